@@ -1,0 +1,10 @@
+namespace Antibody.Platform;
+
+public enum Waveform
+{
+    Sine,
+    Square,
+    Triangle,
+    Saw,
+    Noise,
+}

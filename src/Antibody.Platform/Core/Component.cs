@@ -1,0 +1,94 @@
+using System.Numerics;
+
+namespace Antibody.Platform;
+
+/// <summary>
+/// Base of every behaviour. The scene calls the hooks in this order of life: on spawn, on creation,
+/// then per physics step, per frame, on contact and overlaps, and finally on removal.
+/// </summary>
+public abstract class Component
+{
+    private GameObject? _gameObject;
+    private bool _enabled = true;
+
+    public GameObject GameObject => _gameObject ?? throw new InvalidOperationException("The component is not attached.");
+    public Transform Transform => GameObject.Transform;
+    public Scene Scene => GameObject.Scene;
+    public ComponentStage Stage { get; internal set; }
+    public bool IsRemoved => Stage == ComponentStage.Removed;
+
+    /// <summary>Creation number within the scene; components of one phase run in this order.</summary>
+    internal int Order { get; private set; }
+
+    /// <summary>A disabled component keeps its routines but gets no per-step or per-frame calls.</summary>
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            EnabledChanged();
+        }
+    }
+
+    /// <summary>True when the component is enabled and its object is active in the hierarchy.</summary>
+    public bool IsActiveAndEnabled => _enabled && _gameObject is { ActiveInHierarchy: true };
+
+    protected GameTime Time => Scene.Time;
+    protected InputState Input => Scene.Input;
+    protected RandomSource Random => Scene.Random;
+
+    /// <summary>Writes one line to the diagnostic log.</summary>
+    protected void Log(string line) => Scene.Log.Write(line);
+
+    /// <summary>Runs once when the object is built (or first activated), before any code that follows the spawn.</summary>
+    protected internal virtual void OnSpawn() { }
+
+    /// <summary>Runs before the first physics step or frame of the component; public so a game component may set itself up again.</summary>
+    public virtual void OnCreate() { }
+
+    protected internal virtual void OnPhysicsStep() { }
+    protected internal virtual void OnFrame() { }
+    protected internal virtual void OnContact(Contact contact) { }
+    protected internal virtual void OnOverlapBegin(Collider other) { }
+    protected internal virtual void OnOverlapEnd(Collider other) { }
+    protected internal virtual void OnOverlap2DBegin(CircleCollider2D other) { }
+    protected internal virtual void OnRemove() { }
+
+    /// <summary>Called when <see cref="Enabled"/> flips; engine components (colliders, renderers) react to it.</summary>
+    private protected virtual void EnabledChanged() { }
+
+    /// <summary>Called when the object's active-in-hierarchy state flips.</summary>
+    private protected virtual void ActivationChanged(bool active) { }
+
+    internal void NotifyActivation(bool active) => ActivationChanged(active);
+
+    public RoutineHandle StartRoutine(IEnumerator<Wait> routine) => Scene.Routines.Start(this, routine);
+
+    public void StopRoutine(RoutineHandle handle) => Scene.Routines.Stop(handle);
+
+    public void StopAllRoutines() => Scene.Routines.StopAll(this);
+
+    public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class =>
+        GameObject.GetComponentInChildren<T>(includeInactive);
+
+    public GameObject Spawn(Template template, Vector3 position, Quaternion rotation) =>
+        Scene.Spawn(template, position, rotation);
+
+    public GameObject Spawn(Template template, Transform parent) => Scene.Spawn(template, parent);
+
+    public void Remove(GameObject target) => Scene.Remove(target);
+
+    public void Remove(GameObject target, float seconds) => Scene.Remove(target, seconds);
+
+    internal void Attach(GameObject owner)
+    {
+        _gameObject = owner;
+        Order = owner.Scene.NextComponentOrder();
+    }
+
+    public override string ToString() => $"{GetType().Name} on {_gameObject?.Name ?? "nothing"}";
+}

@@ -1,0 +1,163 @@
+namespace Antibody.Platform;
+
+/// <summary>A node of the scene: name, tag, layer, active flag, a transform and components.</summary>
+public sealed class GameObject
+{
+    private readonly List<Component> _components = new();
+    private string _tag;
+    private string _name;
+    private bool _activeSelf = true;
+
+    internal GameObject(Scene scene, string name, string tag, int id)
+    {
+        Scene = scene;
+        _name = name;
+        _tag = tag;
+        Id = id;
+        Transform = new Transform(this);
+    }
+
+    public Scene Scene { get; }
+    public Transform Transform { get; }
+
+    /// <summary>Creation number within the scene: a stable order for sorting and tie-breaks.</summary>
+    public int Id { get; }
+
+    public int Layer { get; set; }
+    public IReadOnlyList<Component> Components => _components;
+
+    /// <summary>True once <see cref="Scene.Remove(GameObject)"/> has been asked for this object or an ancestor.</summary>
+    public bool IsRemovalPending { get; internal set; }
+
+    /// <summary>True once the object has left the scene for good.</summary>
+    public bool IsRemoved { get; internal set; }
+
+    /// <summary>True while the object is in the scene and not on its way out.</summary>
+    public bool IsAlive => !IsRemoved && !IsRemovalPending;
+
+    public string Name
+    {
+        get => _name;
+        set
+        {
+            if (_name == value) return;
+            Scene.Index.Rename(this, _name, value);
+            _name = value;
+        }
+    }
+
+    public string Tag
+    {
+        get => _tag;
+        set
+        {
+            if (_tag == value) return;
+            Scene.Index.Retag(this, _tag, value);
+            _tag = value;
+        }
+    }
+
+    public bool CompareTag(string tag) => _tag == tag;
+
+    public bool ActiveSelf => _activeSelf;
+
+    public bool ActiveInHierarchy
+    {
+        get
+        {
+            for (var t = Transform; t is not null; t = t.Parent)
+                if (!t.GameObject._activeSelf) return false;
+            return !IsRemoved;
+        }
+    }
+
+    public void SetActive(bool active)
+    {
+        if (_activeSelf == active || IsRemoved) return;
+        var was = ActiveInHierarchy;
+        _activeSelf = active;
+        HierarchyActivationChanged(was);
+    }
+
+    public T AddComponent<T>() where T : Component, new()
+    {
+        if (IsRemoved) throw new InvalidOperationException($"'{Name}' has been removed; no component can be added.");
+        var c = new T();
+        _components.Add(c);
+        c.Attach(this);
+        Scene.ComponentAdded(c);
+        return c;
+    }
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in _components)
+            if (c is T t && !c.IsRemoved) return t;
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component) where T : class
+    {
+        component = GetComponent<T>()!;
+        return component is not null;
+    }
+
+    public void GetComponents<T>(List<T> results) where T : class
+    {
+        foreach (var c in _components)
+            if (c is T t && !c.IsRemoved) results.Add(t);
+    }
+
+    /// <summary>First component of the type on this object or a descendant, depth first.</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (includeInactive || ActiveInHierarchy)
+        {
+            var own = GetComponent<T>();
+            if (own is not null) return own;
+        }
+        foreach (var child in Transform.Children)
+        {
+            var found = child.GameObject.GetComponentInChildren<T>(includeInactive);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        if (includeInactive || ActiveInHierarchy) GetComponents(results);
+        foreach (var child in Transform.Children)
+            child.GameObject.GetComponentsInChildren(results, includeInactive);
+    }
+
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (var t = Transform; t is not null; t = t.Parent)
+        {
+            var c = t.GameObject.GetComponent<T>();
+            if (c is not null) return c;
+        }
+        return null;
+    }
+
+    public override string ToString() => _name;
+
+    internal void HierarchyActivationChanged(bool wasActiveInHierarchy)
+    {
+        var now = ActiveInHierarchy;
+        if (now == wasActiveInHierarchy) return;
+        NotifySubtree(this, now);
+    }
+
+    private static void NotifySubtree(GameObject go, bool active)
+    {
+        // Children that are themselves switched off do not change with the parent.
+        if (!go._activeSelf) return;
+        go.Scene.ActivationChanged(go, active);
+        foreach (var child in go.Transform.Children)
+            NotifySubtree(child.GameObject, active);
+    }
+
+    internal void RemoveComponentEntry(Component c) => _components.Remove(c);
+}

@@ -1,0 +1,142 @@
+namespace Antibody.Platform;
+
+public sealed partial class Scene
+{
+    internal void ComponentAdded(Component c)
+    {
+        if (_buildDepth > 0) _pendingSpawn.Add(c);
+        else if (c.GameObject.ActiveInHierarchy) SpawnComponent(c);
+    }
+
+    internal void ActivationChanged(GameObject go, bool active)
+    {
+        if (active)
+        {
+            foreach (var c in go.Components)
+            {
+                if (c.Stage == ComponentStage.Attached && _buildDepth == 0) SpawnComponent(c);
+                else if (c.Stage != ComponentStage.Removed) c.NotifyActivation(true);
+            }
+        }
+        else
+        {
+            Routines.StopAllOf(go);
+            foreach (var c in go.Components)
+                if (c.Stage is ComponentStage.Spawned or ComponentStage.Running) c.NotifyActivation(false);
+        }
+    }
+
+    private void FlushSpawns()
+    {
+        // Spawning may build more objects (an on-spawn that spawns); take the list as it grows.
+        for (var i = 0; i < _pendingSpawn.Count; i++)
+        {
+            var c = _pendingSpawn[i];
+            if (c.Stage == ComponentStage.Attached && !c.GameObject.IsRemoved && c.GameObject.ActiveInHierarchy)
+                SpawnComponent(c);
+        }
+        _pendingSpawn.Clear();
+    }
+
+    private void SpawnComponent(Component c)
+    {
+        c.Stage = ComponentStage.Spawned;
+        Register(c);
+        _createQueue.Add(c);
+        c.OnSpawn();
+    }
+
+    private void Register(Component c)
+    {
+        switch (c)
+        {
+            case MeshRenderer r: _renderers.Add(r); break;
+            case LineRenderer l: _lines.Add(l); break;
+            case TrailRenderer t: _trails.Add(t); break;
+            case ParticleEffect p: _particles.Add(p); break;
+            case Camera cam: _cameras.Add(cam); break;
+            case PostProcessVolume v: _volumes.Add(v); break;
+        }
+        Physics.Register(c);
+        Interface.Register(c);
+    }
+
+    private void Unregister(Component c)
+    {
+        switch (c)
+        {
+            case MeshRenderer r: _renderers.Remove(r); break;
+            case LineRenderer l: _lines.Remove(l); break;
+            case TrailRenderer t: _trails.Remove(t); break;
+            case ParticleEffect p: _particles.Remove(p); break;
+            case Camera cam: _cameras.Remove(cam); break;
+            case PostProcessVolume v: _volumes.Remove(v); break;
+        }
+        Physics.Unregister(c);
+        Interface.Unregister(c);
+    }
+
+    /// <summary>The creation phase: on-creation for every spawned component whose object is active.</summary>
+    private void RunCreation()
+    {
+        if (_createQueue.Count == 0) return;
+        var waiting = 0;
+        for (var i = 0; i < _createQueue.Count; i++)
+        {
+            var c = _createQueue[i];
+            if (c.Stage != ComponentStage.Spawned) continue;
+            if (!c.GameObject.ActiveInHierarchy)
+            {
+                // Deactivated before its first frame: it gets on-creation once it is active again.
+                _createQueue[waiting++] = c;
+                continue;
+            }
+            c.Stage = ComponentStage.Running;
+            var hooks = HookTable.For(c.GetType());
+            if (hooks.Frame) _frameHooks.Add(c);
+            if (hooks.Step) _stepHooks.Add(c);
+            c.OnCreate();
+        }
+        _createQueue.RemoveRange(waiting, _createQueue.Count - waiting);
+    }
+
+    private void RemoveNow(GameObject go)
+    {
+        if (go.IsRemoved) return;
+        go.IsRemovalPending = true;
+        go.IsRemoved = true;
+        _anyRemoved = true;
+        Routines.StopAllOf(go);
+        foreach (var c in go.Components)
+        {
+            var wasLive = c.Stage is ComponentStage.Spawned or ComponentStage.Running;
+            c.Stage = ComponentStage.Removed;
+            if (!wasLive) continue;
+            Unregister(c);
+            c.OnRemove();
+        }
+        Index.Remove(go);
+        foreach (var child in go.Transform.Children.ToArray()) RemoveNow(child.GameObject);
+        if (go.Transform.Parent is null) _roots.Remove(go);
+        else if (!go.Transform.Parent.GameObject.IsRemoved) go.Transform.DetachFromParent();
+    }
+
+    private void RunRemovals()
+    {
+        while (_delayedRemovals.TryPeek(out var go, out var due) && due <= Time.TimeAsDouble + 1e-7)
+        {
+            _delayedRemovals.Dequeue();
+            Remove(go);
+        }
+        if (_removeQueue.Count > 0)
+        {
+            // Removal hooks may ask for more removals; those run in this same pass.
+            for (var i = 0; i < _removeQueue.Count; i++) RemoveNow(_removeQueue[i]);
+            _removeQueue.Clear();
+        }
+        if (!_anyRemoved) return;
+        _frameHooks.RemoveAll(static c => c.IsRemoved);
+        _stepHooks.RemoveAll(static c => c.IsRemoved);
+        _anyRemoved = false;
+    }
+}

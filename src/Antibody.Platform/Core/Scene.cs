@@ -1,0 +1,200 @@
+using System.Collections.Concurrent;
+using System.Numerics;
+
+namespace Antibody.Platform;
+
+/// <summary>
+/// One loaded scene: its objects, clock, random source, input, routines, physics and interface,
+/// and the frame loop that drives them (see <see cref="Tick"/>).
+/// </summary>
+public sealed partial class Scene
+{
+    public const string Untagged = "Untagged";
+
+    private readonly List<Component> _frameHooks = new();
+    private readonly List<Component> _stepHooks = new();
+    private readonly List<Component> _createQueue = new();
+    private readonly List<Component> _pendingSpawn = new();
+    private readonly List<GameObject> _removeQueue = new();
+    private readonly PriorityQueue<GameObject, double> _delayedRemovals = new();
+    private readonly ConcurrentQueue<Action> _posted = new();
+    private readonly List<MeshRenderer> _renderers = new();
+    private readonly List<LineRenderer> _lines = new();
+    private readonly List<TrailRenderer> _trails = new();
+    private readonly List<ParticleEffect> _particles = new();
+    private readonly List<Camera> _cameras = new();
+    private readonly List<PostProcessVolume> _volumes = new();
+    private readonly List<GameObject> _roots = new();
+    private int _buildDepth;
+    private int _nextObjectId;
+    private int _nextComponentOrder;
+    private bool _anyRemoved;
+    private volatile bool _reloadRequested;
+
+    public Scene(string name, SceneServices services, ulong seed)
+    {
+        Name = name;
+        Services = services;
+        Random = new RandomSource(seed);
+        Time = new GameTime();
+        Input = new InputState();
+        Routines = new RoutineScheduler(this);
+        Physics = new PhysicsWorld(this);
+        Interface = new InterfaceSystem(this);
+    }
+
+    public string Name { get; }
+    public SceneServices Services { get; }
+    public GameTime Time { get; }
+    public RandomSource Random { get; }
+    public InputState Input { get; }
+    public RoutineScheduler Routines { get; }
+    public PhysicsWorld Physics { get; }
+    public InterfaceSystem Interface { get; }
+
+    public ISettingsStore Settings => Services.Settings;
+    public ILog Log => Services.Log;
+    public IAdNetwork Ads => Services.Ads;
+    public IAnalytics Analytics => Services.Analytics;
+    public IAudioOutput Audio => Services.Audio;
+    public ScreenInfo Screen => Services.Screen;
+    public QualitySettings Quality => Services.Quality;
+
+    internal ObjectIndex Index { get; } = new();
+
+    public IReadOnlyList<MeshRenderer> Renderers => _renderers;
+    public IReadOnlyList<LineRenderer> Lines => _lines;
+    public IReadOnlyList<TrailRenderer> Trails => _trails;
+    public IReadOnlyList<ParticleEffect> ParticleEffects => _particles;
+    public IReadOnlyList<Camera> Cameras => _cameras;
+    public IReadOnlyList<PostProcessVolume> Volumes => _volumes;
+
+    /// <summary>Objects without a parent, in creation order.</summary>
+    public IReadOnlyList<GameObject> Roots => _roots;
+
+    /// <summary>True once something asked to load the scene again; the host rebuilds it after the frame.</summary>
+    public bool ReloadRequested => _reloadRequested;
+
+    /// <summary>Load this scene again from its builder after the current frame. Safe from any thread.</summary>
+    public void RequestReload() => _reloadRequested = true;
+
+    /// <summary>Runs an action on the frame loop at the start of the next frame. Safe from any thread.</summary>
+    public void Post(Action action) => _posted.Enqueue(action);
+
+    /// <summary>The active, enabled camera with the highest depth (the first made wins a tie).</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            Camera? best = null;
+            foreach (var c in _cameras)
+                if (c.IsActiveAndEnabled && (best is null || c.Depth > best.Depth)) best = c;
+            return best;
+        }
+    }
+
+    /// <summary>Makes an empty object. Outside a build, components added to it spawn at once.</summary>
+    public GameObject Create(string name, Transform? parent = null, string tag = Untagged)
+    {
+        var go = new GameObject(this, name, tag, _nextObjectId++);
+        Index.Add(go);
+        _roots.Add(go);
+        if (parent is not null) go.Transform.SetParent(parent, false);
+        return go;
+    }
+
+    /// <summary>Builds a template's tree at a position and rotation (and optionally under a parent, keeping those world values).</summary>
+    public GameObject Spawn(Template template, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        var go = BuildTemplate(template, t =>
+        {
+            if (parent is not null) t.SetParent(parent, false);
+            t.Position = position;
+            t.Rotation = rotation;
+        });
+        return go;
+    }
+
+    /// <summary>Builds a template's tree as a child of <paramref name="parent"/>, at the template's own local placement.</summary>
+    public GameObject Spawn(Template template, Transform parent) =>
+        BuildTemplate(template, t => t.SetParent(parent, false));
+
+    /// <summary>Builds a template's tree at the template's own placement.</summary>
+    public GameObject Spawn(Template template) => BuildTemplate(template, static _ => { });
+
+    /// <summary>Removes an object and its children at the end of the current frame.</summary>
+    public void Remove(GameObject go)
+    {
+        if (go.IsRemoved || go.IsRemovalPending || go.Scene != this) return;
+        MarkPending(go);
+        _removeQueue.Add(go);
+    }
+
+    /// <summary>Removes an object and its children once <paramref name="seconds"/> of game time have passed.</summary>
+    public void Remove(GameObject go, float seconds)
+    {
+        if (seconds <= 0f)
+        {
+            Remove(go);
+            return;
+        }
+        if (go.IsRemoved || go.IsRemovalPending || go.Scene != this) return;
+        _delayedRemovals.Enqueue(go, Time.TimeAsDouble + seconds);
+    }
+
+    /// <summary>Runs a scene's builder as one build: components spawn when it ends, in the order they were made.</summary>
+    public void Build(Action<Scene> builder)
+    {
+        _buildDepth++;
+        try
+        {
+            builder(this);
+        }
+        finally
+        {
+            _buildDepth--;
+        }
+        if (_buildDepth == 0) FlushSpawns();
+    }
+
+    /// <summary>Takes the scene down: every spawned component gets its removal hook, in creation order.</summary>
+    public void Unload()
+    {
+        foreach (var root in _roots.ToArray()) RemoveNow(root);
+        _roots.Clear();
+        _frameHooks.Clear();
+        _stepHooks.Clear();
+        _createQueue.Clear();
+    }
+
+    internal int NextComponentOrder() => _nextComponentOrder++;
+
+    internal void ParentChanged(GameObject go, Transform? from, Transform? to)
+    {
+        if (from is null && to is not null) _roots.Remove(go);
+        else if (from is not null && to is null && !go.IsRemoved) _roots.Add(go);
+    }
+
+    private GameObject BuildTemplate(Template template, Action<Transform> place)
+    {
+        _buildDepth++;
+        GameObject go;
+        try
+        {
+            go = template.Build(this);
+            place(go.Transform);
+        }
+        finally
+        {
+            _buildDepth--;
+        }
+        if (_buildDepth == 0) FlushSpawns();
+        return go;
+    }
+
+    private void MarkPending(GameObject go)
+    {
+        go.IsRemovalPending = true;
+        foreach (var c in go.Transform.Children) MarkPending(c.GameObject);
+    }
+}

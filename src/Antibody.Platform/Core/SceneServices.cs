@@ -1,0 +1,16 @@
+using Antibody.Platform.Testing;
+
+namespace Antibody.Platform;
+
+/// <summary>What a scene gets from outside: stored settings, log, ads, analytics, sound, input, the screen and the quality level.</summary>
+public sealed class SceneServices
+{
+    public ISettingsStore Settings { get; init; } = new MemorySettings();
+    public ILog Log { get; init; } = new StdErrLog();
+    public IAdNetwork Ads { get; init; } = new ScriptedAdNetwork();
+    public IAnalytics Analytics { get; init; } = new RecordingAnalytics();
+    public IAudioOutput Audio { get; init; } = new SilentAudio();
+    public IInputSource Input { get; init; } = new ScriptedInput();
+    public ScreenInfo Screen { get; init; } = new();
+    public QualitySettings Quality { get; init; } = new();
+}

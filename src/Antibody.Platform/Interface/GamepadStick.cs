@@ -1,0 +1,8 @@
+namespace Antibody.Platform;
+
+public enum GamepadStick
+{
+    None,
+    Left,
+    Right,
+}

@@ -1,0 +1,6 @@
+namespace Antibody.Platform;
+
+public interface IBeginDragHandler
+{
+    void OnBeginDrag(PointerEvent e);
+}

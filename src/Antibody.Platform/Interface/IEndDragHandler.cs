@@ -1,0 +1,6 @@
+namespace Antibody.Platform;
+
+public interface IEndDragHandler
+{
+    void OnEndDrag(PointerEvent e);
+}

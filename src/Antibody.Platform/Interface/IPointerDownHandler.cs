@@ -1,0 +1,6 @@
+namespace Antibody.Platform;
+
+public interface IPointerDownHandler
+{
+    void OnPointerDown(PointerEvent e);
+}

@@ -1,0 +1,6 @@
+namespace Antibody.Platform;
+
+public interface IPointerUpHandler
+{
+    void OnPointerUp(PointerEvent e);
+}

@@ -1,0 +1,230 @@
+using System.Numerics;
+
+namespace Antibody.Platform;
+
+/// <summary>
+/// Lays out the scene's canvases and hands pointer input to the topmost element under it. The mouse
+/// acts as touch 0 here; a press that lands on an element belongs to it (and to none of the game's
+/// mouse reading) until it is released.
+/// </summary>
+public sealed class InterfaceSystem
+{
+    private const int MousePointer = -1;
+
+    private readonly Scene _scene;
+    private readonly List<Canvas> _canvases = new();
+    private readonly List<Canvas> _sorted = new();
+    private readonly List<Button> _buttons = new();
+    private readonly List<Joystick> _joysticks = new();
+    private readonly Dictionary<int, PointerState> _pointers = new();
+    private bool _sortDirty;
+
+    internal InterfaceSystem(Scene scene) => _scene = scene;
+
+    /// <summary>Canvases in drawing order (lowest sort order first).</summary>
+    public IReadOnlyList<Canvas> Canvases
+    {
+        get
+        {
+            SortCanvases();
+            return _sorted;
+        }
+    }
+
+    internal void Register(Component c)
+    {
+        switch (c)
+        {
+            case Canvas canvas: _canvases.Add(canvas); _sortDirty = true; break;
+            case Button b: _buttons.Add(b); break;
+            case Joystick j: _joysticks.Add(j); break;
+        }
+    }
+
+    internal void Unregister(Component c)
+    {
+        switch (c)
+        {
+            case Canvas canvas: _canvases.Remove(canvas); _sortDirty = true; break;
+            case Button b: _buttons.Remove(b); break;
+            case Joystick j: _joysticks.Remove(j); break;
+        }
+    }
+
+    /// <summary>True when a screen point lies on an element that takes pointer presses.</summary>
+    public bool IsOverControl(Vector2 screenPoint) => HitTest(screenPoint) is not null;
+
+    /// <summary>True while the touch (or the mouse, as touch 0) is held on an element.</summary>
+    public bool IsPointerCaptured(int fingerId) =>
+        _pointers.TryGetValue(fingerId, out var p) && p.Target is not null ||
+        fingerId == 0 && _pointers.TryGetValue(MousePointer, out var m) && m.Target is not null;
+
+    /// <summary>The interface phase of a frame: layout, then pointer dispatch.</summary>
+    internal void Update(InputState input)
+    {
+        SortCanvases();
+        foreach (var c in _sorted)
+        {
+            if (!c.GameObject.ActiveInHierarchy) continue;
+            c.Fit();
+            Relayout(c.Transform);
+        }
+
+        if (input.MousePresent)
+        {
+            var pos = input.MousePosition;
+            if (input.RawMouseDown(0)) Press(MousePointer, pos);
+            else if (input.RawMouse(0)) Move(MousePointer, pos);
+            if (input.RawMouseUp(0)) Release(MousePointer, pos);
+        }
+        foreach (var t in input.Touches)
+        {
+            switch (t.Phase)
+            {
+                case TouchPhase.Began: Press(t.FingerId, t.Position); break;
+                case TouchPhase.Moved:
+                case TouchPhase.Stationary: Move(t.FingerId, t.Position); break;
+                default: Release(t.FingerId, t.Position); break;
+            }
+        }
+        input.MouseCapturedByInterface = _pointers.TryGetValue(MousePointer, out var mouse) && mouse.Target is not null;
+
+        var hover = input.MousePresent ? HitTest(input.MousePosition) : null;
+        foreach (var b in _buttons)
+            b.IsHovered = hover is not null && hover.Transform.IsChildOf(b.Transform);
+        foreach (var j in _joysticks)
+            if (j.IsActiveAndEnabled) j.ReadStick(input);
+    }
+
+    private void Press(int id, Vector2 pos)
+    {
+        if (_pointers.ContainsKey(id)) Release(id, pos);
+        var target = HitTest(pos);
+        var state = new PointerState { Target = target };
+        state.Event.FingerId = id == MousePointer ? 0 : id;
+        state.Event.Position = pos;
+        state.Event.PressPosition = pos;
+        _pointers[id] = state;
+        if (target is null) return;
+        state.DownHandler = Handler<IPointerDownHandler>(target);
+        state.DragHandler = Handler<IDragHandler>(target);
+        (state.DownHandler as IPointerDownHandler)?.OnPointerDown(state.Event);
+    }
+
+    private void Move(int id, Vector2 pos)
+    {
+        if (!_pointers.TryGetValue(id, out var state) || state.Target is null) return;
+        var e = state.Event;
+        if (pos == e.Position) return;
+        e.Delta = pos - e.Position;
+        e.Position = pos;
+        if (state.DragHandler is null || !state.DragHandler.IsActiveAndEnabled) return;
+        if (!state.Dragging)
+        {
+            state.Dragging = true;
+            (Handler<IBeginDragHandler>(state.Target) as IBeginDragHandler)?.OnBeginDrag(e);
+        }
+        ((IDragHandler)state.DragHandler).OnDrag(e);
+    }
+
+    private void Release(int id, Vector2 pos)
+    {
+        if (!_pointers.Remove(id, out var state) || state.Target is null) return;
+        var e = state.Event;
+        e.Delta = pos - e.Position;
+        e.Position = pos;
+        if (state.Dragging)
+            (Handler<IEndDragHandler>(state.Target) as IEndDragHandler)?.OnEndDrag(e);
+        (Handler<IPointerUpHandler>(state.Target) as IPointerUpHandler)?.OnPointerUp(e);
+        if (state.DownHandler is Button button && button.IsActiveAndEnabled)
+        {
+            var over = HitTest(pos);
+            if (over is not null && over.Transform.IsChildOf(button.Transform)) button.Released();
+        }
+    }
+
+    /// <summary>The topmost element under a screen point that takes presses, or none.</summary>
+    public GameObject? HitTest(Vector2 point)
+    {
+        SortCanvases();
+        for (var i = _sorted.Count - 1; i >= 0; i--)
+        {
+            var c = _sorted[i];
+            if (!c.GameObject.ActiveInHierarchy) continue;
+            var hit = HitTest(c.Transform, point);
+            if (hit is not null) return hit;
+        }
+        return null;
+    }
+
+    private static GameObject? HitTest(Transform t, Vector2 point)
+    {
+        var go = t.GameObject;
+        if (!go.ActiveSelf) return null;
+        var group = go.GetComponent<PanelOpacity>();
+        if (group is { BlocksPointer: false } || group is { Interactable: false }) return null;
+        // Children are drawn after their parent, so they are on top: test them first, last first.
+        for (var i = t.ChildCount - 1; i >= 0; i--)
+        {
+            var hit = HitTest(t.Children[i], point);
+            if (hit is not null) return hit;
+        }
+        if (!IsTarget(go)) return null;
+        var rect = go.GetComponent<UiRect>();
+        return rect is not null && rect.Contains(point) ? go : null;
+    }
+
+    private static bool IsTarget(GameObject go)
+    {
+        foreach (var c in go.Components)
+        {
+            if (!c.Enabled) continue;
+            if (c is Image { RaycastTarget: true } or Button { Interactable: true } or IPointerDownHandler or IDragHandler)
+                return true;
+        }
+        return false;
+    }
+
+    /// <summary>The nearest component from the target upwards that handles an event of this kind.</summary>
+    private static Component? Handler<T>(GameObject target) where T : class
+    {
+        for (var t = target.Transform; t is not null; t = t.Parent)
+        {
+            foreach (var c in t.GameObject.Components)
+                if (c is T && c.IsActiveAndEnabled && c is not Button { Interactable: false }) return c;
+            if (t.GameObject.GetComponent<Canvas>() is not null) break;
+        }
+        return null;
+    }
+
+    private static void Relayout(Transform t)
+    {
+        foreach (var child in t.Children)
+        {
+            if (!child.GameObject.ActiveSelf) continue;
+            child.GameObject.GetComponent<UiRect>()?.Relayout();
+            Relayout(child);
+        }
+    }
+
+    private void SortCanvases()
+    {
+        if (!_sortDirty) return;
+        _sorted.Clear();
+        _sorted.AddRange(_canvases);
+        _sorted.Sort(static (a, b) => a.SortOrder != b.SortOrder ? a.SortOrder.CompareTo(b.SortOrder) : a.Order.CompareTo(b.Order));
+        _sortDirty = false;
+    }
+
+    /// <summary>Marks the drawing order stale after a canvas's sort order changed.</summary>
+    public void SortOrderChanged() => _sortDirty = true;
+
+    private sealed class PointerState
+    {
+        public GameObject? Target;
+        public Component? DownHandler;
+        public Component? DragHandler;
+        public bool Dragging;
+        public readonly PointerEvent Event = new();
+    }
+}

@@ -1,0 +1,8 @@
+using System.Numerics;
+
+namespace Antibody.Platform;
+
+public sealed class BoxCollider : Collider
+{
+    public Vector3 Size = Vector3.One;
+}

@@ -1,0 +1,12 @@
+namespace Antibody.Platform;
+
+public sealed class CapsuleCollider : Collider
+{
+    public float Radius = 0.5f;
+
+    /// <summary>Full height, end cap to end cap.</summary>
+    public float Height = 2f;
+
+    /// <summary>Long axis in local space: 0 x, 1 y, 2 z.</summary>
+    public int Direction = 1;
+}

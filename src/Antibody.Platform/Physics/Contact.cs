@@ -1,0 +1,9 @@
+using System.Numerics;
+
+namespace Antibody.Platform;
+
+/// <summary>A physical contact that began this step, as seen from one of its two sides.</summary>
+public readonly record struct Contact(Collider Collider, Collider OtherCollider, Vector3 Point, Vector3 Normal, Vector3 RelativeVelocity)
+{
+    public GameObject Other => OtherCollider.GameObject;
+}

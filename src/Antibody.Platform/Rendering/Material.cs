@@ -1,0 +1,41 @@
+namespace Antibody.Platform;
+
+/// <summary>Surface values of a renderer: colour, emission (glows while the "_EMISSION" keyword is on), transparency.</summary>
+public sealed class Material
+{
+    public const string EmissionKeyword = "_EMISSION";
+
+    private readonly HashSet<string> _keywords = new();
+
+    public Material(string name, Color color)
+    {
+        Name = name;
+        Color = color;
+    }
+
+    public string Name { get; set; }
+    public Color Color { get; set; }
+    public Color EmissionColor { get; set; } = Color.Black;
+
+    /// <summary>Drawn after the opaque objects, sorted back to front, blended by the colour's alpha.</summary>
+    public bool Transparent { get; set; }
+
+    /// <summary>Lit by the scene's light; unlit materials show their colour as it is (markers, beams).</summary>
+    public bool Lit { get; set; } = true;
+
+    public void EnableKeyword(string keyword) => _keywords.Add(keyword);
+    public void DisableKeyword(string keyword) => _keywords.Remove(keyword);
+    public bool IsKeywordEnabled(string keyword) => _keywords.Contains(keyword);
+
+    /// <summary>The emission that is actually shown: the emission colour while "_EMISSION" is on, black otherwise.</summary>
+    public Color ShownEmission => _keywords.Contains(EmissionKeyword) ? EmissionColor : Color.Black;
+
+    public Material Clone()
+    {
+        var m = new Material(Name, Color) { EmissionColor = EmissionColor, Transparent = Transparent, Lit = Lit };
+        foreach (var k in _keywords) m._keywords.Add(k);
+        return m;
+    }
+
+    public override string ToString() => Name;
+}

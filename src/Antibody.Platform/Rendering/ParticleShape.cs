@@ -1,0 +1,11 @@
+namespace Antibody.Platform;
+
+public enum ParticleShape
+{
+    /// <summary>Outward in every direction.</summary>
+    Sphere,
+    /// <summary>Along the object's forward within <see cref="ParticleEffect.ConeAngle"/>.</summary>
+    Cone,
+    /// <summary>Outward and upward.</summary>
+    Hemisphere,
+}

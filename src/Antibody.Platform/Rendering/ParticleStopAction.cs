@@ -1,0 +1,9 @@
+namespace Antibody.Platform;
+
+/// <summary>What an effect does once it has stopped and its last particle has faded.</summary>
+public enum ParticleStopAction
+{
+    None,
+    Remove,
+    Deactivate,
+}

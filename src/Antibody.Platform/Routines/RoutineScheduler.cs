@@ -1,0 +1,131 @@
+namespace Antibody.Platform;
+
+/// <summary>
+/// Runs the scene's timed routines. A started routine runs at once up to its first wait; after that
+/// it resumes in the routine phase of a later frame (or after a physics step) once its wait is over.
+/// </summary>
+public sealed class RoutineScheduler
+{
+    // Tolerance for summed frame times: sixty frames of 1/60 s must count as one second.
+    private const double TimeEpsilon = 1e-7;
+
+    private readonly Scene _scene;
+    private readonly List<Routine> _routines = new();
+    private int _finishedCount;
+
+    internal RoutineScheduler(Scene scene) => _scene = scene;
+
+    /// <summary>Number of routines waiting to resume.</summary>
+    public int Count => _routines.Count - _finishedCount;
+
+    public RoutineHandle Start(Component owner, IEnumerator<Wait> steps)
+    {
+        var routine = new Routine(owner, steps);
+        var handle = new RoutineHandle(routine);
+        if (owner.IsRemoved || !owner.GameObject.ActiveInHierarchy || owner.GameObject.IsRemoved)
+        {
+            routine.Finished = true;
+            return handle;
+        }
+        _routines.Add(routine);
+        Advance(routine);
+        return handle;
+    }
+
+    public void Stop(RoutineHandle handle)
+    {
+        if (handle.Routine is { Finished: false } r) Finish(r);
+    }
+
+    public void StopAll(Component owner)
+    {
+        foreach (var r in _routines)
+            if (!r.Finished && r.Owner == owner) Finish(r);
+    }
+
+    /// <summary>Ends every routine owned by a component of the object (its own components only).</summary>
+    internal void StopAllOf(GameObject go)
+    {
+        if (_routines.Count == 0) return;
+        foreach (var r in _routines)
+            if (!r.Finished && r.Owner.GameObject == go) Finish(r);
+    }
+
+    /// <summary>The routine phase of a frame: resumes frame, seconds and routine waits that are over.</summary>
+    internal void RunFramePhase()
+    {
+        var frame = _scene.Time.FrameCount;
+        var now = _scene.Time.TimeAsDouble;
+        // Routines started during this pass are appended; they began this frame and cannot be due yet.
+        var count = _routines.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var r = _routines[i];
+            if (r.Finished || r.Running || r.WaitFrame >= frame) continue;
+            var due = r.Current.Kind switch
+            {
+                WaitKind.Frame => true,
+                WaitKind.Seconds => now - r.WaitStart >= r.Current.Duration - TimeEpsilon,
+                WaitKind.Routine => !r.Current.Routine.IsRunning,
+                _ => false,
+            };
+            if (due) Advance(r);
+        }
+        Compact();
+    }
+
+    /// <summary>After each physics step: resumes routines that wait for one.</summary>
+    internal void RunPhysicsPhase(long stepNumber)
+    {
+        var count = _routines.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var r = _routines[i];
+            if (!r.Finished && !r.Running && r.Current.Kind == WaitKind.PhysicsStep && r.WaitPhysicsStep < stepNumber)
+                Advance(r);
+        }
+    }
+
+    private void Advance(Routine r)
+    {
+        r.Running = true;
+        bool more;
+        try
+        {
+            more = r.Steps.MoveNext();
+        }
+        finally
+        {
+            r.Running = false;
+        }
+        if (r.Finished)
+        {
+            // Stopped from inside its own step (or its owner went away): let its finally blocks run now.
+            r.Steps.Dispose();
+            return;
+        }
+        if (!more || r.Owner.IsRemoved || !r.Owner.GameObject.ActiveInHierarchy)
+        {
+            Finish(r);
+            return;
+        }
+        r.Current = r.Steps.Current;
+        r.WaitFrame = _scene.Time.FrameCount;
+        r.WaitStart = _scene.Time.TimeAsDouble;
+        r.WaitPhysicsStep = _scene.Time.PhysicsStepCount;
+    }
+
+    private void Finish(Routine r)
+    {
+        r.Finished = true;
+        _finishedCount++;
+        if (!r.Running) r.Steps.Dispose();
+    }
+
+    private void Compact()
+    {
+        if (_finishedCount == 0) return;
+        _routines.RemoveAll(static r => r.Finished);
+        _finishedCount = 0;
+    }
+}

@@ -1,0 +1,9 @@
+namespace Antibody.Platform;
+
+public enum WaitKind
+{
+    Frame,
+    Seconds,
+    PhysicsStep,
+    Routine,
+}

@@ -1,0 +1,7 @@
+namespace Antibody.Platform;
+
+public enum AdPosition
+{
+    Top,
+    Bottom,
+}

@@ -1,0 +1,11 @@
+namespace Antibody.Platform;
+
+public interface IBannerView
+{
+    event EventHandler? Loaded;
+    event EventHandler<AdErrorEventArgs>? FailedToLoad;
+    void Load(AdRequest request);
+    void Show();
+    void Hide();
+    void Destroy();
+}
