@@ -1,0 +1,24 @@
+using Antibody.Platform;
+
+namespace Antibody.Game.Enemies;
+
+/// <summary>
+/// The blob wave's controller. Every blob's health forwards its damage here, into the wave's shared
+/// main health; the split, the puddles and the main health bar come with the blob wave itself.
+/// </summary>
+public sealed class BlobManager : Component
+{
+    /// <summary>The blob manager of the running blob wave, or none.</summary>
+    public static BlobManager? Instance { get; private set; }
+
+    public float currentMainHealth;
+
+    protected override void OnSpawn() => Instance = this;
+
+    protected override void OnRemove()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    public void ModifyMainHealth(float amount) => currentMainHealth += amount;
+}
