@@ -15,6 +15,12 @@ internal sealed class ArenaParts(Scene scene, ArenaSounds sounds)
 {
     public Scene Scene { get; } = scene;
     public ArenaSounds Sounds { get; } = sounds;
+    public EffectTemplates Effects { get; } = new(sounds);
+    public ShotTemplates Shots { get; } = new();
+    public PickupTemplates Pickups { get; } = new();
+    public OverlayTemplates Overlays { get; } = new();
+    public EnemyTemplates Enemies { get; set; } = null!;
+    public ControlSet Controls { get; set; } = null!;
 
     public GameObject Player { get; set; } = null!;
     public PlayerController PlayerController { get; set; } = null!;

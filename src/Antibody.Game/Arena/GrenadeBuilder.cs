@@ -4,13 +4,13 @@ using Antibody.Platform;
 
 namespace Antibody.Game.Arena;
 
-/// <summary>The grenade: a dark ball with two lights that blink red faster and faster before the blast.</summary>
+/// <summary>The grenade: a dark ball with an orange band and two red lights, thrown in an arc.</summary>
 internal static class GrenadeBuilder
 {
+    /// <summary>A grenade never outlives its fuse, whatever becomes of it.</summary>
     public const float Fuse = 2.2f;
-    public const float BlastForce = 14f;
 
-    public static GameObject Build(Scene scene, ArenaSounds sounds, EffectTemplates effects)
+    public static GameObject Build(Scene scene)
     {
         var go = scene.Create("Grenade", tag: "Bullet");
         go.Layer = Layers.NameToLayer("Shot");
@@ -24,27 +24,12 @@ internal static class GrenadeBuilder
         shell.ContactShadow = 0.3f;
         Look.Part(go.Transform, "Band", PrimitiveMesh.Torus, Look.Lit("Grenade Band", Palette.Shotgun),
             Vector3.Zero, new Vector3(0.46f, 0.12f, 0.46f));
-
-        var on = Look.Glow("Grenade Light On", Palette.Marker, 2f);
-        var off = Look.Lit("Grenade Light Off", Color.FromHex("#3A1A22"));
-        var lights = new[]
-        {
-            Look.Part(go.Transform, "Light Top", PrimitiveMesh.Sphere, off, new Vector3(0, 0.22f, 0), new Vector3(0.12f, 0.12f, 0.12f)).GameObject,
-            Look.Part(go.Transform, "Light Front", PrimitiveMesh.Sphere, off, new Vector3(0, 0.05f, 0.21f), new Vector3(0.1f, 0.1f, 0.1f)).GameObject,
-        };
+        var light = Look.Glow("Grenade Light", Palette.Marker, 2f);
+        Look.Part(go.Transform, "Light Top", PrimitiveMesh.Sphere, light, new Vector3(0, 0.22f, 0), new Vector3(0.12f, 0.12f, 0.12f));
+        Look.Part(go.Transform, "Light Front", PrimitiveMesh.Sphere, light, new Vector3(0, 0.05f, 0.21f), new Vector3(0.1f, 0.1f, 0.1f));
         go.AddComponent<AudioSource>().Volume = 0.6f;
-
-        var fuse = go.AddComponent<GrenadeController>();
-        fuse.timer = Fuse;
-        fuse.radius = 4.6f;
-        fuse.force = BlastForce;
-        fuse.exploParticle = effects.Explosion;
-        fuse.lightParticle = effects.Flash;
-        fuse.GrenadeSound = effects.BlastSound;
-        fuse.blastTemplate = effects.Scorch;
-        fuse.lightObjs = lights;
-        fuse.materials = [on, off];
-        fuse.peepSound = sounds.GrenadeBeep;
+        go.AddComponent<GrenadeController>();
+        scene.Remove(go, Fuse);
         return go;
     }
 }
