@@ -27,11 +27,17 @@ public sealed class RandomSource
     }
 
     /// <summary>A float in [min, max], both ends possible.</summary>
-    public float Range(float min, float max)
+    public float Range(float min, float max) => Lerp(min, max, UnitFromBits(NextUInt()));
+
+    /// <summary>Maps 32 random bits onto 2^24 + 1 evenly spaced values from 0 to 1, both ends included.</summary>
+    internal static float UnitFromBits(uint bits) => (float)((bits * 16777217UL) >> 32) / 16777216f;
+
+    // t = 1 gives max exactly, and rounding of (max - min) can never carry a value past either end.
+    private static float Lerp(float min, float max, float t)
     {
-        // 2^24 + 1 equally likely steps from 0 to 1 inclusive.
-        var t = (NextUInt() >> 7) % 16777217u / 16777216f;
-        return min + (max - min) * t;
+        if (t >= 1f) return max;
+        var v = min + (max - min) * t;
+        return min <= max ? Math.Clamp(v, min, max) : Math.Clamp(v, max, min);
     }
 
     /// <summary>A float in [0, 1], both ends possible.</summary>
