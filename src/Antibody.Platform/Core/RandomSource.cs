@@ -19,24 +19,28 @@ public sealed class RandomSource
     }
 
     /// <summary>An integer in [min, max); <paramref name="min"/> when the range is empty.</summary>
-    public int Range(int min, int max)
+    public int Range(int min, int max) => FromBits(NextUInt(), min, max);
+
+    /// <summary>A float in [min, max], both ends possible.</summary>
+    public float Range(float min, float max) => FromBits(NextUInt(), min, max);
+
+    /// <summary>Maps 32 random bits evenly onto [min, max); the top of the bits never reaches max.</summary>
+    internal static int FromBits(uint bits, int min, int max)
     {
         if (max <= min) return min;
         var span = (ulong)((long)max - min);
-        return (int)(min + (long)(NextUInt() * span >> 32));
+        return (int)(min + (long)(bits * span >> 32));
     }
 
-    /// <summary>A float in [min, max], both ends possible.</summary>
-    public float Range(float min, float max) => Lerp(min, max, UnitFromBits(NextUInt()));
-
-    /// <summary>Maps 32 random bits onto 2^24 + 1 evenly spaced values from 0 to 1, both ends included.</summary>
-    internal static float UnitFromBits(uint bits) => (float)((bits * 16777217UL) >> 32) / 16777216f;
-
-    // t = 1 gives max exactly, and rounding of (max - min) can never carry a value past either end.
-    private static float Lerp(float min, float max, float t)
+    /// <summary>
+    /// Maps 32 random bits onto 2^24 + 1 evenly spaced points from min to max: all-zero bits give min and
+    /// all-one bits give max exactly, and rounding of (max - min) never carries a value past either end.
+    /// </summary>
+    internal static float FromBits(uint bits, float min, float max)
     {
-        if (t >= 1f) return max;
-        var v = min + (max - min) * t;
+        var step = (bits * 16777217UL) >> 32;
+        if (step == 16777216UL) return max;
+        var v = min + (max - min) * (step / 16777216f);
         return min <= max ? Math.Clamp(v, min, max) : Math.Clamp(v, max, min);
     }
 
