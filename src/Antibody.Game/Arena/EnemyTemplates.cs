@@ -21,8 +21,8 @@ internal sealed class EnemyTemplates
         Walker = new Template("Walker", scene =>
         {
             var mat = Look.Lit("Walker", Palette.Walker);
-            var go = Body(scene, "Walker", spec, mat, new Enemy(MaxHealth: 30f, KillIndex: 0, Drops: 1, Speed: 2.4f, Turn: 4f, Sight: 13f,
-                Contact: -10f, Push: 8f, Mass: 1f, Size: new Vector3(1.2f, 1.6f, 1.2f)));
+            var go = Body(scene, "Walker", spec, mat, new Enemy(MaxHealth: 30f, KillIndex: 0, Drops: 1, Speed: 2.2f, Turn: 4f, Sight: 13f,
+                Contact: -8f, Push: 9f, Mass: 1f, Size: new Vector3(1.2f, 1.6f, 1.2f)));
             var look = Look.Custom(go.Transform, "Cell", walkerMesh, mat, new Vector3(0, -0.85f, 0), new Vector3(1.25f, 1.25f, 1.25f));
             look.ContactShadow = 0.7f;
             Spin(look, 70f);
@@ -34,8 +34,8 @@ internal sealed class EnemyTemplates
         Tanker = new Template("Tanker", scene =>
         {
             var mat = Look.Lit("Tanker", Palette.Tanker);
-            var go = Body(scene, "Tanker", spec, mat, new Enemy(MaxHealth: 120f, KillIndex: 1, Drops: 2, Speed: 1.3f, Turn: 2f, Sight: 16f,
-                Contact: -22f, Push: 14f, Mass: 4f, Size: new Vector3(2.1f, 2.3f, 2.1f)));
+            var go = Body(scene, "Tanker", spec, mat, new Enemy(MaxHealth: 120f, KillIndex: 1, Drops: 2, Speed: 1.4f, Turn: 2f, Sight: 16f,
+                Contact: -20f, Push: 14f, Mass: 4f, Size: new Vector3(2.1f, 2.3f, 2.1f)));
             var core = Look.Part(go.Transform, "Hull", PrimitiveMesh.Sphere, mat, new Vector3(0, -0.4f, 0), new Vector3(2.1f, 1.8f, 2.1f));
             core.ContactShadow = 1.2f;
             var plate = Look.Lit("Tanker Plates", Palette.TankerPlates);
@@ -55,8 +55,8 @@ internal sealed class EnemyTemplates
         Scout = new Template("Scout", scene =>
         {
             var mat = Look.Lit("Scout", Color.Lerp(Palette.Walker, Palette.PlayerBody, 0.25f));
-            var go = Body(scene, "Scout", spec, mat, new Enemy(MaxHealth: 16f, KillIndex: 0, Drops: 0, Speed: 3.6f, Turn: 6f, Sight: 15f,
-                Contact: -6f, Push: 5f, Mass: 0.6f, Size: new Vector3(0.9f, 1.3f, 0.9f)));
+            var go = Body(scene, "Scout", spec, mat, new Enemy(MaxHealth: 16f, KillIndex: 0, Drops: 0, Speed: 3.1f, Turn: 6f, Sight: 15f,
+                Contact: -5f, Push: 7f, Mass: 0.6f, Size: new Vector3(0.9f, 1.3f, 0.9f)));
             var look = Look.Custom(go.Transform, "Cell", scoutMesh, mat, new Vector3(0, -1.0f, 0), new Vector3(0.85f, 0.85f, 0.85f));
             look.ContactShadow = 0.45f;
             Spin(look, 160f);
