@@ -17,6 +17,9 @@ public abstract class Component
     public ComponentStage Stage { get; internal set; }
     public bool IsRemoved => Stage == ComponentStage.Removed;
 
+    /// <summary>Routines this component owns that have not ended; lets removal skip the routine scan.</summary>
+    internal int LiveRoutines { get; set; }
+
     /// <summary>Creation number within the scene; components of one phase run in this order.</summary>
     internal int Order { get; private set; }
 
