@@ -24,7 +24,7 @@ internal static class HeadlessRun
             Settings = DataStores.OpenSettings(o.DataDir, log),
             Log = log,
             Ads = ads,
-            Analytics = DataStores.OpenAnalytics(o.DataDir),
+            Analytics = DataStores.OpenAnalytics(o.DataDir, log),
             Audio = new SilentAudio(),
             Input = input,
             Screen = new ScreenInfo { Width = o.Width, Height = o.Height },

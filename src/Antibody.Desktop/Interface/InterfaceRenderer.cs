@@ -3,6 +3,7 @@ using Antibody.Desktop.Rendering;
 using Antibody.Platform;
 using Raylib_cs;
 using Image = Antibody.Platform.Image;
+using Transform = Antibody.Platform.Transform;
 using RlColor = Raylib_cs.Color;
 
 namespace Antibody.Desktop.Interface;

@@ -36,6 +36,13 @@ internal sealed class UiPainter(FontSet fonts)
             return;
         }
         if (fill <= 0f) return;
+        var shortest = MathF.Min(r.Width, r.Height);
+        if (method == FillMethod.Radial360 && radius * 2f >= shortest * 0.98f && MathF.Abs(r.Width - r.Height) < 1f)
+        {
+            // A round panel fills as a pie of its own circle.
+            Raylib.DrawCircleSector(new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f), shortest * 0.5f, -90f, -90f + 360f * fill, 64, color);
+            return;
+        }
         Clip(method == FillMethod.Radial360 ? r : FillRect(r, method, fill), () =>
         {
             if (method != FillMethod.Radial360)

@@ -237,7 +237,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (v.IsActiveAndEnabled && v.Weight > 0 && (strongest is null || v.Weight * v.VignetteIntensity > strongest.Weight * strongest.VignetteIntensity))
                 strongest = v;
         if (strongest is null) return;
-        var alpha = Math.Clamp(strongest.Weight * strongest.VignetteIntensity * 1.8f, 0f, 1f);
+        var alpha = Math.Clamp(strongest.Weight * strongest.VignetteIntensity * 1.3f, 0f, 1f);
         var tex = _textures.Vignette;
         Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height),
             new Rectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), Vector2.Zero, 0f,

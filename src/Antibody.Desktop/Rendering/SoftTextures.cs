@@ -11,7 +11,7 @@ internal sealed unsafe class SoftTextures : IDisposable
         // Alpha falls smoothly from the centre to nothing at the edge.
         Spot = Make(64, d => 1f - SmoothStep(0f, 1f, d));
         // Clear in the middle, rising towards the corners.
-        Vignette = Make(256, d => SmoothStep(0.45f, 1.25f, d));
+        Vignette = Make(256, d => SmoothStep(0.62f, 1.42f, d));
     }
 
     public Texture2D Spot { get; }

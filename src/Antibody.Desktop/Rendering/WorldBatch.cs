@@ -14,6 +14,8 @@ internal static class WorldBatch
     public static void Ribbon(ReadOnlySpan<Vector3> points, ReadOnlySpan<float> widths, ReadOnlySpan<RlColor> colors, Vector3 eye)
     {
         if (points.Length < 2) return;
+        // Untextured: the batch would otherwise keep sampling the last sprite texture.
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         Rlgl.Begin(DrawMode.Quads);
         Vector3 prevL = default, prevR = default;
         for (var i = 0; i < points.Length; i++)
