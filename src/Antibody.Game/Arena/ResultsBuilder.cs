@@ -26,7 +26,7 @@ internal static class ResultsBuilder
         results.yourScoreText = Ui.Text(box, "Your Score", "0", Ui.Top, new Vector2(0, -110), new Vector2(680, 72), 68, Palette.Text, TextAlign.Center, true);
 
         var record = Ui.Rect(box, "New Record", Ui.Top, new Vector2(0, -186), new Vector2(400, 40));
-        Ui.Picture(record.Transform, "Record Icon", Pictures.Trophy, Ui.Left, new Vector2(60, 0), 32, Palette.Gold);
+        Ui.Picture(record.Transform, "Record Icon", Pictures.Star, Ui.Left, new Vector2(60, 0), 32, Palette.Gold);
         Ui.Text(record.Transform, "Record Text", "NEW RECORD!", Ui.Centre, new Vector2(20, 0), new Vector2(300, 40), 30, Palette.Gold, TextAlign.Center, true);
         record.SetActive(false);
         var bestCaption = Ui.Text(box, "Best Caption", "BEST", Ui.Top, new Vector2(-60, -186), new Vector2(120, 40), 24, Palette.TextMuted, TextAlign.Right, true);

@@ -4,10 +4,11 @@ using Antibody.Platform;
 namespace Antibody.Game.Arena.Autoplay;
 
 /// <summary>
-/// Decides which screen the bot is on and what to do there: press Play on the menu, Resume when
-/// paused, Menu on the results after a look at them, and fight in the arena.
+/// The bot: decides which screen it is on and what to do there (press Play on the menu, Resume when
+/// paused, Menu on the results after a look at them, fight in the arena) and writes its hands into
+/// the frame's input: keys, mouse and wheel, the input a player gives.
 /// </summary>
-internal sealed class AutoplayPilot
+public sealed class AutoplayPilot
 {
     private const int MenuWaitFrames = 45;
     private const int ResultsWaitFrames = 120;
