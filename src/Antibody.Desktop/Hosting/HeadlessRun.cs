@@ -1,5 +1,6 @@
 using System.Diagnostics;
-using System.Globalization;
+using System.Text;
+using System.Text.Json;
 using Antibody.Desktop.Ads;
 using Antibody.Desktop.Startup;
 using Antibody.Platform;
@@ -14,6 +15,34 @@ namespace Antibody.Desktop.Hosting;
 internal static class HeadlessRun
 {
     public const float FrameTime = 1f / 60f;
+
+    /// <summary>One line of JSON: what was run, how long each frame took, and what the bot achieved.</summary>
+    private static string Summary(SceneEntry entry, ulong seed, int frames, SceneHost host, double totalMs, double[] frameMs, IRunReport? report)
+    {
+        Array.Sort(frameMs);
+        var buffer = new MemoryStream();
+        using (var json = new Utf8JsonWriter(buffer))
+        {
+            json.WriteStartObject();
+            json.WriteString("scene", entry.Name);
+            json.WriteNumber("seed", seed);
+            json.WriteNumber("frames", frames);
+            json.WriteNumber("simulatedSeconds", Math.Round(frames * (double)FrameTime, 2));
+            json.WriteNumber("loads", host.LoadCount);
+            json.WriteNumber("wallSeconds", Math.Round(totalMs / 1000, 3));
+            json.WriteStartObject("cpuMsPerFrame");
+            json.WriteNumber("median", Math.Round(Percentile(frameMs, 0.5), 4));
+            json.WriteNumber("p99", Math.Round(Percentile(frameMs, 0.99), 4));
+            json.WriteNumber("max", Math.Round(frameMs[^1], 4));
+            json.WriteEndObject();
+            report?.WriteSummary(json);
+            json.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.ToArray());
+    }
+
+    private static double Percentile(double[] sorted, double q) =>
+        sorted.Length == 0 ? 0 : sorted[Math.Clamp((int)Math.Ceiling(q * sorted.Length) - 1, 0, sorted.Length - 1)];
 
     public static int Run(CommandLineOptions o, SceneEntry entry, ulong seed, ILog log)
     {
@@ -35,16 +64,17 @@ internal static class HeadlessRun
         host.Loaded += s => input.Scene = s;
 
         var frames = o.Frames ?? 1;
+        var frameMs = new double[frames];
         var clock = Stopwatch.StartNew();
         for (var i = 0; i < frames; i++)
         {
+            var start = Stopwatch.GetTimestamp();
             ads.Update(FrameTime);
             host.Tick(FrameTime);
+            frameMs[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         }
         clock.Stop();
-        var ms = clock.Elapsed.TotalMilliseconds;
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"Antibody headless: {frames} frames ({frames * FrameTime:0.0} s of game time, {host.LoadCount} loads) in {ms / 1000:0.000} s, {ms / frames:0.000} ms per frame"));
+        Console.WriteLine(Summary(entry, seed, frames, host, clock.Elapsed.TotalMilliseconds, frameMs, input.Autoplay as IRunReport));
         return 0;
     }
 }

@@ -30,6 +30,8 @@ public sealed class AutoplayPilot
             _framesOnScreen = 0;
         }
         Tally.Observe(scene);
+        // The bot's hand is on the mouse, whether or not a real one is plugged in.
+        frame.MousePresent = true;
 
         // A click is a press in one frame and a release over the same spot in the next.
         if (_release is { } at)
