@@ -41,7 +41,7 @@ internal static class ShopBuilder
         var rewarded = shopObject.AddComponent<Rewarded>();
         var audio = shopObject.AddComponent<AudioSource>();
 
-        var home = Ui.RoundButton(s, "Home", Pictures.Home, Ui.TopLeft, new Vector2(54, -50), 64, Palette.Text);
+        var home = Ui.RoundButton(s, "Home", Pictures.Home, Ui.TopLeft, new Vector2(22, -18), 64, Palette.Text);
         Ui.Text(s, "Shop Title", "UPGRADES", Ui.TopLeft, new Vector2(100, -22), new Vector2(320, 56), 44, Palette.Text, TextAlign.Left, true);
         var balance = Ui.Panel(s, "Balance", Ui.TopRight, new Vector2(-20, -18), new Vector2(220, 64), Palette.Panel).Transform;
         Ui.Picture(balance, "Balance Icon", Pictures.Coin, Ui.Left, new Vector2(14, 0), 34, Palette.Gold);
