@@ -194,6 +194,22 @@ public class PointerDispatchTests
         Assert.Equal(Vector2.Zero, stick.Direction);
     }
 
+    [Fact]
+    public void A_joystick_hidden_while_held_comes_back_at_rest()
+    {
+        var ui = new Ui();
+        var stick = ui.Control<Joystick>("JoyShoot", ui.Canvas("Canvas").Transform, Vector2.Zero, new Vector2(200, 200));
+        ui.Mouse(Centre + new Vector2(80, 0), held: true);
+        Assert.True(stick.IsHeld);
+
+        stick.GameObject.SetActive(false);
+        ui.Mouse(Centre + new Vector2(80, 0), held: false);
+        stick.GameObject.SetActive(true);
+
+        Assert.False(stick.IsHeld);
+        Assert.Equal(Vector2.Zero, stick.Direction);
+    }
+
     private sealed class DragPad : Component, IPointerDownHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IPointerUpHandler
     {
         public readonly List<string> Events = new();
