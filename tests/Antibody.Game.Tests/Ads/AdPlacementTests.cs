@@ -1,12 +1,14 @@
 using Antibody.Game.Ads;
 using Antibody.Game.Progression;
 using Antibody.Game.Tests.Flow;
+using Antibody.Game.Tests.Player;
 using Antibody.Game.Tests.Progression;
 using Antibody.Platform;
 using Antibody.Platform.Testing;
 
 namespace Antibody.Game.Tests.Ads;
 
+[Collection(ProgramWideValues.Name)]
 public class AdPlacementTests
 {
     [Fact]

@@ -1,10 +1,12 @@
 using System.Numerics;
 using Antibody.Game.Enemies;
 using Antibody.Game.Health;
+using Antibody.Game.Tests.Player;
 using Antibody.Platform;
 
 namespace Antibody.Game.Tests.Health;
 
+[Collection(ProgramWideValues.Name)]
 public class HealthSystemTests
 {
     private static readonly Color Skin = new(0.25f, 0.2f, 0.1f, 0.5f);

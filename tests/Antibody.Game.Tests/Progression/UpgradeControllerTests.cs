@@ -1,7 +1,9 @@
 using Antibody.Game.Progression;
+using Antibody.Game.Tests.Player;
 
 namespace Antibody.Game.Tests.Progression;
 
+[Collection(ProgramWideValues.Name)]
 public class UpgradeControllerTests
 {
     private const string Damaged = "Stored skill levels were damaged; using ";
