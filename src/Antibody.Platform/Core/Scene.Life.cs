@@ -118,11 +118,32 @@ public sealed partial class Scene
             }
             c.Stage = ComponentStage.Running;
             var hooks = HookTable.For(c.GetType());
-            if (hooks.Frame) _frameHooks.Add(c);
-            if (hooks.Step) _stepHooks.Add(c);
+            if (hooks.Frame) InsertInCreationOrder(_frameHooks, c);
+            if (hooks.Step) InsertInCreationOrder(_stepHooks, c);
             c.OnCreate();
         }
         _createQueue.RemoveRange(waiting, _createQueue.Count - waiting);
+    }
+
+    /// <summary>
+    /// Keeps a hook list in the order the components were made, whenever each got its on-creation (an
+    /// object that started inactive joins late but takes its place). Almost always an append.
+    /// </summary>
+    private static void InsertInCreationOrder(List<Component> list, Component c)
+    {
+        if (list.Count == 0 || list[^1].Order < c.Order)
+        {
+            list.Add(c);
+            return;
+        }
+        int lo = 0, hi = list.Count;
+        while (lo < hi)
+        {
+            var mid = (lo + hi) >>> 1;
+            if (list[mid].Order < c.Order) lo = mid + 1;
+            else hi = mid;
+        }
+        list.Insert(lo, c);
     }
 
     private void RemoveNow(GameObject go)

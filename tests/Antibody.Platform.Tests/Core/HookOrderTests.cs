@@ -41,6 +41,22 @@ public class HookOrderTests
     }
 
     [Fact]
+    public void A_component_that_joins_late_still_runs_in_the_place_of_its_creation()
+    {
+        var runner = Scenes.Empty(frameTime: 0.02f);
+        var early = runner.Scene.Create("Early");
+        early.SetActive(false);
+        early.AddComponent<Probe>();
+        runner.Scene.Create("Late").AddComponent<Probe>();
+        runner.Step();
+        early.SetActive(true);
+        runner.Log.Clear();
+        runner.Step();
+
+        Assert.Equal(["Early: create", "Early: step", "Late: step", "Early: frame 2", "Late: frame 2"], runner.Log.Lines);
+    }
+
+    [Fact]
     public void A_spawn_from_on_spawn_runs_its_hooks_at_once_and_skips_none_of_the_outer_tree()
     {
         var runner = Scenes.Empty();
