@@ -158,6 +158,8 @@ public sealed class GameObject
     private static void NotifySubtree(GameObject go, bool active)
     {
         go.Scene.ActivationChanged(go, active);
+        // A hook above may have flipped the object back; its children then have not changed after all.
+        if (go.ActiveInHierarchy != active) return;
         // Children that are themselves switched off were inactive before and stay so.
         var children = go.Transform.ChildList;
         for (var i = 0; i < children.Count; i++)

@@ -17,6 +17,8 @@ public sealed partial class Scene
         {
             for (var i = 0; i < count && i < components.Count; i++)
             {
+                // An on-spawn above may have switched the object off again; the rest then waits once more.
+                if (!go.ActiveInHierarchy) return;
                 var c = components[i];
                 if (c.Stage == ComponentStage.Attached)
                 {

@@ -111,6 +111,24 @@ public class HookOrderTests
     }
 
     [Fact]
+    public void An_on_spawn_that_switches_its_object_off_holds_back_the_rest_until_it_is_on_again()
+    {
+        var runner = Scenes.Empty();
+        var go = runner.Scene.Create("Panel");
+        go.SetActive(false);
+        go.AddComponent<HidesOnSpawn>();
+        go.AddComponent<Probe>();
+        runner.Scene.Create("Child", go.Transform).AddComponent<Probe>();
+
+        go.SetActive(true);
+        Assert.False(go.ActiveSelf);
+        Assert.Empty(runner.Log.Lines);
+
+        go.SetActive(true);
+        Assert.Equal(["Panel: spawn", "Child: spawn"], runner.Log.Lines);
+    }
+
+    [Fact]
     public void An_object_deactivated_before_its_first_frame_gets_on_creation_when_active_again()
     {
         var runner = Scenes.Empty(frameTime: 0.02f);
@@ -167,6 +185,11 @@ public class HookOrderTests
         runner.Step();
 
         Assert.Equal(["Shot: spawn", "Gun: aimed Shot", "Shot: create Enemy", "Shot: step", "Shot: frame 1"], runner.Log.Lines);
+    }
+
+    private sealed class HidesOnSpawn : Component
+    {
+        protected internal override void OnSpawn() => GameObject.SetActive(false);
     }
 
     private sealed class SpawnsOnSpawn : Component
