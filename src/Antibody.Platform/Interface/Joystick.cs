@@ -65,7 +65,8 @@ public sealed class Joystick : Component, IPointerDownHandler, IDragHandler, IPo
         }
         var v = Stick == GamepadStick.Left ? input.LeftStick : input.RightStick;
         var len = v.Length();
-        if (len < StickDeadZone) _value = Vector2.Zero;
+        // A stick at rest reads zero even with no dead zone (the rescale below would divide by zero).
+        if (len < StickDeadZone || len <= 0f) _value = Vector2.Zero;
         else _value = len > 1f ? v / len : v * ((len - StickDeadZone) / (1f - StickDeadZone) / len);
     }
 
