@@ -151,7 +151,6 @@ public sealed partial class Scene
     private void RemoveNow(GameObject go)
     {
         if (go.IsRemoved) return;
-        go.IsRemovalPending = true;
         go.IsRemoved = true;
         _anyRemoved = true;
         Routines.StopAllOf(go);
