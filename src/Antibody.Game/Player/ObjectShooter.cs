@@ -222,8 +222,9 @@ public sealed class ObjectShooter : Component
 
     private void ReadSwipes()
     {
-        foreach (var touch in Input.Touches)
+        for (var t = 0; t < Input.TouchCount; t++)
         {
+            var touch = Input.GetTouch(t);
             var i = touch.FingerId;
             if (i is < 0 or >= TrackedTouches) continue;
             if (touch.Phase == TouchPhase.Began)
