@@ -168,7 +168,8 @@ public sealed class ObjectShooterTests
         { new Vector2(1000, 400), new Vector2(1010, 650), 0, "up" },
         { new Vector2(1000, 700), new Vector2(990, 450), 0, "down" },
         // ends outside the upper right area: no direction at all
-        { new Vector2(1200, 500), new Vector2(900, 384), 0, null },
+        { new Vector2(1200, 500), new Vector2(900, 383.9f), 0, null },
+        { new Vector2(1200, 500), new Vector2(900, 384.1f), 1, "left" },
         { new Vector2(1200, 500), new Vector2(640, 520), 0, null },
         { new Vector2(400, 200), new Vector2(100, 250), 0, null },
     };
