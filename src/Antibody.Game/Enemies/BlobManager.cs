@@ -13,6 +13,9 @@ public sealed class BlobManager : Component
 
     public float currentMainHealth;
 
+    /// <summary>A freshly built scene starts without a blob wave, whatever the last scene left behind.</summary>
+    internal static void ResetInstance() => Instance = null;
+
     protected override void OnSpawn() => Instance = this;
 
     protected override void OnRemove()

@@ -157,12 +157,14 @@ public sealed class GameObject
 
     private static void NotifySubtree(GameObject go, bool active)
     {
-        // Children that are themselves switched off do not change with the parent.
-        if (!go._activeSelf) return;
         go.Scene.ActivationChanged(go, active);
+        // Children that are themselves switched off were inactive before and stay so.
         var children = go.Transform.ChildList;
         for (var i = 0; i < children.Count; i++)
-            NotifySubtree(children[i].GameObject, active);
+        {
+            var child = children[i].GameObject;
+            if (child._activeSelf) NotifySubtree(child, active);
+        }
     }
 
     internal void RemoveComponentEntry(Component c) => _components.Remove(c);
