@@ -119,6 +119,16 @@ internal sealed class GameLoopBench : IHarness
         var floor = scene.Create("Floor", tag: "Ground");
         floor.Transform.Position = new Vector3(0, -0.5f, 0);
         floor.AddComponent<BoxCollider>().Size = new Vector3(40, 1, 40);
+        foreach (var (at, size) in new[]
+        {
+            (new Vector3(0, 1, 19), new Vector3(40, 2, 1)), (new Vector3(0, 1, -19), new Vector3(40, 2, 1)),
+            (new Vector3(19, 1, 0), new Vector3(1, 2, 40)), (new Vector3(-19, 1, 0), new Vector3(1, 2, 40)),
+        })
+        {
+            var wall = scene.Create("Wall", tag: "Wall");
+            wall.Transform.Position = at;
+            wall.AddComponent<BoxCollider>().Size = size;
+        }
 
         var cam = scene.Create("Main Camera", tag: "MainCamera");
         cam.Transform.Position = new Vector3(0, 24, -17);
@@ -147,6 +157,7 @@ internal sealed class GameLoopBench : IHarness
         player.AddComponent<CapsuleCollider>();
         var body = player.AddComponent<Rigidbody>();
         body.UseGravity = false;
+        body.Drag = 6f;
         body.FreezeRotation = true;
         player.AddComponent<LineRenderer>();
         var health = player.AddComponent<HealthSystem>();
@@ -197,6 +208,7 @@ internal sealed class GameLoopBench : IHarness
         var body = go.AddComponent<Rigidbody>();
         body.UseGravity = false;
         body.FreezeRotation = true;
+        body.Drag = 6f;
         var health = go.AddComponent<HealthSystem>();
         health.type = HealthSystem.Type.minion;
         health.maxHealth = 1e9f;
