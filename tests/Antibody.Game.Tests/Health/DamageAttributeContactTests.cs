@@ -50,6 +50,18 @@ public sealed class DamageAttributeContactTests
     }
 
     [Fact]
+    public void Solid_shot_striking_its_target_hurts_it_and_flies_on()
+    {
+        var arena = new ContactArena();
+        var shot = arena.Shoot(new Vector3(2, 1, 0), new Vector3(20, 0, 0), "Enemy", solid: true);
+
+        Assert.True(arena.Runner.StepUntil(() => arena.EnemyHealth.currentHealth < 50f, 60));
+        arena.Step();
+        Assert.Equal(42.5f, arena.EnemyHealth.currentHealth);
+        Assert.True(shot.GameObject.IsAlive);
+    }
+
+    [Fact]
     public void Enemy_shot_on_the_player_hurts_and_stuns()
     {
         var arena = new ContactArena();

@@ -267,6 +267,8 @@ public sealed class ObjectShooterTests
         Assert.Same(rig.Guns.grenadeDamage, controller.damage);
         Assert.Same(rig.Guns.grenadeExplosiveRadian, controller.explosiveRadian);
         Assert.Equal("Bullet", first.Tag);
+        Assert.Equal(rig.Guns.grenadeSpawner!.Transform.Position, first.Transform.Position);
+        Assert.True(Vector3.Distance(rig.Guns.grenadeSpawner.Transform.Forward * 5f, first.GetComponent<Rigidbody>()!.Velocity) < 1e-4f);
         Assert.Equal(1f, rig.CoolDown.FillAmount);
 
         rig.StepSeconds(5);
