@@ -1,0 +1,100 @@
+using System.Numerics;
+using Antibody.Platform;
+
+namespace Antibody.Game.Arena.Autoplay;
+
+/// <summary>
+/// Decides which screen the bot is on and what to do there: press Play on the menu, Resume when
+/// paused, Menu on the results after a look at them, and fight in the arena.
+/// </summary>
+internal sealed class AutoplayPilot
+{
+    private const int MenuWaitFrames = 45;
+    private const int ResultsWaitFrames = 120;
+
+    private readonly CombatBrain _brain = new();
+    private Scene? _scene;
+    private int _framesOnScreen;
+    private string _screen = "";
+    private Vector2? _release;
+
+    public RunTally Tally { get; } = new();
+
+    public void Drive(Scene scene, InputFrame frame)
+    {
+        if (!ReferenceEquals(scene, _scene))
+        {
+            _scene = scene;
+            _brain.Reset();
+            _framesOnScreen = 0;
+        }
+        Tally.Observe(scene);
+
+        // A click is a press in one frame and a release over the same spot in the next.
+        if (_release is { } at)
+        {
+            ClearHands(frame);
+            frame.MousePosition = at;
+            _release = null;
+            return;
+        }
+
+        var screen = Screen(scene);
+        if (screen != _screen)
+        {
+            _screen = screen;
+            _framesOnScreen = 0;
+        }
+        _framesOnScreen++;
+
+        switch (screen)
+        {
+            case "menu":
+                ClearHands(frame);
+                if (_framesOnScreen > MenuWaitFrames) Click(scene, frame, "Play Button");
+                break;
+            case "results":
+                ClearHands(frame);
+                if (_framesOnScreen > ResultsWaitFrames) Click(scene, frame, "Menu Button");
+                break;
+            case "paused":
+                ClearHands(frame);
+                Click(scene, frame, "Resume");
+                break;
+            case "arena":
+                _brain.Fight(scene, frame);
+                break;
+            default:
+                ClearHands(frame);
+                break;
+        }
+    }
+
+    private static string Screen(Scene scene)
+    {
+        if (scene.Find("Result Canvas") is not null) return "results";
+        if (scene.Find("Pause Panel") is not null) return "paused";
+        if (scene.Find("Main Game Canvas") is not null) return "arena";
+        var menu = scene.Find("Menu Canvas")?.GetComponent<Canvas>();
+        return menu is { Enabled: true } ? "menu" : "";
+    }
+
+    private void Click(Scene scene, InputFrame frame, string button)
+    {
+        var rect = scene.Find(button)?.GetComponent<UiRect>();
+        if (rect is null) return;
+        var (min, size) = rect.ScreenRect;
+        var at = min + size * 0.5f;
+        frame.MousePosition = at;
+        frame.MouseHeld[0] = true;
+        _release = at;
+        _framesOnScreen = 0;
+    }
+
+    private static void ClearHands(InputFrame frame)
+    {
+        frame.MouseHeld[0] = false;
+        frame.Horizontal = 0f;
+        frame.Vertical = 0f;
+    }
+}

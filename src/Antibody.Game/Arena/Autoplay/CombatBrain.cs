@@ -1,0 +1,270 @@
+using System.Numerics;
+using Antibody.Game.Health;
+using Antibody.Game.Player;
+using Antibody.Platform;
+
+namespace Antibody.Game.Arena.Autoplay;
+
+/// <summary>
+/// The bot's fighting: keep a good distance from the nearest enemy and circle it, stay off the
+/// walls and the spawn markers, aim ahead of the target and hold the trigger, pick the gun for the
+/// situation (and leave one that ran dry), dash out when something gets close, raise the shield
+/// against incoming shots and throw grenades into groups.
+/// </summary>
+internal sealed class CombatBrain
+{
+    private const float AimPlane = 0.625f;
+    private const float TooClose = 6f;
+    private const float TooFar = 10.5f;
+    private const float FireRange = 19f;
+    private const float WallMargin = 4f;
+    private const float DashTrigger = 2.3f;
+    private const float ShieldTrigger = 4.5f;
+    private const float GroupRadius = 3.2f;
+    private const int GroupSize = 3;
+    private const int WheelEveryFrames = 6;
+    private const int GunChoiceEveryFrames = 20;
+    private const int StrafeFlipFrames = 240;
+
+    private readonly List<GameObject> _found = new();
+    private readonly List<Foe> _foes = new();
+    private readonly List<Vector3> _markers = new();
+    private readonly List<Vector3> _incoming = new();
+    private readonly Dictionary<int, Vector3> _lastSeen = new();
+    private readonly Dictionary<int, Vector3> _seenNow = new();
+    private int _frame;
+    private int _nextWheel;
+    private int _nextGunChoice;
+    private int _wantedGun;
+    private int _nextDash;
+    private int _shieldQuietFrames;
+    private int _grenadeAimFrames;
+    private Vector3 _grenadeAt;
+    private bool _firing;
+
+    private readonly record struct Foe(Vector3 Position, Vector3 Velocity, float Distance, bool Heavy);
+
+    public void Reset()
+    {
+        _lastSeen.Clear();
+        _frame = 0;
+        _nextWheel = _nextGunChoice = _nextDash = 0;
+        _wantedGun = 1;
+        _shieldQuietFrames = 0;
+        _grenadeAimFrames = 0;
+        _firing = false;
+    }
+
+    public void Fight(Scene scene, InputFrame frame)
+    {
+        _frame++;
+        var player = scene.FindWithTag("Player");
+        var controller = player?.GetComponent<PlayerController>();
+        var gun = scene.FindWithTag("OS")?.GetComponent<ObjectShooter>();
+        var camera = scene.MainCamera;
+        if (player is null || controller is null || gun is null || camera is null || controller.IsDead)
+        {
+            Idle(frame);
+            return;
+        }
+
+        var me = player.Transform.Position;
+        See(scene, me);
+        var target = PickTarget(gun);
+        Move(frame, me, target);
+        ChooseGun(frame, gun, target);
+        Dodge(frame, controller);
+        Shield(frame, controller);
+
+        var aimAt = target is { } t ? Lead(t, me, gun) : me + player.Transform.Forward * 5f;
+        if (TryGrenade(frame, me, gun)) aimAt = _grenadeAt;
+        var screen = camera.WorldToScreenPoint(new Vector3(aimAt.X, AimPlane, aimAt.Z));
+        frame.MousePosition = new Vector2(screen.X, screen.Y);
+        Trigger(frame, scene, target is { Distance: < FireRange } && !controller.shieldOn);
+    }
+
+    private void Idle(InputFrame frame)
+    {
+        frame.Horizontal = 0f;
+        frame.Vertical = 0f;
+        frame.MouseHeld[0] = false;
+        _firing = false;
+    }
+
+    /// <summary>Reads where the enemies, the markers and the enemy shots are, and how the enemies move.</summary>
+    private void See(Scene scene, Vector3 me)
+    {
+        _foes.Clear();
+        _markers.Clear();
+        _incoming.Clear();
+        _seenNow.Clear();
+        _found.Clear();
+        scene.FindAllWithTag("Enemy", _found);
+        var dt = MathF.Max(scene.Time.FrameDeltaTime, 1e-4f);
+        foreach (var e in _found)
+        {
+            var p = e.Transform.Position;
+            var health = e.GetComponent<HealthSystem>();
+            if (health is null)
+            {
+                _markers.Add(p);
+                continue;
+            }
+            if (health.currentHealth <= 0f) continue;
+            var v = _lastSeen.TryGetValue(e.Id, out var was) ? (p - was) / dt : Vector3.Zero;
+            _seenNow[e.Id] = p;
+            _foes.Add(new Foe(p, v with { Y = 0 }, Flat(p - me).Length(), health.EnemyType == 1));
+        }
+        _lastSeen.Clear();
+        foreach (var kv in _seenNow) _lastSeen[kv.Key] = kv.Value;
+
+        _found.Clear();
+        scene.FindAllWithTag("Bullet", _found);
+        foreach (var b in _found)
+        {
+            var hurt = b.GetComponent<DamageAttribute>();
+            if (hurt is null || hurt.Target != "Player") continue;
+            var p = b.Transform.Position;
+            var v = b.GetComponent<Rigidbody>()?.Velocity ?? Vector3.Zero;
+            if (Flat(p - me).Length() < ShieldTrigger && Vector3.Dot(Flat(me - p), Flat(v)) > 0f) _incoming.Add(p);
+        }
+    }
+
+    private Foe? PickTarget(ObjectShooter gun)
+    {
+        Foe? best = null;
+        foreach (var f in _foes)
+        {
+            // With the sniper up, a tanker is worth turning for; otherwise the nearest threat comes first.
+            var cost = f.Distance - (gun.index == 3 && f.Heavy ? 6f : 0f);
+            if (best is null || cost < best.Value.Distance - (gun.index == 3 && best.Value.Heavy ? 6f : 0f)) best = f;
+        }
+        return best;
+    }
+
+    private void Move(InputFrame frame, Vector3 me, Foe? target)
+    {
+        var want = Vector3.Zero;
+        foreach (var f in _foes)
+        {
+            var away = Flat(me - f.Position);
+            var d = MathF.Max(away.Length(), 0.3f);
+            if (d < TooFar) want += away / d * (TooClose * TooClose / (d * d));
+        }
+        if (target is { } t)
+        {
+            var toward = Flat(t.Position - me);
+            var d = MathF.Max(toward.Length(), 0.01f);
+            var side = new Vector3(toward.Z, 0, -toward.X) / d * ((_frame / StrafeFlipFrames) % 2 == 0 ? 1f : -1f);
+            if (d > TooFar) want += toward / d;
+            else if (d > TooClose) want += side * 0.8f;
+            else want += side * 0.4f;
+        }
+        foreach (var m in _markers)
+        {
+            var away = Flat(me - m);
+            var d = away.Length();
+            if (d < 3.5f) want += away / MathF.Max(d, 0.3f) * 1.5f;
+        }
+        var edge = ArenaFloor.HalfSize - WallMargin;
+        if (me.X > edge) want.X -= (me.X - edge) * 0.8f;
+        if (me.X < -edge) want.X -= (me.X + edge) * 0.8f;
+        if (me.Z > edge) want.Z -= (me.Z - edge) * 0.8f;
+        if (me.Z < -edge) want.Z -= (me.Z + edge) * 0.8f;
+
+        var len = want.Length();
+        if (len > 1f) want /= len;
+        frame.Horizontal = want.X;
+        frame.Vertical = want.Z;
+    }
+
+    /// <summary>The shotgun for a crowd at close range, the sniper for a tanker or a far target, the SMG otherwise, the pistol when all are dry.</summary>
+    private void ChooseGun(InputFrame frame, ObjectShooter gun, Foe? target)
+    {
+        if (_frame >= _nextGunChoice || gun.Ammo[_wantedGun] <= 0)
+        {
+            _nextGunChoice = _frame + GunChoiceEveryFrames;
+            var close = 0;
+            foreach (var f in _foes)
+                if (f.Distance < 7f) close++;
+            _wantedGun =
+                close >= 3 && gun.Ammo[2] > 0 ? 2 :
+                target is { } t && (t.Heavy || t.Distance > 12f) && gun.Ammo[3] > 0 ? 3 :
+                gun.Ammo[1] > 0 ? 1 :
+                gun.Ammo[2] > 0 && close >= 1 ? 2 :
+                gun.Ammo[3] > 0 ? 3 : 0;
+        }
+        if (gun.index == _wantedGun || _frame < _nextWheel) return;
+        _nextWheel = _frame + WheelEveryFrames;
+        // The wheel turned down moves to the next gun, up to the previous one; take the shorter way round.
+        var forward = (_wantedGun - gun.index + 4) % 4;
+        frame.ScrollWheel = forward <= 2 ? -1f : 1f;
+    }
+
+    private void Dodge(InputFrame frame, PlayerController controller)
+    {
+        if (_frame < _nextDash || controller.currentEnergy < controller.dashCost + 10f) return;
+        foreach (var f in _foes)
+        {
+            if (f.Distance >= DashTrigger || (frame.Horizontal == 0f && frame.Vertical == 0f)) continue;
+            frame.KeysPressed[(int)Key.Space] = true;
+            _nextDash = _frame + 40;
+            return;
+        }
+    }
+
+    private void Shield(InputFrame frame, PlayerController controller)
+    {
+        if (_incoming.Count > 0)
+        {
+            _shieldQuietFrames = 0;
+            if (!controller.shieldOn && controller.currentEnergy >= controller.shieldStart + 5) frame.KeysPressed[(int)Key.E] = true;
+            return;
+        }
+        if (controller.shieldOn && ++_shieldQuietFrames > 30) frame.KeysPressed[(int)Key.E] = true;
+    }
+
+    /// <summary>Turns towards a group first and throws on the next frame, so the grenade leaves facing the group.</summary>
+    private bool TryGrenade(InputFrame frame, Vector3 me, ObjectShooter gun)
+    {
+        if (_grenadeAimFrames > 0)
+        {
+            if (--_grenadeAimFrames == 0) frame.KeysPressed[(int)Key.Q] = true;
+            return true;
+        }
+        if (gun.GrenadeCoolDownImg is { FillAmount: > 0f }) return false;
+        foreach (var f in _foes)
+        {
+            if (f.Distance is < 4.5f or > 10f) continue;
+            var centre = Vector3.Zero;
+            var n = 0;
+            foreach (var g in _foes)
+            {
+                if (Flat(g.Position - f.Position).Length() > GroupRadius) continue;
+                centre += g.Position;
+                n++;
+            }
+            if (n < GroupSize) continue;
+            _grenadeAt = centre / n;
+            _grenadeAimFrames = 2;
+            return true;
+        }
+        return false;
+    }
+
+    private static Vector3 Lead(Foe target, Vector3 me, ObjectShooter gun)
+    {
+        var speed = MathF.Max(gun.bulletSpeed[Math.Clamp(gun.index, 0, gun.bulletSpeed.Length - 1)], 1f);
+        return target.Position + target.Velocity * (target.Distance / speed);
+    }
+
+    /// <summary>Holds the fire button while there is something to shoot; never starts a press over an on-screen control.</summary>
+    private void Trigger(InputFrame frame, Scene scene, bool wantFire)
+    {
+        if (wantFire && !_firing && scene.Interface.IsOverControl(frame.MousePosition)) wantFire = false;
+        frame.MouseHeld[0] = wantFire;
+        _firing = wantFire;
+    }
+
+    private static Vector3 Flat(Vector3 v) => v with { Y = 0 };
+}

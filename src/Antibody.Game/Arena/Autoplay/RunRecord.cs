@@ -1,0 +1,4 @@
+namespace Antibody.Game.Arena.Autoplay;
+
+/// <summary>One run: the waves cleared, kills by kill-counter index (walker, tanker, charger, gunner, blob, virus) and the score (−1 while it is still being played).</summary>
+public sealed record RunRecord(int WavesCleared, int[] Kills, int Score);
