@@ -4,10 +4,12 @@ using Antibody.Platform;
 namespace Antibody.Game.Arena.Autoplay;
 
 /// <summary>
-/// Decides which screen the bot is on and what to do there: press Play on the menu, Resume when
-/// paused, Menu on the results after a look at them, and fight in the arena.
+/// Plays the game through the same input a player gives. Each frame it works out which screen is
+/// up and answers there: Play on the menu, Resume when paused, Menu on the results after a look at
+/// them, and the fight in the arena. It draws no random numbers, so a seeded scene plays the same
+/// way every time.
 /// </summary>
-internal sealed class AutoplayPilot
+public sealed class AutoplayBot
 {
     private const int MenuWaitFrames = 45;
     private const int ResultsWaitFrames = 120;
@@ -18,8 +20,10 @@ internal sealed class AutoplayPilot
     private string _screen = "";
     private Vector2? _release;
 
+    /// <summary>What the bot has seen of the runs it played.</summary>
     public RunTally Tally { get; } = new();
 
+    /// <summary>Writes this frame's keys, mouse and wheel into <paramref name="frame"/> over what the devices left there.</summary>
     public void Drive(Scene scene, InputFrame frame)
     {
         if (!ReferenceEquals(scene, _scene))
