@@ -134,7 +134,7 @@ internal static class PrimitiveGeometry
     private static void Torus(Builder b, int seg)
     {
         const float major = 0.4f, minor = 0.1f;
-        var tube = Math.Max(6, seg / 3);
+        var tube = Math.Max(8, seg / 12 * 4);
         for (var i = 0; i <= seg; i++)
         {
             var th = MathF.Tau * i / seg;
