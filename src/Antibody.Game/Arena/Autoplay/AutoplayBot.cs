@@ -33,6 +33,8 @@ public sealed class AutoplayBot
             _framesOnScreen = 0;
         }
         Tally.Observe(scene);
+        // The bot's hand is on a mouse, whatever devices the machine has (none in a headless run).
+        frame.MousePresent = true;
 
         // A click is a press in one frame and a release over the same spot in the next.
         if (_release is { } at)
