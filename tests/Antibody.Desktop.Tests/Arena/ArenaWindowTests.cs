@@ -51,7 +51,7 @@ public sealed class ArenaWindowTests
         input.Click(Find(host.Scene, "Home"), Step);
         Step(5);
 
-        input.Pilot = new AutoplayPilot();
+        input.Pilot = new AutoplayBot();
         var fighting = false;
         for (var i = 0; i < 60 * 120 && !fighting; i++)
         {
@@ -144,7 +144,7 @@ public sealed class ArenaWindowTests
     private sealed class TourInput(Func<Scene?> scene) : IInputSource
     {
         public ScriptedInput Script { get; } = new();
-        public AutoplayPilot? Pilot { get; set; }
+        public AutoplayBot? Pilot { get; set; }
 
         public void Poll(InputFrame frame, float realSeconds)
         {

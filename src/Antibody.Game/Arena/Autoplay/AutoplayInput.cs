@@ -9,15 +9,15 @@ namespace Antibody.Game.Arena.Autoplay;
 /// </summary>
 public sealed class AutoplayInput(Func<Scene?> currentScene, IInputSource? devices = null) : IInputSource
 {
-    private readonly AutoplayPilot _pilot = new();
+    private readonly AutoplayBot _bot = new();
 
     /// <summary>What the bot has seen of the runs it played.</summary>
-    public RunTally Tally => _pilot.Tally;
+    public RunTally Tally => _bot.Tally;
 
     public void Poll(InputFrame frame, float realSeconds)
     {
         devices?.Poll(frame, realSeconds);
         var scene = currentScene();
-        if (scene is not null) _pilot.Drive(scene, frame);
+        if (scene is not null) _bot.Drive(scene, frame);
     }
 }

@@ -14,17 +14,24 @@ namespace Antibody.Game.Arena.Autoplay;
 internal sealed class CombatBrain
 {
     private const float AimPlane = 0.625f;
-    private const float TooClose = 6f;
-    private const float TooFar = 10.5f;
+    private const float TooFar = 11f;
     private const float FireRange = 19f;
-    private const float WallMargin = 4f;
+    private const float WallMargin = 3.5f;
+    private const float WallWeight = 1.5f;
+    private const float RestRadius = 3f;
+    private const float OpenRadius = 11f;
+    private const float RingWeight = 0.3f;
+    private const float MarkerBerth = 3.5f;
+    private const float MinGap = 0.25f;
+    private const float PlayerRadius = 0.5f;
+    private const int Headings = 24;
+    private static readonly float[] LookAhead = [0.3f, 0.7f, 1.2f];
     private const float DashTrigger = 2.3f;
     private const float ShieldTrigger = 4.5f;
     private const float GroupRadius = 3.2f;
     private const int GroupSize = 3;
     private const int WheelEveryFrames = 6;
     private const int GunChoiceEveryFrames = 20;
-    private const int StrafeFlipFrames = 240;
 
     private readonly List<GameObject> _found = new();
     private readonly List<Foe> _foes = new();
@@ -41,8 +48,9 @@ internal sealed class CombatBrain
     private int _grenadeAimFrames;
     private Vector3 _grenadeAt;
     private bool _firing;
+    private Vector3 _heading;
 
-    private readonly record struct Foe(Vector3 Position, Vector3 Velocity, float Distance, bool Heavy);
+    private readonly record struct Foe(Vector3 Position, Vector3 Velocity, float Distance, float Radius, bool Heavy);
 
     public void Reset()
     {
@@ -53,6 +61,7 @@ internal sealed class CombatBrain
         _shieldQuietFrames = 0;
         _grenadeAimFrames = 0;
         _firing = false;
+        _heading = Vector3.Zero;
     }
 
     public void Fight(Scene scene, InputFrame frame)
@@ -71,7 +80,7 @@ internal sealed class CombatBrain
         var me = player.Transform.Position;
         See(scene, me);
         var target = PickTarget(gun);
-        Move(frame, me, target);
+        Move(frame, me, target, controller.speed);
         ChooseGun(frame, gun, target);
         Dodge(frame, controller);
         Shield(frame, controller);
@@ -113,7 +122,8 @@ internal sealed class CombatBrain
             if (health.currentHealth <= 0f) continue;
             var v = _lastSeen.TryGetValue(e.Id, out var was) ? (p - was) / dt : Vector3.Zero;
             _seenNow[e.Id] = p;
-            _foes.Add(new Foe(p, v with { Y = 0 }, Flat(p - me).Length(), health.EnemyType == 1));
+            var reach = e.GetComponent<BoxCollider>() is { } box ? MathF.Max(box.Size.X, box.Size.Z) * 0.5f : 0.6f;
+            _foes.Add(new Foe(p, v with { Y = 0 }, Flat(p - me).Length(), reach + PlayerRadius, health.EnemyType == 1));
         }
         _lastSeen.Clear();
         foreach (var kv in _seenNow) _lastSeen[kv.Key] = kv.Value;
@@ -142,40 +152,65 @@ internal sealed class CombatBrain
         return best;
     }
 
-    private void Move(InputFrame frame, Vector3 me, Foe? target)
+    /// <summary>
+    /// Tries a ring of headings and walks the one whose next second looks safest: away from where
+    /// the enemies will be, off the walls and the spawn markers, closing in only on a far target,
+    /// and keeping to the last heading when there is little to choose.
+    /// </summary>
+    private void Move(InputFrame frame, Vector3 me, Foe? target, float speed)
     {
         var want = Vector3.Zero;
-        foreach (var f in _foes)
+        if (_foes.Count == 0)
         {
-            var away = Flat(me - f.Position);
-            var d = MathF.Max(away.Length(), 0.3f);
-            if (d < TooFar) want += away / d * (TooClose * TooClose / (d * d));
+            // Between waves: back towards the middle, where the next wave has the most room to miss.
+            if (Flat(me).Length() > RestRadius) want = -Vector3.Normalize(Flat(me));
         }
-        if (target is { } t)
+        else
         {
-            var toward = Flat(t.Position - me);
-            var d = MathF.Max(toward.Length(), 0.01f);
-            var side = new Vector3(toward.Z, 0, -toward.X) / d * ((_frame / StrafeFlipFrames) % 2 == 0 ? 1f : -1f);
-            if (d > TooFar) want += toward / d;
-            else if (d > TooClose) want += side * 0.8f;
-            else want += side * 0.4f;
+            var bestCost = float.MaxValue;
+            for (var i = 0; i < Headings; i++)
+            {
+                var angle = i * MathF.Tau / Headings;
+                var dir = new Vector3(MathF.Cos(angle), 0, MathF.Sin(angle));
+                var cost = HeadingCost(me, dir, speed, target);
+                if (cost < bestCost)
+                {
+                    bestCost = cost;
+                    want = dir;
+                }
+            }
         }
-        foreach (var m in _markers)
-        {
-            var away = Flat(me - m);
-            var d = away.Length();
-            if (d < 3.5f) want += away / MathF.Max(d, 0.3f) * 1.5f;
-        }
-        var edge = ArenaFloor.HalfSize - WallMargin;
-        if (me.X > edge) want.X -= (me.X - edge) * 0.8f;
-        if (me.X < -edge) want.X -= (me.X + edge) * 0.8f;
-        if (me.Z > edge) want.Z -= (me.Z - edge) * 0.8f;
-        if (me.Z < -edge) want.Z -= (me.Z + edge) * 0.8f;
-
-        var len = want.Length();
-        if (len > 1f) want /= len;
+        _heading = want;
         frame.Horizontal = want.X;
         frame.Vertical = want.Z;
+    }
+
+    private float HeadingCost(Vector3 me, Vector3 dir, float speed, Foe? target)
+    {
+        var cost = 0f;
+        foreach (var ahead in LookAhead)
+        {
+            var p = me + dir * speed * ahead;
+            foreach (var f in _foes)
+            {
+                var gap = MathF.Max(Flat(p - (f.Position + f.Velocity * ahead)).Length() - f.Radius, MinGap);
+                cost += 1f / (gap * gap);
+            }
+            foreach (var m in _markers)
+            {
+                var gap = Flat(p - m).Length();
+                if (gap < MarkerBerth) cost += (MarkerBerth - gap) * 0.3f;
+            }
+            var edge = ArenaFloor.HalfSize - WallMargin;
+            var outX = MathF.Max(MathF.Abs(p.X) - edge, 0f);
+            var outZ = MathF.Max(MathF.Abs(p.Z) - edge, 0f);
+            cost += (outX * outX + outZ * outZ) * WallWeight;
+            // The outer ring is where a crowd pins the player to a wall; keep some floor behind.
+            var outRing = MathF.Max(Flat(p).Length() - OpenRadius, 0f);
+            cost += outRing * outRing * RingWeight;
+        }
+        if (target is { Distance: > TooFar } t) cost -= Vector3.Dot(dir, Flat(t.Position - me) / t.Distance) * 0.05f;
+        return cost - Vector3.Dot(dir, _heading) * 0.02f;
     }
 
     /// <summary>The shotgun for a crowd at close range, the sniper for a tanker or a far target, the SMG otherwise, the pistol when all are dry.</summary>

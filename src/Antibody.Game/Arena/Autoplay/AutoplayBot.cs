@@ -4,11 +4,12 @@ using Antibody.Platform;
 namespace Antibody.Game.Arena.Autoplay;
 
 /// <summary>
-/// The bot: decides which screen it is on and what to do there (press Play on the menu, Resume when
-/// paused, Menu on the results after a look at them, fight in the arena) and writes its hands into
-/// the frame's input: keys, mouse and wheel, the input a player gives.
+/// Plays the game through the same input a player gives. Each frame it works out which screen is
+/// up and answers there: Play on the menu, Resume when paused, Menu on the results after a look at
+/// them, and the fight in the arena. It draws no random numbers, so a seeded scene plays the same
+/// way every time.
 /// </summary>
-public sealed class AutoplayPilot
+public sealed class AutoplayBot
 {
     private const int MenuWaitFrames = 45;
     private const int ResultsWaitFrames = 120;
@@ -19,8 +20,10 @@ public sealed class AutoplayPilot
     private string _screen = "";
     private Vector2? _release;
 
+    /// <summary>What the bot has seen of the runs it played.</summary>
     public RunTally Tally { get; } = new();
 
+    /// <summary>Writes this frame's keys, mouse and wheel into <paramref name="frame"/> over what the devices left there.</summary>
     public void Drive(Scene scene, InputFrame frame)
     {
         if (!ReferenceEquals(scene, _scene))
@@ -30,7 +33,7 @@ public sealed class AutoplayPilot
             _framesOnScreen = 0;
         }
         Tally.Observe(scene);
-        // The bot's hand is on the mouse, whether or not a real one is plugged in.
+        // The bot's hand is on a mouse, whatever devices the machine has (none in a headless run).
         frame.MousePresent = true;
 
         // A click is a press in one frame and a release over the same spot in the next.
