@@ -75,6 +75,34 @@ public sealed class ArenaRunTests
         Assert.Equal(fresh.GetComponent<HealthSystem>()!.maxHealth, fresh.GetComponent<HealthSystem>()!.currentHealth);
     }
 
+    [Fact]
+    public void A_skill_bought_in_the_shop_shows_in_the_next_run()
+    {
+        var settings = new MemorySettings();
+        settings.SetInt("Coin", 600);
+        var run = new HeadlessRunner(ArenaScene.Build, seed: 2, settings: settings);
+        run.Step(2);
+
+        run.Click(run.Scene.Find("Upgrade Button")!);
+        run.Step();
+        Assert.Equal("600", run.Scene.Find("Balance Value")!.GetComponent<Label>()!.Text);
+        Assert.Equal("100 > 120", run.Scene.Find("Skill 0")!.Transform.Find("Skill Value")!.GameObject.GetComponent<Label>()!.Text);
+        run.Click(run.Scene.Find("Skill 0")!.Transform.Find("Buy")!.GameObject);
+        Assert.Equal("100", run.Scene.Find("Balance Value")!.GetComponent<Label>()!.Text);
+        Assert.Equal("120 > 140", run.Scene.Find("Skill 0")!.Transform.Find("Skill Value")!.GameObject.GetComponent<Label>()!.Text);
+        run.Click(run.Scene.Find("Home")!);
+        run.Step();
+
+        run.Click(run.Scene.Find("Play Button")!);
+        run.StepSeconds(1f);
+        var health = run.Scene.FindWithTag("Player")!.GetComponent<HealthSystem>()!;
+        Assert.Equal(120f, health.maxHealth);
+        Assert.Equal(120f, health.currentHealth);
+        Assert.Equal("120", run.Scene.Find("Health Value")!.GetComponent<Label>()!.Text);
+        Assert.Equal(100, settings.GetInt("Coin"));
+        Assert.StartsWith("2 1 1", settings.GetString("Skill"));
+    }
+
     /// <summary>Points the mouse at the nearest enemy and holds the fire button, as a player would with the mouse.</summary>
     private static void AimAtNearestEnemy(HeadlessRunner run, GameObject player)
     {
