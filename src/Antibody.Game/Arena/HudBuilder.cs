@@ -127,8 +127,8 @@ internal static class HudBuilder
 
     private static ControlSet BuildControls(ArenaParts parts, Transform hud)
     {
-        var move = JoystickBuilder.Build(hud, "JoyMove", Ui.BottomLeft, new Vector2(160, 160), GamepadStick.Left, Palette.PlayerAccent);
-        var aim = JoystickBuilder.Build(hud, "JoyShoot", Ui.BottomRight, new Vector2(-160, 160), GamepadStick.Right, Palette.Shotgun);
+        var move = JoystickBuilder.Build(hud, "JoyMove", Ui.BottomLeft, new Vector2(160, 160), GamepadStick.Left);
+        var aim = JoystickBuilder.Build(hud, "JoyShoot", Ui.BottomRight, new Vector2(-160, 160), GamepadStick.Right);
 
         var grenade = Ui.RoundButton(hud, "Grenade", Pictures.Grenade, Ui.BottomRight, new Vector2(-350, 92), 92, Palette.Shotgun);
         var cooldown = Ui.Panel(grenade.Transform, "Grenade Cool-down", Ui.Centre, Vector2.Zero, new Vector2(92, 92), Palette.Dim, 46, false);
