@@ -69,7 +69,8 @@ internal sealed class OverlapTracker(DynamicTree tree)
         foreach (var other in _candidates)
         {
             var c = other.Collider;
-            if (c == trigger || other.RigidBody == shape.RigidBody || !c.IsLive) continue;
+            // The tree hands back fattened boxes; the shape's own box rules out most of them cheaply.
+            if (c == trigger || other.RigidBody == shape.RigidBody || JBoundingBox.Disjoint(swept, other.WorldBoundingBox) || !c.IsLive) continue;
             if (trigger.Owner is null && c.Owner is null) continue;
             var key = PairKeys.Of(trigger, c);
             if (_found.Contains(key) || !Touches(shape, trigger.Owner, other, c.Owner)) continue;
