@@ -31,6 +31,9 @@ public abstract class Collider : Component
     internal Quaternion BuiltTurn;
     internal bool Dirty;
 
+    /// <summary>How many overlap pairs hold this collider, so leaving costs nothing when there are none.</summary>
+    internal int OverlapCount;
+
     /// <summary>True while the collider takes part in contacts, overlaps and queries.</summary>
     internal bool IsLive => Shape is not null && Enabled && GameObject.IsAlive;
 

@@ -43,7 +43,7 @@ public sealed class OverlapEventTests
         Assert.True(shot.GameObject.IsRemoved);
     }
 
-    public enum Ending { MovesAway, TriggerDisabled, BodyColliderDisabled, BodyDeactivated, BodyRemoved, TriggerRemoved, BodyShrunkToNothing }
+    public enum Ending { MovesAway, TriggerDisabled, BodyColliderDisabled, BodyDeactivated, BodyRemoved, TriggerRemoved, BodyShrunkToNothing, BodyMadeFirstDeactivated }
 
     [Theory]
     [InlineData(Ending.MovesAway)]
@@ -53,6 +53,7 @@ public sealed class OverlapEventTests
     [InlineData(Ending.BodyRemoved)]
     [InlineData(Ending.TriggerRemoved)]
     [InlineData(Ending.BodyShrunkToNothing)]
+    [InlineData(Ending.BodyMadeFirstDeactivated)]
     public void An_overlap_begins_once_and_ends_once_however_it_ends(Ending ending)
     {
         BoxCollider zone = null!;
@@ -61,7 +62,7 @@ public sealed class OverlapEventTests
         {
             Floor(s);
             zone = StaticBox(s, "Slime", new Vector3(0, 0.5f, 0), new Vector3(2, 1, 2), trigger: true);
-            player = Character(s, "Player", new Vector3(-4, 0, 0));
+            player = Character(s, "Player", new Vector3(-4, 0, 0), bodyFirst: ending == Ending.BodyMadeFirstDeactivated);
         });
         var zoneLog = zone.Events();
         var playerLog = player.Events();
@@ -79,7 +80,7 @@ public sealed class OverlapEventTests
             case Ending.MovesAway: mover.Speed = new Vector3(8, 0, 0); break;
             case Ending.TriggerDisabled: zone.Enabled = false; break;
             case Ending.BodyColliderDisabled: player.GetComponent<CapsuleCollider>()!.Enabled = false; break;
-            case Ending.BodyDeactivated: player.GameObject.SetActive(false); break;
+            case Ending.BodyDeactivated or Ending.BodyMadeFirstDeactivated: player.GameObject.SetActive(false); break;
             case Ending.BodyRemoved: scene.Remove(player.GameObject); break;
             case Ending.TriggerRemoved: scene.Remove(zone.GameObject); break;
             case Ending.BodyShrunkToNothing: player.Transform.LocalScale = Vector3.Zero; break;
