@@ -43,6 +43,33 @@ public sealed class OverlapEventTests
         Assert.True(shot.GameObject.IsRemoved);
     }
 
+    [Theory]
+    [InlineData(20f, 0f)]
+    [InlineData(20f, 0.5f)]
+    [InlineData(40f, 0.25f)]
+    [InlineData(40f, 0.75f)]
+    public void A_fast_shot_meets_a_thin_target_coming_the_other_way(float speed, float phase)
+    {
+        Rigidbody shot = null!;
+        Rigidbody target = null!;
+        var run = Run(s =>
+        {
+            var go = s.Create("Enemy");
+            go.Transform.Position = new Vector3(4, 1, 0);
+            go.AddComponent<BoxCollider>().Size = new Vector3(0.05f, 2, 1);
+            target = go.AddComponent<Rigidbody>();
+            target.UseGravity = false;
+            target.Velocity = new Vector3(-6, 0, 0);
+            go.AddComponent<EventRecorder>();
+            shot = Shot(s, "Shot", new Vector3(-phase * speed * Step, 1, 0), new Vector3(speed, 0, 0), radius: 0.05f);
+        });
+
+        run.StepSeconds(0.5f);
+
+        Assert.Equal(1, shot.Events().Count("begin:Enemy"));
+        Assert.Equal(1, target.Events().Count("begin:Shot"));
+    }
+
     public enum Ending { MovesAway, TriggerDisabled, BodyColliderDisabled, BodyDeactivated, BodyRemoved, TriggerRemoved, BodyShrunkToNothing, BodyMadeFirstDeactivated }
 
     [Theory]
