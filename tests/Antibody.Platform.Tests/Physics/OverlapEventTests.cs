@@ -202,8 +202,10 @@ public sealed class OverlapEventTests
         Assert.Equal(new[] { "begin:AmmoChecker" }, pickup.Events().Lines);
     }
 
-    [Fact]
-    public void Contact_begins_once_for_an_enemy_body_touching_the_player_on_both_sides()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // turning and casting rays every frame re-places bodies; the contact must not begin again
+    public void Contact_begins_once_for_an_enemy_body_touching_the_player_on_both_sides(bool busyFrames)
     {
         Rigidbody player = null!, enemy = null!;
         var run = Run(s =>
@@ -212,7 +214,10 @@ public sealed class OverlapEventTests
             player = Character(s, "Player", Vector3.Zero);
             enemy = Character(s, "Enemy", new Vector3(4, 0, 0));
         });
-        enemy.GameObject.AddComponent<Mover>().Speed = new Vector3(-3, 0, 0);
+        var mover = enemy.GameObject.AddComponent<Mover>();
+        mover.Speed = new Vector3(-3, 0, 0);
+        mover.Turn = busyFrames ? 90f : 0f;
+        mover.Aims = busyFrames;
         var between = (0f, 0f);
         player.Events().React = (_, line) => between = (player.StepPosition.X, enemy.StepPosition.X);
 
