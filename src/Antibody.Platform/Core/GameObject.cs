@@ -26,8 +26,24 @@ public sealed class GameObject
     public int Layer { get; set; }
     public IReadOnlyList<Component> Components => _components;
 
-    /// <summary>True once <see cref="Scene.Remove(GameObject)"/> has been asked for this object or an ancestor.</summary>
-    public bool IsRemovalPending { get; internal set; }
+    /// <summary>The component list itself, so the engine's loops walk it without an enumerator allocation.</summary>
+    internal List<Component> ComponentList => _components;
+
+    /// <summary>True once <see cref="Scene.Remove(GameObject)"/> has been asked for this object or one of its current ancestors.</summary>
+    public bool IsRemovalPending
+    {
+        get
+        {
+            // Read through the parent chain, so a child moved out from under a parent on its way out stays.
+            if (IsRemoved) return true;
+            for (var t = Transform; t is not null; t = t.Parent)
+                if (t.GameObject.QueuedForRemoval) return true;
+            return false;
+        }
+    }
+
+    /// <summary>This object itself is in the scene's removal queue.</summary>
+    internal bool QueuedForRemoval { get; set; }
 
     /// <summary>True once the object has left the scene for good.</summary>
     public bool IsRemoved { get; internal set; }
@@ -41,7 +57,7 @@ public sealed class GameObject
         set
         {
             if (_name == value) return;
-            Scene.Index.Rename(this, _name, value);
+            if (!IsRemoved) Scene.Index.Rename(this, _name, value);
             _name = value;
         }
     }
@@ -52,7 +68,7 @@ public sealed class GameObject
         set
         {
             if (_tag == value) return;
-            Scene.Index.Retag(this, _tag, value);
+            if (!IsRemoved) Scene.Index.Retag(this, _tag, value);
             _tag = value;
         }
     }
@@ -116,9 +132,10 @@ public sealed class GameObject
             var own = GetComponent<T>();
             if (own is not null) return own;
         }
-        foreach (var child in Transform.Children)
+        var children = Transform.ChildList;
+        for (var i = 0; i < children.Count; i++)
         {
-            var found = child.GameObject.GetComponentInChildren<T>(includeInactive);
+            var found = children[i].GameObject.GetComponentInChildren<T>(includeInactive);
             if (found is not null) return found;
         }
         return null;
@@ -127,8 +144,9 @@ public sealed class GameObject
     public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
     {
         if (includeInactive || ActiveInHierarchy) GetComponents(results);
-        foreach (var child in Transform.Children)
-            child.GameObject.GetComponentsInChildren(results, includeInactive);
+        var children = Transform.ChildList;
+        for (var i = 0; i < children.Count; i++)
+            children[i].GameObject.GetComponentsInChildren(results, includeInactive);
     }
 
     public T? GetComponentInParent<T>() where T : class
@@ -152,11 +170,16 @@ public sealed class GameObject
 
     private static void NotifySubtree(GameObject go, bool active)
     {
-        // Children that are themselves switched off do not change with the parent.
-        if (!go._activeSelf) return;
         go.Scene.ActivationChanged(go, active);
-        foreach (var child in go.Transform.Children)
-            NotifySubtree(child.GameObject, active);
+        // A hook above may have flipped the object back; its children then have not changed after all.
+        if (go.ActiveInHierarchy != active) return;
+        // Children that are themselves switched off were inactive before and stay so.
+        var children = go.Transform.ChildList;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i].GameObject;
+            if (child._activeSelf) NotifySubtree(child, active);
+        }
     }
 
     internal void RemoveComponentEntry(Component c) => _components.Remove(c);

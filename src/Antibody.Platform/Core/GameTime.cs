@@ -9,8 +9,12 @@ public sealed class GameTime
     public const float FixedStep = 0.02f;
     public const float MaxFrameTime = 1f / 3f;
 
-    /// <summary>Most physics steps in one frame; time beyond that is dropped (and counted) so a slow frame cannot spiral.</summary>
-    public const int MaxStepsPerFrame = 10;
+    /// <summary>
+    /// Most physics steps in one frame; time beyond that is dropped (and counted) so a slow frame cannot
+    /// spiral. It is just enough for a whole capped frame at game speed 1 (1/3 s plus a step's worth of
+    /// carried time), so physics never falls behind the game clock in play; only faster game speeds hit it.
+    /// </summary>
+    public const int MaxStepsPerFrame = 17;
 
     private float _timeScale = 1f;
 

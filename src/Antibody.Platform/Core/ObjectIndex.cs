@@ -6,6 +6,9 @@ internal sealed class ObjectIndex
     private readonly Dictionary<string, List<GameObject>> _byTag = new();
     private readonly Dictionary<string, List<GameObject>> _byName = new();
 
+    // Answer for a key nobody uses; never added to.
+    private static readonly List<GameObject> None = new();
+
     public void Add(GameObject go)
     {
         Bucket(_byTag, go.Tag).Add(go);
@@ -30,11 +33,10 @@ internal sealed class ObjectIndex
         Bucket(_byName, to).Add(go);
     }
 
-    public IReadOnlyList<GameObject> WithTag(string tag) =>
-        _byTag.TryGetValue(tag, out var list) ? list : Array.Empty<GameObject>();
+    // Concrete lists, so the lookups walk them by index without an enumerator allocation.
+    public List<GameObject> WithTag(string tag) => _byTag.TryGetValue(tag, out var list) ? list : None;
 
-    public IReadOnlyList<GameObject> WithName(string name) =>
-        _byName.TryGetValue(name, out var list) ? list : Array.Empty<GameObject>();
+    public List<GameObject> WithName(string name) => _byName.TryGetValue(name, out var list) ? list : None;
 
     private static List<GameObject> Bucket(Dictionary<string, List<GameObject>> map, string key)
     {

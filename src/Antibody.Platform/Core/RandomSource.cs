@@ -19,19 +19,29 @@ public sealed class RandomSource
     }
 
     /// <summary>An integer in [min, max); <paramref name="min"/> when the range is empty.</summary>
-    public int Range(int min, int max)
+    public int Range(int min, int max) => FromBits(NextUInt(), min, max);
+
+    /// <summary>A float in [min, max], both ends possible.</summary>
+    public float Range(float min, float max) => FromBits(NextUInt(), min, max);
+
+    /// <summary>Maps 32 random bits evenly onto [min, max); the top of the bits never reaches max.</summary>
+    internal static int FromBits(uint bits, int min, int max)
     {
         if (max <= min) return min;
         var span = (ulong)((long)max - min);
-        return (int)(min + (long)(NextUInt() * span >> 32));
+        return (int)(min + (long)(bits * span >> 32));
     }
 
-    /// <summary>A float in [min, max], both ends possible.</summary>
-    public float Range(float min, float max)
+    /// <summary>
+    /// Maps 32 random bits onto 2^24 + 1 evenly spaced points from min to max: all-zero bits give min and
+    /// all-one bits give max exactly, and rounding of (max - min) never carries a value past either end.
+    /// </summary>
+    internal static float FromBits(uint bits, float min, float max)
     {
-        // 2^24 + 1 equally likely steps from 0 to 1 inclusive.
-        var t = (NextUInt() >> 7) % 16777217u / 16777216f;
-        return min + (max - min) * t;
+        var step = (bits * 16777217UL) >> 32;
+        if (step == 16777216UL) return max;
+        var v = min + (max - min) * (step / 16777216f);
+        return min <= max ? Math.Clamp(v, min, max) : Math.Clamp(v, max, min);
     }
 
     /// <summary>A float in [0, 1], both ends possible.</summary>

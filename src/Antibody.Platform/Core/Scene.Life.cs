@@ -10,32 +10,59 @@ public sealed partial class Scene
 
     internal void ActivationChanged(GameObject go, bool active)
     {
+        // Only the components present now: one added by an on-spawn below spawns by itself.
+        var components = go.ComponentList;
+        var count = components.Count;
         if (active)
         {
-            foreach (var c in go.Components)
+            for (var i = 0; i < count && i < components.Count; i++)
             {
-                if (c.Stage == ComponentStage.Attached && _buildDepth == 0) SpawnComponent(c);
+                // An on-spawn above may have switched the object off again; the rest then waits once more.
+                if (!go.ActiveInHierarchy) return;
+                var c = components[i];
+                if (c.Stage == ComponentStage.Attached)
+                {
+                    // Activated inside a build: it spawns with the rest of the build when that ends.
+                    if (_buildDepth > 0) _pendingSpawn.Add(c);
+                    else SpawnComponent(c);
+                }
                 else if (c.Stage != ComponentStage.Removed) c.NotifyActivation(true);
             }
         }
         else
         {
             Routines.StopAllOf(go);
-            foreach (var c in go.Components)
+            for (var i = 0; i < count && i < components.Count; i++)
+            {
+                var c = components[i];
                 if (c.Stage is ComponentStage.Spawned or ComponentStage.Running) c.NotifyActivation(false);
+            }
         }
     }
 
-    private void FlushSpawns()
+    /// <summary>Opens a build; returns where its components start in the spawn list.</summary>
+    private int BeginBuild()
     {
-        // Spawning may build more objects (an on-spawn that spawns); take the list as it grows.
-        for (var i = 0; i < _pendingSpawn.Count; i++)
+        _buildDepth++;
+        return _pendingSpawn.Count;
+    }
+
+    /// <summary>
+    /// Closes a build. When the outermost one ends, its components get on-spawn in the order they were
+    /// made. An on-spawn that spawns opens and closes a build of its own, which handles only its own
+    /// components (those past its mark), so none of the outer list is skipped or run twice.
+    /// </summary>
+    private void EndBuild(int mark)
+    {
+        _buildDepth--;
+        if (_buildDepth > 0) return;
+        for (var i = mark; i < _pendingSpawn.Count; i++)
         {
             var c = _pendingSpawn[i];
             if (c.Stage == ComponentStage.Attached && !c.GameObject.IsRemoved && c.GameObject.ActiveInHierarchy)
                 SpawnComponent(c);
         }
-        _pendingSpawn.Clear();
+        _pendingSpawn.RemoveRange(mark, _pendingSpawn.Count - mark);
     }
 
     private void SpawnComponent(Component c)
@@ -93,22 +120,44 @@ public sealed partial class Scene
             }
             c.Stage = ComponentStage.Running;
             var hooks = HookTable.For(c.GetType());
-            if (hooks.Frame) _frameHooks.Add(c);
-            if (hooks.Step) _stepHooks.Add(c);
+            if (hooks.Frame) InsertInCreationOrder(_frameHooks, c);
+            if (hooks.Step) InsertInCreationOrder(_stepHooks, c);
             c.OnCreate();
         }
         _createQueue.RemoveRange(waiting, _createQueue.Count - waiting);
     }
 
+    /// <summary>
+    /// Keeps a hook list in the order the components were made, whenever each got its on-creation (an
+    /// object that started inactive joins late but takes its place). Almost always an append.
+    /// </summary>
+    private static void InsertInCreationOrder(List<Component> list, Component c)
+    {
+        if (list.Count == 0 || list[^1].Order < c.Order)
+        {
+            list.Add(c);
+            return;
+        }
+        int lo = 0, hi = list.Count;
+        while (lo < hi)
+        {
+            var mid = (lo + hi) >>> 1;
+            if (list[mid].Order < c.Order) lo = mid + 1;
+            else hi = mid;
+        }
+        list.Insert(lo, c);
+    }
+
     private void RemoveNow(GameObject go)
     {
         if (go.IsRemoved) return;
-        go.IsRemovalPending = true;
         go.IsRemoved = true;
         _anyRemoved = true;
         Routines.StopAllOf(go);
-        foreach (var c in go.Components)
+        var components = go.ComponentList;
+        for (var i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             var wasLive = c.Stage is ComponentStage.Spawned or ComponentStage.Running;
             c.Stage = ComponentStage.Removed;
             if (!wasLive) continue;
@@ -116,7 +165,9 @@ public sealed partial class Scene
             c.OnRemove();
         }
         Index.Remove(go);
-        foreach (var child in go.Transform.Children.ToArray()) RemoveNow(child.GameObject);
+        // The children stay listed under this (now removed) object while they go, so the list does not change.
+        var children = go.Transform.ChildList;
+        for (var i = 0; i < children.Count; i++) RemoveNow(children[i].GameObject);
         if (go.Transform.Parent is null) _roots.Remove(go);
         else if (!go.Transform.Parent.GameObject.IsRemoved) go.Transform.DetachFromParent();
     }

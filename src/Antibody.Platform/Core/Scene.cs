@@ -125,15 +125,16 @@ public sealed partial class Scene
     /// <summary>Removes an object and its children at the end of the current frame.</summary>
     public void Remove(GameObject go)
     {
-        if (go.IsRemoved || go.IsRemovalPending || go.Scene != this) return;
-        MarkPending(go);
+        if (go.IsRemoved || go.QueuedForRemoval || go.Scene != this) return;
+        go.QueuedForRemoval = true;
         _removeQueue.Add(go);
     }
 
     /// <summary>Removes an object and its children once <paramref name="seconds"/> of game time have passed.</summary>
     public void Remove(GameObject go, float seconds)
     {
-        if (seconds <= 0f)
+        // Not-a-number counts as no delay rather than a deadline that never comes.
+        if (!(seconds > 0f))
         {
             Remove(go);
             return;
@@ -145,16 +146,15 @@ public sealed partial class Scene
     /// <summary>Runs a scene's builder as one build: components spawn when it ends, in the order they were made.</summary>
     public void Build(Action<Scene> builder)
     {
-        _buildDepth++;
+        var mark = BeginBuild();
         try
         {
             builder(this);
         }
         finally
         {
-            _buildDepth--;
+            EndBuild(mark);
         }
-        if (_buildDepth == 0) FlushSpawns();
     }
 
     /// <summary>Takes the scene down: every spawned component gets its removal hook, in creation order.</summary>
@@ -178,24 +178,16 @@ public sealed partial class Scene
 
     private GameObject BuildTemplate(Template template, Action<Transform> place)
     {
-        _buildDepth++;
-        GameObject go;
+        var mark = BeginBuild();
         try
         {
-            go = template.Build(this);
+            var go = template.Build(this);
             place(go.Transform);
+            return go;
         }
         finally
         {
-            _buildDepth--;
+            EndBuild(mark);
         }
-        if (_buildDepth == 0) FlushSpawns();
-        return go;
-    }
-
-    private void MarkPending(GameObject go)
-    {
-        go.IsRemovalPending = true;
-        foreach (var c in go.Transform.Children) MarkPending(c.GameObject);
     }
 }

@@ -18,6 +18,9 @@ public sealed class Transform
     public GameObject GameObject { get; }
     public Transform? Parent { get; private set; }
     public IReadOnlyList<Transform> Children => _children;
+
+    /// <summary>The child list itself, so the engine's loops walk it without an enumerator allocation.</summary>
+    internal List<Transform> ChildList => _children;
     public int ChildCount => _children.Count;
 
     /// <summary>Counts changes of the local values, so the physics layer can tell a moved object from a still one.</summary>

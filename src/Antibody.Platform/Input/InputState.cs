@@ -20,7 +20,7 @@ public sealed class InputState
     private InputFrame _previous = new();
     private Vector2 _lastMouse;
 
-    /// <summary>Set by the interface while a mouse press that began on a control is held.</summary>
+    /// <summary>Set by the interface while a mouse press that began on a control is held, and in the frame it is let go.</summary>
     public bool MouseCapturedByInterface { get; internal set; }
 
     /// <summary>The device the player touched last: keyboard and mouse, touch, or gamepad.</summary>
@@ -36,9 +36,13 @@ public sealed class InputState
         TrackDevice();
     }
 
-    public bool GetKey(Key key) => _current.KeysHeld[(int)key];
-    public bool GetKeyDown(Key key) => _current.KeysPressed[(int)key] || (_current.KeysHeld[(int)key] && !_previous.KeysHeld[(int)key]);
-    public bool GetKeyUp(Key key) => !_current.KeysHeld[(int)key] && (_previous.KeysHeld[(int)key] || _current.KeysPressed[(int)key]);
+    public bool GetKey(Key key) => IsKey(key) && _current.KeysHeld[(int)key];
+
+    public bool GetKeyDown(Key key) =>
+        IsKey(key) && (_current.KeysPressed[(int)key] || (_current.KeysHeld[(int)key] && !_previous.KeysHeld[(int)key]));
+
+    public bool GetKeyUp(Key key) =>
+        IsKey(key) && !_current.KeysHeld[(int)key] && (_previous.KeysHeld[(int)key] || _current.KeysPressed[(int)key]);
 
     public bool AnyKeyDown
     {
@@ -63,7 +67,7 @@ public sealed class InputState
 
     public bool GetMouseButton(int button) => !Masked(button) && RawMouse(button);
     public bool GetMouseButtonDown(int button) => !Masked(button) && RawMouseDown(button);
-    public bool GetMouseButtonUp(int button) => !Masked(button) && !_current.MouseHeld[button] && (_previous.MouseHeld[button] || _current.MousePressed[button]);
+    public bool GetMouseButtonUp(int button) => !Masked(button) && RawMouseUp(button);
 
     /// <summary>Mouse state before the interface takes its share; the interface itself reads this.</summary>
     internal bool RawMouse(int button) => button is >= 0 and < InputFrame.MouseButtonCount && _current.MouseHeld[button];
@@ -91,6 +95,8 @@ public sealed class InputState
     public IReadOnlyList<Touch> Touches => _current.Touches;
 
     private bool Masked(int button) => button == 0 && MouseCapturedByInterface;
+
+    private static bool IsKey(Key key) => key > Key.None && (int)key < InputFrame.KeyCount;
 
     private void TrackDevice()
     {

@@ -18,6 +18,7 @@ public sealed class InterfaceSystem
     private readonly List<Joystick> _joysticks = new();
     private readonly Dictionary<int, PointerState> _pointers = new();
     private bool _sortDirty;
+    private bool _mouseReleasedFromControl;
 
     internal InterfaceSystem(Scene scene) => _scene = scene;
 
@@ -65,11 +66,12 @@ public sealed class InterfaceSystem
         SortCanvases();
         foreach (var c in _sorted)
         {
-            if (!c.GameObject.ActiveInHierarchy) continue;
+            if (!c.IsActiveAndEnabled) continue;
             c.Fit();
             Relayout(c.Transform);
         }
 
+        _mouseReleasedFromControl = false;
         if (input.MousePresent)
         {
             var pos = input.MousePosition;
@@ -77,8 +79,9 @@ public sealed class InterfaceSystem
             else if (input.RawMouse(0)) Move(MousePointer, pos);
             if (input.RawMouseUp(0)) Release(MousePointer, pos);
         }
-        foreach (var t in input.Touches)
+        for (var i = 0; i < input.TouchCount; i++)
         {
+            var t = input.GetTouch(i);
             switch (t.Phase)
             {
                 case TouchPhase.Began: Press(t.FingerId, t.Position); break;
@@ -87,7 +90,9 @@ public sealed class InterfaceSystem
                 default: Release(t.FingerId, t.Position); break;
             }
         }
-        input.MouseCapturedByInterface = _pointers.TryGetValue(MousePointer, out var mouse) && mouse.Target is not null;
+        // The release of a press that a control took belongs to the control too, so the game sees neither edge.
+        input.MouseCapturedByInterface = _mouseReleasedFromControl ||
+            _pointers.TryGetValue(MousePointer, out var mouse) && mouse.Target is not null;
 
         var hover = input.MousePresent ? HitTest(input.MousePosition) : null;
         foreach (var b in _buttons)
@@ -130,6 +135,7 @@ public sealed class InterfaceSystem
     private void Release(int id, Vector2 pos)
     {
         if (!_pointers.Remove(id, out var state) || state.Target is null) return;
+        if (id == MousePointer) _mouseReleasedFromControl = true;
         var e = state.Event;
         e.Delta = pos - e.Position;
         e.Position = pos;
@@ -150,7 +156,7 @@ public sealed class InterfaceSystem
         for (var i = _sorted.Count - 1; i >= 0; i--)
         {
             var c = _sorted[i];
-            if (!c.GameObject.ActiveInHierarchy) continue;
+            if (!c.IsActiveAndEnabled) continue;
             var hit = HitTest(c.Transform, point);
             if (hit is not null) return hit;
         }
@@ -166,7 +172,7 @@ public sealed class InterfaceSystem
         // Children are drawn after their parent, so they are on top: test them first, last first.
         for (var i = t.ChildCount - 1; i >= 0; i--)
         {
-            var hit = HitTest(t.Children[i], point);
+            var hit = HitTest(t.ChildList[i], point);
             if (hit is not null) return hit;
         }
         if (!IsTarget(go)) return null;
@@ -176,8 +182,10 @@ public sealed class InterfaceSystem
 
     private static bool IsTarget(GameObject go)
     {
-        foreach (var c in go.Components)
+        var components = go.ComponentList;
+        for (var i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (!c.Enabled) continue;
             if (c is Image { RaycastTarget: true } or Button { Interactable: true } or IPointerDownHandler or IDragHandler)
                 return true;
@@ -190,8 +198,12 @@ public sealed class InterfaceSystem
     {
         for (var t = target.Transform; t is not null; t = t.Parent)
         {
-            foreach (var c in t.GameObject.Components)
+            var components = t.GameObject.ComponentList;
+            for (var i = 0; i < components.Count; i++)
+            {
+                var c = components[i];
                 if (c is T && c.IsActiveAndEnabled && c is not Button { Interactable: false }) return c;
+            }
             if (t.GameObject.GetComponent<Canvas>() is not null) break;
         }
         return null;
@@ -199,8 +211,10 @@ public sealed class InterfaceSystem
 
     private static void Relayout(Transform t)
     {
-        foreach (var child in t.Children)
+        var children = t.ChildList;
+        for (var i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             if (!child.GameObject.ActiveSelf) continue;
             child.GameObject.GetComponent<UiRect>()?.Relayout();
             Relayout(child);

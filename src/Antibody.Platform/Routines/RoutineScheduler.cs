@@ -28,6 +28,7 @@ public sealed class RoutineScheduler
             return handle;
         }
         _routines.Add(routine);
+        owner.LiveRoutines++;
         Advance(routine);
         return handle;
     }
@@ -39,6 +40,7 @@ public sealed class RoutineScheduler
 
     public void StopAll(Component owner)
     {
+        if (owner.LiveRoutines == 0) return;
         foreach (var r in _routines)
             if (!r.Finished && r.Owner == owner) Finish(r);
     }
@@ -46,9 +48,17 @@ public sealed class RoutineScheduler
     /// <summary>Ends every routine owned by a component of the object (its own components only).</summary>
     internal void StopAllOf(GameObject go)
     {
-        if (_routines.Count == 0) return;
+        if (!OwnsRoutines(go)) return;
         foreach (var r in _routines)
             if (!r.Finished && r.Owner.GameObject == go) Finish(r);
+    }
+
+    private static bool OwnsRoutines(GameObject go)
+    {
+        var components = go.ComponentList;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i].LiveRoutines > 0) return true;
+        return false;
     }
 
     /// <summary>The routine phase of a frame: resumes frame, seconds and routine waits that are over.</summary>
@@ -118,6 +128,7 @@ public sealed class RoutineScheduler
     private void Finish(Routine r)
     {
         r.Finished = true;
+        r.Owner.LiveRoutines--;
         _finishedCount++;
         if (!r.Running) r.Steps.Dispose();
     }

@@ -15,7 +15,7 @@ public readonly struct Wait
     public RoutineHandle Routine { get; }
 
     /// <summary>Seconds of game time; stands still at game speed 0 and always lasts at least one frame.</summary>
-    public static Wait Seconds(float seconds) => new(WaitKind.Seconds, seconds, default);
+    public static Wait Seconds(float seconds) => new(WaitKind.Seconds, float.IsNaN(seconds) ? 0f : seconds, default);
 
     /// <summary>Until the next frame.</summary>
     public static Wait Frame => new(WaitKind.Frame, 0, default);
