@@ -50,6 +50,22 @@ public sealed class PlayerControllerTests
         AssertClose(Vector3.Normalize(marker - PlayerRig.Start), rig.Character.Transform.Forward);
     }
 
+    [Theory]
+    [InlineData(1.5f)]
+    [InlineData(0.9f)]
+    public void Mouse_aim_turns_the_character_about_the_vertical_only(float height)
+    {
+        var rig = new PlayerRig(r =>
+        {
+            r.Player.byController = false;
+            r.Character.Transform.Position = new Vector3(0, height, 0);
+        });
+        rig.Input.MousePosition = rig.Camera.WorldToScreenPoint(new Vector3(0.3f, 0.625f, 0.2f)).AsVector2();
+        rig.Step();
+
+        AssertClose(Vector3.Normalize(new Vector3(0.3f, 0, 0.2f)), rig.Character.Transform.Forward);
+    }
+
     public static TheoryData<Vector3, Vector3> CamerasMissingThePlane => new()
     {
         // looking level with the plane: the ray through the screen centre never meets it
