@@ -14,6 +14,7 @@ namespace Antibody.Desktop.Rendering;
 internal sealed unsafe class SceneRenderer : IDisposable
 {
     private const float ShadowLift = 0.02f;
+    private const float SmallObject = 0.5f;
 
     private readonly GpuMeshes _meshes = new();
     private readonly LitShader _shader = new();
@@ -91,7 +92,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 if (r.CustomMesh is null || _meshes.Custom(r.CustomMesh) is not { } custom) continue;
                 mesh = custom;
             }
-            else mesh = _meshes.Primitive(r.Mesh, detail);
+            else
+            {
+                // Small things (shots, eyes, spikes) cover few pixels: one step coarser costs nothing to the eye.
+                var s = r.Transform.LossyScale;
+                var small = MathF.Max(s.X, MathF.Max(s.Y, s.Z)) < SmallObject;
+                mesh = _meshes.Primitive(r.Mesh, small ? Math.Max(0, detail - 1) : detail);
+            }
             var world = r.Transform.LocalToWorld;
             var offset = InterpolationOffset(r.GameObject, scene.Time);
             world.Translation += offset;
@@ -139,8 +146,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawRibbons(Scene scene, Vector3 eye, bool glow)
     {
-        var widthScale = glow ? 3.2f : 1f;
-        var alphaScale = glow ? 0.35f : 1f;
+        var widthScale = glow ? 2.4f : 1f;
+        var alphaScale = glow ? 0.4f : 1f;
         foreach (var line in scene.Lines)
         {
             if (!line.IsActiveAndEnabled || line.PositionCount < 2 || (glow && !line.Emissive)) continue;
@@ -230,7 +237,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var smallest = MathF.Min(s.X, MathF.Min(s.Y, s.Z));
             if (largest > smallest * 4f) continue;
             var alpha = Math.Clamp(strength * 0.7f, 0f, 0.55f);
-            WorldBatch.Sprite(d.World.Translation, MathF.Max(0.35f, largest * 2.4f), right, up, GpuConvert.ToRl(e, 1f, alpha));
+            WorldBatch.Sprite(d.World.Translation, MathF.Max(0.3f, largest * 1.9f), right, up, GpuConvert.ToRl(e, 1f, alpha));
         }
         WorldBatch.EndSprites();
     }
