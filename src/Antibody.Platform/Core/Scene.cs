@@ -125,8 +125,8 @@ public sealed partial class Scene
     /// <summary>Removes an object and its children at the end of the current frame.</summary>
     public void Remove(GameObject go)
     {
-        if (go.IsRemoved || go.IsRemovalPending || go.Scene != this) return;
-        MarkPending(go);
+        if (go.IsRemoved || go.QueuedForRemoval || go.Scene != this) return;
+        go.QueuedForRemoval = true;
         _removeQueue.Add(go);
     }
 
@@ -173,6 +173,7 @@ public sealed partial class Scene
     {
         if (from is null && to is not null) _roots.Remove(go);
         else if (from is not null && to is null && !go.IsRemoved) _roots.Add(go);
+        Physics.HierarchyChanged();
     }
 
     private GameObject BuildTemplate(Template template, Action<Transform> place)
@@ -188,12 +189,5 @@ public sealed partial class Scene
         {
             EndBuild(mark);
         }
-    }
-
-    private void MarkPending(GameObject go)
-    {
-        go.IsRemovalPending = true;
-        var children = go.Transform.ChildList;
-        for (var i = 0; i < children.Count; i++) MarkPending(children[i].GameObject);
     }
 }

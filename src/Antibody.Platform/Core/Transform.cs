@@ -29,19 +29,19 @@ public sealed class Transform
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; Version++; }
+        set { _localPosition = value; Changed(); }
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); Version++; }
+        set { _localRotation = Quaternion.Normalize(value); Changed(); }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; Version++; }
+        set { _localScale = value; Changed(); }
     }
 
     public Vector3 Position
@@ -116,7 +116,7 @@ public sealed class Transform
             var parentScale = parent?.LossyScale ?? Vector3.One;
             LocalScale = new Vector3(Div(worldScale.X, parentScale.X), Div(worldScale.Y, parentScale.Y), Div(worldScale.Z, parentScale.Z));
         }
-        Version++;
+        Changed();
         GameObject.HierarchyActivationChanged(wasActive);
     }
 
@@ -187,6 +187,12 @@ public sealed class Transform
     {
         Parent?._children.Remove(this);
         Parent = null;
+    }
+
+    private void Changed()
+    {
+        Version++;
+        GameObject.Scene.Physics.PoseChanges++;
     }
 
     private static float Div(float a, float b) => MathF.Abs(b) < 1e-12f ? 0f : a / b;

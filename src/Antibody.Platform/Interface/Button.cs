@@ -26,6 +26,12 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler
 
     public void OnPointerUp(PointerEvent e) => IsPressed = false;
 
+    // Hidden mid-press, the button never hears the release; it must not come back looking pressed.
+    private protected override void ActivationChanged(bool active)
+    {
+        if (!active) IsPressed = false;
+    }
+
     /// <summary>Called by the interface when a press ends over the button it began on.</summary>
     internal void Released() => Press();
 }

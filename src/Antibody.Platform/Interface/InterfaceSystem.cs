@@ -66,7 +66,7 @@ public sealed class InterfaceSystem
         SortCanvases();
         foreach (var c in _sorted)
         {
-            if (!c.GameObject.ActiveInHierarchy) continue;
+            if (!c.IsActiveAndEnabled) continue;
             c.Fit();
             Relayout(c.Transform);
         }
@@ -156,7 +156,7 @@ public sealed class InterfaceSystem
         for (var i = _sorted.Count - 1; i >= 0; i--)
         {
             var c = _sorted[i];
-            if (!c.GameObject.ActiveInHierarchy) continue;
+            if (!c.IsActiveAndEnabled) continue;
             var hit = HitTest(c.Transform, point);
             if (hit is not null) return hit;
         }

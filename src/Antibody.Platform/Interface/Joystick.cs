@@ -34,7 +34,21 @@ public sealed class Joystick : Component, IPointerDownHandler, IDragHandler, IPo
 
     public void OnDrag(PointerEvent e) => Track(e.Position);
 
-    public void OnPointerUp(PointerEvent e)
+    public void OnPointerUp(PointerEvent e) => LetGo();
+
+    // A stick hidden or switched off mid-press never hears the release: it lets go itself, or it would
+    // come back still pushed.
+    private protected override void ActivationChanged(bool active)
+    {
+        if (!active) LetGo();
+    }
+
+    private protected override void EnabledChanged()
+    {
+        if (!Enabled) LetGo();
+    }
+
+    private void LetGo()
     {
         IsHeld = false;
         _value = Vector2.Zero;
@@ -51,7 +65,8 @@ public sealed class Joystick : Component, IPointerDownHandler, IDragHandler, IPo
         }
         var v = Stick == GamepadStick.Left ? input.LeftStick : input.RightStick;
         var len = v.Length();
-        if (len < StickDeadZone) _value = Vector2.Zero;
+        // A stick at rest reads zero even with no dead zone (the rescale below would divide by zero).
+        if (len < StickDeadZone || len <= 0f) _value = Vector2.Zero;
         else _value = len > 1f ? v / len : v * ((len - StickDeadZone) / (1f - StickDeadZone) / len);
     }
 

@@ -5,4 +5,6 @@ namespace Antibody.Platform;
 public sealed class BoxCollider : Collider
 {
     public Vector3 Size = Vector3.One;
+
+    private protected override ShapeGeometry Measure(Vector3 scale) => ShapeGeometry.ForBox(Size, scale);
 }

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Antibody.Platform;
 
 public sealed class CapsuleCollider : Collider
@@ -9,4 +11,6 @@ public sealed class CapsuleCollider : Collider
 
     /// <summary>Long axis in local space: 0 x, 1 y, 2 z.</summary>
     public int Direction = 1;
+
+    private protected override ShapeGeometry Measure(Vector3 scale) => ShapeGeometry.ForCapsule(Radius, Height, Direction, scale);
 }

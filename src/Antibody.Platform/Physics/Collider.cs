@@ -4,7 +4,11 @@ namespace Antibody.Platform;
 
 /// <summary>
 /// A shape on an object for contacts, overlaps and queries. It belongs to the nearest rigid body up
-/// its hierarchy (or is static without one) and follows its object's scale.
+/// its hierarchy (or is static without one) and follows its object's scale; a scale of zero or less on
+/// any axis takes it out of the world, as does switching it off, deactivating or removing its object.
+/// Events about a collider go to every component of its own object and, for a collider on a child
+/// object of a body, to the components of the body's object as well (the body hears about all of its
+/// parts, as a compound body should).
 /// </summary>
 public abstract class Collider : Component
 {
@@ -14,5 +18,45 @@ public abstract class Collider : Component
     /// <summary>A trigger reports overlaps instead of pushing back.</summary>
     public bool IsTrigger;
 
-    public Rigidbody? AttachedRigidbody => GameObject.GetComponentInParent<Rigidbody>();
+    /// <summary>The registered rigid body this collider moves with, or none for a static collider.</summary>
+    public Rigidbody? AttachedRigidbody => Owner ?? GameObject.GetComponentInParent<Rigidbody>();
+
+    /// <summary>Axis-aligned bounds in world space as the physics world last placed the shape; empty when it is out.</summary>
+    public (Vector3 Min, Vector3 Max) Bounds
+    {
+        get
+        {
+            if (Shape is null) return (Vector3.Zero, Vector3.Zero);
+            var box = Shape.WorldBoundingBox;
+            return (box.Min, box.Max);
+        }
+    }
+
+    internal PhysicsWorld? World;
+    internal Rigidbody? Owner;
+    internal ColliderShape? Shape;
+    internal Jitter2.Dynamics.RigidBody? Host;
+    internal Jitter2.Dynamics.RigidBody? Anchor;
+    internal ShapeGeometry BuiltGeometry;
+    internal Vector3 BuiltOffset;
+    internal Quaternion BuiltTurn;
+    internal bool Dirty;
+
+    /// <summary>True while the collider takes part in contacts, overlaps and queries.</summary>
+    internal bool IsLive => Shape is not null && Enabled && GameObject.IsAlive;
+
+    /// <summary>The shape's size after scale, or an unusable geometry when the scale has shrunk it away.</summary>
+    internal ShapeGeometry CurrentGeometry()
+    {
+        var scale = Transform.LossyScale;
+        if (scale.X <= ShapeGeometry.MinScale || scale.Y <= ShapeGeometry.MinScale || scale.Z <= ShapeGeometry.MinScale)
+            return default;
+        return Measure(scale);
+    }
+
+    private protected abstract ShapeGeometry Measure(Vector3 scale);
+
+    private protected override void EnabledChanged() => World?.ColliderStateChanged(this);
+
+    private protected override void ActivationChanged(bool active) => World?.ColliderStateChanged(this);
 }

@@ -1,26 +1,74 @@
 using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Antibody.Platform;
 
-/// <summary>The scene's physics: bodies, colliders, events after each step, and queries.</summary>
-public sealed class PhysicsWorld
+/// <summary>
+/// The scene's physics over Jitter2: bodies, colliders, events after each step, and queries. Game code
+/// only ever sees the engine's own types; the solver runs single-threaded in its deterministic mode so a
+/// seed reproduces a run.
+/// </summary>
+public sealed partial class PhysicsWorld
 {
     private readonly Scene _scene;
+    private readonly World _world;
     private readonly List<Collider> _colliders = new();
     private readonly List<Rigidbody> _bodies = new();
-    private readonly List<CircleCollider2D> _circles = new();
+    private readonly List<Collider> _dirty = new();
+    private readonly Dictionary<ulong, ColliderShape> _shapesById = new();
+    private readonly List<ArbiterKey> _begun = new();
+    private readonly HashSet<ArbiterKey> _begunSet = new();
+    private readonly Action<Arbiter> _onBeginCollide;
+    private readonly PhysicsEvents _events = new();
+    private readonly OverlapTracker _overlaps;
+    private readonly CircleOverlapTracker _circles = new();
+    private bool _ownersDirty;
 
-    internal PhysicsWorld(Scene scene) => _scene = scene;
+    internal PhysicsWorld(Scene scene)
+    {
+        _scene = scene;
+        _world = new World
+        {
+            SolveMode = SolveMode.Deterministic,
+            SubstepCount = 2,
+            BroadPhaseFilter = new SolidPairFilter(),
+        };
+        _world.Gravity = Gravity;
+        _onBeginCollide = OnBeginCollide;
+        _overlaps = new OverlapTracker(_world.DynamicTree);
+    }
 
     public Vector3 Gravity = new(0, -9.81f, 0);
+
+    /// <summary>Whether rays and sphere queries report triggers (walls' trigger volumes, pickup zones).</summary>
+    public bool QueriesHitTriggers = true;
+
+    /// <summary>Counts transform changes in the scene, so queries only re-place bodies when something moved.</summary>
+    internal int PoseChanges;
+
+    private int _syncedPoseChanges = -1;
 
     internal void Register(Component c)
     {
         switch (c)
         {
-            case Collider col: _colliders.Add(col); break;
-            case Rigidbody rb: _bodies.Add(rb); break;
-            case CircleCollider2D circle: _circles.Add(circle); break;
+            case Collider col:
+                col.World = this;
+                _colliders.Add(col);
+                MarkDirty(col);
+                break;
+            case Rigidbody rb:
+                rb.World = this;
+                _bodies.Add(rb);
+                if (rb.GameObject.ActiveInHierarchy) CreateBody(rb);
+                break;
+            case CircleCollider2D circle:
+                _circles.Add(circle);
+                break;
         }
     }
 
@@ -28,32 +76,240 @@ public sealed class PhysicsWorld
     {
         switch (c)
         {
-            case Collider col: _colliders.Remove(col); break;
-            case Rigidbody rb: _bodies.Remove(rb); break;
-            case CircleCollider2D circle: _circles.Remove(circle); break;
+            case Collider col:
+                Detach(col, endOverlaps: true);
+                col.World = null;
+                _colliders.Remove(col);
+                break;
+            case Rigidbody rb:
+                DestroyBody(rb);
+                rb.World = null;
+                _bodies.Remove(rb);
+                break;
+            case CircleCollider2D circle:
+                _circles.Remove(circle);
+                break;
         }
+    }
+
+    /// <summary>Re-parenting may hand colliders to another body.</summary>
+    internal void HierarchyChanged() => _ownersDirty = true;
+
+    /// <summary>A collider was switched on or off, or its object (de)activated: it joins or leaves at once.</summary>
+    internal void ColliderStateChanged(Collider c)
+    {
+        if (c.World != this) return;
+        Reconcile(c);
+    }
+
+    internal void BodyActivationChanged(Rigidbody rb, bool active)
+    {
+        if (rb.World != this) return;
+        if (active && rb.Body is null) CreateBody(rb);
+        else if (!active) DestroyBody(rb);
     }
 
     internal void Step(float dt)
     {
-        foreach (var rb in _bodies)
+        EnsureStructure();
+        for (var i = 0; i < _colliders.Count; i++) Reconcile(_colliders[i]);
+
+        _world.Gravity = Gravity;
+        for (var i = 0; i < _bodies.Count; i++)
+            if (_bodies[i].Body is not null) _bodies[i].PrepareStep(dt);
+        for (var i = 0; i < _colliders.Count; i++)
+            if (_colliders[i].Anchor is { } anchor) PlaceAnchor(_colliders[i], anchor);
+
+        _begun.Clear();
+        _begunSet.Clear();
+        _world.Step(dt, false);
+
+        for (var i = 0; i < _bodies.Count; i++)
+            if (_bodies[i].Body is not null) _bodies[i].FinishStep();
+        _syncedPoseChanges = PoseChanges;
+
+        RecordContacts();
+        _overlaps.Detect(_colliders, _events);
+        _circles.Detect(_events);
+        _events.SortStep();
+    }
+
+    internal void DispatchEvents() => _events.Dispatch(_overlaps);
+
+    private void CreateBody(Rigidbody rb)
+    {
+        rb.CreateBody(_world);
+        rb.Body!.BeginCollide += _onBeginCollide;
+        _ownersDirty = true;
+    }
+
+    private void DestroyBody(Rigidbody rb)
+    {
+        if (rb.Body is null) return;
+        foreach (var c in _colliders)
+            if (c.Owner == rb) Detach(c, endOverlaps: false);
+        rb.Body.BeginCollide -= _onBeginCollide;
+        rb.DestroyBody(_world);
+        _ownersDirty = true;
+    }
+
+    private void OnBeginCollide(Arbiter arbiter)
+    {
+        var key = arbiter.Handle.Data.Key;
+        if (_begunSet.Add(key)) _begun.Add(key);
+    }
+
+    private void MarkDirty(Collider c)
+    {
+        if (c.Dirty) return;
+        c.Dirty = true;
+        _dirty.Add(c);
+    }
+
+    /// <summary>Brings colliders that changed since the last look into the world, so steps and queries agree.</summary>
+    private void EnsureStructure()
+    {
+        if (_ownersDirty)
         {
-            if (rb.IsKinematic || !rb.IsActiveAndEnabled) continue;
-            if (rb.UseGravity) rb.Velocity += Gravity * dt;
-            rb.Velocity *= MathF.Exp(-rb.Drag * dt);
-            rb.Transform.Position += rb.Velocity * dt;
+            _ownersDirty = false;
+            foreach (var c in _colliders)
+                if (FindOwner(c) != c.Owner) MarkDirty(c);
+        }
+        for (var i = 0; i < _dirty.Count; i++) Reconcile(_dirty[i]);
+        _dirty.Clear();
+    }
+
+    /// <summary>Attaches, detaches or rebuilds a collider's shape so that it matches the collider and its object.</summary>
+    private void Reconcile(Collider c)
+    {
+        c.Dirty = false;
+        if (c.World != this) return;
+        var owner = FindOwner(c);
+        var wanted = c.IsActiveAndEnabled && c.GameObject.IsAlive;
+        var geometry = wanted ? c.CurrentGeometry() : default;
+        wanted &= geometry.IsUsable;
+        var (offset, turn) = wanted ? LocalPose(c, owner, geometry) : (Vector3.Zero, Quaternion.Identity);
+        if (c.Shape is not null)
+        {
+            if (wanted && owner == c.Owner && geometry == c.BuiltGeometry && SamePose(offset, turn, c)) return;
+            Detach(c, endOverlaps: !wanted);
+        }
+        if (wanted) Attach(c, owner, geometry, offset, turn);
+    }
+
+    private static bool SamePose(Vector3 offset, Quaternion turn, Collider c) =>
+        Vector3.DistanceSquared(offset, c.BuiltOffset) < 1e-8f && MathF.Abs(Quaternion.Dot(turn, c.BuiltTurn)) > 0.99999f;
+
+    private static Rigidbody? FindOwner(Collider c)
+    {
+        for (var t = c.Transform; t is not null; t = t.Parent)
+        {
+            var components = t.GameObject.Components;
+            for (var i = 0; i < components.Count; i++)
+                if (components[i] is Rigidbody { Body: not null } rb) return rb;
+        }
+        return null;
+    }
+
+    /// <summary>Where the shape sits in its host body's frame: the centre and turn of the collider relative to the body.</summary>
+    private static (Vector3 Offset, Quaternion Turn) LocalPose(Collider c, Rigidbody? owner, ShapeGeometry geometry)
+    {
+        if (owner is null || owner.GameObject == c.GameObject)
+            return (c.Center * c.Transform.LossyScale, geometry.Turn);
+        var body = owner.Transform;
+        var inverse = Quaternion.Inverse(body.Rotation);
+        var offset = Vector3.Transform(c.Transform.TransformPoint(c.Center) - body.Position, inverse);
+        return (offset, Quaternion.Normalize(inverse * c.Transform.Rotation * geometry.Turn));
+    }
+
+    private void Attach(Collider c, Rigidbody? owner, ShapeGeometry geometry, Vector3 offset, Quaternion turn)
+    {
+        JBody host;
+        if (owner is not null) host = owner.Body!;
+        else
+        {
+            host = _world.CreateRigidBody();
+            host.MotionType = MotionType.Static;
+            host.Friction = 0f;
+            host.Restitution = 0f;
+            host.Tag = c;
+            PlaceAnchor(c, host);
+            c.Anchor = host;
+        }
+        var shape = new ColliderShape(c, geometry.CreateShape(), offset, JMatrix.CreateFromQuaternion(turn));
+        host.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        owner?.ShapesChanged();
+        c.Shape = shape;
+        c.Host = host;
+        c.Owner = owner;
+        c.BuiltGeometry = geometry;
+        c.BuiltOffset = offset;
+        c.BuiltTurn = turn;
+        _shapesById[shape.ShapeId] = shape;
+    }
+
+    private void Detach(Collider c, bool endOverlaps)
+    {
+        if (endOverlaps) _overlaps.Forget(c, _events);
+        if (c.Shape is null) return;
+        _shapesById.Remove(c.Shape.ShapeId);
+        if (c.Anchor is not null)
+        {
+            _world.Remove(c.Anchor);
+            c.Anchor = null;
+        }
+        else if (c.Host is { IsValid: true } host)
+        {
+            host.RemoveShape(c.Shape, MassInertiaUpdateMode.Preserve);
+            c.Owner?.ShapesChanged();
+        }
+        c.Shape = null;
+        c.Host = null;
+        c.Owner = null;
+    }
+
+    private static void PlaceAnchor(Collider c, JBody anchor)
+    {
+        var t = c.Transform;
+        var pos = t.Position;
+        var rot = t.Rotation;
+        if ((Vector3)anchor.Position != pos) anchor.Position = pos;
+        if ((Quaternion)anchor.Orientation != rot) anchor.Orientation = rot;
+    }
+
+    private void RecordContacts()
+    {
+        foreach (var key in _begun)
+        {
+            if (!_shapesById.TryGetValue(key.Key1, out var s1) || !_shapesById.TryGetValue(key.Key2, out var s2)) continue;
+            var a = s1.Collider;
+            var b = s2.Collider;
+            if (a.IsTrigger || b.IsTrigger || !a.IsLive || !b.IsLive) continue;
+            var (point, normal) = ContactPoint(key, s1, s2);
+            var relative = SolverVelocity(a) - SolverVelocity(b);
+            _events.AddContact(a, b, point, normal, relative);
         }
     }
 
-    internal void DispatchEvents() { }
-
-    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = Layers.DefaultRaycastLayers)
+    /// <summary>The first contact point and the direction that pushes <paramref name="s1"/>'s side away from the other.</summary>
+    private (Vector3 Point, Vector3 Normal) ContactPoint(ArbiterKey key, ColliderShape s1, ColliderShape s2)
     {
-        hit = default;
-        return false;
+        if (_world.GetArbiter(key.Key1, key.Key2, out var arbiter))
+        {
+            ref var data = ref arbiter.Handle.Data;
+            if ((data.UsageMask & ContactData.MaskContact0) != 0)
+            {
+                var first = arbiter.Body1 == s1.RigidBody;
+                Vector3 n = data.Contact0.Normal;
+                Vector3 point = arbiter.Body1.Position + data.Contact0.RelativePosition1;
+                return (point, first ? -n : n);
+            }
+        }
+        Vector3 ca = s1.WorldBoundingBox.Center;
+        Vector3 cb = s2.WorldBoundingBox.Center;
+        var d = ca - cb;
+        return ((ca + cb) * 0.5f, d.LengthSquared() > 1e-12f ? Vector3.Normalize(d) : Vector3.UnitY);
     }
 
-    public int RaycastAll(Vector3 origin, Vector3 direction, List<RaycastHit> results, float maxDistance = float.PositiveInfinity, int layerMask = Layers.DefaultRaycastLayers) => 0;
-
-    public int OverlapSphere(Vector3 center, float radius, List<Collider> results, int layerMask = Layers.AllLayers) => 0;
+    private static Vector3 SolverVelocity(Collider c) => c.Owner?.SolverVelocity ?? Vector3.Zero;
 }

@@ -1,39 +1,107 @@
 using System.Numerics;
+using Jitter2.Dynamics;
+using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Antibody.Platform;
 
-/// <summary>A body moved by physics: velocity, impulses, forces, drag and gravity.</summary>
+/// <summary>
+/// A body moved by physics: velocity, impulses, forces, drag and gravity. An object whose transform the
+/// game moves (the player, enemies, drifting pickups) keeps its body: each step turns the transform's
+/// motion since the last step into velocity, so walls stop it and it slides along them, while knockback
+/// and other physics velocity (<see cref="Velocity"/>) is kept apart and decays with <see cref="Drag"/>.
+/// </summary>
 public sealed class Rigidbody : Component
 {
+    /// <summary>Per-step moves longer than this are teleports (placing, respawning), not motion to push through walls.</summary>
+    internal const float TeleportDistance = 2f;
+
+    private const float StillDistance = 1e-5f;
+
     public float Mass = 1f;
 
-    /// <summary>Share of the velocity lost per second.</summary>
+    /// <summary>Linear drag per second: velocity falls by the factor e^(−drag·t).</summary>
     public float Drag;
+
+    /// <summary>Angular drag per second, so rolling bodies come to rest.</summary>
+    public float AngularDrag = 0.5f;
+
     public bool UseGravity = true;
 
-    /// <summary>Moved only by its transform; ignores forces.</summary>
+    /// <summary>Moved only by its transform; ignores forces and passes through static colliders.</summary>
     public bool IsKinematic;
 
-    /// <summary>Keeps the body upright: physics never turns it.</summary>
+    /// <summary>Keeps the body upright: physics never turns it. Upright bodies slide along walls without friction.</summary>
     public bool FreezeRotation;
 
-    public Vector3 Velocity { get; set; }
+    /// <summary>Share of the speed kept when bouncing off a surface (0 no bounce, 1 full).</summary>
+    public float Bounciness;
+
+    /// <summary>Surface friction against other bodies and the ground (ignored for upright bodies).</summary>
+    public float Friction = 0.5f;
+
+    private Vector3 _velocity;
+    private Vector3 _angularVelocity;
+    private bool _angularVelocitySet;
+    private Vector3 _drivenVelocity;
+    private Vector3 _stepStart;
+    private Quaternion _stepStartRotation = Quaternion.Identity;
+    private Vector3 _bodyStart;
+    private Vector3 _bodyRest;
+    private BodySettings _applied;
+
+    /// <summary>Physics velocity (knockback, flight, rolling), without the motion the game gives the transform.</summary>
+    public Vector3 Velocity
+    {
+        get => _velocity;
+        set => _velocity = value;
+    }
+
+    public Vector3 AngularVelocity
+    {
+        get => _angularVelocity;
+        set
+        {
+            _angularVelocity = value;
+            _angularVelocitySet = true;
+        }
+    }
+
+    /// <summary>World position at the start of the last physics step; with <see cref="StepPosition"/> it lets the drawing blend between steps.</summary>
+    public Vector3 PreviousPosition { get; private set; }
+
+    public Quaternion PreviousRotation { get; private set; } = Quaternion.Identity;
+
+    /// <summary>World position the last physics step ended at.</summary>
+    public Vector3 StepPosition { get; private set; }
+
+    public Quaternion StepRotation { get; private set; } = Quaternion.Identity;
+
+    /// <summary>True when the last step moved the body by physics alone (shots, grenades, pushed pickups): draw it interpolated.</summary>
+    public bool IsMovedByPhysics { get; private set; }
+
+    /// <summary>The pose to draw at a fraction of the way from the previous step to the last one (use <see cref="GameTime.PhysicsInterpolation"/>).</summary>
+    public (Vector3 Position, Quaternion Rotation) InterpolatedPose(float fraction)
+    {
+        var t = Math.Clamp(fraction, 0f, 1f);
+        return (Vector3.Lerp(PreviousPosition, StepPosition, t), Quaternion.Slerp(PreviousRotation, StepRotation, t));
+    }
 
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
         if (IsKinematic) return;
-        Velocity += mode switch
+        var mass = SafeMass;
+        _velocity += mode switch
         {
-            ForceMode.Impulse => force / Mass,
+            ForceMode.Impulse => force / mass,
             ForceMode.VelocityChange => force,
             ForceMode.Acceleration => force * GameTime.FixedStep,
-            _ => force / Mass * GameTime.FixedStep,
+            _ => force / mass * GameTime.FixedStep,
         };
     }
 
     /// <summary>
     /// An impulse along the direction from <paramref name="center"/> to the body, falling off linearly
-    /// to nothing at <paramref name="radius"/>.
+    /// to nothing at <paramref name="radius"/>, applied at the body (it does not spin it).
     /// </summary>
     public void AddExplosionForce(float force, Vector3 center, float radius, ForceMode mode = ForceMode.Impulse)
     {
@@ -43,4 +111,170 @@ public sealed class Rigidbody : Component
         var dir = dist > 1e-5f ? d / dist : Vector3.UnitY;
         AddForce(dir * force * (1f - dist / radius), mode);
     }
+
+    internal JBody? Body { get; private set; }
+
+    internal PhysicsWorld? World;
+
+    /// <summary>How far the Jitter2 body travelled in the last step, for sweeping its triggers.</summary>
+    internal Vector3 StepMotion { get; private set; }
+
+    /// <summary>The velocity handed to the solver for the last step.</summary>
+    internal Vector3 SolverVelocity { get; private set; }
+
+    internal float SafeMass => Mass > 1e-4f && float.IsFinite(Mass) ? Mass : 1e-4f;
+
+    internal void CreateBody(Jitter2.World world)
+    {
+        var t = Transform;
+        _stepStart = t.Position;
+        _stepStartRotation = t.Rotation;
+        PreviousPosition = StepPosition = _stepStart;
+        PreviousRotation = StepRotation = _stepStartRotation;
+        _bodyRest = _stepStart;
+        var body = world.CreateRigidBody();
+        body.Position = _stepStart;
+        body.Orientation = _stepStartRotation;
+        body.Tag = this;
+        Body = body;
+        _applied = default;
+        ApplySettings(force: true);
+    }
+
+    internal void DestroyBody(Jitter2.World world)
+    {
+        if (Body is null) return;
+        world.Remove(Body);
+        Body = null;
+    }
+
+    /// <summary>Recomputes mass and inertia after the body's shapes changed.</summary>
+    internal void ShapesChanged()
+    {
+        if (Body is null) return;
+        Body.SetMassInertia(SafeMass);
+        if (FreezeRotation) Body.AllowedMotion = MotionAxes.Linear;
+        _applied = _applied with { Mass = SafeMass };
+    }
+
+    /// <summary>Before the solver runs: the game's transform motion becomes velocity, the physics velocity loses its drag.</summary>
+    internal void PrepareStep(float dt)
+    {
+        var body = Body!;
+        ApplySettings(force: false);
+        var t = Transform;
+        var pos = t.Position;
+        var rot = t.Rotation;
+        var moved = pos - _stepStart;
+        var distance = moved.Length();
+        _drivenVelocity = Vector3.Zero;
+        if (distance > TeleportDistance)
+        {
+            _stepStart = pos;
+            _bodyRest = pos;
+            body.Position = pos;
+        }
+        else
+        {
+            // A query may have moved the body up to the transform; the step starts where the last one ended.
+            if ((Vector3)body.Position != _bodyRest) body.Position = _bodyRest;
+            if (distance > StillDistance) _drivenVelocity = moved / dt;
+        }
+        // Only a turn the game gave the transform reaches the body; rewriting it would drop the solver's contacts.
+        if (rot != _stepStartRotation) body.Orientation = rot;
+
+        PreviousPosition = _stepStart;
+        PreviousRotation = rot;
+        _bodyStart = _bodyRest;
+
+        if (!IsKinematic)
+        {
+            _velocity *= MathF.Exp(-MathF.Max(0f, Drag) * dt);
+            if (!float.IsFinite(_velocity.X + _velocity.Y + _velocity.Z)) _velocity = Vector3.Zero;
+        }
+        var v = IsKinematic ? _drivenVelocity : _drivenVelocity + _velocity;
+        SolverVelocity = v;
+        if ((Vector3)body.Velocity != v) body.Velocity = v;
+        if (_angularVelocitySet && !IsKinematic)
+        {
+            body.AngularVelocity = _angularVelocity;
+            _angularVelocitySet = false;
+        }
+        if (!body.IsActive && (v != Vector3.Zero || _angularVelocity != Vector3.Zero)) body.SetActivationState(true);
+    }
+
+    /// <summary>Brings the body up to where the game has moved its transform this frame, so queries see it there.</summary>
+    internal void SyncForQuery()
+    {
+        var body = Body!;
+        var t = Transform;
+        var pos = t.Position;
+        var target = pos == _stepStart ? _bodyRest : pos;
+        if ((Vector3)body.Position != target) body.Position = target;
+        var rot = t.Rotation;
+        if (rot != _stepStartRotation) body.Orientation = rot;
+    }
+
+    /// <summary>After the solver: the transform takes the body's pose; the physics velocity takes what the solver left of it.</summary>
+    internal void FinishStep()
+    {
+        var body = Body!;
+        Vector3 p = body.Position;
+        Quaternion q = body.Orientation;
+        Vector3 v = body.Velocity;
+        StepMotion = p - _bodyStart;
+        _bodyRest = p;
+        if (!IsKinematic)
+        {
+            _velocity = _drivenVelocity == Vector3.Zero ? v : KnockbackAfterContacts(v - _drivenVelocity);
+            _angularVelocity = body.AngularVelocity;
+        }
+        IsMovedByPhysics = _drivenVelocity == Vector3.Zero && !IsKinematic;
+
+        var t = Transform;
+        t.Position = p;
+        if (!FreezeRotation && !IsKinematic) t.Rotation = q;
+        _stepStart = t.Position;
+        _stepStartRotation = t.Rotation;
+        StepPosition = p;
+        StepRotation = _stepStartRotation;
+    }
+
+    /// <summary>
+    /// A driven body's solver result mixes the game's motion with knockback. Walls that stopped the
+    /// driven motion must not turn into knockback, so the knockback keeps its own direction and only
+    /// shrinks when the solver slowed the body along it; vertical speed (falling, resting) is physics.
+    /// </summary>
+    private Vector3 KnockbackAfterContacts(Vector3 rest)
+    {
+        var flat = new Vector3(_velocity.X, 0, _velocity.Z);
+        var speed = flat.Length();
+        var kept = Vector3.Zero;
+        if (speed > 1e-6f)
+        {
+            var dir = flat / speed;
+            var along = Vector3.Dot(new Vector3(rest.X, 0, rest.Z), dir);
+            kept = dir * Math.Clamp(along, 0f, speed);
+        }
+        return new Vector3(kept.X, rest.Y, kept.Z);
+    }
+
+    private void ApplySettings(bool force)
+    {
+        var body = Body!;
+        var wanted = new BodySettings(IsKinematic, UseGravity, FreezeRotation, SafeMass, AngularDrag, Bounciness, FreezeRotation ? 0f : Friction);
+        if (!force && wanted == _applied) return;
+        body.MotionType = wanted.Kinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        body.AffectedByGravity = wanted.Gravity;
+        body.Damping = (0f, Math.Clamp(1f - MathF.Exp(-MathF.Max(0f, wanted.AngularDrag) * GameTime.FixedStep), 0f, 1f));
+        body.Restitution = Math.Clamp(wanted.Bounciness, 0f, 1f);
+        body.Friction = MathF.Max(0f, wanted.Friction);
+        if (force || wanted.Mass != _applied.Mass) body.SetMassInertia(wanted.Mass);
+        body.AllowedMotion = wanted.Upright ? MotionAxes.Linear : MotionAxes.All;
+        _applied = wanted;
+    }
+
+    private protected override void ActivationChanged(bool active) => World?.BodyActivationChanged(this, active);
+
+    private readonly record struct BodySettings(bool Kinematic, bool Gravity, bool Upright, float Mass, float AngularDrag, float Bounciness, float Friction);
 }

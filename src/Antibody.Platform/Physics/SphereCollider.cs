@@ -1,6 +1,10 @@
+using System.Numerics;
+
 namespace Antibody.Platform;
 
 public sealed class SphereCollider : Collider
 {
     public float Radius = 0.5f;
+
+    private protected override ShapeGeometry Measure(Vector3 scale) => ShapeGeometry.ForSphere(Radius, scale);
 }

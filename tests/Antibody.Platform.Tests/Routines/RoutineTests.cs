@@ -212,8 +212,10 @@ public class RoutineTests
 
         Assert.False(handle.IsRunning);
         Assert.Equal(0, runner.Scene.Routines.Count);
-        Assert.Equal("r ended", owner.Steps[^1][..7]);
-        Assert.DoesNotContain("r@3", owner.Steps);
+        // Deactivation ends the routine there and then; removal lets the rest of that frame run first.
+        Assert.Equal(ending.StartsWith("deactivate", StringComparison.Ordinal)
+            ? ["r@0", "r@1", "r ended@1"]
+            : ["r@0", "r@1", "r@2", "r ended@2"], owner.Steps);
     }
 
     [Fact]

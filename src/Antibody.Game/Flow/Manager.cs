@@ -1,0 +1,265 @@
+using System.Globalization;
+using System.Numerics;
+using Antibody.Game.Ads;
+using Antibody.Platform;
+
+namespace Antibody.Game.Flow;
+
+/// <summary>
+/// Conducts a run: numbers the waves, queues each wave's enemies from the weighted table, releases
+/// them at free points of the arena, counts kills and hands over to the results at game over.
+/// Lives on the arena's main canvas, which the menu activates at Play.
+/// </summary>
+public sealed class Manager : Component
+{
+    public const string EnemyTag = "Enemy";
+    public const int Countdown = 5;
+    public const float SpawnCycle = 2f;
+    public const float MarkerTime = 2f;
+    public const float ArenaHalfSize = 18f;
+    public const float SpawnHeight = 1.5f;
+    public const float PlayerClearance = 5f;
+
+    public Transform? player;
+    public Template?[] enemyType = [];
+    public int[] Density = [];
+    public Label? wave_text;
+    public int wave;
+    public bool waveEnd;
+    public Image? EnemyIcon;
+    public string?[] EnemyList = [];
+    public Label? enemyLeft_text;
+    public int walkerCount;
+    public int tankerCount;
+    public int chargerCount;
+    public int gunnerCount;
+    public int blobCount;
+    public int virusCount;
+    public List<Template> EnemyStoreList = new();
+    public Template? spawnPoint;
+    public int[] table = [];
+    public int total;
+    public PanelOpacity? mainCanvasGroup;
+    public float mainDuration;
+    public GameObject? HUD;
+    public GameObject? EnemyLeftPanel;
+    public GameObject? pause;
+    public GameObject? tutorail;
+    public PanelOpacity? tutorialCanvas;
+    public float duration;
+    public GameObject? ResultCanvas;
+    public Interstitial? interstitial;
+    public bool testEnemy;
+    public Template? testEnemyObj;
+    public Template? virusObj;
+    public Template? blobManager;
+
+    private static readonly Key[] DebugKeys = [Key.Keypad0, Key.Keypad1, Key.Keypad2, Key.Keypad3];
+
+    // The counter label is rewritten only when the number changes, so the per-frame step does not
+    // format a new string every frame.
+    private int _shownLeft = -1;
+
+    public override void OnCreate()
+    {
+        foreach (var weight in table) total += weight;
+        interstitial?.RequestInterstitial();
+    }
+
+    protected override void OnFrame()
+    {
+        for (var i = 0; i < DebugKeys.Length && i < enemyType.Length && i < Density.Length; i++)
+        {
+            var template = enemyType[i];
+            if (Input.GetKeyDown(DebugKeys[i]) && template is not null) Generate_Enemy(template, Density[i]);
+        }
+
+        var alive = Scene.CountWithTag(EnemyTag);
+        if (!waveEnd)
+        {
+            SetIcon(0);
+            ShowLeft(EnemyStoreList.Count + alive);
+        }
+
+        if (EnemyStoreList.Count == 0 && alive == 0 && !waveEnd)
+        {
+            waveEnd = true;
+            wave++;
+            StartRoutine(NextWave());
+        }
+    }
+
+    public void Generate_Enemy(Template enemy, int j)
+    {
+        for (var i = 0; i < j; i++) EnemyStoreList.Add(enemy);
+    }
+
+    public IEnumerator<Wait> NextWave()
+    {
+        EnemyLeftPanel?.SetActive(true);
+        var countdown = Countdown;
+        while (countdown > 0)
+        {
+            SetIcon(1);
+            ShowLeft(countdown);
+            if (wave == 1 && countdown == 1)
+            {
+                StartRoutine(HideTutorial());
+                StartRoutine(SetSpawnPoint());
+            }
+            yield return Wait.Seconds(1f);
+            countdown--;
+        }
+
+        if (testEnemy)
+        {
+            EnemyLeftPanel?.SetActive(false);
+            if (testEnemyObj is not null) EnemyStoreList.Add(testEnemyObj);
+        }
+        else if (wave % 10 == 0)
+        {
+            EnemyLeftPanel?.SetActive(false);
+            if (virusObj is not null) EnemyStoreList.Add(virusObj);
+        }
+        else if (wave % 5 != 0)
+        {
+            NormalWave(wave);
+        }
+        else
+        {
+            EnemyLeftPanel?.SetActive(false);
+            if (blobManager is not null) Spawn(blobManager, Vector3.Zero, Quaternion.Identity);
+        }
+
+        waveEnd = false;
+        if (wave_text is not null) wave_text.Text = "Wave: " + wave.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void NormalWave(int _wave)
+    {
+        if (table.Length == 0) return;
+        for (var n = 0; n < _wave; n++)
+        {
+            var a = Random.Range(0, total);
+            var j = 0;
+            // The last entry catches whatever is left, so a table with a negative weight still ends.
+            while (j < table.Length - 1 && table[j] < a)
+            {
+                a -= table[j];
+                j++;
+            }
+            Log("Enemy: " + j.ToString(CultureInfo.InvariantCulture));
+            var template = j < enemyType.Length ? enemyType[j] : null;
+            if (template is not null && j < Density.Length) Generate_Enemy(template, Density[j]);
+        }
+    }
+
+    public void CountDead(int type)
+    {
+        switch (type)
+        {
+            case 0: walkerCount++; break;
+            case 1: tankerCount++; break;
+            case 2: chargerCount++; break;
+            case 3: gunnerCount++; break;
+            case 4: blobCount++; break;
+            case 5: virusCount++; break;
+        }
+    }
+
+    public void Pause()
+    {
+        Time.TimeScale = 0f;
+        HUD?.SetActive(false);
+        pause?.SetActive(true);
+    }
+
+    public void Resume()
+    {
+        Time.TimeScale = 1f;
+        HUD?.SetActive(true);
+        pause?.SetActive(false);
+    }
+
+    public void GameOver()
+    {
+        ResultCanvas?.SetActive(true);
+        ResultCanvas?.GetComponent<ResultController>()?.DisplayResult(wave - 1,
+            walkerCount, tankerCount, chargerCount, gunnerCount, blobCount, virusCount);
+        GameObject.SetActive(false);
+    }
+
+    public IEnumerator<Wait> HideTutorial()
+    {
+        var counter = 0f;
+        while (counter < duration)
+        {
+            counter += Time.DeltaTime;
+            if (tutorialCanvas is not null) tutorialCanvas.Alpha = MathX.Lerp(1f, 0f, counter / duration);
+            yield return Wait.Frame;
+        }
+        tutorail?.SetActive(false);
+    }
+
+    public void CallShowMainCanvas() => StartRoutine(ShowMainCanvas());
+
+    public IEnumerator<Wait> ShowMainCanvas()
+    {
+        var counter = 0f;
+        while (counter < mainDuration)
+        {
+            counter += Time.DeltaTime;
+            if (mainCanvasGroup is not null) mainCanvasGroup.Alpha = MathX.Lerp(0f, 1f, counter / mainDuration);
+            yield return Wait.Frame;
+        }
+    }
+
+    public IEnumerator<Wait> SetSpawnPoint()
+    {
+        while (true)
+        {
+            for (var i = 0; i < wave && EnemyStoreList.Count > 0; i++)
+            {
+                var point = FreePoint();
+                var pick = Random.Range(0, EnemyStoreList.Count);
+                StartRoutine(SpawnEnemy(EnemyStoreList[pick], point));
+                EnemyStoreList.RemoveAt(pick);
+            }
+            yield return Wait.Seconds(SpawnCycle);
+        }
+    }
+
+    public IEnumerator<Wait> SpawnEnemy(Template enemy, Vector3 position)
+    {
+        var marker = spawnPoint is null
+            ? null
+            : Spawn(spawnPoint, new Vector3(position.X, 0f, position.Z), Quaternion.Identity);
+        yield return Wait.Seconds(MarkerTime);
+        if (marker is not null) Remove(marker);
+        Spawn(enemy, position, Quaternion.Identity);
+    }
+
+    private Vector3 FreePoint()
+    {
+        var origin = player?.Position ?? Vector3.Zero;
+        Vector3 point;
+        do
+        {
+            point = new Vector3(Random.Range(-ArenaHalfSize, ArenaHalfSize), SpawnHeight,
+                Random.Range(-ArenaHalfSize, ArenaHalfSize));
+        } while (Vector3.Distance(point, origin) <= PlayerClearance);
+        return point;
+    }
+
+    private void SetIcon(int entry)
+    {
+        if (EnemyIcon is not null && entry < EnemyList.Length) EnemyIcon.Picture = EnemyList[entry];
+    }
+
+    private void ShowLeft(int count)
+    {
+        if (enemyLeft_text is null || count == _shownLeft) return;
+        _shownLeft = count;
+        enemyLeft_text.Text = count.ToString(CultureInfo.InvariantCulture);
+    }
+}

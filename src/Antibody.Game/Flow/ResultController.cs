@@ -1,0 +1,105 @@
+using System.Globalization;
+using Antibody.Game.Ads;
+using Antibody.Game.Formatting;
+using Antibody.Platform;
+
+namespace Antibody.Game.Flow;
+
+/// <summary>
+/// The results screen: turns the waves cleared and the kills into points, keeps the best score,
+/// pays one coin per ten points and leaves for the menu through the interstitial.
+/// </summary>
+public sealed class ResultController : Component
+{
+    public const string ScoreKey = "Score";
+    public const string CoinKey = "Coin";
+
+    public GameObject? newRecord;
+    public GameObject? bestScoreHObj;
+    public GameObject? bestScoreObj;
+    public Label? waveText;
+    public Label? walkerText;
+    public Label? tankerText;
+    public Label? chargerText;
+    public Label? gunngerText;
+    public Label? BlobText;
+    public Label? virusText;
+    public Label? waveResultText;
+    public Label? walkerResultText;
+    public Label? tankerResultText;
+    public Label? chargerResultText;
+    public Label? gunngerResultText;
+    public Label? BlobResultText;
+    public Label? virusResultText;
+    public Label? scoreText;
+    public Label? yourScoreText;
+    public Label? coinAddText;
+    public Label? coinSumText;
+    public Label? bestScoreText;
+    public AudioSource? audioSource;
+    public AudioClip? clickSound;
+    public Interstitial? interstitial;
+
+    public void DisplayResult(int wave, int walkerCount, int tankerCount, int chargerCount, int gunnerCount,
+        int blobCount, int virusCount)
+    {
+        Show(waveText, wave);
+        Show(walkerText, walkerCount);
+        Show(tankerText, tankerCount);
+        Show(chargerText, chargerCount);
+        Show(gunngerText, gunnerCount);
+        Show(BlobText, blobCount);
+        Show(virusText, virusCount);
+
+        var score = Line(waveResultText, wave * wave * 100)
+            + Line(walkerResultText, walkerCount * 50)
+            + Line(tankerResultText, tankerCount * 100)
+            + Line(chargerResultText, chargerCount * 150)
+            + Line(gunngerResultText, gunnerCount * 200)
+            + Line(BlobResultText, blobCount * 1000)
+            + Line(virusResultText, virusCount * 3000);
+        Show(scoreText, score);
+        Show(yourScoreText, score);
+
+        var settings = Scene.Settings;
+        var best = settings.GetInt(ScoreKey, 0);
+        if (best < score)
+        {
+            newRecord?.SetActive(true);
+            settings.SetInt(ScoreKey, score);
+        }
+        else
+        {
+            bestScoreObj?.SetActive(true);
+            bestScoreHObj?.SetActive(true);
+            Show(bestScoreText, best);
+        }
+
+        var earned = score / 10;
+        var coins = settings.GetInt(CoinKey, 0) + earned;
+        if (coinAddText is not null) coinAddText.Text = "+" + GeneralNumber.Format(earned);
+        Show(coinSumText, coins);
+        settings.SetInt(CoinKey, coins);
+
+        AnalyticsEvents.GameOver(Scene, wave);
+    }
+
+    public void GoMenu()
+    {
+        Time.TimeScale = 1f;
+        audioSource?.PlayOneShot(clickSound);
+        if (interstitial is not null) interstitial.ShowAd();
+        else Scene.RequestReload();
+    }
+
+    private static int Line(Label? label, int points)
+    {
+        Show(label, points);
+        return points;
+    }
+
+    private static void Show(Label? label, int value)
+    {
+        if (label is not null) label.Text = value.ToString(CultureInfo.InvariantCulture);
+    }
+}

@@ -1,0 +1,105 @@
+using System.Numerics;
+using Antibody.Game.Flow;
+using Antibody.Game.Pickups;
+using Antibody.Game.Player;
+using Antibody.Platform;
+
+namespace Antibody.Game.Health;
+
+/// <summary>
+/// Makes its object hurt what it touches: shots and enemy bodies change the health of an object
+/// carrying their target's tag and push it away; shots also end on walls and drain a raised shield.
+/// </summary>
+public sealed class DamageAttribute : Component
+{
+    private const string BulletTag = "Bullet";
+    private const string EnemyTag = "Enemy";
+    private const string PlayerTag = "Player";
+    private const string WallTag = "Wall";
+    private const string ShieldTag = "Shield";
+    private const string MainCanvasName = "Main Game Canvas";
+    private const int BonusEveryWaves = 5;
+    private const float BonusPerStep = 0.2f;
+
+    public float healthModifyAmount = -10f;
+    public string Target = PlayerTag;
+    public bool DestroyOnHit = true;
+    public Vector3 startPosition;
+    public float force;
+    public Manager? manager;
+    public bool reflectWall;
+
+    public override void OnCreate()
+    {
+        if (GameObject.CompareTag(BulletTag))
+        {
+            startPosition = Transform.Position;
+            return;
+        }
+        if (!GameObject.CompareTag(EnemyTag)) return;
+        manager = Scene.Find(MainCanvasName)?.GetComponent<Manager>();
+        if (manager is null || manager.wave < BonusEveryWaves) return;
+        healthModifyAmount += healthModifyAmount * BonusPerStep * (manager.wave / BonusEveryWaves);
+    }
+
+    protected override void OnContact(Contact contact)
+    {
+        // A shot already on its way out has spent itself.
+        if (!GameObject.IsAlive) return;
+        var other = contact.Other;
+        if (other.CompareTag(Target))
+        {
+            var health = other.GetComponent<HealthSystem>();
+            if (health is null) return;
+            health.ModifyHealth(healthModifyAmount);
+            var player = other.GetComponent<PlayerController>();
+            if (player is null) return;
+            player.SetStun();
+            Push(other, Transform.Position);
+            return;
+        }
+        if (GameObject.CompareTag(BulletTag)) EndOnObstacle(other, removeOnWall: true);
+    }
+
+    protected override void OnOverlapBegin(Collider other)
+    {
+        if (!GameObject.CompareTag(BulletTag) || !GameObject.IsAlive) return;
+        var hit = other.GameObject;
+        if (hit.CompareTag(Target))
+        {
+            var health = hit.GetComponent<HealthSystem>();
+            if (health is null) return;
+            health.ModifyHealth(healthModifyAmount);
+            if (DestroyOnHit) Remove(GameObject);
+            if (Target == PlayerTag) hit.GetComponent<PlayerController>()?.SetStun();
+            Push(hit, startPosition);
+            return;
+        }
+        EndOnObstacle(hit, removeOnWall: !reflectWall);
+    }
+
+    private void EndOnObstacle(GameObject other, bool removeOnWall)
+    {
+        if (other.CompareTag(WallTag))
+        {
+            if (removeOnWall) Remove(GameObject);
+            return;
+        }
+        // Only shots aimed at the player meet the shield; the player's own shots and grenades pass it.
+        if (other.CompareTag(ShieldTag) && Target == PlayerTag)
+        {
+            other.GetComponent<ShieldController>()?.BreakShield((int)healthModifyAmount);
+            Remove(GameObject);
+        }
+    }
+
+    /// <summary>Knocks the other object away from a point, along the ground.</summary>
+    private void Push(GameObject other, Vector3 from)
+    {
+        var body = other.GetComponent<Rigidbody>();
+        if (body is null) return;
+        var away = other.Transform.Position - from;
+        away.Y = 0;
+        body.AddForce(MathX.Normalized(away) * force, ForceMode.Impulse);
+    }
+}

@@ -1,0 +1,341 @@
+using System.Numerics;
+using Antibody.Game.Enemies;
+using Antibody.Game.Flow;
+using Antibody.Game.Formatting;
+using Antibody.Game.Pickups;
+using Antibody.Game.Player;
+using Antibody.Platform;
+
+namespace Antibody.Game.Health;
+
+/// <summary>
+/// Hit points of the player and of every enemy. Every hit and heal goes through <see cref="ModifyHealth"/>,
+/// which caps heals, flashes the character, keeps the displays up to date and carries out death.
+/// </summary>
+public sealed class HealthSystem : Component
+{
+    /// <summary>What kind of character carries the health.</summary>
+    public enum Type
+    {
+        Blob = 0,
+        Virus = 1,
+        minion = 2,
+        Player = 3,
+    }
+
+    public const string PlayerTag = "Player";
+    public const string ManagerTag = "GameController";
+    public const string HealthBarCanvasName = "Health Bar Canvas";
+    public const string IndicatorCanvasName = "Enemy Indicator Canvas";
+    public const float BlinkTime = 0.035f;
+    public const float InfectionTime = 3f;
+    public const float InfectionTick = 0.5f;
+    public const float InfectionDamage = -2f;
+    public const float LowHealth = 20f;
+    public const float RampStep = 0.05f;
+    public const float RampWait = 0.02f;
+
+    public float maxHealth;
+    public float currentHealth;
+    public Image? playerHealthBar;
+    public Label? HP_text;
+    public float infectedTimeLeft;
+    public Image? infectedStatusIcon;
+    public GameObject? infectedStatusPanel;
+    public Template? healthBarObj;
+    internal GameObject? spawnedHealthBar;
+    public Transform? healthBarPosition;
+    public Template? enemyIndicatorObj;
+    internal GameObject? spawnedEnemyIndicator;
+    public Renderer?[] renderer = new Renderer?[1];
+    internal readonly List<Color> colorNormal = new();
+    internal readonly List<Color> colorLighter = new();
+    private AudioSource? audioSource;
+    public AudioClip? hitSound;
+    public AudioClip? RecoverySound;
+    public Template? recoveryParticle;
+    public Transform? recoveryPoint;
+    public Template? ammoDropManager;
+    public int ammoDropAmount;
+    public Manager? manager;
+    public int EnemyType;
+    public PlayerController? playerController;
+    public ObjectShooter? objectShooter;
+    private BoxCollider? boxCollider;
+    public PostProcessVolume? postProcessVolume;
+    internal RoutineHandle PostProcessRoutine;
+    public Type type;
+    public Template? deadVFX;
+    public Material? enemyMat;
+
+    // Set once death has begun: a dying character takes no further changes, so a second hit in the
+    // same frame can neither count the kill twice nor drop its pickups twice.
+    private bool _dying;
+
+    public override void OnCreate()
+    {
+        audioSource = GetComponent<AudioSource>();
+        manager ??= FindManager();
+        if (renderer.Length > 0 && renderer[0] is null) renderer[0] = GetComponent<Renderer>();
+        boxCollider = GetComponent<BoxCollider>();
+
+        if (colorNormal.Count == 0)
+        {
+            foreach (var r in renderer)
+            {
+                var c = r?.Material.Color ?? Color.White;
+                colorNormal.Add(c);
+                colorLighter.Add(new Color(c.R * 2f, c.G * 2f, c.B * 2f, c.A));
+            }
+        }
+
+        if (healthBarObj is not null) SpawnOverlays();
+
+        var wave = manager?.wave ?? 0;
+        var n = type switch
+        {
+            Type.Virus when wave >= 20 => wave / 10 - 1,
+            Type.minion when wave >= 5 => wave / 5,
+            _ => 0,
+        };
+        maxHealth += maxHealth * 0.2f * n;
+
+        currentHealth = maxHealth;
+        if (HP_text is not null) ShowPlayerHealth();
+        UpdateHealthBar();
+    }
+
+    public void ModifyHealth(float amount)
+    {
+        if (_dying || playerController is { IsDead: true }) return;
+
+        if (type == Type.Virus)
+            GetComponent<VirusController>()?.ModifyMainHealth(amount);
+        else if (type == Type.Blob)
+            BlobManager.Instance?.ModifyMainHealth(currentHealth < -amount ? -currentHealth : amount);
+
+        if (maxHealth > 0f && currentHealth + amount > maxHealth) amount = maxHealth - currentHealth;
+
+        if (amount > 0f)
+        {
+            if (audioSource is not null)
+            {
+                audioSource.PlayOneShot(RecoverySound);
+                if (recoveryParticle is not null && recoveryPoint is not null)
+                    Remove(Spawn(recoveryParticle, recoveryPoint), 2f);
+            }
+        }
+        else
+        {
+            StartRoutine(Blink(BlinkTime));
+            audioSource?.PlayOneShot(hitSound);
+        }
+
+        currentHealth += amount;
+
+        if (HP_text is not null)
+        {
+            if (currentHealth < 0f) currentHealth = 0f;
+            ShowPlayerHealth();
+            StopRoutine(PostProcessRoutine);
+            PostProcessRoutine = StartRoutine(currentHealth < LowHealth ? SetPostProcessOn() : SetPostProcessOff());
+        }
+
+        IsHPBelowZero();
+    }
+
+    public void IsHPBelowZero()
+    {
+        if (currentHealth > 0f)
+        {
+            UpdateHealthBar();
+            return;
+        }
+        if (_dying) return;
+
+        _dying = true;
+        if (GameObject.CompareTag(PlayerTag))
+        {
+            StartRoutine(PlayerDead());
+            return;
+        }
+
+        if (boxCollider is not null) boxCollider.Enabled = false;
+        StartRoutine(Dead());
+        if (spawnedHealthBar is not null) Remove(spawnedHealthBar);
+        if (spawnedEnemyIndicator is not null) Remove(spawnedEnemyIndicator);
+        if (deadVFX is not null)
+        {
+            var p = Transform.Position;
+            var vfx = Spawn(deadVFX, new Vector3(p.X, 1f, p.Z), MathX.Euler(-90f, 0f, 0f));
+            var particles = vfx.GetComponentInChildren<ParticleEffect>();
+            if (particles is not null && enemyMat is not null) particles.Material = enemyMat;
+        }
+    }
+
+    public void setMaxHealth(float health)
+    {
+        maxHealth = health;
+        currentHealth = health;
+    }
+
+    public void SetInfected()
+    {
+        var wasInfected = infectedTimeLeft > 0f;
+        infectedTimeLeft = InfectionTime;
+        if (!wasInfected) StartRoutine(InfectedEffect());
+    }
+
+    public void UpdateHealthBar()
+    {
+        if (spawnedHealthBar is null || type == Type.Virus) return;
+        spawnedHealthBar.GetComponent<HealthBarOverlay>()?.UpdateBar(maxHealth, currentHealth);
+    }
+
+    public IEnumerator<Wait> Dead()
+    {
+        if (type != Type.Blob)
+        {
+            do
+            {
+                Transform.LocalScale -= new Vector3(0.1f);
+                yield return Wait.Seconds(0.01f);
+            } while (Transform.LocalScale.X > 0f);
+        }
+
+        yield return Wait.Frame;
+
+        if (ammoDropManager is not null)
+        {
+            var drop = Spawn(ammoDropManager, Transform.Position, Quaternion.Identity);
+            drop.GetComponent<AmmoDropManager>()?.callActivate(ammoDropAmount);
+        }
+
+        if (type == Type.Blob)
+        {
+            GetComponent<Blob>()?.Dead();
+            yield break;
+        }
+
+        manager?.CountDead(EnemyType);
+        if (type == Type.Virus) GetComponent<VirusController>()?.Dead();
+        else Remove(GameObject);
+    }
+
+    public IEnumerator<Wait> PlayerDead()
+    {
+        if (playerController is not null)
+        {
+            playerController.IsDead = true;
+            playerController.CanMove = false;
+        }
+        if (objectShooter is not null) objectShooter.CanShoot = false;
+
+        do
+        {
+            Transform.LocalScale -= new Vector3(0.1f);
+            yield return Wait.Seconds(0.05f);
+        } while (Transform.LocalScale.X > 0f);
+
+        if (renderer.Length > 0 && renderer[0] is { } first) first.Enabled = false;
+        yield return Wait.Seconds(1f);
+
+        // The arena's canvas is switched off while the menu shows, so a player set up at load may
+        // not have found the manager yet.
+        (manager ??= FindManager())?.GameOver();
+        Time.TimeScale = 0f;
+    }
+
+    public IEnumerator<Wait> Blink(float waitTime)
+    {
+        for (var k = 0; k < 2; k++)
+        {
+            Tint(colorLighter);
+            yield return Wait.Seconds(waitTime);
+            Tint(colorNormal);
+            yield return Wait.Seconds(waitTime);
+        }
+    }
+
+    public IEnumerator<Wait> InfectedEffect()
+    {
+        infectedStatusPanel?.SetActive(true);
+        while (infectedTimeLeft > 0f)
+        {
+            ModifyHealth(InfectionDamage);
+            if (infectedStatusIcon is not null) infectedStatusIcon.FillAmount = infectedTimeLeft / InfectionTime;
+            yield return Wait.Seconds(InfectionTick);
+            infectedTimeLeft -= InfectionTick;
+        }
+        if (infectedStatusIcon is not null) infectedStatusIcon.FillAmount = 0f;
+        yield return Wait.Seconds(InfectionTick);
+        // A new infection may have begun during the last half second; its panel stays up.
+        if (infectedTimeLeft <= 0f) infectedStatusPanel?.SetActive(false);
+    }
+
+    public IEnumerator<Wait> SetPostProcessOn()
+    {
+        while (postProcessVolume is not null && postProcessVolume.Weight < 1f)
+        {
+            yield return Wait.Seconds(RampWait);
+            postProcessVolume.Weight += RampStep;
+        }
+    }
+
+    public IEnumerator<Wait> SetPostProcessOff()
+    {
+        while (postProcessVolume is not null && postProcessVolume.Weight > 0f)
+        {
+            yield return Wait.Seconds(RampWait);
+            postProcessVolume.Weight -= RampStep;
+        }
+    }
+
+    private Manager? FindManager() => Scene.FindWithTag(ManagerTag)?.GetComponent<Manager>();
+
+    private void SpawnOverlays()
+    {
+        var anchor = healthBarPosition is null ? Vector3.Zero : healthBarPosition.Position - Transform.Position;
+        if (type != Type.Virus)
+        {
+            spawnedHealthBar = SpawnUnder(healthBarObj!, HealthBarCanvasName);
+            var bar = spawnedHealthBar.GetComponent<HealthBarOverlay>();
+            if (bar is not null)
+            {
+                bar.target = GameObject;
+                bar.offset = anchor;
+                if (type == Type.minion) bar.SetLevel((manager?.wave ?? 0) / 5 + 1);
+            }
+        }
+
+        if (enemyIndicatorObj is null) return;
+        spawnedEnemyIndicator = SpawnUnder(enemyIndicatorObj, IndicatorCanvasName);
+        var indicator = spawnedEnemyIndicator.GetComponent<EnemyIndicator>();
+        if (indicator is not null)
+        {
+            indicator.target = GameObject;
+            indicator.offset = anchor;
+        }
+    }
+
+    private GameObject SpawnUnder(Template template, string canvasName)
+    {
+        var canvas = Scene.Find(canvasName);
+        return canvas is null ? Scene.Spawn(template) : Spawn(template, canvas.Transform);
+    }
+
+    private void ShowPlayerHealth()
+    {
+        HP_text!.Text = GeneralNumber.Format(currentHealth);
+        if (playerHealthBar is not null) playerHealthBar.FillAmount = currentHealth / maxHealth;
+    }
+
+    private void Tint(List<Color> colors)
+    {
+        for (var i = 0; i < renderer.Length && i < colors.Count; i++)
+        {
+            var r = renderer[i];
+            if (r is not null) r.Material.Color = colors[i];
+        }
+    }
+}

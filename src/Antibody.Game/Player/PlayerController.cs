@@ -1,0 +1,301 @@
+using System.Globalization;
+using System.Numerics;
+using Antibody.Game.Pickups;
+using Antibody.Platform;
+
+namespace Antibody.Game.Player;
+
+/// <summary>
+/// The player character: moves over the ground from the movement input, turns to aim, tells the guns
+/// whether fire is held, dashes, raises the shield and keeps the energy that pays for both.
+/// </summary>
+public sealed class PlayerController : Component
+{
+    private const float StunSeconds = 0.5f;
+    private const float KeyDashSeconds = 0.25f;
+    private const float ButtonDashSeconds = 0.2f;
+    private const float TickSeconds = 1f;
+    private const int GamepadDashButton = 4;
+
+    // The mouse aims at this height above the floor: about the height of the guns.
+    private const float AimPlaneHeight = 0.625f;
+    private const float AimMarkerHeight = 1f;
+
+    private const float AimDeadZone = 0.01f;
+    private const float FireDeflection = 0.5f;
+
+    private float moveHorizontal;
+    private float moveVertical;
+    public bool IsStun;
+    public bool CanMove;
+    public bool IsDead;
+    private RoutineHandle stunRoutine;
+    private float shootHorizontal;
+    private float shootVertical;
+    public bool pressSpace;
+    public bool pressE;
+    private RoutineHandle fillEnergyRoutine;
+    public float maxEnergy = 100f;
+    public float currentEnergy;
+    public Image? EnergyBar;
+    public Label? Energy_Text;
+    public Joystick? joystickM;
+    public Joystick? joystickS;
+    public bool byController;
+    public GameObject? redbox;
+    public GameObject? shield;
+    public bool shieldOn;
+    public int shieldStart = 10;
+    private ShieldController? shieldController;
+    public ObjectShooter? objectShooter;
+    public TrailRenderer? trailRenderer;
+    public AudioSource? audioSource;
+    public AudioClip? clickSound;
+    public float ERefileRate = 1f;
+    public float speed = 3f;
+    public float dashMultiply = 2f;
+    public int dashCost = 20;
+    public float shieldDu = 1f;
+    public float shieldCost = 2f;
+    private int m_DefaultLenght = 20;
+    private LineRenderer? m_lineRenderer;
+    public Transform? startPoint;
+
+    // Only one dash and one shield drain run at a time: a new dash restarts the dash time it paid
+    // for, and raising the shield again replaces the drain of the previous raise.
+    private RoutineHandle dashRoutine;
+    private RoutineHandle shieldRoutine;
+
+    public override void OnCreate()
+    {
+        m_lineRenderer = GetComponent<LineRenderer>();
+        shieldController = shield?.GetComponent<ShieldController>();
+    }
+
+    protected override void OnFrame()
+    {
+        var dt = Time.DeltaTime;
+
+        if (!IsStun && CanMove)
+        {
+            ReadMovement();
+            Transform.Translate(new Vector3(moveHorizontal * speed * dt, 0, 0), Space.World);
+            Transform.Translate(new Vector3(0, 0, moveVertical * speed * dt), Space.World);
+        }
+
+        if (byController) AimByJoystick();
+        else AimByMouse();
+
+        if (Input.GetKeyDown(Key.Space) || Input.GetGamepadButtonDown(GamepadDashButton))
+            TryDash(KeyDashSeconds);
+
+        if (pressSpace)
+        {
+            Transform.Translate(new Vector3(moveHorizontal * speed * dashMultiply * dt, 0, 0), Space.World);
+            Transform.Translate(new Vector3(0, 0, moveVertical * speed * dashMultiply * dt), Space.World);
+        }
+
+        if (Input.GetKeyDown(Key.E) || pressE)
+        {
+            pressE = false;
+            ToggleShield();
+        }
+
+        DrawAimLine();
+    }
+
+    public void StartGame()
+    {
+        PlayClickSound();
+        currentEnergy = maxEnergy;
+        RefreshEnergy();
+        if (!fillEnergyRoutine.IsRunning) fillEnergyRoutine = StartRoutine(FillEnergy(TickSeconds));
+    }
+
+    public void PlayClickSound() => audioSource?.PlayOneShot(clickSound);
+
+    public void Dash() => TryDash(ButtonDashSeconds);
+
+    public void Shield() => pressE = true;
+
+    public void ReduceEnergy(int value)
+    {
+        currentEnergy = MathF.Max(currentEnergy + value / shieldDu, 0f);
+        RefreshEnergy();
+    }
+
+    public bool HitAmmo(int type, int amount) => objectShooter is not null && objectShooter.AddAmmo(type, amount);
+
+    public void SetStun()
+    {
+        if (stunRoutine.IsRunning) StopRoutine(stunRoutine);
+        stunRoutine = StartRoutine(Stun());
+    }
+
+    protected override void OnOverlap2DBegin(CircleCollider2D other)
+    {
+        if (other.GameObject.CompareTag("Dot")) Remove(other.GameObject);
+    }
+
+    private void ReadMovement()
+    {
+        if (byController)
+        {
+            moveHorizontal = joystickM?.Horizontal ?? 0f;
+            moveVertical = joystickM?.Vertical ?? 0f;
+        }
+        else
+        {
+            moveHorizontal = Input.GetAxis(InputState.Horizontal);
+            moveVertical = Input.GetAxis(InputState.Vertical);
+        }
+    }
+
+    private void AimByJoystick()
+    {
+        shootHorizontal = joystickS?.Horizontal ?? 0f;
+        shootVertical = joystickS?.Vertical ?? 0f;
+        if (MathF.Abs(shootHorizontal) < AimDeadZone && MathF.Abs(shootVertical) < AimDeadZone)
+        {
+            ObjectShooter.OnShoot = false;
+            return;
+        }
+        Transform.Forward = new Vector3(shootHorizontal, 0, shootVertical);
+        ObjectShooter.OnShoot = MathF.Abs(shootHorizontal) >= FireDeflection || MathF.Abs(shootVertical) >= FireDeflection;
+    }
+
+    private void AimByMouse()
+    {
+        var point = MouseOnAimPlane();
+        var marker = new Vector3(point.X, AimMarkerHeight, point.Z);
+        if (redbox is not null) redbox.Transform.Position = marker;
+        Transform.LookAt(marker, Vector3.UnitY);
+
+        if (Input.GetMouseButtonUp(0)) ObjectShooter.OnShoot = false;
+        if (Input.GetMouseButtonDown(0)) ObjectShooter.OnShoot = true;
+    }
+
+    /// <summary>Where the ray under the mouse meets the aim plane; the world origin when it never does.</summary>
+    private Vector3 MouseOnAimPlane()
+    {
+        var camera = Scene.MainCamera;
+        if (camera is null) return Vector3.Zero;
+        var ray = camera.ScreenPointToRay(Input.MousePosition);
+        var along = ray.Direction.Y;
+        if (MathF.Abs(along) < 1e-6f) return Vector3.Zero;
+        var enter = (AimPlaneHeight - ray.Origin.Y) / along;
+        return enter > 0f ? ray.GetPoint(enter) : Vector3.Zero;
+    }
+
+    private void TryDash(float seconds)
+    {
+        if (currentEnergy < dashCost) return;
+        currentEnergy -= dashCost;
+        RefreshEnergy();
+        if (dashRoutine.IsRunning) StopRoutine(dashRoutine);
+        dashRoutine = StartRoutine(PressSpacecontrol(seconds));
+    }
+
+    private void ToggleShield()
+    {
+        if (shieldOn)
+        {
+            shieldOn = false;
+            shieldController?.GoNormal();
+            shield?.SetActive(false);
+            return;
+        }
+        if (currentEnergy < shieldStart) return;
+        RefreshEnergy();
+        shieldOn = true;
+        shield?.SetActive(true);
+        if (shieldRoutine.IsRunning) StopRoutine(shieldRoutine);
+        shieldRoutine = StartRoutine(ShieldUse(TickSeconds));
+    }
+
+    private void DrawAimLine()
+    {
+        if (m_lineRenderer is null || startPoint is null) return;
+        var origin = startPoint.Position;
+        var end = origin;
+        if (objectShooter is { CanShoot: true })
+        {
+            var hit = CreateRaycast();
+            end = hit.Collider is not null ? hit.Point : origin + Transform.Forward * m_DefaultLenght;
+        }
+        m_lineRenderer.SetPosition(0, origin);
+        m_lineRenderer.SetPosition(1, end);
+    }
+
+    /// <summary>The aim ray from the muzzle along the facing; an empty record when it meets nothing.</summary>
+    private RaycastHit CreateRaycast()
+    {
+        Scene.Physics.Raycast(startPoint!.Position, Transform.Forward, out var hit, m_DefaultLenght, Layers.DefaultRaycastLayers);
+        return hit;
+    }
+
+    private void RefreshEnergy()
+    {
+        if (Energy_Text is not null) Energy_Text.Text = currentEnergy.ToString("F1", CultureInfo.InvariantCulture);
+        if (EnergyBar is not null) EnergyBar.FillAmount = currentEnergy / maxEnergy;
+    }
+
+    private IEnumerator<Wait> PressSpacecontrol(float waitTime)
+    {
+        pressSpace = true;
+        if (trailRenderer is not null) trailRenderer.Enabled = true;
+        try
+        {
+            yield return Wait.Seconds(waitTime);
+        }
+        finally
+        {
+            // Also when a newer dash replaces this one: that dash sets both again at once.
+            pressSpace = false;
+            if (trailRenderer is not null) trailRenderer.Enabled = false;
+        }
+    }
+
+    private IEnumerator<Wait> FillEnergy(float waitTime)
+    {
+        while (true)
+        {
+            if (shieldOn)
+            {
+                yield return Wait.Frame;
+                continue;
+            }
+            if (currentEnergy < maxEnergy)
+            {
+                currentEnergy = MathF.Min(currentEnergy + ERefileRate, maxEnergy);
+                RefreshEnergy();
+            }
+            yield return Wait.Seconds(waitTime);
+        }
+    }
+
+    private IEnumerator<Wait> ShieldUse(float waitTime)
+    {
+        while (shieldOn)
+        {
+            if (currentEnergy > 0f)
+            {
+                currentEnergy -= shieldCost;
+            }
+            else
+            {
+                shieldOn = false;
+                shield?.SetActive(false);
+            }
+            RefreshEnergy();
+            yield return Wait.Seconds(waitTime);
+        }
+    }
+
+    private IEnumerator<Wait> Stun()
+    {
+        IsStun = true;
+        yield return Wait.Seconds(StunSeconds);
+        IsStun = false;
+    }
+}

@@ -1,0 +1,9 @@
+namespace Antibody.Platform;
+
+/// <summary>Two colliders that overlap; <see cref="Announced"/> once their begin event has gone out.</summary>
+internal struct OverlapPair(Collider a, Collider b)
+{
+    public readonly Collider A = a;
+    public readonly Collider B = b;
+    public bool Announced;
+}

@@ -1,0 +1,101 @@
+using System.Runtime.InteropServices;
+using Jitter2.Collision;
+using Jitter2.LinearMath;
+
+namespace Antibody.Platform;
+
+/// <summary>
+/// Finds the overlaps that involve a trigger after each step. Every live trigger looks for colliders
+/// along the whole of its step's motion, so a fast shot meets a thin wall or a target even when it
+/// starts the step in front of it and ends behind it. Pairs are compared with the last step's to
+/// report each overlap's begin and end once.
+/// </summary>
+internal sealed class OverlapTracker(DynamicTree tree)
+{
+    private readonly Dictionary<ulong, OverlapPair> _pairs = new();
+    private readonly HashSet<ulong> _found = new();
+    private readonly List<ColliderShape> _candidates = new();
+    private readonly List<ulong> _ended = new();
+
+    public void Detect(List<Collider> colliders, PhysicsEvents events)
+    {
+        _found.Clear();
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (c.IsTrigger && c.IsLive) Probe(c, events);
+        }
+        _ended.Clear();
+        foreach (var (key, _) in _pairs)
+            if (!_found.Contains(key)) _ended.Add(key);
+        foreach (var key in _ended)
+        {
+            _pairs.Remove(key, out var pair);
+            if (pair.Announced) events.AddOverlap(PhysicsEventKind.OverlapEnd, pair.A, pair.B);
+        }
+    }
+
+    /// <summary>Ends every overlap of a collider that leaves the world (switched off, deactivated, removed).</summary>
+    public void Forget(Collider c, PhysicsEvents events)
+    {
+        _ended.Clear();
+        foreach (var (key, pair) in _pairs)
+            if (pair.A == c || pair.B == c) _ended.Add(key);
+        foreach (var key in _ended)
+        {
+            _pairs.Remove(key, out var pair);
+            if (pair.Announced) events.QueueEnd(pair.A, pair.B);
+        }
+    }
+
+    /// <summary>Marks a pair's begin as delivered; false when the pair no longer exists.</summary>
+    public bool Announce(ulong key)
+    {
+        ref var pair = ref CollectionsMarshal.GetValueRefOrNullRef(_pairs, key);
+        if (System.Runtime.CompilerServices.Unsafe.IsNullRef(ref pair)) return false;
+        pair.Announced = true;
+        return true;
+    }
+
+    private void Probe(Collider trigger, PhysicsEvents events)
+    {
+        var shape = trigger.Shape!;
+        JVector motion = trigger.Owner?.StepMotion ?? default;
+        var box = shape.WorldBoundingBox;
+        var swept = new JBoundingBox(JVector.Min(box.Min, box.Min - motion), JVector.Max(box.Max, box.Max - motion));
+        _candidates.Clear();
+        var sink = new ProxySink(_candidates);
+        tree.Query(ref sink, in swept);
+        foreach (var other in _candidates)
+        {
+            var c = other.Collider;
+            if (c == trigger || other.RigidBody == shape.RigidBody || !c.IsLive) continue;
+            if (trigger.Owner is null && c.Owner is null) continue;
+            var key = PairKeys.Of(trigger, c);
+            if (_found.Contains(key) || !Touches(shape, trigger.Owner, other, c.Owner)) continue;
+            _found.Add(key);
+            if (_pairs.ContainsKey(key)) continue;
+            var (a, b) = PairKeys.Ordered(trigger, c);
+            _pairs.Add(key, new OverlapPair(a, b));
+            events.AddOverlap(PhysicsEventKind.OverlapBegin, a, b);
+        }
+    }
+
+    /// <summary>True when the shapes overlap now or met anywhere along this step's motion.</summary>
+    private static bool Touches(ColliderShape a, Rigidbody? ownerA, ColliderShape b, Rigidbody? ownerB)
+    {
+        var bodyA = a.RigidBody;
+        var bodyB = b.RigidBody;
+        var oa = bodyA.Orientation;
+        var ob = bodyB.Orientation;
+        var pa = bodyA.Position;
+        var pb = bodyB.Position;
+        if (NarrowPhase.Overlap(a, b, oa, ob, pa, pb)) return true;
+        JVector ma = ownerA?.StepMotion ?? default;
+        JVector mb = ownerB?.StepMotion ?? default;
+        if ((ma - mb).LengthSquared() < 1e-10f) return false;
+        var pa0 = pa - ma;
+        var pb0 = pb - mb;
+        return NarrowPhase.Sweep(a, b, oa, ob, pa0, pb0, ma, mb, out _, out _, out _, out var lambda) && lambda <= 1f;
+    }
+}

@@ -1,0 +1,254 @@
+using System.Numerics;
+using Antibody.Game.Flow;
+using Antibody.Platform;
+
+namespace Antibody.Game.Tests.Flow;
+
+public class ManagerTests
+{
+    private const int PerSecond = 8; // frames of WaveArena.Frame
+
+    [Fact]
+    public void FirstWaveCountsDownQueuesAndReleasesItsEnemyAfterTheMarker()
+    {
+        // Only entry 0 can be drawn: one walker per draw.
+        var arena = new WaveArena(m => m.table = [10, 0, 0, 0]);
+        var runner = arena.Runner;
+        var m = arena.Manager;
+
+        runner.Step();
+        Assert.Equal((1, true), (m.wave, m.waveEnd));
+        Assert.Equal("5", arena.LeftText.Text);
+        Assert.Equal("clock-icon", arena.Icon.Picture);
+        Assert.True(arena.Panel.ActiveSelf);
+
+        runner.Step(4 * PerSecond - 1);
+        Assert.Equal("2", arena.LeftText.Text);
+        Assert.Equal(1f, arena.TutorialOpacity.Alpha);
+        runner.Step();
+        Assert.Equal("1", arena.LeftText.Text);
+        Assert.True(arena.TutorialOpacity.Alpha < 1f);
+
+        runner.Step(PerSecond - 1);
+        Assert.Equal("", arena.WaveText.Text);
+        Assert.False(arena.Tutorial.ActiveSelf);
+        runner.Step();
+        Assert.Equal("Wave: 1", arena.WaveText.Text);
+        Assert.False(m.waveEnd);
+        Assert.Equal([WaveArena.Walker], m.EnemyStoreList);
+        Assert.Equal(1, runner.Log.Count("Enemy: 0"));
+        runner.Step();
+        Assert.Equal("enemy-icon", arena.Icon.Picture);
+        Assert.Equal("1", arena.LeftText.Text);
+
+        // The spawner's first cycle, at the last second of the countdown, found the queue empty;
+        // its second comes two seconds after that.
+        runner.Step(PerSecond - 2);
+        Assert.Equal(0, arena.Count("Marker"));
+        runner.Step();
+        var marker = Assert.Single(arena.Scene.Roots, r => r.Name == "Marker");
+        Assert.Equal(0f, marker.Transform.Position.Y);
+        Assert.True(new Vector2(marker.Transform.Position.X, marker.Transform.Position.Z).Length() > 5f);
+        Assert.Empty(m.EnemyStoreList);
+
+        runner.Step(2 * PerSecond - 1);
+        Assert.Equal(0, arena.Count("Walker"));
+        runner.Step();
+        var walker = Assert.Single(arena.Scene.Roots, r => r.Name == "Walker" && r.IsAlive);
+        Assert.Equal(new Vector3(marker.Transform.Position.X, 1.5f, marker.Transform.Position.Z), walker.Transform.Position);
+        Assert.False(marker.IsAlive);
+    }
+
+    [Theory]
+    [InlineData(5, false, "blob")]
+    [InlineData(15, false, "blob")]
+    [InlineData(25, false, "blob")]
+    [InlineData(10, false, "virus")]
+    [InlineData(20, false, "virus")]
+    [InlineData(30, false, "virus")]
+    [InlineData(4, true, "test")]
+    [InlineData(5, true, "test")]
+    [InlineData(10, true, "test")]
+    [InlineData(7, false, "normal")]
+    public void EachWaveQueuesItsOwnContent(int wave, bool testMode, string content)
+    {
+        var arena = new WaveArena(m =>
+        {
+            m.wave = wave - 1;
+            m.testEnemy = testMode;
+        });
+        var m = arena.Manager;
+        arena.FinishCountdown();
+
+        Assert.Equal(wave, m.wave);
+        Assert.Equal($"Wave: {wave}", arena.WaveText.Text);
+        Assert.Equal(content == "normal", arena.Panel.ActiveSelf);
+        Assert.Equal(content == "blob" ? 1 : 0, arena.Count("Blob Wave"));
+        switch (content)
+        {
+            case "blob":
+                Assert.Empty(m.EnemyStoreList);
+                Assert.Equal(Vector3.Zero, arena.Scene.Roots.Single(r => r.Name == "Blob Wave").Transform.Position);
+                break;
+            case "virus":
+                Assert.Equal([WaveArena.Virus], m.EnemyStoreList);
+                break;
+            case "test":
+                Assert.Equal([WaveArena.TestEnemy], m.EnemyStoreList);
+                break;
+            default:
+                Assert.Equal(wave, arena.Runner.Log.Lines.Count(l => l.StartsWith("Enemy: ", StringComparison.Ordinal)));
+                break;
+        }
+    }
+
+    public static TheoryData<int[], double[]> Tables => new()
+    {
+        { [4, 3, 2, 1], [0.5, 0.3, 0.2, 0.0] },
+        { [3, 5, 2], [0.4, 0.5, 0.1] },
+        { [0, 4], [0.25, 0.75] },
+        { [2, 0, 2], [0.75, 0.0, 0.25] },
+        { [0, 0], [1.0, 0.0] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Tables))]
+    public void WeightedDrawFollowsTheTableWithItsFirstEntryFavoured(int[] weights, double[] expected)
+    {
+        Template[] kinds = [WaveArena.Walker, WaveArena.Tanker, WaveArena.Charger, WaveArena.TestEnemy];
+        var arena = new WaveArena(m =>
+        {
+            m.table = weights;
+            m.enemyType = kinds[..weights.Length];
+            m.Density = Enumerable.Repeat(1, weights.Length).ToArray();
+        }, seed: 7);
+        arena.Runner.Step();
+
+        const int draws = 20000;
+        arena.Manager.NormalWave(draws);
+
+        Assert.Equal(draws, arena.Manager.EnemyStoreList.Count);
+        for (var j = 0; j < weights.Length; j++)
+        {
+            var share = arena.Queued(kinds[j]) / (double)draws;
+            if (expected[j] == 0) Assert.Equal(0, arena.Queued(kinds[j]));
+            else Assert.InRange(share, expected[j] - 0.015, expected[j] + 0.015);
+        }
+    }
+
+    [Fact]
+    public void DrawQueuesTheCopyCountOfTheTakenEntry()
+    {
+        var arena = new WaveArena(m => m.table = [1, 10, 0, 0]);
+        arena.Runner.Step();
+        arena.Manager.NormalWave(30);
+        var log = arena.Runner.Log;
+        Assert.Equal(30, log.Count("Enemy: 0") + log.Count("Enemy: 1"));
+        Assert.Equal(log.Count("Enemy: 0"), arena.Queued(WaveArena.Walker));
+        Assert.Equal(2 * log.Count("Enemy: 1"), arena.Queued(WaveArena.Tanker));
+    }
+
+    [Fact]
+    public void WaveOfOnlyEmptyDrawsEndsOnTheFrameAfterItsCountdown()
+    {
+        var arena = new WaveArena(m => m.Density = [0, 0, 0, 0]);
+        arena.FinishCountdown();
+        Assert.Equal((1, false), (arena.Manager.wave, arena.Manager.waveEnd));
+        arena.Runner.Step();
+        Assert.Equal((2, true), (arena.Manager.wave, arena.Manager.waveEnd));
+    }
+
+    [Theory]
+    [InlineData(-1, new[] { 0, 0, 0, 0, 0, 0 })]
+    [InlineData(0, new[] { 1, 0, 0, 0, 0, 0 })]
+    [InlineData(1, new[] { 0, 1, 0, 0, 0, 0 })]
+    [InlineData(2, new[] { 0, 0, 1, 0, 0, 0 })]
+    [InlineData(3, new[] { 0, 0, 0, 1, 0, 0 })]
+    [InlineData(4, new[] { 0, 0, 0, 0, 1, 0 })]
+    [InlineData(5, new[] { 0, 0, 0, 0, 0, 1 })]
+    [InlineData(6, new[] { 0, 0, 0, 0, 0, 0 })]
+    public void CountDeadCountsOnlyKnownKinds(int type, int[] expected)
+    {
+        var arena = new WaveArena();
+        var m = arena.Manager;
+        m.CountDead(type);
+        Assert.Equal(expected, new[] { m.walkerCount, m.tankerCount, m.chargerCount, m.gunnerCount, m.blobCount, m.virusCount });
+    }
+
+    [Fact]
+    public void DyingInACountdownReportsTheWavesBeforeIt()
+    {
+        var arena = new WaveArena(m => m.wave = 3);
+        arena.Runner.Step(PerSecond);
+        Assert.Equal((4, true), (arena.Manager.wave, arena.Manager.waveEnd));
+
+        arena.Manager.GameOver();
+
+        Assert.True(arena.ResultCanvas.ActiveSelf);
+        Assert.Equal("3", arena.Results.waveText!.Text);
+        Assert.False(arena.Manager.GameObject.ActiveSelf);
+        arena.Runner.Step(10 * PerSecond);
+        Assert.Equal("", arena.WaveText.Text);
+    }
+
+    [Fact]
+    public void PauseFreezesTheCountdownAndResumeGoesOnFromThere()
+    {
+        var arena = new WaveArena();
+        var runner = arena.Runner;
+        runner.Step(PerSecond + 1);
+        Assert.Equal("4", arena.LeftText.Text);
+
+        arena.Manager.Pause();
+        runner.Step(5 * PerSecond);
+        Assert.Equal((0f, "4"), (arena.Scene.Time.TimeScale, arena.LeftText.Text));
+        Assert.False(arena.Hud.ActiveSelf);
+        Assert.True(arena.PausePanel.ActiveSelf);
+
+        arena.Manager.Resume();
+        Assert.True(arena.Hud.ActiveSelf);
+        Assert.False(arena.PausePanel.ActiveSelf);
+        runner.Step(PerSecond);
+        Assert.Equal("3", arena.LeftText.Text);
+    }
+
+    [Fact]
+    public void KeypadKeysQueueTheirTableEntryAtOnce()
+    {
+        var arena = new WaveArena();
+        arena.Runner.Step();
+        arena.Runner.Input.Tap(Key.Keypad1);
+        arena.Runner.Input.Tap(Key.Keypad3);
+        arena.Runner.Step();
+        Assert.Equal(2, arena.Queued(WaveArena.Tanker));
+        Assert.Equal(3, arena.Queued(WaveArena.Walker));
+    }
+
+    [Fact]
+    public void LiveEnemiesKeepTheWaveRunningAndAreCounted()
+    {
+        var arena = new WaveArena(m => m.wave = 3);
+        arena.FinishCountdown();
+        var m = arena.Manager;
+        m.EnemyStoreList.Clear();
+        var enemy = arena.Scene.Spawn(WaveArena.Walker);
+        arena.Runner.Step();
+        Assert.Equal(("1", false), (arena.LeftText.Text, m.waveEnd));
+
+        arena.Scene.Remove(enemy);
+        arena.Runner.Step(2);
+        Assert.Equal((5, true), (m.wave, m.waveEnd));
+    }
+
+    [Fact]
+    public void MainCanvasFadesIn()
+    {
+        var arena = new WaveArena();
+        arena.Runner.Step();
+        arena.MainOpacity.Alpha = 0f;
+        arena.Manager.CallShowMainCanvas();
+        Assert.Equal(0.25f, arena.MainOpacity.Alpha);
+        arena.Runner.Step(8);
+        Assert.Equal(1f, arena.MainOpacity.Alpha);
+    }
+}

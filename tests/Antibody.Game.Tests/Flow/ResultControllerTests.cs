@@ -1,0 +1,126 @@
+using Antibody.Game.Ads;
+using Antibody.Game.Flow;
+using Antibody.Platform;
+using Antibody.Platform.Testing;
+
+namespace Antibody.Game.Tests.Flow;
+
+public class ResultControllerTests
+{
+    private static readonly AudioClip Click = new("click", new float[100]);
+
+    [Theory]
+    [InlineData(new[] { 0, 0, 0, 0, 0, 0, 0 }, new[] { 0, 0, 0, 0, 0, 0, 0 }, 0)]
+    [InlineData(new[] { 3, 10, 0, 2, 0, 0, 0 }, new[] { 900, 500, 0, 300, 0, 0, 0 }, 1700)]
+    [InlineData(new[] { 12, 3, 4, 5, 6, 2, 1 }, new[] { 14400, 150, 400, 750, 1200, 2000, 3000 }, 21900)]
+    public void EveryLineHasItsPointsAndTheScorePaysOneCoinPerTenPoints(int[] counts, int[] points, int score)
+    {
+        var (runner, results) = Results(Settings(coins: 55, best: 100000));
+
+        results.DisplayResult(counts[0], counts[1], counts[2], counts[3], counts[4], counts[5], counts[6]);
+
+        Assert.Equal(counts.Select(c => c.ToString()), CountLabels(results).Select(l => l.Text));
+        Assert.Equal(points.Select(p => p.ToString()), PointLabels(results).Select(l => l.Text));
+        Assert.Equal((score.ToString(), score.ToString()), (results.scoreText!.Text, results.yourScoreText!.Text));
+        Assert.Equal("+" + (score / 10), results.coinAddText!.Text);
+        Assert.Equal((55 + score / 10).ToString(), results.coinSumText!.Text);
+        Assert.Equal(55 + score / 10, runner.Settings.GetInt(ResultController.CoinKey));
+
+        var (name, values) = Assert.Single(runner.Analytics.Events);
+        Assert.Equal(("GameOver", counts[0]), (name, (int)values["Wave"]));
+        Assert.Equal(1, runner.Log.Count("AnalyticsResult Wave: Ok"));
+    }
+
+    [Theory]
+    [InlineData(0, 0, 0, 0, false)]
+    [InlineData(1700, 3, 8, 1700, false)]
+    [InlineData(1699, 3, 8, 1700, true)]
+    [InlineData(5000, 3, 8, 1700, false)]
+    public void OnlyAHigherScoreBeatsTheStoredBest(int best, int wave, int tankers, int score, bool beaten)
+    {
+        var (runner, results) = Results(Settings(coins: 0, best: best));
+
+        results.DisplayResult(wave, 0, tankers, 0, 0, 0, 0);
+        Assert.Equal(score.ToString(), results.scoreText!.Text);
+
+        Assert.Equal(beaten, results.newRecord!.ActiveSelf);
+        Assert.Equal(!beaten, results.bestScoreObj!.ActiveSelf);
+        Assert.Equal(!beaten, results.bestScoreHObj!.ActiveSelf);
+        Assert.Equal(beaten ? score : best, runner.Settings.GetInt(ResultController.ScoreKey));
+        Assert.Equal(beaten ? "" : best.ToString(), results.bestScoreText!.Text);
+    }
+
+    [Fact]
+    public void CoinsAccumulateOverRuns()
+    {
+        var settings = Settings(coins: 0, best: 0);
+        foreach (var walkers in new[] { 4, 6 })
+        {
+            var (_, results) = Results(settings);
+            results.DisplayResult(0, walkers, 0, 0, 0, 0, 0);
+        }
+        Assert.Equal(20 + 30, settings.GetInt(ResultController.CoinKey));
+        Assert.Equal(300, settings.GetInt(ResultController.ScoreKey));
+    }
+
+    [Fact]
+    public void MenuButtonRestoresGameSpeedClicksAndLeavesThroughTheInterstitial()
+    {
+        var (runner, results) = Results(Settings(0, 0));
+        runner.Scene.Time.TimeScale = 0f;
+
+        results.GoMenu();
+        Assert.Equal(1f, runner.Scene.Time.TimeScale);
+        Assert.Equal(1, runner.Audio.Count("click"));
+        runner.Step();
+
+        Assert.Equal(2, runner.Host.LoadCount);
+    }
+
+    private static MemorySettings Settings(int coins, int best)
+    {
+        var settings = new MemorySettings();
+        settings.SetInt(ResultController.CoinKey, coins);
+        settings.SetInt(ResultController.ScoreKey, best);
+        return settings;
+    }
+
+    private static Label[] CountLabels(ResultController r) =>
+        [r.waveText!, r.walkerText!, r.tankerText!, r.chargerText!, r.gunngerText!, r.BlobText!, r.virusText!];
+
+    private static Label[] PointLabels(ResultController r) =>
+        [r.waveResultText!, r.walkerResultText!, r.tankerResultText!, r.chargerResultText!, r.gunngerResultText!,
+            r.BlobResultText!, r.virusResultText!];
+
+    private static (HeadlessRunner, ResultController) Results(MemorySettings settings)
+    {
+        ResultController? results = null;
+        var runner = new HeadlessRunner(scene =>
+        {
+            var screen = scene.Create("Result Canvas");
+            var r = results = screen.AddComponent<ResultController>();
+            Label L(string name) => scene.Create(name, screen.Transform).AddComponent<Label>();
+            GameObject Hidden(string name)
+            {
+                var go = scene.Create(name, screen.Transform);
+                go.SetActive(false);
+                return go;
+            }
+            r.newRecord = Hidden("New Record");
+            r.bestScoreHObj = Hidden("Best Score Heading");
+            r.bestScoreObj = Hidden("Best Score");
+            (r.waveText, r.walkerText, r.tankerText, r.chargerText) = (L("Waves"), L("Walkers"), L("Tankers"), L("Chargers"));
+            (r.gunngerText, r.BlobText, r.virusText) = (L("Gunners"), L("Blobs"), L("Viruses"));
+            (r.waveResultText, r.walkerResultText, r.tankerResultText) = (L("Wave Points"), L("Walker Points"), L("Tanker Points"));
+            (r.chargerResultText, r.gunngerResultText) = (L("Charger Points"), L("Gunner Points"));
+            (r.BlobResultText, r.virusResultText) = (L("Blob Points"), L("Virus Points"));
+            (r.scoreText, r.yourScoreText, r.coinAddText) = (L("Score"), L("Your Score"), L("Coins Earned"));
+            (r.coinSumText, r.bestScoreText) = (L("Coins"), L("Best"));
+            r.audioSource = screen.AddComponent<AudioSource>();
+            r.clickSound = Click;
+            r.interstitial = screen.AddComponent<Interstitial>();
+        }, settings: settings);
+        runner.Step();
+        return (runner, results!);
+    }
+}

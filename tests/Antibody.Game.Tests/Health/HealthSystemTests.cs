@@ -1,0 +1,302 @@
+using System.Numerics;
+using Antibody.Game.Enemies;
+using Antibody.Game.Health;
+using Antibody.Game.Tests.Player;
+using Antibody.Platform;
+
+namespace Antibody.Game.Tests.Health;
+
+[Collection(ProgramWideValues.Name)]
+public class HealthSystemTests
+{
+    private static readonly Color Skin = new(0.25f, 0.2f, 0.1f, 0.5f);
+    private static readonly Color Lighter = new(0.5f, 0.4f, 0.2f, 0.5f);
+
+    [Theory]
+    [InlineData(100f, 90f, 25f, 100f, true)]
+    [InlineData(100f, 50f, -10f, 40f, false)]
+    [InlineData(100f, 50f, 0f, 50f, false)]
+    [InlineData(100f, 100f, 10f, 100f, false)] // a heal capped to nothing flashes like a hit
+    [InlineData(0f, 50f, 25f, 75f, true)]
+    [InlineData(-5f, 50f, 25f, 75f, true)]
+    public void ChangesAreCappedAtTheMaximumAndGiveTheirFeedback(float max, float start, float amount, float expected, bool heal)
+    {
+        var arena = new HealthArena();
+        var enemy = arena.Enemy(HealthSystem.Type.minion, max);
+        arena.Runner.Step();
+        enemy.currentHealth = start;
+
+        enemy.ModifyHealth(amount);
+
+        Assert.Equal(expected, enemy.currentHealth);
+        Assert.Equal((heal ? 1 : 0, heal ? 0 : 1), (arena.Runner.Audio.Count("heal"), arena.Runner.Audio.Count("hit")));
+        Assert.Equal(heal ? Skin : Lighter, enemy.GameObject.GetComponent<MeshRenderer>()!.Material.Color);
+    }
+
+    [Fact]
+    public void HitBlinksTwiceAndOverlappingBlinksEndOnTheNormalColour()
+    {
+        var arena = new HealthArena();
+        var enemy = arena.Enemy(HealthSystem.Type.minion, 100f);
+        arena.Runner.Step();
+        var material = enemy.GameObject.GetComponent<MeshRenderer>()!.Material;
+
+        enemy.ModifyHealth(-1f);
+        var seen = new List<Color> { material.Color };
+        for (var i = 0; i < 4; i++)
+        {
+            arena.Runner.Step();
+            seen.Add(material.Color);
+        }
+        Assert.Equal([Lighter, Skin, Lighter, Skin, Skin], seen);
+
+        enemy.ModifyHealth(-1f);
+        arena.Runner.Step();
+        enemy.ModifyHealth(-1f);
+        arena.Runner.Step(6);
+        Assert.Equal(Skin, material.Color);
+    }
+
+    [Theory]
+    [InlineData(HealthSystem.Type.minion, 4, 100f, "I")]
+    [InlineData(HealthSystem.Type.minion, 5, 120f, "II")]
+    [InlineData(HealthSystem.Type.minion, 7, 120f, "II")]
+    [InlineData(HealthSystem.Type.minion, 12, 140f, "III")]
+    [InlineData(HealthSystem.Type.Virus, 10, 100f, null)]
+    [InlineData(HealthSystem.Type.Virus, 19, 100f, null)]
+    [InlineData(HealthSystem.Type.Virus, 20, 120f, null)]
+    [InlineData(HealthSystem.Type.Virus, 30, 140f, null)]
+    [InlineData(HealthSystem.Type.Blob, 30, 100f, "")]
+    [InlineData(HealthSystem.Type.Player, 30, 100f, "")]
+    public void MaximumAndBarLevelGrowWithTheWave(HealthSystem.Type type, int wave, float expected, string? level)
+    {
+        var arena = new HealthArena();
+        arena.Manager.wave = wave;
+        var enemy = arena.Enemy(type, 100f);
+        arena.Runner.Step();
+
+        Assert.Equal(expected, enemy.maxHealth, 3);
+        Assert.Equal(enemy.maxHealth, enemy.currentHealth);
+        Assert.Equal(level, enemy.spawnedHealthBar?.GetComponent<HealthBarOverlay>()!.LevelText!.Text);
+        var indicator = enemy.spawnedEnemyIndicator!.GetComponent<EnemyIndicator>()!;
+        Assert.Equal((enemy.GameObject, new Vector3(0f, 2f, 0f)), (indicator.target, indicator.offset));
+        Assert.Equal(HealthSystem.IndicatorCanvasName, enemy.spawnedEnemyIndicator.Transform.Parent!.GameObject.Name);
+    }
+
+    [Fact]
+    public void HealthBarFollowsEveryChangeThatLeavesTheEnemyAlive()
+    {
+        var arena = new HealthArena();
+        var enemy = arena.Enemy(HealthSystem.Type.minion, 80f);
+        arena.Runner.Step();
+        var bar = enemy.spawnedHealthBar!.GetComponent<HealthBarOverlay>()!;
+        Assert.Equal((enemy.GameObject, 1f), (bar.target, bar.health!.FillAmount));
+
+        enemy.ModifyHealth(-20f);
+        Assert.Equal(0.75f, bar.health.FillAmount);
+    }
+
+    [Fact]
+    public void DeadEnemyIsCountedOnceDropsItsPickupsAndLeaves()
+    {
+        var arena = new HealthArena();
+        var enemy = arena.Enemy(HealthSystem.Type.minion, 10f, killIndex: 3);
+        arena.Runner.Step();
+        var go = enemy.GameObject;
+
+        enemy.ModifyHealth(-30f);
+        enemy.ModifyHealth(-30f); // the second shot of the same volley
+
+        Assert.Equal(-20f, enemy.currentHealth);
+        Assert.False(go.GetComponent<BoxCollider>()!.Enabled);
+        Assert.False(enemy.spawnedHealthBar!.IsAlive);
+        Assert.False(enemy.spawnedEnemyIndicator!.IsAlive);
+        var effect = Assert.Single(arena.Scene.Roots, r => r.Name == "Death Effect");
+        Assert.Equal(new Vector3(3f, 1f, 4f), effect.Transform.Position);
+        Assert.True(Quaternion.Dot(MathX.Euler(-90f, 0f, 0f), effect.Transform.Rotation) > 0.9999f);
+        Assert.Same(enemy.enemyMat, effect.GetComponent<ParticleEffect>()!.Material);
+        Assert.True(go.Transform.LocalScale.X < 1f);
+
+        Assert.True(arena.Runner.StepUntil(() => !go.IsAlive, 40));
+        Assert.True(go.Transform.LocalScale.X <= 0f);
+        Assert.Equal(1, arena.Manager.gunnerCount);
+        Assert.Equal(1, arena.DropsSpawned);
+        arena.Runner.Step(10);
+        Assert.Equal(1, arena.Manager.gunnerCount);
+        Assert.Equal(1, arena.DropsSpawned);
+    }
+
+    [Fact]
+    public void BlobPassesOnlyWhatItHasLeftAndHandsItsDeathToTheBlob()
+    {
+        var arena = new HealthArena();
+        var wave = arena.Scene.Create("Blob Wave").AddComponent<BlobManager>();
+        var blob = arena.Enemy(HealthSystem.Type.Blob, 20f, killIndex: 4);
+        arena.Runner.Step();
+        blob.currentHealth = 5f;
+
+        blob.ModifyHealth(-12f);
+
+        Assert.Same(wave, BlobManager.Instance);
+        Assert.Equal(-5f, wave.currentMainHealth);
+        Assert.Equal(-7f, blob.currentHealth);
+        Assert.Equal(1f, blob.Transform.LocalScale.X);
+        Assert.True(arena.Runner.StepUntil(() => !blob.GameObject.IsAlive, 5));
+        Assert.Equal(0, arena.Manager.blobCount);
+    }
+
+    [Fact]
+    public void VirusPassesEveryChangeUncappedAndIsCountedBeforeItsOwnDeath()
+    {
+        var arena = new HealthArena();
+        arena.Manager.wave = 10;
+        var virus = arena.Enemy(HealthSystem.Type.Virus, 100f, killIndex: 5);
+        arena.Runner.Step();
+        var main = virus.GetComponent<VirusController>()!;
+
+        virus.ModifyHealth(50f);
+        virus.ModifyHealth(-30f);
+        Assert.Equal((20f, 70f), (main.currentMainHealth, virus.currentHealth));
+        Assert.Null(virus.spawnedHealthBar);
+
+        virus.ModifyHealth(-100f);
+        Assert.True(arena.Runner.StepUntil(() => !virus.GameObject.IsAlive, 40));
+        Assert.Equal(1, arena.Manager.virusCount);
+    }
+
+    [Theory]
+    [InlineData(100f, -2.5f, "97.5")]
+    [InlineData(100f, -66.66667f, "33.33333")]
+    [InlineData(140f, -40f, "100")]
+    public void PlayerDisplayShowsHealthInTheGeneralFormat(float max, float amount, string text)
+    {
+        var arena = new HealthArena();
+        var player = arena.Player(max);
+        arena.Runner.Step();
+        Assert.Equal(GeneralText(max), player.HP_text!.Text);
+
+        player.ModifyHealth(amount);
+
+        Assert.Equal(text, player.HP_text.Text);
+        Assert.Equal(player.currentHealth / max, player.playerHealthBar!.FillAmount);
+    }
+
+    [Fact]
+    public void PlayerDeathShowsZeroIgnoresLaterHitsAndEndsTheRun()
+    {
+        var arena = new HealthArena();
+        var player = arena.Player();
+        arena.Runner.Step();
+
+        player.ModifyHealth(-150f);
+
+        Assert.Equal((0f, "0"), (player.currentHealth, player.HP_text!.Text));
+        Assert.True(player.playerController!.IsDead);
+        Assert.False(player.playerController.CanMove);
+        Assert.False(player.objectShooter!.CanShoot);
+        player.ModifyHealth(-10f);
+        player.ModifyHealth(50f);
+        Assert.Equal(0f, player.currentHealth);
+        Assert.Equal(1, arena.Runner.Audio.Count("hit"));
+
+        Assert.True(arena.Runner.StepUntil(() => arena.ResultCanvas.ActiveSelf, 40));
+        Assert.False(player.GetComponent<MeshRenderer>()!.Enabled);
+        Assert.False(arena.Manager.GameObject.ActiveSelf);
+        Assert.Equal(0f, arena.Scene.Time.TimeScale);
+    }
+
+    [Theory]
+    [InlineData(19.5f, 0f, 1f)]
+    [InlineData(20f, 1f, 0f)]
+    [InlineData(80f, 0.5f, 0f)]
+    public void LowHealthRampsTheScreenEffectUpBelowTwenty(float health, float startWeight, float endWeight)
+    {
+        var arena = new HealthArena();
+        var player = arena.Player();
+        arena.Runner.Step();
+        var volume = player.postProcessVolume!;
+        volume.Weight = startWeight;
+
+        player.ModifyHealth(health - 100f);
+        arena.Runner.Step();
+        Assert.Equal(startWeight + (endWeight > startWeight ? 0.05f : -0.05f), volume.Weight, 4);
+        arena.Runner.Step(25);
+
+        Assert.Equal(endWeight, volume.Weight);
+    }
+
+    [Fact]
+    public void NewChangeReplacesTheRunningRamp()
+    {
+        var arena = new HealthArena();
+        var player = arena.Player();
+        arena.Runner.Step();
+        var volume = player.postProcessVolume!;
+
+        player.ModifyHealth(-90f);
+        arena.Runner.Step(5);
+        player.ModifyHealth(50f);
+        arena.Runner.Step(30);
+
+        Assert.Equal(0f, volume.Weight);
+    }
+
+    [Fact]
+    public void HealShowsItsEffectForTwoSeconds()
+    {
+        var arena = new HealthArena();
+        var player = arena.Player();
+        arena.Runner.Step();
+        player.currentHealth = 50f;
+
+        player.ModifyHealth(10f);
+        var sparkle = Assert.Single(player.Transform.Children).GameObject;
+        Assert.Equal("Sparkle", sparkle.Name);
+        arena.Runner.StepSeconds(1.75f);
+        Assert.True(sparkle.IsAlive);
+        arena.Runner.StepSeconds(0.5f);
+        Assert.False(sparkle.IsAlive);
+    }
+
+    [Theory]
+    [InlineData(-1f, 6)]
+    [InlineData(0.75f, 7)]
+    public void InfectionTicksEveryHalfSecondAndARenewalOnlyResetsItsTime(float renewAt, int ticks)
+    {
+        var arena = new HealthArena();
+        var player = arena.Player();
+        arena.Runner.Step();
+        var panel = player.infectedStatusPanel!;
+
+        player.SetInfected();
+        Assert.True(panel.ActiveSelf);
+        if (renewAt > 0)
+        {
+            arena.Runner.StepSeconds(renewAt);
+            player.SetInfected();
+        }
+        arena.Runner.StepSeconds(6f);
+
+        Assert.Equal(100f - 2f * ticks, player.currentHealth);
+        Assert.Equal(0f, player.infectedTimeLeft);
+        Assert.Equal(0f, player.infectedStatusIcon!.FillAmount);
+        Assert.False(panel.ActiveSelf);
+    }
+
+    [Fact]
+    public void SecondSetUpKeepsTheCapturedColoursAndRefillsHealth()
+    {
+        var arena = new HealthArena();
+        var player = arena.Player();
+        arena.Runner.Step();
+        player.ModifyHealth(-30f); // leaves the renderer on its lighter colour for a moment
+
+        player.maxHealth = 160f;
+        player.OnCreate();
+
+        Assert.Equal((160f, "160"), (player.currentHealth, player.HP_text!.Text));
+        Assert.Equal([Color.White], player.colorNormal);
+    }
+
+    private static string GeneralText(float value) => value.ToString("G7", System.Globalization.CultureInfo.InvariantCulture);
+}

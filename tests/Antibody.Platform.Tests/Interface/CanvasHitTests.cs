@@ -1,0 +1,28 @@
+using System.Numerics;
+
+namespace Antibody.Platform.Tests;
+
+public class CanvasHitTests
+{
+    [Theory]
+    [InlineData(true, true, true)]
+    [InlineData(false, true, false)]
+    [InlineData(true, false, false)]
+    public void OnlyAnActiveEnabledCanvasTakesPresses(bool canvasEnabled, bool canvasActive, bool hit)
+    {
+        var runner = Scenes.Empty();
+        var scene = runner.Scene;
+        var layer = scene.Create("Menu Canvas");
+        var canvas = layer.AddComponent<Canvas>();
+        layer.AddComponent<UiRect>();
+        var button = scene.Create("Play", layer.Transform);
+        button.AddComponent<UiRect>().Size = new Vector2(200f, 100f);
+        button.AddComponent<Button>();
+        runner.Step();
+
+        canvas.Enabled = canvasEnabled;
+        layer.SetActive(canvasActive);
+
+        Assert.Equal(hit ? button : null, scene.Interface.HitTest(new Vector2(640f, 360f)));
+    }
+}

@@ -1,0 +1,225 @@
+using System.Numerics;
+using static Antibody.Platform.Tests.Physics.PhysicsFixture;
+
+namespace Antibody.Platform.Tests.Physics;
+
+public sealed class OverlapEventTests
+{
+    public static TheoryData<float, float> ShotRuns()
+    {
+        var data = new TheoryData<float, float>();
+        foreach (var speed in new[] { 20f, 30f, 40f })
+            for (var phase = 0; phase < 8; phase++)
+                data.Add(speed, phase / 8f);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(ShotRuns))]
+    public void A_fast_shot_at_a_thin_wall_always_reports_the_wall(float speed, float phase)
+    {
+        Rigidbody shot = null!;
+        BoxCollider wall = null!;
+        var run = Run(s =>
+        {
+            wall = StaticBox(s, "Wall", new Vector3(3, 1, 0), new Vector3(0.1f, 2, 4));
+            // Start a fraction of a step's travel further back each run, so the wall falls at every point of a step.
+            shot = Shot(s, "Shot", new Vector3(-phase * speed * Step, 1, 0), new Vector3(speed, 0, 0), radius: 0.05f);
+        });
+        var hitAt = float.NaN;
+        var shotLog = shot.Events();
+        shotLog.React = (r, line) =>
+        {
+            if (line != "begin:Wall") return;
+            hitAt = r.Transform.Position.X;
+            r.GameObject.Scene.Remove(r.GameObject);
+        };
+
+        run.StepSeconds(0.5f);
+
+        Assert.Equal(1, shotLog.Count("begin:Wall"));
+        Assert.Equal(1, wall.Events().Count("begin:Shot"));
+        Assert.InRange(hitAt, 2.9f, 3f + speed * Step + 0.1f);
+        Assert.True(shot.GameObject.IsRemoved);
+    }
+
+    public enum Ending { MovesAway, TriggerDisabled, BodyColliderDisabled, BodyDeactivated, BodyRemoved, TriggerRemoved, BodyShrunkToNothing }
+
+    [Theory]
+    [InlineData(Ending.MovesAway)]
+    [InlineData(Ending.TriggerDisabled)]
+    [InlineData(Ending.BodyColliderDisabled)]
+    [InlineData(Ending.BodyDeactivated)]
+    [InlineData(Ending.BodyRemoved)]
+    [InlineData(Ending.TriggerRemoved)]
+    [InlineData(Ending.BodyShrunkToNothing)]
+    public void An_overlap_begins_once_and_ends_once_however_it_ends(Ending ending)
+    {
+        BoxCollider zone = null!;
+        Rigidbody player = null!;
+        var run = Run(s =>
+        {
+            Floor(s);
+            zone = StaticBox(s, "Slime", new Vector3(0, 0.5f, 0), new Vector3(2, 1, 2), trigger: true);
+            player = Character(s, "Player", new Vector3(-4, 0, 0));
+        });
+        var zoneLog = zone.Events();
+        var playerLog = player.Events();
+        var mover = player.GameObject.AddComponent<Mover>();
+        mover.Speed = new Vector3(4, 0, 0);
+        run.StepSeconds(1f);
+        mover.Speed = Vector3.Zero;
+        run.StepSeconds(0.5f);
+        Assert.Equal(new[] { "begin:Player" }, zoneLog.Lines);
+        Assert.Equal(new[] { "begin:Slime" }, playerLog.Lines.Where(l => l != "contact:Floor"));
+
+        var scene = run.Scene;
+        switch (ending)
+        {
+            case Ending.MovesAway: mover.Speed = new Vector3(8, 0, 0); break;
+            case Ending.TriggerDisabled: zone.Enabled = false; break;
+            case Ending.BodyColliderDisabled: player.GetComponent<CapsuleCollider>()!.Enabled = false; break;
+            case Ending.BodyDeactivated: player.GameObject.SetActive(false); break;
+            case Ending.BodyRemoved: scene.Remove(player.GameObject); break;
+            case Ending.TriggerRemoved: scene.Remove(zone.GameObject); break;
+            case Ending.BodyShrunkToNothing: player.Transform.LocalScale = Vector3.Zero; break;
+        }
+        // Queries stop seeing a switched-off collider at once.
+        if (ending == Ending.TriggerDisabled)
+            Assert.False(scene.Physics.Raycast(new Vector3(0.8f, 0.5f, -5), Vector3.UnitZ, out _, 10f));
+        run.StepSeconds(1.5f);
+
+        Assert.Equal(new[] { "begin:Player", "end:Player" }, zoneLog.Lines);
+        Assert.Equal(new[] { "begin:Slime", "end:Slime" }, playerLog.Lines.Where(l => l != "contact:Floor"));
+    }
+
+    [Fact]
+    public void A_collider_switched_back_on_inside_a_trigger_begins_a_new_overlap()
+    {
+        BoxCollider zone = null!;
+        SphereCollider pickup = null!;
+        var run = Run(s =>
+        {
+            zone = StaticBox(s, "Zone", Vector3.Zero, new Vector3(2, 2, 2), trigger: true);
+            pickup = Ball(s, "Pickup", Vector3.Zero);
+            pickup.GetComponent<Rigidbody>()!.UseGravity = false;
+        });
+        run.Step(3);
+        pickup.Enabled = false;
+        run.Step(3);
+        pickup.Enabled = true;
+        run.Step(3);
+
+        Assert.Equal(new[] { "begin:Pickup", "end:Pickup", "begin:Pickup" }, zone.Events().Lines);
+    }
+
+    [Fact]
+    public void Removing_and_disabling_inside_callbacks_is_safe_and_the_removed_take_part_in_nothing_more()
+    {
+        Rigidbody shot = null!;
+        var targets = new List<BoxCollider>();
+        var run = Run(s =>
+        {
+            // Two targets the shot reaches in the same step; a third that it would reach later.
+            foreach (var (name, x) in new[] { ("A", 1.0f), ("B", 1.2f), ("C", 3f) })
+            {
+                var t = StaticBox(s, name, new Vector3(x, 0, 0), new Vector3(0.1f, 1, 1));
+                t.GameObject.AddComponent<Rigidbody>().UseGravity = false;
+                targets.Add(t);
+            }
+            shot = Shot(s, "Shot", new Vector3(0.5f, 0, 0), new Vector3(40, 0, 0));
+        });
+        var shotLog = shot.Events();
+        shotLog.React = (r, line) =>
+        {
+            r.GetComponent<SphereCollider>()!.Enabled = false;
+            r.GameObject.Scene.Remove(r.GameObject);
+        };
+        targets[0].Events().React = (r, _) => r.GetComponent<BoxCollider>()!.Enabled = false;
+
+        run.Step(10);
+
+        Assert.Equal(new[] { "begin:A", "end:A" }, shotLog.Lines);
+        Assert.Equal(new[] { "begin:Shot", "end:Shot" }, targets[0].Events().Lines);
+        Assert.Empty(targets[1].Events().Lines);
+        Assert.Empty(targets[2].Events().Lines);
+    }
+
+    [Fact]
+    public void A_trigger_on_a_child_reports_to_its_own_object_and_to_the_body_it_belongs_to()
+    {
+        Rigidbody player = null!;
+        GameObject zone = null!;
+        SphereCollider pickup = null!;
+        var run = Run(s =>
+        {
+            player = Character(s, "Player", Vector3.Zero);
+            player.UseGravity = false;
+            zone = s.Create("AmmoChecker", player.Transform);
+            zone.Transform.LocalPosition = new Vector3(0, 0, 2);
+            var sphere = zone.AddComponent<SphereCollider>();
+            sphere.Radius = 1f;
+            sphere.IsTrigger = true;
+            zone.AddComponent<EventRecorder>();
+            pickup = Ball(s, "Pickup", new Vector3(5, 1, 2));
+            pickup.GetComponent<Rigidbody>()!.UseGravity = false;
+        });
+        player.GameObject.AddComponent<Mover>().Speed = new Vector3(3, 0, 0);
+
+        run.StepSeconds(1.5f);
+
+        Assert.Same(player, zone.GetComponent<SphereCollider>()!.AttachedRigidbody);
+        Assert.Equal(new[] { "begin:Pickup" }, zone.GetComponent<EventRecorder>()!.Lines);
+        Assert.Equal(new[] { "begin:Pickup" }, player.Events().Lines);
+        Assert.Equal(new[] { "begin:AmmoChecker" }, pickup.Events().Lines);
+    }
+
+    [Fact]
+    public void Contact_begins_once_for_an_enemy_body_touching_the_player_on_both_sides()
+    {
+        Rigidbody player = null!, enemy = null!;
+        var run = Run(s =>
+        {
+            Floor(s);
+            player = Character(s, "Player", Vector3.Zero);
+            enemy = Character(s, "Enemy", new Vector3(4, 0, 0));
+        });
+        enemy.GameObject.AddComponent<Mover>().Speed = new Vector3(-3, 0, 0);
+        var between = (0f, 0f);
+        player.Events().React = (_, line) => between = (player.StepPosition.X, enemy.StepPosition.X);
+
+        run.StepSeconds(2f);
+
+        var toPlayer = Assert.Single(player.Events().Contacts, c => c.Other.Name == "Enemy");
+        var toEnemy = Assert.Single(enemy.Events().Contacts, c => c.Other.Name == "Player");
+        Assert.Same(player.GameObject, toPlayer.Collider.GameObject);
+        Assert.InRange(toPlayer.Point.X, between.Item1 + 0.4f, between.Item2 - 0.4f);
+        Assert.True(toPlayer.Normal.X < -0.9f, $"player pushed along {toPlayer.Normal}");
+        Assert.True(toEnemy.Normal.X > 0.9f, $"enemy pushed along {toEnemy.Normal}");
+        Assert.True(toEnemy.RelativeVelocity.X < -2f, $"enemy closing at {toEnemy.RelativeVelocity}");
+        Assert.True(enemy.StepPosition.X - player.StepPosition.X >= 0.98f, "bodies keep apart");
+    }
+
+    [Fact]
+    public void Circles_in_the_xy_plane_begin_an_overlap_once_for_both_sides()
+    {
+        CircleCollider2D player = null!, dot = null!;
+        var run = Run(s =>
+        {
+            var p = s.Create("Player");
+            player = p.AddComponent<CircleCollider2D>();
+            p.AddComponent<EventRecorder>();
+            var d = s.Create("Dot");
+            d.Transform.Position = new Vector3(3, 0, 50);
+            dot = d.AddComponent<CircleCollider2D>();
+            dot.Radius = 0.25f;
+            d.AddComponent<EventRecorder>();
+        });
+        player.GameObject.AddComponent<Mover>().Speed = new Vector3(1, 0, 0);
+
+        run.StepSeconds(5f);
+
+        Assert.Equal(new[] { "begin2d:Dot" }, player.Events().Lines);
+        Assert.Equal(new[] { "begin2d:Player" }, dot.Events().Lines);
+    }
+}
