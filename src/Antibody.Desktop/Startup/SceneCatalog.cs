@@ -1,3 +1,4 @@
+using Antibody.Desktop.Hosting;
 using Antibody.Desktop.Showcase;
 using Antibody.Game.Arena;
 
@@ -8,7 +9,7 @@ internal static class SceneCatalog
 {
     private static readonly Dictionary<string, SceneEntry> Entries = new()
     {
-        ["arena"] = new SceneEntry(ArenaScene.Name, ArenaScene.Build),
+        ["arena"] = new SceneEntry(ArenaScene.Name, ArenaScene.Build, new ArenaPause()),
         ["showcase"] = new SceneEntry(ShowcaseScene.Name, ShowcaseScene.Build),
     };
 
