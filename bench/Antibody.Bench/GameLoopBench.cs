@@ -45,15 +45,21 @@ internal sealed class GameLoopBench : IHarness
         var frameTicks = new long[frames];
         var hookBytes = new long[frames];
         var shotFrames = new bool[frames];
+        var changedBefore = false;
         for (var i = 0; i < frames; i++)
         {
             var stock = guns.Ammo[1];
+            var shotsBefore = runner.Scene.CountWithTag("Bullet");
             var start = Stopwatch.GetTimestamp();
             Frame(runner, WarmUpFrames + i);
             frameTicks[i] = Stopwatch.GetTimestamp() - start;
             hookTicks[i] = probe.Ticks;
             hookBytes[i] = probe.Bytes;
-            shotFrames[i] = guns.Ammo[1] != stock;
+            var spawned = stock - guns.Ammo[1];
+            var removed = shotsBefore + spawned > runner.Scene.CountWithTag("Bullet");
+            // The physics layer builds a new shot's body, and lets go of a removed one, as late as the next frame.
+            shotFrames[i] = spawned > 0 || removed || changedBefore;
+            changedBefore = spawned > 0 || removed;
         }
 
         var chasing = 0;
@@ -93,8 +99,8 @@ internal sealed class GameLoopBench : IHarness
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"game-loop: {Enemies} ground enemies ({alive} alive, {chasing} chasing at the end), SMG fire, {frames} frames at 60 per second"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  game per-frame hooks  mean {hooks.Average(),8:F1} us   median {Percentile(hooks, 0.5),8:F1} us   p99 {Percentile(hooks, 0.99),8:F1} us"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  whole frame (Tick)    mean {whole.Average(),8:F1} us   median {Percentile(whole, 0.5),8:F1} us   p99 {Percentile(whole, 0.99),8:F1} us"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  game hooks allocate   {(quiet == 0 ? 0 : quietBytes / (double)quiet),8:F1} B per frame without a shot ({quiet} frames)"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"                        {(shots == 0 ? 0 : shotBytes / (double)shots),8:F1} B per frame with a shot spawned ({shots} frames)"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  game hooks allocate   {(quiet == 0 ? 0 : quietBytes / (double)quiet),8:F1} B per frame without a shot spawned or removed ({quiet} frames)"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"                        {(shots == 0 ? 0 : shotBytes / (double)shots),8:F1} B per frame with a shot spawned or removed ({shots} frames)"));
     }
 
     private static double Percentile(double[] sorted, double p) => sorted[Math.Min(sorted.Length - 1, (int)(p * sorted.Length))];

@@ -14,7 +14,7 @@ internal static class PrimitiveGeometry
 {
     public static Mesh Build(PrimitiveMesh kind, int detail)
     {
-        var seg = detail switch { 0 => 12, 1 => 24, _ => 40 };
+        var seg = detail switch { 0 => 12, 1 => 20, _ => 28 };
         var b = new Builder(kind.ToString());
         switch (kind)
         {

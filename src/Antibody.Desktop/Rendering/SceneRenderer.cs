@@ -3,6 +3,7 @@ using Antibody.Platform;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
 using RlMaterial = Raylib_cs.Material;
+using Transform = Antibody.Platform.Transform;
 
 namespace Antibody.Desktop.Rendering;
 
@@ -14,11 +15,11 @@ namespace Antibody.Desktop.Rendering;
 internal sealed unsafe class SceneRenderer : IDisposable
 {
     private const float ShadowLift = 0.02f;
+    private const float SmallObject = 0.5f;
 
     private readonly GpuMeshes _meshes = new();
     private readonly LitShader _shader = new();
     private readonly SoftTextures _textures = new();
-    private readonly BodyInterpolator _bodies = new();
     private readonly List<Drawn> _opaque = new();
     private readonly List<Drawn> _transparent = new();
     private readonly List<Vector3> _points = new();
@@ -74,7 +75,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.EndMode3D();
 
         DrawVignette(scene);
-        _bodies.Prune();
     }
 
     private void Collect(Scene scene, Vector3 eye)
@@ -91,10 +91,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 if (r.CustomMesh is null || _meshes.Custom(r.CustomMesh) is not { } custom) continue;
                 mesh = custom;
             }
-            else mesh = _meshes.Primitive(r.Mesh, detail);
-            var world = r.Transform.LocalToWorld;
-            var offset = InterpolationOffset(r.GameObject, scene.Time);
-            world.Translation += offset;
+            else
+            {
+                // Small things (shots, eyes, spikes) cover few pixels: one step coarser costs nothing to the eye.
+                var s = r.Transform.LossyScale;
+                var small = MathF.Max(s.X, MathF.Max(s.Y, s.Z)) < SmallObject;
+                mesh = _meshes.Primitive(r.Mesh, small ? Math.Max(0, detail - 1) : detail);
+            }
+            var world = DrawnWorld(r.Transform, scene.Time);
             var d = new Drawn(r, mesh, world, Vector3.DistanceSquared(world.Translation, eye));
             if (r.Material.Transparent || r.Material.Color.A < 0.999f) _transparent.Add(d);
             else _opaque.Add(d);
@@ -102,14 +106,37 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _transparent.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
     }
 
-    private Vector3 InterpolationOffset(GameObject go, GameTime time)
+    /// <summary>
+    /// The world matrix to draw with. Whatever rides on a body that physics alone moves is drawn
+    /// between its last two steps, by the share of a step game time has run past the last one, so
+    /// shots glide at any display rate instead of jumping 50 times a second.
+    /// </summary>
+    internal static Matrix4x4 DrawnWorld(Transform t, GameTime time)
     {
-        for (var t = go.Transform; t is not null; t = t.Parent)
+        var world = t.LocalToWorld;
+        var body = CarryingBody(t);
+        if (body is null) return world;
+        var (position, rotation) = body.InterpolatedPose(time.PhysicsInterpolation);
+        if (body.Transform == t)
+            return Matrix4x4.CreateScale(t.LossyScale) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
+        world.Translation += position - body.Transform.Position;
+        return world;
+    }
+
+    private static Vector3 DrawnPosition(Transform t, GameTime time)
+    {
+        var body = CarryingBody(t);
+        return body is null ? t.Position : t.Position + body.InterpolatedPose(time.PhysicsInterpolation).Position - body.Transform.Position;
+    }
+
+    private static Rigidbody? CarryingBody(Transform t)
+    {
+        for (var p = t; p is not null; p = p.Parent)
         {
-            var body = t.GameObject.GetComponent<Rigidbody>();
-            if (body is not null) return body.IsActiveAndEnabled ? _bodies.Offset(body, time) : Vector3.Zero;
+            var body = p.GameObject.GetComponent<Rigidbody>();
+            if (body is not null) return body is { IsMovedByPhysics: true, IsKinematic: false } && body.IsActiveAndEnabled ? body : null;
         }
-        return Vector3.Zero;
+        return null;
     }
 
     private void DrawMesh(in Drawn d)
@@ -139,8 +166,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawRibbons(Scene scene, Vector3 eye, bool glow)
     {
-        var widthScale = glow ? 3.2f : 1f;
-        var alphaScale = glow ? 0.35f : 1f;
+        var widthScale = glow ? 2.4f : 1f;
+        var alphaScale = glow ? 0.4f : 1f;
         foreach (var line in scene.Lines)
         {
             if (!line.IsActiveAndEnabled || line.PositionCount < 2 || (glow && !line.Emissive)) continue;
@@ -169,7 +196,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             // The head follows the object itself, so the ribbon never lags behind the shot.
             if (trail.Emitting)
             {
-                var head = trail.Transform.Position + InterpolationOffset(trail.GameObject, scene.Time);
+                var head = DrawnPosition(trail.Transform, scene.Time);
                 if (Vector3.DistanceSquared(head, _points[^1]) > 1e-6f)
                     AddPoint(head, trail.StartWidth * widthScale, trail.StartColor, alphaScale);
             }
@@ -230,7 +257,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var smallest = MathF.Min(s.X, MathF.Min(s.Y, s.Z));
             if (largest > smallest * 4f) continue;
             var alpha = Math.Clamp(strength * 0.7f, 0f, 0.55f);
-            WorldBatch.Sprite(d.World.Translation, MathF.Max(0.35f, largest * 2.4f), right, up, GpuConvert.ToRl(e, 1f, alpha));
+            WorldBatch.Sprite(d.World.Translation, MathF.Max(0.3f, largest * 1.9f), right, up, GpuConvert.ToRl(e, 1f, alpha));
         }
         WorldBatch.EndSprites();
     }

@@ -36,8 +36,7 @@ internal static class ShowcaseHud
     {
         var panel = Panel(scene, root, "Vitals", TopLeft, TopLeft, new Vector2(20, -20), new Vector2(360, 104));
         Bar(scene, panel, "heart", Palette.Health, -30, 0.72f, "72");
-        var energy = Bar(scene, panel, "energy", Palette.Cyan, -72, 0.45f, "45");
-        energy.AddComponent<FillCycle>().Start = 0.45f;
+        Bar(scene, panel, "energy", Palette.Cyan, -72, 0.45f, "45");
 
         var virus = Element(scene, panel, "Infection Icon", TopRight, TopRight, new Vector2(-12, -10), new Vector2(24, 24));
         Picture(virus, "virus", Palette.Infection);
@@ -49,7 +48,7 @@ internal static class ShowcaseHud
         img.FillAmount = 0.6f;
     }
 
-    private static GameObject Bar(Scene scene, Transform panel, string icon, Color color, float y, float fill, string value)
+    private static void Bar(Scene scene, Transform panel, string icon, Color color, float y, float fill, string value)
     {
         var pic = Element(scene, panel, icon, TopLeft, new Vector2(0, 0.5f), new Vector2(14, y), new Vector2(28, 28));
         Picture(pic, icon, color);
@@ -61,7 +60,6 @@ internal static class ShowcaseHud
         img.FillAmount = fill;
         var label = Element(scene, panel, icon + " Value", TopLeft, new Vector2(0, 0.5f), new Vector2(270, y), new Vector2(50, 30));
         Text(label, value, 22, Palette.Ink, bold: true, align: TextAlign.Left);
-        return bar;
     }
 
     private static void WaveTitle(Scene scene, Transform root)

@@ -170,7 +170,9 @@ public sealed class PlayerController : Component
         var point = MouseOnAimPlane();
         var marker = new Vector3(point.X, AimMarkerHeight, point.Z);
         if (redbox is not null) redbox.Transform.Position = marker;
-        Transform.LookAt(marker, Vector3.UnitY);
+        // Turn about the vertical only: a character standing a little above or below the marker's
+        // height would otherwise tip over and fire into the floor when the mouse is near it.
+        Transform.LookAt(new Vector3(marker.X, Transform.Position.Y, marker.Z), Vector3.UnitY);
 
         if (Input.GetMouseButtonUp(0)) ObjectShooter.OnShoot = false;
         if (Input.GetMouseButtonDown(0)) ObjectShooter.OnShoot = true;

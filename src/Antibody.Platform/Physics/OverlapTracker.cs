@@ -30,7 +30,7 @@ internal sealed class OverlapTracker(DynamicTree tree)
             if (!_found.Contains(key)) _ended.Add(key);
         foreach (var key in _ended)
         {
-            _pairs.Remove(key, out var pair);
+            var pair = Drop(key);
             if (pair.Announced) events.AddOverlap(PhysicsEventKind.OverlapEnd, pair.A, pair.B);
         }
     }
@@ -38,12 +38,13 @@ internal sealed class OverlapTracker(DynamicTree tree)
     /// <summary>Ends every overlap of a collider that leaves the world (switched off, deactivated, removed).</summary>
     public void Forget(Collider c, PhysicsEvents events)
     {
+        if (c.OverlapCount == 0) return;
         _ended.Clear();
         foreach (var (key, pair) in _pairs)
             if (pair.A == c || pair.B == c) _ended.Add(key);
         foreach (var key in _ended)
         {
-            _pairs.Remove(key, out var pair);
+            var pair = Drop(key);
             if (pair.Announced) events.QueueEnd(pair.A, pair.B);
         }
     }
@@ -55,6 +56,14 @@ internal sealed class OverlapTracker(DynamicTree tree)
         if (System.Runtime.CompilerServices.Unsafe.IsNullRef(ref pair)) return false;
         pair.Announced = true;
         return true;
+    }
+
+    private OverlapPair Drop(ulong key)
+    {
+        _pairs.Remove(key, out var pair);
+        pair.A.OverlapCount--;
+        pair.B.OverlapCount--;
+        return pair;
     }
 
     private void Probe(Collider trigger, PhysicsEvents events)
@@ -69,7 +78,8 @@ internal sealed class OverlapTracker(DynamicTree tree)
         foreach (var other in _candidates)
         {
             var c = other.Collider;
-            if (c == trigger || other.RigidBody == shape.RigidBody || !c.IsLive) continue;
+            // The tree hands back fattened boxes; the shape's own box rules out most of them cheaply.
+            if (c == trigger || other.RigidBody == shape.RigidBody || JBoundingBox.Disjoint(swept, other.WorldBoundingBox) || !c.IsLive) continue;
             if (trigger.Owner is null && c.Owner is null) continue;
             var key = PairKeys.Of(trigger, c);
             if (_found.Contains(key) || !Touches(shape, trigger.Owner, other, c.Owner)) continue;
@@ -77,6 +87,8 @@ internal sealed class OverlapTracker(DynamicTree tree)
             if (_pairs.ContainsKey(key)) continue;
             var (a, b) = PairKeys.Ordered(trigger, c);
             _pairs.Add(key, new OverlapPair(a, b));
+            a.OverlapCount++;
+            b.OverlapCount++;
             events.AddOverlap(PhysicsEventKind.OverlapBegin, a, b);
         }
     }

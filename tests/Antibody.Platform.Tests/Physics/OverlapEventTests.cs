@@ -43,7 +43,34 @@ public sealed class OverlapEventTests
         Assert.True(shot.GameObject.IsRemoved);
     }
 
-    public enum Ending { MovesAway, TriggerDisabled, BodyColliderDisabled, BodyDeactivated, BodyRemoved, TriggerRemoved, BodyShrunkToNothing }
+    [Theory]
+    [InlineData(20f, 0f)]
+    [InlineData(20f, 0.5f)]
+    [InlineData(40f, 0.25f)]
+    [InlineData(40f, 0.75f)]
+    public void A_fast_shot_meets_a_thin_target_coming_the_other_way(float speed, float phase)
+    {
+        Rigidbody shot = null!;
+        Rigidbody target = null!;
+        var run = Run(s =>
+        {
+            var go = s.Create("Enemy");
+            go.Transform.Position = new Vector3(4, 1, 0);
+            go.AddComponent<BoxCollider>().Size = new Vector3(0.05f, 2, 1);
+            target = go.AddComponent<Rigidbody>();
+            target.UseGravity = false;
+            target.Velocity = new Vector3(-6, 0, 0);
+            go.AddComponent<EventRecorder>();
+            shot = Shot(s, "Shot", new Vector3(-phase * speed * Step, 1, 0), new Vector3(speed, 0, 0), radius: 0.05f);
+        });
+
+        run.StepSeconds(0.5f);
+
+        Assert.Equal(1, shot.Events().Count("begin:Enemy"));
+        Assert.Equal(1, target.Events().Count("begin:Shot"));
+    }
+
+    public enum Ending { MovesAway, TriggerDisabled, BodyColliderDisabled, BodyDeactivated, BodyRemoved, TriggerRemoved, BodyShrunkToNothing, BodyMadeFirstDeactivated }
 
     [Theory]
     [InlineData(Ending.MovesAway)]
@@ -53,6 +80,7 @@ public sealed class OverlapEventTests
     [InlineData(Ending.BodyRemoved)]
     [InlineData(Ending.TriggerRemoved)]
     [InlineData(Ending.BodyShrunkToNothing)]
+    [InlineData(Ending.BodyMadeFirstDeactivated)]
     public void An_overlap_begins_once_and_ends_once_however_it_ends(Ending ending)
     {
         BoxCollider zone = null!;
@@ -61,7 +89,7 @@ public sealed class OverlapEventTests
         {
             Floor(s);
             zone = StaticBox(s, "Slime", new Vector3(0, 0.5f, 0), new Vector3(2, 1, 2), trigger: true);
-            player = Character(s, "Player", new Vector3(-4, 0, 0));
+            player = Character(s, "Player", new Vector3(-4, 0, 0), bodyFirst: ending == Ending.BodyMadeFirstDeactivated);
         });
         var zoneLog = zone.Events();
         var playerLog = player.Events();
@@ -79,7 +107,7 @@ public sealed class OverlapEventTests
             case Ending.MovesAway: mover.Speed = new Vector3(8, 0, 0); break;
             case Ending.TriggerDisabled: zone.Enabled = false; break;
             case Ending.BodyColliderDisabled: player.GetComponent<CapsuleCollider>()!.Enabled = false; break;
-            case Ending.BodyDeactivated: player.GameObject.SetActive(false); break;
+            case Ending.BodyDeactivated or Ending.BodyMadeFirstDeactivated: player.GameObject.SetActive(false); break;
             case Ending.BodyRemoved: scene.Remove(player.GameObject); break;
             case Ending.TriggerRemoved: scene.Remove(zone.GameObject); break;
             case Ending.BodyShrunkToNothing: player.Transform.LocalScale = Vector3.Zero; break;
@@ -174,8 +202,10 @@ public sealed class OverlapEventTests
         Assert.Equal(new[] { "begin:AmmoChecker" }, pickup.Events().Lines);
     }
 
-    [Fact]
-    public void Contact_begins_once_for_an_enemy_body_touching_the_player_on_both_sides()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // turning and casting rays every frame re-places bodies; the contact must not begin again
+    public void Contact_begins_once_for_an_enemy_body_touching_the_player_on_both_sides(bool busyFrames)
     {
         Rigidbody player = null!, enemy = null!;
         var run = Run(s =>
@@ -184,7 +214,10 @@ public sealed class OverlapEventTests
             player = Character(s, "Player", Vector3.Zero);
             enemy = Character(s, "Enemy", new Vector3(4, 0, 0));
         });
-        enemy.GameObject.AddComponent<Mover>().Speed = new Vector3(-3, 0, 0);
+        var mover = enemy.GameObject.AddComponent<Mover>();
+        mover.Speed = new Vector3(-3, 0, 0);
+        mover.Turn = busyFrames ? 90f : 0f;
+        mover.Aims = busyFrames;
         var between = (0f, 0f);
         player.Events().React = (_, line) => between = (player.StepPosition.X, enemy.StepPosition.X);
 
