@@ -20,7 +20,7 @@ internal sealed class CombatBrain
     private const float WallWeight = 1.5f;
     private const float RestRadius = 3f;
     private const float OpenRadius = 11f;
-    private const float RingWeight = 0.3f;
+    private const float RingWeight = 0.02f;
     private const float MarkerBerth = 3.5f;
     private const float MinGap = 0.25f;
     private const float PlayerRadius = 0.5f;
