@@ -8,8 +8,9 @@ namespace Antibody.Bench;
 
 /// <summary>
 /// The frame loop alone: 2,000 objects, each with a per-frame hook and a running routine, plus tag and
-/// name lookups every frame. Reports the time per frame and the bytes allocated per frame in the
-/// steady state, which must be zero. Options: <c>--objects N --frames N</c>.
+/// name lookups every frame, and a heads-up canvas that the mouse sweeps over (hover tests, layout).
+/// Reports the time per frame and the bytes allocated per frame in the steady state, which must be
+/// zero. Options: <c>--objects N --frames N</c>.
 /// </summary>
 internal sealed class FrameLoopBench : IHarness
 {
@@ -29,6 +30,7 @@ internal sealed class FrameLoopBench : IHarness
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < frames; i++)
         {
+            runner.Input.MousePosition = new Vector2(i * 7 % 1280, i * 3 % 720);
             var start = Stopwatch.GetTimestamp();
             runner.Step();
             times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
@@ -51,13 +53,34 @@ internal sealed class FrameLoopBench : IHarness
     private static void Build(Scene scene, int objects)
     {
         scene.Create("Player", tag: "Player");
-        scene.Create("Main Game Canvas");
         scene.Create("Manager").AddComponent<TagCounter>();
+        BuildHud(scene);
         for (var i = 0; i < objects; i++)
         {
             var go = scene.Create($"Enemy {i}", tag: i % 4 == 0 ? "Bullet" : "Enemy");
             go.Transform.Position = new Vector3(i % 50, 0, i / 50);
             go.AddComponent<Wanderer>().Phase = i * 0.01f;
+        }
+    }
+
+    /// <summary>A canvas with the kind of controls the game keeps on screen: sticks, buttons, bars, labels.</summary>
+    private static void BuildHud(Scene scene)
+    {
+        var canvas = scene.Create("Main Game Canvas");
+        canvas.AddComponent<UiRect>();
+        canvas.AddComponent<Canvas>();
+        for (var i = 0; i < 12; i++)
+        {
+            var control = scene.Create($"Control {i}", canvas.Transform);
+            var rect = control.AddComponent<UiRect>();
+            rect.Size = new Vector2(120, 120);
+            control.Transform.LocalPosition = new Vector3(-560 + i * 100, -250 + i % 3 * 200, 0);
+            if (i < 2) control.AddComponent<Joystick>();
+            else if (i < 8) control.AddComponent<Button>();
+            else control.AddComponent<Image>().FillAmount = 0.5f;
+            var label = scene.Create("Label", control.Transform);
+            label.AddComponent<UiRect>();
+            label.AddComponent<Label>().Text = "x";
         }
     }
 

@@ -222,10 +222,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         foreach (var d in list)
         {
             var e = d.Renderer.Material.ShownEmission;
-            if (e.R + e.G + e.B < 0.05f) continue;
+            var strength = (e.R + e.G + e.B) / 3f;
+            if (strength < 0.03f) continue;
+            // Halos suit compact glowing things (shots, eyes, pickups); a long strip would flood the floor.
             var s = d.Renderer.Transform.LossyScale;
-            var size = MathF.Max(0.35f, MathF.Max(s.X, MathF.Max(s.Y, s.Z)) * 2.4f);
-            WorldBatch.Sprite(d.World.Translation, size, right, up, GpuConvert.ToRl(e, 1f, 0.5f));
+            var largest = MathF.Max(s.X, MathF.Max(s.Y, s.Z));
+            var smallest = MathF.Min(s.X, MathF.Min(s.Y, s.Z));
+            if (largest > smallest * 4f) continue;
+            var alpha = Math.Clamp(strength * 0.7f, 0f, 0.55f);
+            WorldBatch.Sprite(d.World.Translation, MathF.Max(0.35f, largest * 2.4f), right, up, GpuConvert.ToRl(e, 1f, alpha));
         }
         WorldBatch.EndSprites();
     }

@@ -38,6 +38,31 @@ internal static class ArenaMeshes
         return new Mesh(name, verts.ToArray(), Normals(verts, indices), indices.ToArray());
     }
 
+    /// <summary>A flat ring on the ground plane facing up, outer radius 0.5 (a unit across), <paramref name="inner"/> as a share of it.</summary>
+    public static Mesh Ring(string name, float inner, int segments = 48)
+    {
+        var verts = new Vector3[segments * 2];
+        var normals = new Vector3[segments * 2];
+        var indices = new int[segments * 12];
+        for (var i = 0; i < segments; i++)
+        {
+            var a = MathF.PI * 2f * i / segments;
+            var d = new Vector3(MathF.Cos(a), 0, MathF.Sin(a)) * 0.5f;
+            verts[i * 2] = d;
+            verts[i * 2 + 1] = d * inner;
+            normals[i * 2] = normals[i * 2 + 1] = Vector3.UnitY;
+            var next = (i + 1) % segments;
+            // Both windings, so the ring shows whichever way the renderer culls.
+            int[] quad = [i * 2, next * 2, i * 2 + 1, i * 2 + 1, next * 2, next * 2 + 1];
+            for (var k = 0; k < 6; k++)
+            {
+                indices[i * 12 + k] = quad[k];
+                indices[i * 12 + 6 + k] = quad[5 - k];
+            }
+        }
+        return new Mesh(name, verts, normals, indices);
+    }
+
     private static Vector3[] SpreadOnSphere(int n)
     {
         var dirs = new Vector3[n];

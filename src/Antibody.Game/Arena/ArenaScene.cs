@@ -1,4 +1,5 @@
 using Antibody.Game.Ads;
+using Antibody.Game.Enemies;
 using Antibody.Game.Player;
 using Antibody.Platform;
 
@@ -17,6 +18,7 @@ public static class ArenaScene
     {
         // The two program-wide values start fresh with every scene.
         ObjectShooter.OnShoot = false;
+        BlobManager.ResetInstance();
 
         var parts = new ArenaParts(scene, new ArenaSounds());
         parts.Enemies = new EnemyTemplates(parts.Sounds, parts.Effects, parts.Pickups, parts.Overlays.HealthBar, parts.Overlays.Indicator);

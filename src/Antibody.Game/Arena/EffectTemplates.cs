@@ -11,6 +11,7 @@ internal sealed class EffectTemplates
 {
     public EffectTemplates(ArenaSounds sounds)
     {
+        var ringMesh = ArenaMeshes.Ring("Marker Ring", 0.78f);
         DeathBurst = new Template("Death Burst", scene =>
         {
             var go = scene.Create("Death Burst");
@@ -59,7 +60,7 @@ internal sealed class EffectTemplates
             // cannot end while it is still to appear.
             var go = scene.Create("Spawn Marker", tag: "Enemy");
             var glow = Look.Glow("Marker", Palette.Marker, 1.3f);
-            var ring = Look.Part(go.Transform, "Ring", PrimitiveMesh.Torus, glow, new Vector3(0, 0.03f, 0), new Vector3(1.8f, 0.06f, 1.8f));
+            var ring = Look.Custom(go.Transform, "Ring", ringMesh, glow, new Vector3(0, 0.03f, 0), new Vector3(2f, 1f, 2f));
             var pulse = ring.GameObject.AddComponent<Pulse>();
             pulse.beatsPerSecond = 2f;
             pulse.amount = 0.14f;

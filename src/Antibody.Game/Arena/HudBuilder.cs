@@ -30,7 +30,7 @@ internal static class HudBuilder
         BuildStatus(parts, h);
         var waveText = Ui.Text(h, "Wave", "Wave: 1", Ui.Top, new Vector2(0, -14), new Vector2(420, 64), 50, Palette.Text, TextAlign.Center, true);
         var (enemyPanel, enemyIcon, enemyLeft) = BuildEnemiesLeft(h);
-        var pauseButton = Ui.RoundButton(h, "Pause", Pictures.Pause, Ui.TopRight, new Vector2(-58, -58), 68, Palette.Text);
+        var pauseButton = Ui.RoundButton(h, "Pause", Pictures.Pause, Ui.TopRight, new Vector2(-20, -18), 68, Palette.Text);
         BuildWeaponPanel(parts, h);
         var controls = BuildControls(parts, h);
         Ui.Text(h, "FPS Counter", "", Ui.BottomLeft, new Vector2(12, 6), new Vector2(160, 22), 16, Palette.TextMuted, TextAlign.Left, false, Ui.BottomLeft);
@@ -46,7 +46,7 @@ internal static class HudBuilder
         manager.table = table.Weights;
         manager.wave_text = waveText;
         manager.EnemyIcon = enemyIcon;
-        manager.EnemyList = [Pictures.Enemy, Pictures.Timer];
+        manager.EnemyList = [Pictures.Enemy, Pictures.Wave];
         manager.enemyLeft_text = enemyLeft;
         manager.spawnPoint = parts.Effects.SpawnMarker;
         manager.mainCanvasGroup = fade;
@@ -85,9 +85,9 @@ internal static class HudBuilder
 
         var infected = Ui.Panel(hud, "Infection", Ui.TopLeft, new Vector2(420, -18), new Vector2(100, 100), Palette.Panel);
         infected.OutlineColor = Palette.Infection.WithAlpha(0.6f);
-        var ring = Ui.Picture(infected.Transform, "Infection Timer", Pictures.Ring, Ui.Centre, new Vector2(0, 8), 62, Palette.Infection);
+        var ring = Ui.Panel(infected.Transform, "Infection Timer", Ui.Centre, new Vector2(0, 8), new Vector2(64, 64), Palette.Infection.WithAlpha(0.45f), 32, false);
         ring.FillMethod = FillMethod.Radial360;
-        Ui.Picture(infected.Transform, "Infection Icon", Pictures.Infection, Ui.Centre, new Vector2(0, 8), 30, Palette.Infection);
+        Ui.Picture(infected.Transform, "Infection Icon", Pictures.Blob, Ui.Centre, new Vector2(0, 8), 34, Palette.Infection);
         Ui.Text(infected.Transform, "Infection Label", "INFECTED", Ui.Bottom, new Vector2(0, 4), new Vector2(96, 20), 14, Palette.Infection, TextAlign.Center, true);
         infected.GameObject.SetActive(false);
 

@@ -22,7 +22,7 @@ internal static class MenuBuilder
         var stats = Ui.Panel(m, "Progress", Ui.TopRight, new Vector2(-20, -20), new Vector2(230, 100), Palette.Panel).Transform;
         Ui.Picture(stats, "Coin Icon", Pictures.Coin, Ui.TopLeft, new Vector2(16, -14), 30, Palette.Gold);
         var coins = Ui.Text(stats, "Coins", "0", Ui.TopLeft, new Vector2(58, -10), new Vector2(160, 38), 28, Palette.Gold, TextAlign.Left, true);
-        Ui.Picture(stats, "Best Icon", Pictures.Trophy, Ui.TopLeft, new Vector2(16, -56), 30, Palette.Text);
+        Ui.Picture(stats, "Best Icon", Pictures.Star, Ui.TopLeft, new Vector2(16, -56), 30, Palette.Text);
         var best = Ui.Text(stats, "Best Score", "0", Ui.TopLeft, new Vector2(58, -52), new Vector2(160, 38), 28, Palette.Text, TextAlign.Left, true);
         var progress = menuObject.AddComponent<ProgressDisplay>();
         progress.coinText = coins;

@@ -27,7 +27,7 @@ internal static class Palette
     public static readonly Color Charger = Color.FromHex("#E5484D");
     public static readonly Color Gunner = Color.FromHex("#8E4EC6");
     public static readonly Color EnemyShot = Color.FromHex("#FF5A36");
-    public static readonly Color Marker = Color.FromHex("#FF2E63");
+    public static readonly Color Marker = Color.FromHex("#FF3344");
 
     public static readonly Color Heart = Color.FromHex("#FF4D6D");
     public static readonly Color Explosion = Color.FromHex("#FF8C42");

@@ -14,9 +14,10 @@ internal sealed class PickupTemplates
 
     public PickupTemplates()
     {
-        Smg = Ammo("SMG Ammo", Palette.Smg);
-        Shotgun = Ammo("Shotgun Ammo", Palette.Shotgun);
-        Sniper = Ammo("Sniper Ammo", Palette.Sniper);
+        var halo = ArenaMeshes.Ring("Pickup Halo", 0.72f);
+        Smg = Ammo("SMG Ammo", Palette.Smg, halo);
+        Shotgun = Ammo("Shotgun Ammo", Palette.Shotgun, halo);
+        Sniper = Ammo("Sniper Ammo", Palette.Sniper, halo);
         Drop = new Template("Ammo Drop", scene =>
         {
             var go = scene.Create("Ammo Drop");
@@ -42,7 +43,7 @@ internal sealed class PickupTemplates
     }
 
     /// <summary>A glowing crate in its gun's colour, turning slowly over a faint ring on the floor.</summary>
-    private static Template Ammo(string name, Color color) =>
+    private static Template Ammo(string name, Color color, Mesh halo) =>
         new(name, scene =>
         {
             const float crate = 0.45f;
@@ -61,8 +62,8 @@ internal sealed class PickupTemplates
             var spin = go.AddComponent<Pulse>();
             spin.amount = 0f;
             spin.spinDegreesPerSecond = 90f;
-            Look.Part(go.Transform, "Halo", PrimitiveMesh.Torus, Look.Glow(name + " Halo", color.WithAlpha(0.6f), 0.6f),
-                new Vector3(0, (-Height + 0.03f) / crate, 0), new Vector3(2f, 0.07f, 2f));
+            Look.Custom(go.Transform, "Halo", halo, Look.Glow(name + " Halo", color.WithAlpha(0.6f), 0.6f),
+                new Vector3(0, (-Height + 0.03f) / crate, 0), new Vector3(2.2f, 1f, 2.2f));
             go.AddComponent<AmmoController>();
             return go;
         });

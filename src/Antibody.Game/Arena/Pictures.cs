@@ -1,6 +1,6 @@
 namespace Antibody.Game.Arena;
 
-/// <summary>Names of the vector icons the front end draws; every picture the scene uses is listed here.</summary>
+/// <summary>Names of the vector icons the front end draws (its icon registry); every picture the scene uses is listed here.</summary>
 internal static class Pictures
 {
     public const string Pistol = "pistol";
@@ -16,16 +16,15 @@ internal static class Pictures
     public const string Energy = "energy";
     public const string Coin = "coin";
     public const string Enemy = "enemy";
-    public const string Timer = "timer";
-    public const string Infection = "infection";
+    public const string Wave = "wave";
+    public const string Blob = "blob";
     public const string Upgrade = "upgrade";
     public const string Home = "home";
-    public const string Reset = "reset";
     public const string Video = "video";
-    public const string Trophy = "trophy";
-    public const string Joystick = "joystick";
+    public const string Star = "star";
     public const string Arrow = "arrow";
-    public const string Ring = "ring";
+    public const string ArrowUp = "arrow-up";
+    public const string Close = "close";
 
     /// <summary>Each gun's icon, by gun number.</summary>
     public static string[] Guns() => [Pistol, Smg, Shotgun, Sniper];

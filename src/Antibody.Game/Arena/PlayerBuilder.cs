@@ -176,7 +176,7 @@ internal static class PlayerBuilder
         marker.Transform.Position = new Vector3(0, 1f, 3f);
         var glow = Look.Glow("Aim Marker", Palette.PlayerAccent.WithAlpha(0.85f), 1f);
         glow.Transparent = true;
-        Look.Part(marker.Transform, "Ring", PrimitiveMesh.Torus, glow, new Vector3(0, -0.97f, 0), new Vector3(0.7f, 0.05f, 0.7f));
+        Look.Custom(marker.Transform, "Ring", ArenaMeshes.Ring("Aim Ring", 0.7f), glow, new Vector3(0, -0.97f, 0), new Vector3(0.8f, 1f, 0.8f));
         Look.Part(marker.Transform, "Dot", PrimitiveMesh.Sphere, glow, new Vector3(0, -0.95f, 0), new Vector3(0.1f, 0.02f, 0.1f));
         return marker;
     }

@@ -41,13 +41,13 @@ internal static class ShopBuilder
         var rewarded = shopObject.AddComponent<Rewarded>();
         var audio = shopObject.AddComponent<AudioSource>();
 
-        var home = Ui.RoundButton(s, "Home", Pictures.Home, Ui.TopLeft, new Vector2(54, -50), 64, Palette.Text);
+        var home = Ui.RoundButton(s, "Home", Pictures.Home, Ui.TopLeft, new Vector2(22, -18), 64, Palette.Text);
         Ui.Text(s, "Shop Title", "UPGRADES", Ui.TopLeft, new Vector2(100, -22), new Vector2(320, 56), 44, Palette.Text, TextAlign.Left, true);
         var balance = Ui.Panel(s, "Balance", Ui.TopRight, new Vector2(-20, -18), new Vector2(220, 64), Palette.Panel).Transform;
         Ui.Picture(balance, "Balance Icon", Pictures.Coin, Ui.Left, new Vector2(14, 0), 34, Palette.Gold);
         var coinText = Ui.Text(balance, "Balance Value", "0", Ui.Right, new Vector2(-16, 0), new Vector2(150, 50), 34, Palette.Gold, TextAlign.Right, true);
         var video = Ui.Button(s, "Watch Video", "+2000", Ui.TopRight, new Vector2(-256, -18), new Vector2(230, 64), Color.FromHex("#5B2A86", 0.95f), 28, Pictures.Video);
-        var reset = Ui.Button(s, "Reset", "RESET", Ui.TopRight, new Vector2(-502, -18), new Vector2(150, 64), Palette.ButtonFace, 24, Pictures.Reset);
+        var reset = Ui.Button(s, "Reset", "RESET", Ui.TopRight, new Vector2(-502, -18), new Vector2(150, 64), Palette.ButtonFace, 24);
 
         for (var i = 0; i < UpgradeController.SkillCount; i++) BuildRow(s, shop, i);
 

@@ -8,7 +8,7 @@ internal static class TutorialBuilder
 {
     private static readonly (string Icon, string Keys, string Action)[] Steps =
     [
-        (Pictures.Joystick, "WASD", "Move"),
+        (Pictures.ArrowUp, "WASD", "Move"),
         (Pictures.Pistol, "Mouse", "Aim, hold to fire"),
         (Pictures.Smg, "Wheel", "Switch gun"),
         (Pictures.Grenade, "Q", "Grenade"),

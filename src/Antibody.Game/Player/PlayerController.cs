@@ -16,6 +16,7 @@ public sealed class PlayerController : Component
     private const float ButtonDashSeconds = 0.2f;
     private const float TickSeconds = 1f;
     private const int GamepadDashButton = 4;
+    private const string DotTag = "Dot";
 
     // The mouse aims at this height above the floor: about the height of the guns.
     private const float AimPlaneHeight = 0.625f;
@@ -57,7 +58,7 @@ public sealed class PlayerController : Component
     public int dashCost = 20;
     public float shieldDu = 1f;
     public float shieldCost = 2f;
-    private int m_DefaultLenght = 20;
+    private readonly int m_DefaultLenght = 20;
     private LineRenderer? m_lineRenderer;
     public Transform? startPoint;
 
@@ -134,7 +135,7 @@ public sealed class PlayerController : Component
 
     protected override void OnOverlap2DBegin(CircleCollider2D other)
     {
-        if (other.GameObject.CompareTag("Dot")) Remove(other.GameObject);
+        if (other.GameObject.CompareTag(DotTag)) Remove(other.GameObject);
     }
 
     private void ReadMovement()

@@ -78,10 +78,18 @@ public abstract class Component
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class =>
         GameObject.GetComponentInChildren<T>(includeInactive);
 
+    public T? GetComponentInParent<T>() where T : class => GameObject.GetComponentInParent<T>();
+
     public GameObject Spawn(Template template, Vector3 position, Quaternion rotation) =>
         Scene.Spawn(template, position, rotation);
 
+    public GameObject Spawn(Template template, Vector3 position, Quaternion rotation, Transform parent) =>
+        Scene.Spawn(template, position, rotation, parent);
+
     public GameObject Spawn(Template template, Transform parent) => Scene.Spawn(template, parent);
+
+    /// <summary>Spawns at the template's own placement.</summary>
+    public GameObject Spawn(Template template) => Scene.Spawn(template);
 
     public void Remove(GameObject target) => Scene.Remove(target);
 

@@ -29,8 +29,21 @@ public sealed class GameObject
     /// <summary>The component list itself, so the engine's loops walk it without an enumerator allocation.</summary>
     internal List<Component> ComponentList => _components;
 
-    /// <summary>True once <see cref="Scene.Remove(GameObject)"/> has been asked for this object or an ancestor.</summary>
-    public bool IsRemovalPending { get; internal set; }
+    /// <summary>True once <see cref="Scene.Remove(GameObject)"/> has been asked for this object or one of its current ancestors.</summary>
+    public bool IsRemovalPending
+    {
+        get
+        {
+            // Read through the parent chain, so a child moved out from under a parent on its way out stays.
+            if (IsRemoved) return true;
+            for (var t = Transform; t is not null; t = t.Parent)
+                if (t.GameObject.QueuedForRemoval) return true;
+            return false;
+        }
+    }
+
+    /// <summary>This object itself is in the scene's removal queue.</summary>
+    internal bool QueuedForRemoval { get; set; }
 
     /// <summary>True once the object has left the scene for good.</summary>
     public bool IsRemoved { get; internal set; }
@@ -158,6 +171,8 @@ public sealed class GameObject
     private static void NotifySubtree(GameObject go, bool active)
     {
         go.Scene.ActivationChanged(go, active);
+        // A hook above may have flipped the object back; its children then have not changed after all.
+        if (go.ActiveInHierarchy != active) return;
         // Children that are themselves switched off were inactive before and stay so.
         var children = go.Transform.ChildList;
         for (var i = 0; i < children.Count; i++)

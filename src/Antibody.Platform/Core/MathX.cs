@@ -53,20 +53,24 @@ public static class MathX
     public static Vector3 ToEuler(Quaternion q)
     {
         q = Quaternion.Normalize(q);
-        // Rotation matrix entries for yaw (y), pitch (x), roll (z) with R = Ry * Rx * Rz.
+        // Entries of R = Ry * Rx * Rz: sin(pitch) and the two terms whose length is cos(pitch).
         var sinPitch = 2f * (q.W * q.X - q.Y * q.Z);
-        float pitch, yaw, roll;
-        if (MathF.Abs(sinPitch) >= 0.99999f)
+        var yawSin = 2f * (q.X * q.Z + q.W * q.Y);
+        var yawCos = 1f - 2f * (q.X * q.X + q.Y * q.Y);
+        var cosPitch = MathF.Sqrt(yawSin * yawSin + yawCos * yawCos);
+        // atan2 keeps the pitch exact near ±90°, where asin loses most of its precision.
+        var pitch = MathF.Atan2(sinPitch, cosPitch);
+        float yaw, roll;
+        if (cosPitch > 1e-5f)
         {
-            pitch = MathF.CopySign(MathF.PI / 2f, sinPitch);
-            yaw = MathF.Atan2(-2f * (q.X * q.Z - q.W * q.Y), 1f - 2f * (q.Y * q.Y + q.Z * q.Z));
-            roll = 0f;
+            yaw = MathF.Atan2(yawSin, yawCos);
+            roll = MathF.Atan2(2f * (q.X * q.Y + q.W * q.Z), 1f - 2f * (q.X * q.X + q.Z * q.Z));
         }
         else
         {
-            pitch = MathF.Asin(sinPitch);
-            yaw = MathF.Atan2(2f * (q.X * q.Z + q.W * q.Y), 1f - 2f * (q.X * q.X + q.Y * q.Y));
-            roll = MathF.Atan2(2f * (q.X * q.Y + q.W * q.Z), 1f - 2f * (q.X * q.X + q.Z * q.Z));
+            // Straight up or down, yaw and roll turn about the same axis: put it all in yaw.
+            yaw = MathF.Atan2(-2f * (q.X * q.Z - q.W * q.Y), 1f - 2f * (q.Y * q.Y + q.Z * q.Z));
+            roll = 0f;
         }
         return new Vector3(Wrap360(pitch * Rad2Deg), Wrap360(yaw * Rad2Deg), Wrap360(roll * Rad2Deg));
     }

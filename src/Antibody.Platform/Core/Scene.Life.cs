@@ -17,6 +17,8 @@ public sealed partial class Scene
         {
             for (var i = 0; i < count && i < components.Count; i++)
             {
+                // An on-spawn above may have switched the object off again; the rest then waits once more.
+                if (!go.ActiveInHierarchy) return;
                 var c = components[i];
                 if (c.Stage == ComponentStage.Attached)
                 {
@@ -118,17 +120,37 @@ public sealed partial class Scene
             }
             c.Stage = ComponentStage.Running;
             var hooks = HookTable.For(c.GetType());
-            if (hooks.Frame) _frameHooks.Add(c);
-            if (hooks.Step) _stepHooks.Add(c);
+            if (hooks.Frame) InsertInCreationOrder(_frameHooks, c);
+            if (hooks.Step) InsertInCreationOrder(_stepHooks, c);
             c.OnCreate();
         }
         _createQueue.RemoveRange(waiting, _createQueue.Count - waiting);
     }
 
+    /// <summary>
+    /// Keeps a hook list in the order the components were made, whenever each got its on-creation (an
+    /// object that started inactive joins late but takes its place). Almost always an append.
+    /// </summary>
+    private static void InsertInCreationOrder(List<Component> list, Component c)
+    {
+        if (list.Count == 0 || list[^1].Order < c.Order)
+        {
+            list.Add(c);
+            return;
+        }
+        int lo = 0, hi = list.Count;
+        while (lo < hi)
+        {
+            var mid = (lo + hi) >>> 1;
+            if (list[mid].Order < c.Order) lo = mid + 1;
+            else hi = mid;
+        }
+        list.Insert(lo, c);
+    }
+
     private void RemoveNow(GameObject go)
     {
         if (go.IsRemoved) return;
-        go.IsRemovalPending = true;
         go.IsRemoved = true;
         _anyRemoved = true;
         Routines.StopAllOf(go);

@@ -125,8 +125,8 @@ public sealed partial class Scene
     /// <summary>Removes an object and its children at the end of the current frame.</summary>
     public void Remove(GameObject go)
     {
-        if (go.IsRemoved || go.IsRemovalPending || go.Scene != this) return;
-        MarkPending(go);
+        if (go.IsRemoved || go.QueuedForRemoval || go.Scene != this) return;
+        go.QueuedForRemoval = true;
         _removeQueue.Add(go);
     }
 
@@ -189,12 +189,5 @@ public sealed partial class Scene
         {
             EndBuild(mark);
         }
-    }
-
-    private void MarkPending(GameObject go)
-    {
-        go.IsRemovalPending = true;
-        var children = go.Transform.ChildList;
-        for (var i = 0; i < children.Count; i++) MarkPending(children[i].GameObject);
     }
 }

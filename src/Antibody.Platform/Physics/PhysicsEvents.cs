@@ -11,7 +11,7 @@ internal sealed class PhysicsEvents
 {
     private static readonly Comparison<PhysicsEvent> StepOrder = static (x, y) =>
     {
-        var c = x.Kind.CompareTo(y.Kind);
+        var c = ((int)x.Kind).CompareTo((int)y.Kind);
         return c != 0 ? c : x.PairKey.CompareTo(y.PairKey);
     };
 

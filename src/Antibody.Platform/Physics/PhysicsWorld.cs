@@ -203,8 +203,11 @@ public sealed partial class PhysicsWorld
     private static Rigidbody? FindOwner(Collider c)
     {
         for (var t = c.Transform; t is not null; t = t.Parent)
-            foreach (var comp in t.GameObject.Components)
-                if (comp is Rigidbody { Body: not null } rb) return rb;
+        {
+            var components = t.GameObject.Components;
+            for (var i = 0; i < components.Count; i++)
+                if (components[i] is Rigidbody { Body: not null } rb) return rb;
+        }
         return null;
     }
 

@@ -17,6 +17,8 @@ public sealed class JsonFileSettings : ISettingsStore
     // Far above anything the game stores; a bigger file is not ours.
     private const int MaxFileBytes = 1 << 20;
 
+    private static readonly byte[] Utf8Bom = [0xEF, 0xBB, 0xBF];
+
     private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
     private readonly ILog _log;
     private bool _saveFailing;
@@ -165,7 +167,10 @@ public sealed class JsonFileSettings : ISettingsStore
         var read = new Dictionary<string, object>(StringComparer.Ordinal);
         try
         {
-            using var doc = JsonDocument.Parse(bytes);
+            // A file saved by a text editor may start with a byte-order mark; it is still ours.
+            var json = bytes.AsMemory();
+            if (json.Span.StartsWith(Utf8Bom)) json = json[Utf8Bom.Length..];
+            using var doc = JsonDocument.Parse(json);
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
                 problem = "not a JSON object";

@@ -374,6 +374,21 @@ public sealed class PlayerControllerTests
     }
 
     [Fact]
+    public void Aim_line_ends_on_the_first_thing_the_aim_ray_meets()
+    {
+        var rig = new PlayerRig(r =>
+        {
+            var wall = r.Scene.Create("Wall", tag: "Wall");
+            wall.Transform.Position = new Vector3(0, 1, 6);
+            wall.AddComponent<BoxCollider>().Size = new Vector3(4, 2, 1);
+        });
+        rig.Step();
+        rig.StartRun();
+        rig.Step();
+        AssertClose(new Vector3(0, 1, 5.5f), rig.AimLine.GetPosition(1));
+    }
+
+    [Fact]
     public void Ammunition_from_pickups_goes_to_the_guns()
     {
         var rig = new PlayerRig(r => r.Guns.Ammo[1] = 40);

@@ -41,6 +41,22 @@ public class HookOrderTests
     }
 
     [Fact]
+    public void A_component_that_joins_late_still_runs_in_the_place_of_its_creation()
+    {
+        var runner = Scenes.Empty(frameTime: 0.02f);
+        var early = runner.Scene.Create("Early");
+        early.SetActive(false);
+        early.AddComponent<Probe>();
+        runner.Scene.Create("Late").AddComponent<Probe>();
+        runner.Step();
+        early.SetActive(true);
+        runner.Log.Clear();
+        runner.Step();
+
+        Assert.Equal(["Early: create", "Early: step", "Late: step", "Early: frame 2", "Late: frame 2"], runner.Log.Lines);
+    }
+
+    [Fact]
     public void A_spawn_from_on_spawn_runs_its_hooks_at_once_and_skips_none_of_the_outer_tree()
     {
         var runner = Scenes.Empty();
@@ -92,6 +108,24 @@ public class HookOrderTests
         runner.Step();
         Assert.Equal(["Child: spawn", "Child: create", "Child: step", "Child: frame 4", "Child: step", "Child: frame 5"],
             runner.Log.Lines);
+    }
+
+    [Fact]
+    public void An_on_spawn_that_switches_its_object_off_holds_back_the_rest_until_it_is_on_again()
+    {
+        var runner = Scenes.Empty();
+        var go = runner.Scene.Create("Panel");
+        go.SetActive(false);
+        go.AddComponent<HidesOnSpawn>();
+        go.AddComponent<Probe>();
+        runner.Scene.Create("Child", go.Transform).AddComponent<Probe>();
+
+        go.SetActive(true);
+        Assert.False(go.ActiveSelf);
+        Assert.Empty(runner.Log.Lines);
+
+        go.SetActive(true);
+        Assert.Equal(["Panel: spawn", "Child: spawn"], runner.Log.Lines);
     }
 
     [Fact]
@@ -151,6 +185,11 @@ public class HookOrderTests
         runner.Step();
 
         Assert.Equal(["Shot: spawn", "Gun: aimed Shot", "Shot: create Enemy", "Shot: step", "Shot: frame 1"], runner.Log.Lines);
+    }
+
+    private sealed class HidesOnSpawn : Component
+    {
+        protected internal override void OnSpawn() => GameObject.SetActive(false);
     }
 
     private sealed class SpawnsOnSpawn : Component

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Antibody.Platform.Tests;
 
 public class RemovalTests
@@ -104,6 +106,41 @@ public class RemovalTests
     }
 
     [Fact]
+    public void A_child_moved_out_from_under_a_parent_on_its_way_out_stays_and_can_be_removed_later()
+    {
+        var runner = Scenes.Empty();
+        var enemy = runner.Scene.Create("Enemy");
+        var drop = runner.Scene.ProbeObject("Drop", parent: enemy.Transform);
+        runner.Scene.Remove(enemy);
+        Assert.False(drop.IsAlive);
+
+        drop.Transform.SetParent(null);
+        Assert.True(drop.IsAlive);
+        runner.Step();
+        Assert.True(enemy.IsRemoved);
+        Assert.False(drop.IsRemoved);
+
+        runner.Scene.Remove(drop);
+        runner.Step();
+        Assert.True(drop.IsRemoved);
+    }
+
+    [Fact]
+    public void Objects_spawned_by_a_removal_hook_join_the_scene_and_are_created_on_the_next_frame()
+    {
+        var runner = Scenes.Empty(0.02f);
+        var enemy = runner.Scene.Create("Enemy");
+        enemy.AddComponent<DropsOnRemove>().Drop = Scenes.ProbeTemplate("Ammo pickup");
+        runner.Scene.Remove(enemy);
+        runner.Step();
+        Assert.Equal(["Ammo pickup: spawn"], runner.Log.Lines);
+
+        runner.Step();
+        Assert.Equal(["Ammo pickup: spawn", "Ammo pickup: create", "Ammo pickup: step", "Ammo pickup: frame 2"], runner.Log.Lines);
+        Assert.NotNull(runner.Scene.Find("Ammo pickup"));
+    }
+
+    [Fact]
     public void A_removed_object_takes_part_in_no_further_calls()
     {
         var runner = Scenes.Empty(0.02f);
@@ -197,6 +234,13 @@ public class RemovalTests
         {
             if (Target is not null && Time.FrameCount == 1) Remove(Target);
         }
+    }
+
+    private sealed class DropsOnRemove : Component
+    {
+        public Template? Drop;
+
+        protected internal override void OnRemove() => Spawn(Drop!, Transform.Position, Quaternion.Identity);
     }
 
     private sealed class RemovesOnRemove : Component

@@ -7,10 +7,13 @@ public class TransformTests
     private static void Near(Vector3 expected, Vector3 actual, float tolerance = 1e-4f) =>
         Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
 
-    /// <summary>Same rotation: q and -q turn every vector alike.</summary>
-    private static void SameTurn(Quaternion expected, Quaternion actual) =>
-        Assert.True(MathF.Abs(Quaternion.Dot(Quaternion.Normalize(expected), Quaternion.Normalize(actual))) > 1 - 1e-5f,
-            $"expected {expected}, got {actual}");
+    /// <summary>Same rotation (to about 0.05°): forward and up come out alike, whatever the sign of the quaternion.</summary>
+    private static void SameTurn(Quaternion expected, Quaternion actual)
+    {
+        foreach (var axis in new[] { Vector3.UnitZ, Vector3.UnitY })
+            Assert.True(Vector3.Distance(Vector3.Transform(axis, expected), Vector3.Transform(axis, actual)) < 1e-3f,
+                $"expected {MathX.ToEuler(expected)}, got {MathX.ToEuler(actual)}");
+    }
 
     private static Transform NewTransform(string name = "T") => Scenes.Empty().Scene.Create(name).Transform;
 
@@ -70,7 +73,11 @@ public class TransformTests
     public void ToEuler_round_trips_every_rotation_including_straight_up_and_down()
     {
         var random = new RandomSource(3);
-        var rotations = new List<Quaternion> { MathX.Euler(90, 30, 40), MathX.Euler(-90, 10, 0), MathX.Euler(90, 0, 0) };
+        var rotations = new List<Quaternion>
+        {
+            MathX.Euler(90, 30, 40), MathX.Euler(-90, 10, 0), MathX.Euler(90, 0, 0),
+            MathX.Euler(89.8f, 30, 40), MathX.Euler(89.95f, -70, 15), MathX.Euler(-89.9f, 120, -60), MathX.Euler(89.999f, 5, 5),
+        };
         for (var i = 0; i < 500; i++)
             rotations.Add(MathX.Euler(random.Range(-360f, 360f), random.Range(-360f, 360f), random.Range(-360f, 360f)));
 

@@ -43,7 +43,7 @@ public sealed class OverlapEventTests
         Assert.True(shot.GameObject.IsRemoved);
     }
 
-    public enum Ending { MovesAway, TriggerDisabled, BodyColliderDisabled, BodyDeactivated, BodyRemoved, TriggerRemoved }
+    public enum Ending { MovesAway, TriggerDisabled, BodyColliderDisabled, BodyDeactivated, BodyRemoved, TriggerRemoved, BodyShrunkToNothing }
 
     [Theory]
     [InlineData(Ending.MovesAway)]
@@ -52,6 +52,7 @@ public sealed class OverlapEventTests
     [InlineData(Ending.BodyDeactivated)]
     [InlineData(Ending.BodyRemoved)]
     [InlineData(Ending.TriggerRemoved)]
+    [InlineData(Ending.BodyShrunkToNothing)]
     public void An_overlap_begins_once_and_ends_once_however_it_ends(Ending ending)
     {
         BoxCollider zone = null!;
@@ -81,6 +82,7 @@ public sealed class OverlapEventTests
             case Ending.BodyDeactivated: player.GameObject.SetActive(false); break;
             case Ending.BodyRemoved: scene.Remove(player.GameObject); break;
             case Ending.TriggerRemoved: scene.Remove(zone.GameObject); break;
+            case Ending.BodyShrunkToNothing: player.Transform.LocalScale = Vector3.Zero; break;
         }
         // Queries stop seeing a switched-off collider at once.
         if (ending == Ending.TriggerDisabled)

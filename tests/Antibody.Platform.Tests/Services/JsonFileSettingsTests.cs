@@ -53,6 +53,18 @@ public sealed class JsonFileSettingsTests : IDisposable
         Assert.Equal(JsonValueKind.String, doc.RootElement.GetProperty("Skill").ValueKind);
     }
 
+    [Fact]
+    public void A_file_edited_by_hand_with_a_byte_order_mark_is_still_read()
+    {
+        File.WriteAllText(MainFile, "{ \"Coin\": 12, \"AimAssist\": 0 }", new UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
+
+        var settings = Open();
+
+        Assert.Equal(12, settings.GetInt("Coin"));
+        Assert.Equal(0, settings.GetInt("AimAssist", 1));
+        Assert.Empty(_log.Lines);
+    }
+
     [Theory]
     [InlineData("int read as float")]
     [InlineData("int read as string")]

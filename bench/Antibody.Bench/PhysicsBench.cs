@@ -1,0 +1,178 @@
+using System.Diagnostics;
+using System.Numerics;
+using Antibody.Platform;
+using Antibody.Platform.Testing;
+
+namespace Antibody.Bench;
+
+/// <summary>
+/// One physics step of a busy arena (60 characters moved by their transforms, floor, four walls, 300 fast
+/// trigger shots, 10 bouncing grenades), through our layer and through raw Jitter2 with the same bodies.
+/// Prints microseconds and allocated bytes per step and the ratio ours / raw.
+/// <c>dotnet run -c Release --project bench/Antibody.Bench -- physics [steps]</c>
+/// </summary>
+internal sealed class PhysicsBench : IHarness
+{
+    public const int Characters = 60;
+    public const int Shots = 300;
+    public const int Grenades = 10;
+    public const float Half = 15f;
+
+    public string Name => "physics";
+
+    public void Run(string[] args)
+    {
+        var steps = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 2000;
+        var ours = new OursArena();
+        var raw = new RawJitterArena();
+        Console.WriteLine($"physics step: {Characters} characters, floor, 4 walls, {Shots} shots, {Grenades} grenades, {steps} steps per round");
+        var results = new List<(double Ours, double Raw, double OursBytes, double RawBytes)>();
+        for (var round = 0; round < 5; round++)
+        {
+            var (o, ob) = Measure(ours.Step, steps);
+            var (r, rb) = Measure(raw.Step, steps);
+            if (round > 0) results.Add((o, r, ob, rb));
+            Console.WriteLine($"round {round}: ours {o:F1} µs ({ob:F1} B), raw {r:F1} µs ({rb:F1} B), ratio {o / r:F3}{(round == 0 ? " (warm-up)" : "")}");
+        }
+        var ourMedian = Median(results.Select(x => x.Ours));
+        var rawMedian = Median(results.Select(x => x.Raw));
+        Console.WriteLine($"median: ours {ourMedian:F1} µs/step, raw {rawMedian:F1} µs/step, ratio ours/raw {ourMedian / rawMedian:F3}");
+        Console.WriteLine($"allocated per step: ours {results.Average(x => x.OursBytes):F1} B, raw {results.Average(x => x.RawBytes):F1} B");
+        Console.WriteLine($"events seen by the arena's components: {ours.Events}");
+    }
+
+    private static (double Micros, double Bytes) Measure(Action step, int steps)
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var watch = Stopwatch.StartNew();
+        for (var i = 0; i < steps; i++) step();
+        watch.Stop();
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        return (watch.Elapsed.TotalMicroseconds / steps, (double)bytes / steps);
+    }
+
+    private static double Median(IEnumerable<double> values)
+    {
+        var sorted = values.Order().ToArray();
+        return sorted[sorted.Length / 2];
+    }
+
+    /// <summary>The arena through the engine: the harness plays the game's part, moving transforms and steering.</summary>
+    private sealed class OursArena
+    {
+        private readonly HeadlessRunner _runner;
+        private readonly List<Rigidbody> _characters = new();
+        private readonly List<Rigidbody> _grenades = new();
+        private readonly Vector3[] _headings = new Vector3[Characters];
+        private readonly Random _random = new(5);
+        private int _step;
+
+        public OursArena()
+        {
+            _runner = new HeadlessRunner(Build, seed: 3, frameTime: GameTime.FixedStep);
+            _runner.Step();
+        }
+
+        public int Events => ShotReset.Count;
+
+        public void Step()
+        {
+            var scene = _runner.Scene;
+            if (_step % 50 == 0)
+                for (var i = 0; i < Characters; i++) _headings[i] = Heading(_random, i);
+            for (var i = 0; i < Characters; i++) _characters[i].Transform.Translate(_headings[i] * GameTime.FixedStep, Space.World);
+            if (_step % 150 == 0)
+                foreach (var g in _grenades) g.Velocity = Throw(_random);
+            scene.Physics.Step(GameTime.FixedStep);
+            scene.Physics.DispatchEvents();
+            _step++;
+        }
+
+        private void Build(Scene s)
+        {
+            var floor = s.Create("Floor");
+            floor.Transform.Position = new Vector3(0, -0.5f, 0);
+            floor.AddComponent<BoxCollider>().Size = new Vector3(2 * Half + 2, 1, 2 * Half + 2);
+            foreach (var (pos, size) in Walls())
+            {
+                var wall = s.Create("Wall", tag: "Wall");
+                wall.Transform.Position = pos;
+                wall.AddComponent<BoxCollider>().Size = size;
+            }
+            for (var i = 0; i < Characters; i++)
+            {
+                var c = s.Create("Enemy");
+                c.Transform.Position = CharacterStart(i);
+                var capsule = c.AddComponent<CapsuleCollider>();
+                capsule.Radius = 0.5f;
+                capsule.Height = 2f;
+                var rb = c.AddComponent<Rigidbody>();
+                rb.FreezeRotation = true;
+                rb.Drag = 4f;
+                _characters.Add(rb);
+            }
+            for (var i = 0; i < Shots; i++)
+            {
+                var shot = s.Create("Shot");
+                shot.Transform.Position = ShotStart(_random);
+                var sphere = shot.AddComponent<SphereCollider>();
+                sphere.Radius = 0.1f;
+                sphere.IsTrigger = true;
+                var rb = shot.AddComponent<Rigidbody>();
+                rb.UseGravity = false;
+                rb.Velocity = ShotVelocity(_random);
+                shot.AddComponent<ShotReset>();
+            }
+            for (var i = 0; i < Grenades; i++)
+            {
+                var g = s.Create("Grenade");
+                g.Transform.Position = new Vector3(-10 + 2 * i, 1, 5);
+                g.AddComponent<SphereCollider>().Radius = 0.25f;
+                var rb = g.AddComponent<Rigidbody>();
+                rb.Bounciness = 0.3f;
+                rb.AngularDrag = 3f;
+                rb.Mass = 0.5f;
+                _grenades.Add(rb);
+            }
+        }
+    }
+
+    /// <summary>A shot that meets a wall jumps back into the arena, so the scene stays the same size.</summary>
+    private sealed class ShotReset : Component
+    {
+        private static readonly Random Spots = new(11);
+        public static int Count;
+
+        protected internal override void OnOverlapBegin(Collider other)
+        {
+            Count++;
+            if (other.GameObject.CompareTag("Wall")) Transform.Position = ShotStart(Spots);
+        }
+    }
+
+    internal static IEnumerable<(Vector3 Position, Vector3 Size)> Walls()
+    {
+        yield return (new Vector3(0, 1, Half), new Vector3(2 * Half, 2, 1));
+        yield return (new Vector3(0, 1, -Half), new Vector3(2 * Half, 2, 1));
+        yield return (new Vector3(Half, 1, 0), new Vector3(1, 2, 2 * Half));
+        yield return (new Vector3(-Half, 1, 0), new Vector3(1, 2, 2 * Half));
+    }
+
+    internal static Vector3 CharacterStart(int i) => new(-11 + (i % 10) * 2.4f, 1, -11 + (i / 10) * 3.5f);
+
+    internal static Vector3 Heading(Random r, int i) =>
+        new((float)(r.NextDouble() * 8 - 4), 0, (float)(r.NextDouble() * 8 - 4));
+
+    internal static Vector3 ShotStart(Random r) => new((float)(r.NextDouble() * 20 - 10), 1, (float)(r.NextDouble() * 20 - 10));
+
+    internal static Vector3 ShotVelocity(Random r)
+    {
+        var angle = r.NextDouble() * Math.PI * 2;
+        var speed = 20 + r.NextDouble() * 20;
+        return new Vector3((float)(Math.Cos(angle) * speed), 0, (float)(Math.Sin(angle) * speed));
+    }
+
+    internal static Vector3 Throw(Random r) => new((float)(r.NextDouble() * 6 - 3), 5, (float)(r.NextDouble() * 6 - 3));
+}
