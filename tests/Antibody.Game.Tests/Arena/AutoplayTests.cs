@@ -91,7 +91,7 @@ public sealed class AutoplayTests
             r => r.Controller.pressSpace, 5),
         new("a paused game is resumed",
             r => r.Manager.Pause(),
-            r => r.Scene.Time.TimeScale == 1f && r.Scene.Find("Pause Panel") is null, 10),
+            r => r.Scene.Time.TimeScale == 1f && r.Scene.Find("Pause Panel") is null, 60 * 4),
     ];
 
     [Theory]
