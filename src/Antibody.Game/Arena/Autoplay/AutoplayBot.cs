@@ -11,13 +11,25 @@ namespace Antibody.Game.Arena.Autoplay;
 /// </summary>
 public sealed class AutoplayBot
 {
+    // Frames the bot looks at a screen before it presses on: the menu briefly, the results and a
+    // pause long enough for someone watching to read them.
     private const int MenuWaitFrames = 45;
     private const int ResultsWaitFrames = 120;
+    private const int PauseWaitFrames = 180;
+
+    private enum Screen
+    {
+        None,
+        Menu,
+        Arena,
+        Paused,
+        Results,
+    }
 
     private readonly CombatBrain _brain = new();
     private Scene? _scene;
     private int _framesOnScreen;
-    private string _screen = "";
+    private Screen _screen;
     private Vector2? _release;
 
     /// <summary>What the bot has seen of the runs it played.</summary>
@@ -45,7 +57,7 @@ public sealed class AutoplayBot
             return;
         }
 
-        var screen = Screen(scene);
+        var screen = ScreenUp(scene);
         if (screen != _screen)
         {
             _screen = screen;
@@ -53,36 +65,33 @@ public sealed class AutoplayBot
         }
         _framesOnScreen++;
 
+        if (screen == Screen.Arena)
+        {
+            _brain.Fight(scene, frame);
+            return;
+        }
+        ClearHands(frame);
         switch (screen)
         {
-            case "menu":
-                ClearHands(frame);
-                if (_framesOnScreen > MenuWaitFrames) Click(scene, frame, "Play Button");
+            case Screen.Menu when _framesOnScreen > MenuWaitFrames:
+                Click(scene, frame, "Play Button");
                 break;
-            case "results":
-                ClearHands(frame);
-                if (_framesOnScreen > ResultsWaitFrames) Click(scene, frame, "Menu Button");
+            case Screen.Results when _framesOnScreen > ResultsWaitFrames:
+                Click(scene, frame, "Menu Button");
                 break;
-            case "paused":
-                ClearHands(frame);
+            case Screen.Paused when _framesOnScreen > PauseWaitFrames:
                 Click(scene, frame, "Resume");
-                break;
-            case "arena":
-                _brain.Fight(scene, frame);
-                break;
-            default:
-                ClearHands(frame);
                 break;
         }
     }
 
-    private static string Screen(Scene scene)
+    private static Screen ScreenUp(Scene scene)
     {
-        if (scene.Find("Result Canvas") is not null) return "results";
-        if (scene.Find("Pause Panel") is not null) return "paused";
-        if (scene.Find("Main Game Canvas") is not null) return "arena";
-        var menu = scene.Find("Menu Canvas")?.GetComponent<Canvas>();
-        return menu is { Enabled: true } ? "menu" : "";
+        if (scene.Find("Result Canvas") is not null) return Screen.Results;
+        if (scene.Find("Pause Panel") is not null) return Screen.Paused;
+        if (scene.Find("Main Game Canvas") is not null) return Screen.Arena;
+        // During the move from the menu to the arena the menu's canvas is switched off: nothing to press.
+        return scene.Find("Menu Canvas")?.GetComponent<Canvas>() is { Enabled: true } ? Screen.Menu : Screen.None;
     }
 
     private void Click(Scene scene, InputFrame frame, string button)

@@ -6,10 +6,10 @@ using Antibody.Platform;
 namespace Antibody.Game.Arena.Autoplay;
 
 /// <summary>
-/// The bot's fighting: keep a good distance from the nearest enemy and circle it, stay off the
-/// walls and the spawn markers, aim ahead of the target and hold the trigger, pick the gun for the
-/// situation (and leave one that ran dry), dash out when something gets close, raise the shield
-/// against incoming shots and throw grenades into groups.
+/// The bot's fighting: walk where the enemies will not be, off the walls and the spawn markers,
+/// aim ahead of the nearest enemy and hold the trigger, pick the gun for the situation (and leave
+/// one that ran dry), dash out when something gets close, raise the shield against incoming shots
+/// and throw grenades into groups.
 /// </summary>
 internal sealed class CombatBrain
 {
@@ -20,12 +20,13 @@ internal sealed class CombatBrain
     private const float WallWeight = 1.5f;
     private const float RestRadius = 3f;
     private const float OpenRadius = 11f;
-    private const float RingWeight = 0.3f;
+    private const float RingWeight = 0.02f;
     private const float MarkerBerth = 3.5f;
     private const float MinGap = 0.25f;
     private const float PlayerRadius = 0.5f;
     private const int Headings = 24;
     private static readonly float[] LookAhead = [0.3f, 0.7f, 1.2f];
+    private const float SniperPreference = 6f;
     private const float DashTrigger = 2.3f;
     private const float ShieldTrigger = 4.5f;
     private const float GroupRadius = 3.2f;
@@ -142,13 +143,12 @@ internal sealed class CombatBrain
 
     private Foe? PickTarget(ObjectShooter gun)
     {
+        // With the sniper up, a tanker is worth turning for; otherwise the nearest threat comes first.
+        var sniper = gun.index == (int)ObjectShooter.Gun.Sniper;
+        float Cost(Foe f) => f.Distance - (sniper && f.Heavy ? SniperPreference : 0f);
         Foe? best = null;
         foreach (var f in _foes)
-        {
-            // With the sniper up, a tanker is worth turning for; otherwise the nearest threat comes first.
-            var cost = f.Distance - (gun.index == 3 && f.Heavy ? 6f : 0f);
-            if (best is null || cost < best.Value.Distance - (gun.index == 3 && best.Value.Heavy ? 6f : 0f)) best = f;
-        }
+            if (best is null || Cost(f) < Cost(best.Value)) best = f;
         return best;
     }
 
