@@ -51,6 +51,11 @@ public sealed class ArenaWindowTests
         input.Click(Find(host.Scene, "Home"), Step);
         Step(5);
 
+        input.Click(Find(host.Scene, "Play Button"), Step);
+        Step(120);
+        var countdown = window.Draw(host.Scene, File("countdown"));
+        Assert.True(Any(countdown, Find(host.Scene, "Tutorial Title"), IsCyan), "the tutorial is not drawn over the first countdown");
+
         input.Pilot = new AutoplayBot();
         var fighting = false;
         for (var i = 0; i < 60 * 120 && !fighting; i++)
