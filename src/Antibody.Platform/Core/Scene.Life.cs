@@ -70,7 +70,7 @@ public sealed partial class Scene
         c.Stage = ComponentStage.Spawned;
         Register(c);
         _createQueue.Add(c);
-        c.OnSpawn();
+        Hooks.Run(c, static c => c.OnSpawn(), nameof(Component.OnSpawn));
     }
 
     private void Register(Component c)
@@ -122,7 +122,7 @@ public sealed partial class Scene
             var hooks = HookTable.For(c.GetType());
             if (hooks.Frame) InsertInCreationOrder(_frameHooks, c);
             if (hooks.Step) InsertInCreationOrder(_stepHooks, c);
-            c.OnCreate();
+            Hooks.Run(c, static c => c.OnCreate(), nameof(Component.OnCreate));
         }
         _createQueue.RemoveRange(waiting, _createQueue.Count - waiting);
     }
@@ -162,7 +162,7 @@ public sealed partial class Scene
             c.Stage = ComponentStage.Removed;
             if (!wasLive) continue;
             Unregister(c);
-            c.OnRemove();
+            Hooks.Run(c, static c => c.OnRemove(), nameof(Component.OnRemove));
         }
         Index.Remove(go);
         // The children stay listed under this (now removed) object while they go, so the list does not change.
