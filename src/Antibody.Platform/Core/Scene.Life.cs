@@ -103,7 +103,7 @@ public sealed partial class Scene
         Interface.Unregister(c);
     }
 
-    /// <summary>The creation phase: on-creation for every spawned component whose object is active.</summary>
+    /// <summary>The creation phase: on-creation for every spawned component that is enabled and whose object is active.</summary>
     private void RunCreation()
     {
         if (_createQueue.Count == 0) return;
@@ -112,9 +112,9 @@ public sealed partial class Scene
         {
             var c = _createQueue[i];
             if (c.Stage != ComponentStage.Spawned) continue;
-            if (!c.GameObject.ActiveInHierarchy)
+            if (!c.IsActiveAndEnabled)
             {
-                // Deactivated before its first frame: it gets on-creation once it is active again.
+                // Switched off before its first frame: it gets on-creation once it is on again.
                 _createQueue[waiting++] = c;
                 continue;
             }
