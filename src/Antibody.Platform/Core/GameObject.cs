@@ -181,6 +181,4 @@ public sealed class GameObject
             if (child._activeSelf) NotifySubtree(child, active);
         }
     }
-
-    internal void RemoveComponentEntry(Component c) => _components.Remove(c);
 }
