@@ -24,7 +24,7 @@ public sealed partial class Scene
     private readonly List<ParticleEffect> _particles = new();
     private readonly List<Camera> _cameras = new();
     private readonly List<PostProcessVolume> _volumes = new();
-    private readonly List<GameObject> _roots = new();
+    private readonly RootList _roots = new();
     private int _buildDepth;
     private int _nextObjectId;
     private int _nextComponentOrder;
