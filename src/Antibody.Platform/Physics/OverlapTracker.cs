@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
 namespace Antibody.Platform;
@@ -14,12 +15,14 @@ internal sealed class OverlapTracker(DynamicTree tree)
 {
     private readonly Dictionary<ulong, OverlapPair> _pairs = new();
     private readonly HashSet<ulong> _found = new();
+    private readonly HashSet<ulong> _tested = new();
     private readonly List<ColliderShape> _candidates = new();
     private readonly List<ulong> _ended = new();
 
     public void Detect(List<Collider> colliders, PhysicsEvents events)
     {
         _found.Clear();
+        _tested.Clear();
         for (var i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
@@ -82,7 +85,8 @@ internal sealed class OverlapTracker(DynamicTree tree)
             if (c == trigger || other.RigidBody == shape.RigidBody || JBoundingBox.Disjoint(swept, other.WorldBoundingBox) || !c.IsLive) continue;
             if (trigger.Owner is null && c.Owner is null) continue;
             var key = PairKeys.Of(trigger, c);
-            if (_found.Contains(key) || !Touches(shape, trigger.Owner, other, c.Owner)) continue;
+            // Two triggers meet each other's probes: test the pair once.
+            if (!_tested.Add(key) || !Touches(shape, trigger.Owner, other, c.Owner)) continue;
             _found.Add(key);
             if (_pairs.ContainsKey(key)) continue;
             var (a, b) = PairKeys.Ordered(trigger, c);
@@ -96,6 +100,10 @@ internal sealed class OverlapTracker(DynamicTree tree)
     /// <summary>True when the shapes overlap now or met anywhere along this step's motion.</summary>
     private static bool Touches(ColliderShape a, Rigidbody? ownerA, ColliderShape b, Rigidbody? ownerB)
     {
+        JVector ma = ownerA?.StepMotion ?? default;
+        JVector mb = ownerB?.StepMotion ?? default;
+        if (a.OriginalShape is SphereShape sa && b.OriginalShape is SphereShape sb)
+            return SpheresMeet(Centre(a), sa.Radius, ma, Centre(b), sb.Radius, mb);
         var bodyA = a.RigidBody;
         var bodyB = b.RigidBody;
         var oa = bodyA.Orientation;
@@ -103,11 +111,26 @@ internal sealed class OverlapTracker(DynamicTree tree)
         var pa = bodyA.Position;
         var pb = bodyB.Position;
         if (NarrowPhase.Overlap(a, b, oa, ob, pa, pb)) return true;
-        JVector ma = ownerA?.StepMotion ?? default;
-        JVector mb = ownerB?.StepMotion ?? default;
         if ((ma - mb).LengthSquared() < 1e-10f) return false;
         var pa0 = pa - ma;
         var pb0 = pb - mb;
         return NarrowPhase.Sweep(a, b, oa, ob, pa0, pb0, ma, mb, out _, out _, out _, out var lambda) && lambda <= 1f;
+    }
+
+    /// <summary>Two spheres (shots against shots, the commonest pair) come closest where their relative motion passes nearest.</summary>
+    private static bool SpheresMeet(JVector ca, float ra, JVector ma, JVector cb, float rb, JVector mb)
+    {
+        var reach = ra + rb;
+        var start = (ca - ma) - (cb - mb);
+        var motion = ma - mb;
+        var lengthSq = motion.LengthSquared();
+        var t = lengthSq > 1e-12f ? Math.Clamp(-JVector.Dot(start, motion) / lengthSq, 0f, 1f) : 0f;
+        return (start + motion * t).LengthSquared() <= reach * reach;
+    }
+
+    private static JVector Centre(ColliderShape shape)
+    {
+        var body = shape.RigidBody;
+        return body.Position + JVector.Transform(shape.Translation, body.Orientation);
     }
 }

@@ -70,6 +70,26 @@ public sealed class OverlapEventTests
         Assert.Equal(1, target.Events().Count("begin:Shot"));
     }
 
+    [Theory]
+    [InlineData(0f, 1)]      // head on: they pass through each other inside one step
+    [InlineData(0.15f, 1)]   // grazing: centres 0.15 apart, radii 0.1 each
+    [InlineData(0.25f, 0)]   // a near miss
+    public void Two_fast_trigger_spheres_crossing_in_one_step_overlap_once(float sideways, int expected)
+    {
+        Rigidbody left = null!, right = null!;
+        var run = Run(s =>
+        {
+            left = Shot(s, "Left", new Vector3(-0.5f, 1, 0), new Vector3(40, 0, 0));
+            right = Shot(s, "Right", new Vector3(0.5f, 1, sideways), new Vector3(-40, 0, 0));
+        });
+
+        run.Step(5);
+
+        Assert.Equal(expected, left.Events().Count("begin:Right"));
+        Assert.Equal(expected, right.Events().Count("begin:Left"));
+        Assert.Equal(expected, left.Events().Count("end:Right"));
+    }
+
     public enum Ending { MovesAway, TriggerDisabled, BodyColliderDisabled, BodyDeactivated, BodyRemoved, TriggerRemoved, BodyShrunkToNothing, BodyMadeFirstDeactivated }
 
     [Theory]
