@@ -26,7 +26,7 @@ internal sealed class OverlapTracker(DynamicTree tree)
         for (var i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
-            if (c.IsTrigger && c.IsLive) Probe(c, events);
+            if (c.IsTrigger && Ready(c)) Probe(c, events);
         }
         _ended.Clear();
         foreach (var (key, _) in _pairs)
@@ -61,6 +61,12 @@ internal sealed class OverlapTracker(DynamicTree tree)
         return true;
     }
 
+    /// <summary>
+    /// An overlap starts counting once the collider's object has had its on-creation, so that a
+    /// collider spawned inside a callback does not have its begin dropped before its components run.
+    /// </summary>
+    private static bool Ready(Collider c) => c.IsLive && c.Stage == ComponentStage.Running;
+
     private OverlapPair Drop(ulong key)
     {
         _pairs.Remove(key, out var pair);
@@ -82,7 +88,7 @@ internal sealed class OverlapTracker(DynamicTree tree)
         {
             var c = other.Collider;
             // The tree hands back fattened boxes; the shape's own box rules out most of them cheaply.
-            if (c == trigger || other.RigidBody == shape.RigidBody || JBoundingBox.Disjoint(swept, other.WorldBoundingBox) || !c.IsLive) continue;
+            if (c == trigger || other.RigidBody == shape.RigidBody || JBoundingBox.Disjoint(swept, other.WorldBoundingBox) || !Ready(c)) continue;
             if (trigger.Owner is null && c.Owner is null) continue;
             var key = PairKeys.Of(trigger, c);
             // Two triggers meet each other's probes: test the pair once.

@@ -142,6 +142,31 @@ public sealed class OverlapEventTests
     }
 
     [Fact]
+    public void A_trigger_spawned_inside_a_callback_reports_its_begin_to_both_sides_once_its_object_is_created()
+    {
+        Rigidbody player = null!;
+        EventRecorder? puddle = null;
+        var run = new Antibody.Platform.Testing.HeadlessRunner(s =>
+        {
+            Floor(s);
+            StaticBox(s, "Tripwire", new Vector3(0, 0.5f, 0), new Vector3(0.2f, 1, 4), trigger: true);
+            player = Character(s, "Player", new Vector3(-1, 0, 0));
+        }, frameTime: 2 * Step); // two physics steps in every frame
+        player.GameObject.AddComponent<Mover>().Speed = new Vector3(2, 0, 0);
+        player.Events().React = (r, line) =>
+        {
+            if (line != "begin:Tripwire") return;
+            puddle = StaticBox(r.Scene, "Puddle", r.Transform.Position with { Y = 0.5f }, new Vector3(3, 1, 3), trigger: true).Events();
+        };
+
+        run.StepSeconds(1f);
+
+        Assert.NotNull(puddle);
+        Assert.Equal(new[] { "begin:Player" }, puddle!.Lines);
+        Assert.Equal(1, player.Events().Count("begin:Puddle"));
+    }
+
+    [Fact]
     public void A_collider_switched_back_on_inside_a_trigger_begins_a_new_overlap()
     {
         BoxCollider zone = null!;
