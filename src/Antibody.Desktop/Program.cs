@@ -33,7 +33,7 @@ internal static class Program
         if (options.Autoplay && entry.Autoplay is null)
             log.Write($"Autoplay: the {options.Scene} scene has no bot; nobody plays.");
         return options.Headless
-            ? HeadlessRun.Run(options, entry, seed, log)
+            ? HeadlessRun.Run(options, entry, seed, log, Console.Out)
             : DesktopWindow.Run(options, entry, seed, log);
     }
 }

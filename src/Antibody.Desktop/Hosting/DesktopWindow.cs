@@ -40,16 +40,17 @@ internal static class DesktopWindow
         GamepadMappings.Load(log);
 
         var audio = new RaylibAudioOutput(log);
-        var ads = new HouseAdNetwork(new HouseAdOptions(), new ThreadPoolAdScheduler(), log);
+        // A bot cannot reach an ad's close button, so full-screen ads close by themselves while it plays.
+        var ads = new HouseAdNetwork(new HouseAdOptions { AutoClose = o.Autoplay }, new ThreadPoolAdScheduler(), log);
         var devices = new RaylibDevices();
         var input = new DesktopInputSource(devices, () => ads.CapturesInput);
         var screen = new ScreenInfo { Width = Raylib.GetScreenWidth(), Height = Raylib.GetScreenHeight() };
         var services = new SceneServices
         {
-            Settings = DataStores.OpenSettings(o.DataDir, log),
+            Settings = DataStores.OpenSettings(o, log),
             Log = log,
             Ads = ads,
-            Analytics = DataStores.OpenAnalytics(o.DataDir, log),
+            Analytics = DataStores.OpenAnalytics(o, log),
             Audio = audio.Ready ? audio : new SilentAudio(),
             Input = input,
             Screen = screen,

@@ -1,3 +1,4 @@
+using Antibody.Game.Arena.Autoplay;
 using Antibody.Platform;
 
 namespace Antibody.Desktop.Hosting;
@@ -8,5 +9,8 @@ namespace Antibody.Desktop.Hosting;
 /// </summary>
 internal interface IAutoplay
 {
+    /// <summary>The runs the bot has played, for the summary of a headless run.</summary>
+    RunTally Tally { get; }
+
     void Drive(Scene scene, InputFrame frame, float realSeconds);
 }

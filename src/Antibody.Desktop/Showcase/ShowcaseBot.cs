@@ -1,5 +1,6 @@
 using System.Numerics;
 using Antibody.Desktop.Hosting;
+using Antibody.Game.Arena.Autoplay;
 using Antibody.Platform;
 
 namespace Antibody.Desktop.Showcase;
@@ -12,6 +13,9 @@ internal sealed class ShowcaseBot : IAutoplay
 {
     public const int VideoFrame = 20;
     private int _frames;
+
+    /// <summary>The showcase has no runs to count.</summary>
+    public RunTally Tally { get; } = new();
 
     public void Drive(Scene scene, InputFrame frame, float realSeconds)
     {

@@ -9,7 +9,7 @@ internal static class SceneCatalog
 {
     private static readonly Dictionary<string, SceneEntry> Entries = new()
     {
-        ["arena"] = new SceneEntry(ArenaScene.Name, ArenaScene.Build, new ArenaPause()),
+        ["arena"] = new SceneEntry(ArenaScene.Name, ArenaScene.Build, new ArenaPause(), () => new ArenaAutoplay()),
         ["showcase"] = new SceneEntry(ShowcaseScene.Name, ShowcaseScene.Build, Autoplay: () => new ShowcaseBot()),
     };
 
