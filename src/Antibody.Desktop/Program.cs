@@ -1,10 +1,39 @@
+using Antibody.Desktop.Hosting;
+using Antibody.Desktop.Startup;
+using Antibody.Platform;
+
 namespace Antibody.Desktop;
 
 internal static class Program
 {
-    private static int Main()
+    private static int Main(string[] args)
     {
-        Console.Error.WriteLine("Antibody: the window is not ready yet; the engine and its tests are.");
-        return 0;
+        CommandLineOptions options;
+        try
+        {
+            options = CommandLineParser.Parse(args, SceneCatalog.Names);
+        }
+        catch (CommandLineException e)
+        {
+            Console.Error.WriteLine($"Antibody: {e.Message}");
+            Console.Error.WriteLine();
+            Console.Error.WriteLine(CommandLineParser.Usage(SceneCatalog.Names));
+            return 2;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(CommandLineParser.Usage(SceneCatalog.Names));
+            return 0;
+        }
+
+        var log = new StdErrLog();
+        var entry = SceneCatalog.Get(options.Scene);
+        var seed = options.Seed ?? (ulong)Random.Shared.NextInt64();
+        log.Write($"Antibody: scene {options.Scene}, seed {seed} (--seed {seed} plays this run again).");
+        if (options.Autoplay && entry.Autoplay is null)
+            log.Write($"Autoplay: the {options.Scene} scene has no bot; nobody plays.");
+        return options.Headless
+            ? HeadlessRun.Run(options, entry, seed, log, Console.Out)
+            : DesktopWindow.Run(options, entry, seed, log);
     }
 }

@@ -1,22 +1,38 @@
-using System.Numerics;
+using Antibody.Game.Ads;
+using Antibody.Game.Enemies;
+using Antibody.Game.Player;
 using Antibody.Platform;
 
 namespace Antibody.Game.Arena;
 
-/// <summary>Builds the game's one scene: the menu and the arena.</summary>
+/// <summary>
+/// Builds the game's one scene: the dish with its walls and starting pickups, the player, the two
+/// cameras, the arena's main canvas with the wave manager, the menu, the shop and the results.
+/// The menu is shown at load; Play hands over to the arena.
+/// </summary>
 public static class ArenaScene
 {
     public const string Name = "Arena";
 
     public static void Build(Scene scene)
     {
-        var floor = scene.Create("Floor", tag: "Ground");
-        floor.Transform.LocalScale = new Vector3(36f, 1f, 36f);
-        floor.AddComponent<MeshRenderer>().Mesh = PrimitiveMesh.Plane;
+        // The two program-wide values start fresh with every scene.
+        ObjectShooter.OnShoot = false;
+        BlobManager.ResetInstance();
 
-        var cam = scene.Create("Main Camera", tag: "MainCamera");
-        cam.Transform.Position = new Vector3(0, 24, -17);
-        cam.Transform.LookAt(Vector3.Zero);
-        cam.AddComponent<Camera>();
+        var parts = new ArenaParts(scene, new ArenaSounds());
+        parts.Enemies = new EnemyTemplates(parts.Sounds, parts.Effects, parts.Pickups, parts.Overlays.HealthBar, parts.Overlays.Indicator);
+
+        ArenaFloor.Build(scene);
+        OverlayTemplates.BuildCanvases(scene);
+        parts.Pickups.PlaceInArena(scene);
+        parts.Interstitial = scene.Create("Ads").AddComponent<Interstitial>();
+
+        PlayerBuilder.Build(parts);
+        CameraBuilder.Build(parts);
+        HudBuilder.Build(parts);
+        ShopBuilder.Build(parts);
+        MenuBuilder.Build(parts);
+        ResultsBuilder.Build(parts);
     }
 }

@@ -44,8 +44,6 @@ public sealed class DamageAttribute : Component
 
     protected override void OnContact(Contact contact)
     {
-        // A shot already on its way out has spent itself.
-        if (!GameObject.IsAlive) return;
         var other = contact.Other;
         if (other.CompareTag(Target))
         {
@@ -63,7 +61,7 @@ public sealed class DamageAttribute : Component
 
     protected override void OnOverlapBegin(Collider other)
     {
-        if (!GameObject.CompareTag(BulletTag) || !GameObject.IsAlive) return;
+        if (!GameObject.CompareTag(BulletTag)) return;
         var hit = other.GameObject;
         if (hit.CompareTag(Target))
         {

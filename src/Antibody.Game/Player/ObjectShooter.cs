@@ -26,8 +26,9 @@ public sealed class ObjectShooter : Component
     private const int GamepadFireAndThrowButton = 5;
     private const int GamepadPreviousGunButton = 2;
     private const int GamepadNextGunButton = 1;
-    private const float SwipeAreaLeft = 0.5f;
-    private const float SwipeAreaBottom = 0.5333333333333333f;
+    // The swipe area is the upper right of the screen, above 8/15 of its height.
+    private const double SwipeAreaLeft = 0.5;
+    private const double SwipeAreaBottom = 0.5333333333333333;
     private const int CoolDownSteps = 10;
     private const string Unlimited = "∞";
     private const string UnlimitedMax = "/∞";
@@ -222,8 +223,9 @@ public sealed class ObjectShooter : Component
 
     private void ReadSwipes()
     {
-        foreach (var touch in Input.Touches)
+        for (var t = 0; t < Input.TouchCount; t++)
         {
+            var touch = Input.GetTouch(t);
             var i = touch.FingerId;
             if (i is < 0 or >= TrackedTouches) continue;
             if (touch.Phase == TouchPhase.Began)

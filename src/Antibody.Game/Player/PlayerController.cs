@@ -16,6 +16,7 @@ public sealed class PlayerController : Component
     private const float ButtonDashSeconds = 0.2f;
     private const float TickSeconds = 1f;
     private const int GamepadDashButton = 4;
+    private const string DotTag = "Dot";
 
     // The mouse aims at this height above the floor: about the height of the guns.
     private const float AimPlaneHeight = 0.625f;
@@ -57,7 +58,7 @@ public sealed class PlayerController : Component
     public int dashCost = 20;
     public float shieldDu = 1f;
     public float shieldCost = 2f;
-    private int m_DefaultLenght = 20;
+    private readonly int m_DefaultLenght = 20;
     private LineRenderer? m_lineRenderer;
     public Transform? startPoint;
 
@@ -134,7 +135,7 @@ public sealed class PlayerController : Component
 
     protected override void OnOverlap2DBegin(CircleCollider2D other)
     {
-        if (other.GameObject.CompareTag("Dot")) Remove(other.GameObject);
+        if (other.GameObject.CompareTag(DotTag)) Remove(other.GameObject);
     }
 
     private void ReadMovement()
@@ -169,7 +170,9 @@ public sealed class PlayerController : Component
         var point = MouseOnAimPlane();
         var marker = new Vector3(point.X, AimMarkerHeight, point.Z);
         if (redbox is not null) redbox.Transform.Position = marker;
-        Transform.LookAt(marker, Vector3.UnitY);
+        // Turn about the vertical only: a character standing a little above or below the marker's
+        // height would otherwise tip over and fire into the floor when the mouse is near it.
+        Transform.LookAt(new Vector3(marker.X, Transform.Position.Y, marker.Z), Vector3.UnitY);
 
         if (Input.GetMouseButtonUp(0)) ObjectShooter.OnShoot = false;
         if (Input.GetMouseButtonDown(0)) ObjectShooter.OnShoot = true;

@@ -19,7 +19,7 @@ public sealed class TouchControl : Component
         _points.Clear();
         var camera = Scene.MainCamera;
         if (camera is null) return;
-        foreach (var touch in Input.Touches)
-            _points.Add(camera.ScreenToWorldPoint(new Vector3(touch.Position, 0f)));
+        for (var i = 0; i < Input.TouchCount; i++)
+            _points.Add(camera.ScreenToWorldPoint(new Vector3(Input.GetTouch(i).Position, 0f)));
     }
 }

@@ -21,17 +21,6 @@ public abstract class Collider : Component
     /// <summary>The registered rigid body this collider moves with, or none for a static collider.</summary>
     public Rigidbody? AttachedRigidbody => Owner ?? GameObject.GetComponentInParent<Rigidbody>();
 
-    /// <summary>Axis-aligned bounds in world space as the physics world last placed the shape; empty when it is out.</summary>
-    public (Vector3 Min, Vector3 Max) Bounds
-    {
-        get
-        {
-            if (Shape is null) return (Vector3.Zero, Vector3.Zero);
-            var box = Shape.WorldBoundingBox;
-            return (box.Min, box.Max);
-        }
-    }
-
     internal PhysicsWorld? World;
     internal Rigidbody? Owner;
     internal ColliderShape? Shape;
@@ -41,6 +30,9 @@ public abstract class Collider : Component
     internal Vector3 BuiltOffset;
     internal Quaternion BuiltTurn;
     internal bool Dirty;
+
+    /// <summary>How many overlap pairs hold this collider, so leaving costs nothing when there are none.</summary>
+    internal int OverlapCount;
 
     /// <summary>True while the collider takes part in contacts, overlaps and queries.</summary>
     internal bool IsLive => Shape is not null && Enabled && GameObject.IsAlive;

@@ -188,13 +188,19 @@ public sealed partial class PhysicsWorld
         var wanted = c.IsActiveAndEnabled && c.GameObject.IsAlive;
         var geometry = wanted ? c.CurrentGeometry() : default;
         wanted &= geometry.IsUsable;
-        var (offset, turn) = wanted ? LocalPose(c, owner, geometry) : (Vector3.Zero, Quaternion.Identity);
+        if (!wanted)
+        {
+            // Also when the shape already left with its body: the collider's overlaps end all the same.
+            Detach(c, endOverlaps: true);
+            return;
+        }
+        var (offset, turn) = LocalPose(c, owner, geometry);
         if (c.Shape is not null)
         {
-            if (wanted && owner == c.Owner && geometry == c.BuiltGeometry && SamePose(offset, turn, c)) return;
-            Detach(c, endOverlaps: !wanted);
+            if (owner == c.Owner && geometry == c.BuiltGeometry && SamePose(offset, turn, c)) return;
+            Detach(c, endOverlaps: false);
         }
-        if (wanted) Attach(c, owner, geometry, offset, turn);
+        Attach(c, owner, geometry, offset, turn);
     }
 
     private static bool SamePose(Vector3 offset, Quaternion turn, Collider c) =>

@@ -168,7 +168,8 @@ public sealed class ObjectShooterTests
         { new Vector2(1000, 400), new Vector2(1010, 650), 0, "up" },
         { new Vector2(1000, 700), new Vector2(990, 450), 0, "down" },
         // ends outside the upper right area: no direction at all
-        { new Vector2(1200, 500), new Vector2(900, 384), 0, null },
+        { new Vector2(1200, 500), new Vector2(900, 383.9f), 0, null },
+        { new Vector2(1200, 500), new Vector2(900, 384.1f), 1, "left" },
         { new Vector2(1200, 500), new Vector2(640, 520), 0, null },
         { new Vector2(400, 200), new Vector2(100, 250), 0, null },
     };
@@ -266,6 +267,8 @@ public sealed class ObjectShooterTests
         Assert.Same(rig.Guns.grenadeDamage, controller.damage);
         Assert.Same(rig.Guns.grenadeExplosiveRadian, controller.explosiveRadian);
         Assert.Equal("Bullet", first.Tag);
+        Assert.Equal(rig.Guns.grenadeSpawner!.Transform.Position, first.Transform.Position);
+        Assert.True(Vector3.Distance(rig.Guns.grenadeSpawner.Transform.Forward * 5f, first.GetComponent<Rigidbody>()!.Velocity) < 1e-4f);
         Assert.Equal(1f, rig.CoolDown.FillAmount);
 
         rig.StepSeconds(5);

@@ -39,15 +39,28 @@ public sealed class PlayerControllerTests
     public void Mouse_aims_where_the_camera_ray_meets_the_plane_at_gun_height()
     {
         var rig = new PlayerRig(r => r.Player.byController = false);
-        var screen = new Vector2(900, 500);
-        rig.Input.MousePosition = screen;
+        // The mouse over the point (3, 0.625, 2) of the aim plane, as the camera shows it.
+        rig.Input.MousePosition = rig.Camera.WorldToScreenPoint(new Vector3(3, 0.625f, 2)).AsVector2();
         rig.Step();
 
-        var ray = rig.Camera.ScreenPointToRay(screen);
-        var onPlane = ray.GetPoint((0.625f - ray.Origin.Y) / ray.Direction.Y);
-        var marker = new Vector3(onPlane.X, 1, onPlane.Z);
-        AssertClose(marker, rig.Redbox.Transform.Position);
-        AssertClose(Vector3.Normalize(marker - PlayerRig.Start), rig.Character.Transform.Forward);
+        AssertClose(new Vector3(3, 1, 2), rig.Redbox.Transform.Position);
+        AssertClose(Vector3.Normalize(new Vector3(3, 0, 2)), rig.Character.Transform.Forward);
+    }
+
+    [Theory]
+    [InlineData(1.5f)]
+    [InlineData(0.9f)]
+    public void Mouse_aim_turns_the_character_about_the_vertical_only(float height)
+    {
+        var rig = new PlayerRig(r =>
+        {
+            r.Player.byController = false;
+            r.Character.Transform.Position = new Vector3(0, height, 0);
+        });
+        rig.Input.MousePosition = rig.Camera.WorldToScreenPoint(new Vector3(0.3f, 0.625f, 0.2f)).AsVector2();
+        rig.Step();
+
+        AssertClose(Vector3.Normalize(new Vector3(0.3f, 0, 0.2f)), rig.Character.Transform.Forward);
     }
 
     public static TheoryData<Vector3, Vector3> CamerasMissingThePlane => new()
@@ -371,6 +384,21 @@ public sealed class PlayerControllerTests
         rig.Step();
         AssertClose(muzzle, rig.AimLine.GetPosition(0));
         AssertClose(muzzle + new Vector3(0, 0, 20), rig.AimLine.GetPosition(1));
+    }
+
+    [Fact]
+    public void Aim_line_ends_on_the_first_thing_the_aim_ray_meets()
+    {
+        var rig = new PlayerRig(r =>
+        {
+            var wall = r.Scene.Create("Wall", tag: "Wall");
+            wall.Transform.Position = new Vector3(0, 1, 6);
+            wall.AddComponent<BoxCollider>().Size = new Vector3(4, 2, 1);
+        });
+        rig.Step();
+        rig.StartRun();
+        rig.Step();
+        AssertClose(new Vector3(0, 1, 5.5f), rig.AimLine.GetPosition(1));
     }
 
     [Fact]

@@ -26,7 +26,8 @@ internal sealed class PlayerRig
     }
 
     public HeadlessRunner Runner { get; }
-    public Scene Scene => Runner.Scene;
+    /// <summary>The scene being built (set before the configure callback runs).</summary>
+    public Scene Scene { get; private set; } = null!;
     public ScriptedInput Input => Runner.Input;
     public Camera Camera { get; private set; } = null!;
     public GameObject Character { get; private set; } = null!;
@@ -75,6 +76,7 @@ internal sealed class PlayerRig
 
     private void Build(Scene scene)
     {
+        Scene = scene;
         var cam = scene.Create("Main Camera", tag: "MainCamera");
         cam.Transform.Position = new Vector3(0, 24, -17);
         cam.Transform.LookAt(Vector3.Zero);

@@ -43,7 +43,54 @@ public sealed class OverlapEventTests
         Assert.True(shot.GameObject.IsRemoved);
     }
 
-    public enum Ending { MovesAway, TriggerDisabled, BodyColliderDisabled, BodyDeactivated, BodyRemoved, TriggerRemoved, BodyShrunkToNothing }
+    [Theory]
+    [InlineData(20f, 0f)]
+    [InlineData(20f, 0.5f)]
+    [InlineData(40f, 0.25f)]
+    [InlineData(40f, 0.75f)]
+    public void A_fast_shot_meets_a_thin_target_coming_the_other_way(float speed, float phase)
+    {
+        Rigidbody shot = null!;
+        Rigidbody target = null!;
+        var run = Run(s =>
+        {
+            var go = s.Create("Enemy");
+            go.Transform.Position = new Vector3(4, 1, 0);
+            go.AddComponent<BoxCollider>().Size = new Vector3(0.05f, 2, 1);
+            target = go.AddComponent<Rigidbody>();
+            target.UseGravity = false;
+            target.Velocity = new Vector3(-6, 0, 0);
+            go.AddComponent<EventRecorder>();
+            shot = Shot(s, "Shot", new Vector3(-phase * speed * Step, 1, 0), new Vector3(speed, 0, 0), radius: 0.05f);
+        });
+
+        run.StepSeconds(0.5f);
+
+        Assert.Equal(1, shot.Events().Count("begin:Enemy"));
+        Assert.Equal(1, target.Events().Count("begin:Shot"));
+    }
+
+    [Theory]
+    [InlineData(0f, 1)]      // head on: they pass through each other inside one step
+    [InlineData(0.15f, 1)]   // grazing: centres 0.15 apart, radii 0.1 each
+    [InlineData(0.25f, 0)]   // a near miss
+    public void Two_fast_trigger_spheres_crossing_in_one_step_overlap_once(float sideways, int expected)
+    {
+        Rigidbody left = null!, right = null!;
+        var run = Run(s =>
+        {
+            left = Shot(s, "Left", new Vector3(-0.5f, 1, 0), new Vector3(40, 0, 0));
+            right = Shot(s, "Right", new Vector3(0.5f, 1, sideways), new Vector3(-40, 0, 0));
+        });
+
+        run.Step(5);
+
+        Assert.Equal(expected, left.Events().Count("begin:Right"));
+        Assert.Equal(expected, right.Events().Count("begin:Left"));
+        Assert.Equal(expected, left.Events().Count("end:Right"));
+    }
+
+    public enum Ending { MovesAway, TriggerDisabled, BodyColliderDisabled, BodyDeactivated, BodyRemoved, TriggerRemoved, BodyShrunkToNothing, BodyMadeFirstDeactivated }
 
     [Theory]
     [InlineData(Ending.MovesAway)]
@@ -53,6 +100,7 @@ public sealed class OverlapEventTests
     [InlineData(Ending.BodyRemoved)]
     [InlineData(Ending.TriggerRemoved)]
     [InlineData(Ending.BodyShrunkToNothing)]
+    [InlineData(Ending.BodyMadeFirstDeactivated)]
     public void An_overlap_begins_once_and_ends_once_however_it_ends(Ending ending)
     {
         BoxCollider zone = null!;
@@ -61,7 +109,7 @@ public sealed class OverlapEventTests
         {
             Floor(s);
             zone = StaticBox(s, "Slime", new Vector3(0, 0.5f, 0), new Vector3(2, 1, 2), trigger: true);
-            player = Character(s, "Player", new Vector3(-4, 0, 0));
+            player = Character(s, "Player", new Vector3(-4, 0, 0), bodyFirst: ending == Ending.BodyMadeFirstDeactivated);
         });
         var zoneLog = zone.Events();
         var playerLog = player.Events();
@@ -79,7 +127,7 @@ public sealed class OverlapEventTests
             case Ending.MovesAway: mover.Speed = new Vector3(8, 0, 0); break;
             case Ending.TriggerDisabled: zone.Enabled = false; break;
             case Ending.BodyColliderDisabled: player.GetComponent<CapsuleCollider>()!.Enabled = false; break;
-            case Ending.BodyDeactivated: player.GameObject.SetActive(false); break;
+            case Ending.BodyDeactivated or Ending.BodyMadeFirstDeactivated: player.GameObject.SetActive(false); break;
             case Ending.BodyRemoved: scene.Remove(player.GameObject); break;
             case Ending.TriggerRemoved: scene.Remove(zone.GameObject); break;
             case Ending.BodyShrunkToNothing: player.Transform.LocalScale = Vector3.Zero; break;
@@ -91,6 +139,31 @@ public sealed class OverlapEventTests
 
         Assert.Equal(new[] { "begin:Player", "end:Player" }, zoneLog.Lines);
         Assert.Equal(new[] { "begin:Slime", "end:Slime" }, playerLog.Lines.Where(l => l != "contact:Floor"));
+    }
+
+    [Fact]
+    public void A_trigger_spawned_inside_a_callback_reports_its_begin_to_both_sides_once_its_object_is_created()
+    {
+        Rigidbody player = null!;
+        EventRecorder? puddle = null;
+        var run = new Antibody.Platform.Testing.HeadlessRunner(s =>
+        {
+            Floor(s);
+            StaticBox(s, "Tripwire", new Vector3(0, 0.5f, 0), new Vector3(0.2f, 1, 4), trigger: true);
+            player = Character(s, "Player", new Vector3(-1, 0, 0));
+        }, frameTime: 2 * Step); // two physics steps in every frame
+        player.GameObject.AddComponent<Mover>().Speed = new Vector3(2, 0, 0);
+        player.Events().React = (r, line) =>
+        {
+            if (line != "begin:Tripwire") return;
+            puddle = StaticBox(r.Scene, "Puddle", r.Transform.Position with { Y = 0.5f }, new Vector3(3, 1, 3), trigger: true).Events();
+        };
+
+        run.StepSeconds(1f);
+
+        Assert.NotNull(puddle);
+        Assert.Equal(new[] { "begin:Player" }, puddle!.Lines);
+        Assert.Equal(1, player.Events().Count("begin:Puddle"));
     }
 
     [Fact]
@@ -174,8 +247,10 @@ public sealed class OverlapEventTests
         Assert.Equal(new[] { "begin:AmmoChecker" }, pickup.Events().Lines);
     }
 
-    [Fact]
-    public void Contact_begins_once_for_an_enemy_body_touching_the_player_on_both_sides()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // turning and casting rays every frame re-places bodies; the contact must not begin again
+    public void Contact_begins_once_for_an_enemy_body_touching_the_player_on_both_sides(bool busyFrames)
     {
         Rigidbody player = null!, enemy = null!;
         var run = Run(s =>
@@ -184,7 +259,10 @@ public sealed class OverlapEventTests
             player = Character(s, "Player", Vector3.Zero);
             enemy = Character(s, "Enemy", new Vector3(4, 0, 0));
         });
-        enemy.GameObject.AddComponent<Mover>().Speed = new Vector3(-3, 0, 0);
+        var mover = enemy.GameObject.AddComponent<Mover>();
+        mover.Speed = new Vector3(-3, 0, 0);
+        mover.Turn = busyFrames ? 90f : 0f;
+        mover.Aims = busyFrames;
         var between = (0f, 0f);
         player.Events().React = (_, line) => between = (player.StepPosition.X, enemy.StepPosition.X);
 

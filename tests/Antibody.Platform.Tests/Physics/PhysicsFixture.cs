@@ -26,14 +26,15 @@ internal static class PhysicsFixture
     public static BoxCollider Floor(Scene s) => StaticBox(s, "Floor", new Vector3(0, -0.5f, 0), new Vector3(60, 1, 60));
 
     /// <summary>An upright character: a capsule standing on the floor with a body, moved by its transform.</summary>
-    public static Rigidbody Character(Scene s, string name, Vector3 feet, float drag = 0f)
+    public static Rigidbody Character(Scene s, string name, Vector3 feet, float drag = 0f, bool bodyFirst = false)
     {
         var go = s.Create(name);
         go.Transform.Position = feet + new Vector3(0, 1, 0);
+        var early = bodyFirst ? go.AddComponent<Rigidbody>() : null;
         var capsule = go.AddComponent<CapsuleCollider>();
         capsule.Radius = 0.5f;
         capsule.Height = 2f;
-        var rb = go.AddComponent<Rigidbody>();
+        var rb = early ?? go.AddComponent<Rigidbody>();
         rb.FreezeRotation = true;
         rb.Drag = drag;
         go.AddComponent<EventRecorder>();

@@ -126,6 +126,28 @@ public sealed class QueryTests
     }
 
     [Theory]
+    [InlineData(0, 8f, 0.5f)]     // along x: the ray meets the end cap
+    [InlineData(1, 9.5f, 2f)]     // along y: the ray meets the side, the cap reaches up to y = 2
+    [InlineData(2, 9.5f, 0.5f)]
+    public void A_capsule_lies_along_its_axis(int axis, float hitAlongX, float topAtX10)
+    {
+        var run = Run(s =>
+        {
+            var go = s.Create("Pillar");
+            go.Transform.Position = new Vector3(10, 0, 0);
+            var capsule = go.AddComponent<CapsuleCollider>();
+            capsule.Radius = 0.5f;
+            capsule.Height = 4f;
+            capsule.Direction = axis;
+        });
+
+        Assert.True(run.Scene.Physics.Raycast(Vector3.Zero, Vector3.UnitX, out var side, 20f));
+        Assert.Equal(hitAlongX, side.Distance, 1e-3f);
+        Assert.True(run.Scene.Physics.Raycast(new Vector3(10, 5, 0), -Vector3.UnitY, out var top, 20f));
+        Assert.Equal(topAtX10, 5f - top.Distance, 1e-3f);
+    }
+
+    [Theory]
     [InlineData(0.5f, 3.5f)]
     [InlineData(2f, 2f)]
     [InlineData(3.9f, 0.1f)]

@@ -1,0 +1,7 @@
+namespace Antibody.Desktop.Ads;
+
+internal enum FullScreenAdKind
+{
+    Interstitial,
+    RewardedVideo,
+}

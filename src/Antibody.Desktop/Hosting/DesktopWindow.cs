@@ -1,0 +1,153 @@
+using Antibody.Desktop.Ads;
+using Antibody.Desktop.Audio;
+using Antibody.Desktop.Input;
+using Antibody.Desktop.Interface;
+using Antibody.Desktop.Rendering;
+using Antibody.Desktop.Startup;
+using Antibody.Platform;
+using Raylib_cs;
+
+namespace Antibody.Desktop.Hosting;
+
+/// <summary>
+/// The game in a window. Each frame: the house ads take their share of the input, the scene is
+/// stepped with the real frame time (its input read from the devices), sound is kept going, and the
+/// picture is drawn: the 3D scene, the interface, then any ad over everything. The game is asked to
+/// pause when the window loses focus or the gamepad in use goes away.
+/// </summary>
+internal static class DesktopWindow
+{
+    public const string Title = "Antibody";
+    private const int MinWidth = 640;
+    private const int MinHeight = 360;
+
+    public static int Run(CommandLineOptions o, SceneEntry entry, ulong seed, ILog log)
+    {
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint;
+        if (o.VSync) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(o.Width, o.Height, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            log.Write("Window: could not open a window (is there a display?). Use --headless to run without one.");
+            return 1;
+        }
+        // Escape belongs to the game (pause); the window closes by its own button.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(MinWidth, MinHeight);
+        if (o.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        GamepadMappings.Load(log);
+
+        var audio = new RaylibAudioOutput(log);
+        // A bot cannot reach an ad's close button, so full-screen ads close by themselves while it plays.
+        var ads = new HouseAdNetwork(new HouseAdOptions { AutoClose = o.Autoplay }, new ThreadPoolAdScheduler(), log);
+        var devices = new RaylibDevices();
+        var input = new DesktopInputSource(devices, () => ads.CapturesInput);
+        var screen = new ScreenInfo { Width = Raylib.GetScreenWidth(), Height = Raylib.GetScreenHeight() };
+        var services = new SceneServices
+        {
+            Settings = DataStores.OpenSettings(o, log),
+            Log = log,
+            Ads = ads,
+            Analytics = DataStores.OpenAnalytics(o, log),
+            Audio = audio.Ready ? audio : new SilentAudio(),
+            Input = input,
+            Screen = screen,
+        };
+        var fonts = new FontSet(log);
+        var painter = new UiPainter(fonts);
+        var interfaceRenderer = new InterfaceRenderer(painter, log);
+        var adRenderer = new AdOverlayRenderer(painter);
+        var sceneRenderer = new SceneRenderer();
+
+        var host = new SceneHost(entry.Name, entry.Build, services, seed);
+        input.Scene = host.Scene;
+        if (o.Autoplay) input.Autoplay = entry.Autoplay?.Invoke();
+        host.Loaded += s =>
+        {
+            input.Scene = s;
+            sceneRenderer.SceneChanged();
+        };
+
+        var exitCode = 0;
+        var frames = 0;
+        var wasFocused = Raylib.IsWindowFocused();
+        while (!Raylib.WindowShouldClose())
+        {
+            ToggleFullscreenOnRequest();
+            screen.Width = Raylib.GetScreenWidth();
+            screen.Height = Raylib.GetScreenHeight();
+            var dt = Raylib.GetFrameTime();
+
+            HandleAdInput(ads, screen, devices.Gamepad);
+            ads.Update(dt);
+            host.Tick(dt);
+            audio.Update();
+
+            var focused = Raylib.IsWindowFocused();
+            var padGone = devices.GamepadLost && host.Scene.Input.LastDevice == InputDevice.Gamepad;
+            if ((wasFocused && !focused) || padGone) entry.Pause?.PauseIfRunning(host.Scene);
+            wasFocused = focused;
+
+            Raylib.BeginDrawing();
+            sceneRenderer.Draw(host.Scene);
+            interfaceRenderer.Draw(host.Scene);
+            adRenderer.Draw(ads, screen.Width, screen.Height);
+            frames++;
+            if (o.Frames is { } last && frames >= last)
+            {
+                if (o.Screenshot is not null && !SaveScreenshot(o.Screenshot, log)) exitCode = 1;
+                Raylib.EndDrawing();
+                break;
+            }
+            Raylib.EndDrawing();
+        }
+
+        host.Scene.Unload();
+        sceneRenderer.Dispose();
+        fonts.Dispose();
+        audio.Dispose();
+        Raylib.CloseWindow();
+        return exitCode;
+    }
+
+    private static void ToggleFullscreenOnRequest()
+    {
+        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+            Raylib.ToggleBorderlessWindowed();
+    }
+
+    /// <summary>While a full-screen ad shows, clicks on its close button, Escape and the gamepad's B close it.</summary>
+    private static void HandleAdInput(HouseAdNetwork ads, ScreenInfo screen, int gamepad)
+    {
+        if (!ads.CapturesInput) return;
+        var click = Raylib.IsMouseButtonPressed(MouseButton.Left) &&
+                    Raylib.CheckCollisionPointRec(Raylib.GetMousePosition(), AdOverlayRenderer.CloseButton(screen.Width, screen.Height));
+        var key = Raylib.IsKeyPressed(KeyboardKey.Escape) ||
+                  (gamepad >= 0 && Raylib.IsGamepadButtonPressed(gamepad, GamepadButtonNumbers.ButtonOf(1)));
+        if (click || key) ads.CloseFullScreen();
+    }
+
+    /// <summary>Saves the picture just drawn (before it is shown, while it is still in the back buffer).</summary>
+    private static bool SaveScreenshot(string file, ILog log)
+    {
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(file));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Write($"Screenshot: cannot write to '{file}': {e.Message}");
+            return false;
+        }
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        var ok = (bool)Raylib.ExportImage(image, file);
+        Raylib.UnloadImage(image);
+        if (!ok) log.Write($"Screenshot: could not save '{file}'.");
+        return ok;
+    }
+}

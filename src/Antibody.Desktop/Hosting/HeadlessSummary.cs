@@ -1,0 +1,50 @@
+using System.Text;
+using System.Text.Json;
+using Antibody.Game.Arena.Autoplay;
+
+namespace Antibody.Desktop.Hosting;
+
+/// <summary>
+/// The one JSON line a headless bot run ends with: how far the bot's best run got (waves cleared,
+/// kills per kind, score), how many runs it played, how much was simulated and what a frame cost.
+/// </summary>
+internal static class HeadlessSummary
+{
+    private static readonly string[] KillNames = ["walker", "tanker", "charger", "gunner", "blob", "virus"];
+
+    public static string Line(RunTally tally, int frames, float frameTime, double[] frameMilliseconds)
+    {
+        var best = tally.Best;
+        var sorted = (double[])frameMilliseconds.Clone();
+        Array.Sort(sorted);
+
+        using var buffer = new MemoryStream();
+        using (var json = new Utf8JsonWriter(buffer))
+        {
+            json.WriteStartObject();
+            json.WriteNumber("wavesCleared", best?.WavesCleared ?? 0);
+            json.WriteStartObject("kills");
+            for (var i = 0; i < KillNames.Length; i++) json.WriteNumber(KillNames[i], best?.Kills[i] ?? 0);
+            json.WriteEndObject();
+            json.WriteNumber("score", best?.Score ?? 0);
+            json.WriteNumber("runs", tally.Runs);
+            json.WriteNumber("deaths", tally.Finished.Count);
+            json.WriteNumber("frames", frames);
+            json.WriteNumber("simulatedSeconds", Math.Round(frames * (double)frameTime, 3));
+            json.WriteStartObject("cpuMsPerFrame");
+            json.WriteNumber("median", Math.Round(Percentile(sorted, 0.5), 4));
+            json.WriteNumber("p99", Math.Round(Percentile(sorted, 0.99), 4));
+            json.WriteEndObject();
+            json.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.ToArray());
+    }
+
+    /// <summary>The nearest-rank percentile of sorted values; 0 for none.</summary>
+    public static double Percentile(double[] sorted, double fraction)
+    {
+        if (sorted.Length == 0) return 0;
+        var rank = (int)Math.Ceiling(fraction * sorted.Length);
+        return sorted[Math.Clamp(rank - 1, 0, sorted.Length - 1)];
+    }
+}

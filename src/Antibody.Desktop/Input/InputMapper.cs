@@ -1,0 +1,76 @@
+using System.Numerics;
+using Antibody.Platform;
+
+namespace Antibody.Desktop.Input;
+
+/// <summary>
+/// Turns the devices' state into the engine's input frame: keys as they are, the "Horizontal" and
+/// "Vertical" axes from A/D, W/S and the arrows (eased) or the left stick (past its dead zone,
+/// whichever is pushed further), the wheel, the mouse with y up from the bottom, gamepad buttons
+/// by number, both sticks y up, and touch points with their phases.
+/// </summary>
+internal sealed class InputMapper
+{
+    /// <summary>Stick travel below this reads as zero; the rest is rescaled to start from zero.</summary>
+    public const float StickDeadZone = 0.2f;
+
+    private readonly AxisRamp _horizontal = new();
+    private readonly AxisRamp _vertical = new();
+    private readonly Dictionary<int, Vector2> _touches = new();
+    private readonly HashSet<int> _seen = new();
+    private readonly List<int> _lifted = new();
+
+    public void Map(DeviceState d, InputFrame frame, float realSeconds)
+    {
+        Array.Copy(d.Keys, frame.KeysHeld, InputFrame.KeyCount);
+        Array.Copy(d.MouseButtons, frame.MouseHeld, InputFrame.MouseButtonCount);
+        frame.MousePosition = new Vector2(d.Mouse.X, d.WindowHeight - d.Mouse.Y);
+        frame.MousePresent = d.MouseInWindow;
+        frame.ScrollWheel = d.Wheel;
+
+        frame.GamepadConnected = d.GamepadConnected;
+        Array.Copy(d.GamepadButtonsHeld, frame.GamepadHeld, InputFrame.GamepadButtonCount);
+        frame.LeftStick = d.GamepadConnected ? new Vector2(d.LeftStick.X, -d.LeftStick.Y) : Vector2.Zero;
+        frame.RightStick = d.GamepadConnected ? new Vector2(d.RightStick.X, -d.RightStick.Y) : Vector2.Zero;
+
+        var k = d.Keys;
+        var h = _horizontal.Update(k[(int)Key.A] || k[(int)Key.Left], k[(int)Key.D] || k[(int)Key.Right], realSeconds);
+        var v = _vertical.Update(k[(int)Key.S] || k[(int)Key.Down], k[(int)Key.W] || k[(int)Key.Up], realSeconds);
+        var stick = DeadZone(frame.LeftStick);
+        frame.Horizontal = MathF.Abs(stick.X) > MathF.Abs(h) ? stick.X : h;
+        frame.Vertical = MathF.Abs(stick.Y) > MathF.Abs(v) ? stick.Y : v;
+
+        MapTouches(d, frame);
+    }
+
+    /// <summary>A radial dead zone: the stick's direction is kept, its travel starts at zero past the zone.</summary>
+    public static Vector2 DeadZone(Vector2 stick)
+    {
+        var len = stick.Length();
+        if (len < StickDeadZone) return Vector2.Zero;
+        var scaled = MathF.Min(1f, (len - StickDeadZone) / (1f - StickDeadZone));
+        return stick / len * scaled;
+    }
+
+    private void MapTouches(DeviceState d, InputFrame frame)
+    {
+        _seen.Clear();
+        foreach (var (id, pos) in d.Touches)
+        {
+            var p = new Vector2(pos.X, d.WindowHeight - pos.Y);
+            if (!_seen.Add(id)) continue;
+            var phase = !_touches.TryGetValue(id, out var old) ? TouchPhase.Began
+                : old == p ? TouchPhase.Stationary : TouchPhase.Moved;
+            _touches[id] = p;
+            frame.Touches.Add(new Touch(id, phase, p));
+        }
+        _lifted.Clear();
+        foreach (var id in _touches.Keys)
+            if (!_seen.Contains(id)) _lifted.Add(id);
+        foreach (var id in _lifted)
+        {
+            _touches.Remove(id, out var last);
+            frame.Touches.Add(new Touch(id, TouchPhase.Ended, last));
+        }
+    }
+}

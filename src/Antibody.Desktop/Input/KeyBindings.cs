@@ -1,0 +1,32 @@
+using Antibody.Platform;
+using Raylib_cs;
+
+namespace Antibody.Desktop.Input;
+
+/// <summary>The keyboard key behind each of the engine's keys.</summary>
+internal static class KeyBindings
+{
+    public static IReadOnlyList<(Key Key, KeyboardKey Device)> All { get; } = Build();
+
+    private static List<(Key, KeyboardKey)> Build()
+    {
+        var list = new List<(Key, KeyboardKey)>();
+        for (var i = 0; i < 26; i++) list.Add((Key.A + i, KeyboardKey.A + i));
+        for (var i = 0; i < 10; i++)
+        {
+            list.Add((Key.Alpha0 + i, KeyboardKey.Zero + i));
+            list.Add((Key.Keypad0 + i, KeyboardKey.Kp0 + i));
+        }
+        for (var i = 0; i < 12; i++) list.Add((Key.F1 + i, KeyboardKey.F1 + i));
+        list.AddRange(new[]
+        {
+            (Key.Space, KeyboardKey.Space), (Key.Enter, KeyboardKey.Enter), (Key.Escape, KeyboardKey.Escape),
+            (Key.Tab, KeyboardKey.Tab), (Key.Backspace, KeyboardKey.Backspace),
+            (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right), (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down),
+            (Key.LeftShift, KeyboardKey.LeftShift), (Key.RightShift, KeyboardKey.RightShift),
+            (Key.LeftControl, KeyboardKey.LeftControl), (Key.RightControl, KeyboardKey.RightControl),
+            (Key.LeftAlt, KeyboardKey.LeftAlt), (Key.RightAlt, KeyboardKey.RightAlt),
+        });
+        return list;
+    }
+}

@@ -1,0 +1,83 @@
+using System.Numerics;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+
+namespace Antibody.Desktop.Interface;
+
+/// <summary>
+/// Draws an icon's strokes and shapes in a unit square (0,0 top-left, 1,1 bottom-right) fitted into
+/// a screen rectangle, with one stroke weight for every icon so they read as one family.
+/// </summary>
+internal sealed class IconPen
+{
+    public const float StrokeWeight = 0.085f;
+
+    private Vector2 _origin;
+    private float _size;
+    private RlColor _color;
+
+    public void Begin(Rectangle rect, RlColor color)
+    {
+        _size = MathF.Min(rect.Width, rect.Height);
+        _origin = new Vector2(rect.X + (rect.Width - _size) * 0.5f, rect.Y + (rect.Height - _size) * 0.5f);
+        _color = color;
+    }
+
+    private Vector2 P(float x, float y) => _origin + new Vector2(x, y) * _size;
+    private float Stroke => MathF.Max(1.5f, _size * StrokeWeight);
+
+    public void Line(float x1, float y1, float x2, float y2)
+    {
+        var a = P(x1, y1);
+        var b = P(x2, y2);
+        Raylib.DrawLineEx(a, b, Stroke, _color);
+        // Round caps keep joints of polylines clean.
+        Raylib.DrawCircleV(a, Stroke * 0.5f, _color);
+        Raylib.DrawCircleV(b, Stroke * 0.5f, _color);
+    }
+
+    public void Polyline(bool closed, params float[] xy)
+    {
+        for (var i = 0; i + 3 < xy.Length; i += 2) Line(xy[i], xy[i + 1], xy[i + 2], xy[i + 3]);
+        if (closed && xy.Length >= 6) Line(xy[^2], xy[^1], xy[0], xy[1]);
+    }
+
+    /// <summary>A filled convex polygon, its corners in either winding.</summary>
+    public void Fill(params float[] xy)
+    {
+        var a = P(xy[0], xy[1]);
+        for (var i = 2; i + 3 < xy.Length; i += 2)
+        {
+            var b = P(xy[i], xy[i + 1]);
+            var c = P(xy[i + 2], xy[i + 3]);
+            var cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
+            // raylib fills triangles wound counter-clockwise on screen.
+            if (cross < 0) Raylib.DrawTriangle(a, b, c, _color);
+            else Raylib.DrawTriangle(a, c, b, _color);
+        }
+    }
+
+    public void Rect(float x, float y, float w, float h, float round = 0f)
+    {
+        var r = new Rectangle(P(x, y), new Vector2(w, h) * _size);
+        if (round > 0) Raylib.DrawRectangleRounded(r, round, 6, _color);
+        else Raylib.DrawRectangleRec(r, _color);
+    }
+
+    public void RectOutline(float x, float y, float w, float h, float round = 0f)
+    {
+        var r = new Rectangle(P(x, y), new Vector2(w, h) * _size);
+        Raylib.DrawRectangleRoundedLinesEx(r, round, 6, Stroke, _color);
+    }
+
+    public void Disc(float x, float y, float r) => Raylib.DrawCircleV(P(x, y), r * _size, _color);
+
+    public void Circle(float x, float y, float r) => Arc(x, y, r, 0, 360);
+
+    /// <summary>An arc from one angle to another in degrees, 0 to the right, growing clockwise.</summary>
+    public void Arc(float x, float y, float r, float from, float to)
+    {
+        var rr = r * _size;
+        Raylib.DrawRing(P(x, y), rr - Stroke * 0.5f, rr + Stroke * 0.5f, from, to, 36, _color);
+    }
+}

@@ -1,0 +1,141 @@
+using System.Numerics;
+using Antibody.Desktop.Rendering;
+using Antibody.Platform;
+using Raylib_cs;
+using Image = Antibody.Platform.Image;
+using Transform = Antibody.Platform.Transform;
+using RlColor = Raylib_cs.Color;
+
+namespace Antibody.Desktop.Interface;
+
+/// <summary>
+/// Draws the scene's canvases over the 3D picture in their sort order, each element after its
+/// parent: images (tint, picture, fill, rounded corners, outline), labels, the on-screen joysticks,
+/// with panel opacity multiplied down the tree and buttons lit on hover and pressed on press.
+/// </summary>
+internal sealed class InterfaceRenderer(UiPainter painter, ILog log)
+{
+    private static readonly Platform.Color StickBase = Platform.Color.FromHex("#0B141C", 0.55f);
+    private static readonly Platform.Color StickRim = Platform.Color.FromHex("#35E0FF", 0.45f);
+    private static readonly Platform.Color StickHandle = Platform.Color.FromHex("#E8FBFF");
+    private static readonly Platform.Color HoverLight = Platform.Color.FromHex("#35E0FF");
+
+    private readonly HashSet<string> _unknownPictures = new();
+    private int _screenHeight;
+
+    public void Draw(Scene scene)
+    {
+        _screenHeight = scene.Screen.Height;
+        foreach (var canvas in scene.Interface.Canvases)
+        {
+            if (!canvas.IsActiveAndEnabled) continue;
+            DrawTree(canvas.Transform, 1f);
+        }
+    }
+
+    private void DrawTree(Transform t, float alpha)
+    {
+        var go = t.GameObject;
+        if (!go.ActiveSelf) return;
+        var opacity = go.GetComponent<PanelOpacity>();
+        if (opacity is { Enabled: true }) alpha *= opacity.Alpha;
+        if (alpha <= 0.002f) return;
+        var rect = go.GetComponent<UiRect>();
+        if (rect is not null)
+        {
+            var r = ScreenRect(rect);
+            var scale = rect.Size.Y != 0 ? MathF.Abs(r.Height / rect.Size.Y) : 1f;
+            var image = go.GetComponent<Image>();
+            if (image is { Enabled: true }) DrawImage(image, go.GetComponent<Button>(), r, scale, alpha);
+            var stick = go.GetComponent<Joystick>();
+            if (stick is { Enabled: true }) DrawJoystick(stick, r, alpha);
+            var label = go.GetComponent<Label>();
+            if (label is { Enabled: true })
+                painter.Text(label.Text, r, label.FontSize * scale, GpuConvert.ToRl(label.Color, alpha), label.Align, label.Bold);
+        }
+        for (var i = 0; i < t.ChildCount; i++) DrawTree(t.Children[i], alpha);
+    }
+
+    private Rectangle ScreenRect(UiRect rect)
+    {
+        var (min, size) = rect.ScreenRect;
+        var a = Vector2.Min(min, min + size);
+        var s = Vector2.Abs(size);
+        return new Rectangle(a.X, _screenHeight - (a.Y + s.Y), s.X, s.Y);
+    }
+
+    private void DrawImage(Image image, Button? button, Rectangle r, float scale, float alpha)
+    {
+        var color = image.Color;
+        if (button is not null)
+        {
+            if (!button.Interactable) alpha *= 0.45f;
+            else if (button.IsPressed)
+            {
+                color = Shade(color, 0.72f);
+                r = Shrink(r, 0.05f);
+            }
+            else if (button.IsHovered) color = Platform.Color.Lerp(color, HoverLight.WithAlpha(color.A), 0.16f);
+        }
+        var tint = GpuConvert.ToRl(color, alpha);
+        var radius = image.CornerRadius * scale;
+        if (image.Picture is null)
+        {
+            painter.FilledPanel(r, tint, radius, image.FillMethod, image.FillAmount);
+        }
+        else DrawPicture(image, r, tint, radius);
+        if (image.OutlineWidth > 0)
+            painter.Outline(r, GpuConvert.ToRl(image.OutlineColor, alpha), radius, image.OutlineWidth * scale);
+    }
+
+    private void DrawPicture(Image image, Rectangle r, RlColor tint, float radius)
+    {
+        var name = image.Picture!;
+        if (!IconRegistry.Has(name))
+        {
+            if (_unknownPictures.Add(name)) log.Write($"Interface: no icon named '{name}'; drawing a plain panel.");
+            painter.FilledPanel(r, tint, radius, image.FillMethod, image.FillAmount);
+            return;
+        }
+        switch (image.FillMethod)
+        {
+            case FillMethod.Horizontal or FillMethod.Vertical when image.FillAmount < 1f:
+                painter.Icon(name, r, tint with { A = (byte)(tint.A * 0.3f) });
+                UiPainter.Clip(UiPainter.FillRect(r, image.FillMethod, image.FillAmount), () => painter.Icon(name, r, tint));
+                break;
+            case FillMethod.Radial360 when image.FillAmount < 1f:
+                // A picture cannot be cut along an arc here: it shows dimmed, with the fill as a ring around it.
+                painter.Icon(name, r, tint with { A = (byte)(tint.A * 0.35f) });
+                var centre = new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);
+                var outer = MathF.Min(r.Width, r.Height) * 0.5f;
+                var thick = MathF.Max(2f, outer * 0.12f);
+                Raylib.DrawRing(centre, outer - thick, outer, -90f, -90f + 360f * image.FillAmount, 48, tint);
+                break;
+            default:
+                painter.Icon(name, r, tint);
+                break;
+        }
+    }
+
+    private static void DrawJoystick(Joystick stick, Rectangle r, float alpha)
+    {
+        var centre = new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);
+        var radius = MathF.Min(r.Width, r.Height) * 0.5f;
+        var handle = radius * 0.42f;
+        Raylib.DrawCircleV(centre, radius, GpuConvert.ToRl(StickBase, alpha));
+        Raylib.DrawRing(centre, radius - MathF.Max(1.5f, radius * 0.03f), radius, 0, 360, 64, GpuConvert.ToRl(StickRim, alpha));
+        var travel = radius * MathF.Min(1f, stick.HandleRange) - handle * 0.5f;
+        var at = centre + new Vector2(stick.Horizontal, -stick.Vertical) * travel;
+        Raylib.DrawCircleV(at, handle, GpuConvert.ToRl(StickHandle, alpha * (stick.IsHeld ? 0.9f : 0.6f)));
+        Raylib.DrawRing(at, handle - MathF.Max(1.5f, handle * 0.08f), handle, 0, 360, 48, GpuConvert.ToRl(StickRim, alpha));
+    }
+
+    private static Platform.Color Shade(Platform.Color c, float k) => new(MathF.Min(1f, c.R * k), MathF.Min(1f, c.G * k), MathF.Min(1f, c.B * k), c.A);
+
+    private static Rectangle Shrink(Rectangle r, float share)
+    {
+        var dx = r.Width * share * 0.5f;
+        var dy = r.Height * share * 0.5f;
+        return new Rectangle(r.X + dx, r.Y + dy, r.Width - dx * 2, r.Height - dy * 2);
+    }
+}

@@ -1,0 +1,102 @@
+using System.Numerics;
+using Antibody.Platform;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+
+namespace Antibody.Desktop.Interface;
+
+/// <summary>The interface's drawing strokes in window pixels (top-left origin): rounded panels, fills, text and icons.</summary>
+internal sealed class UiPainter(FontSet fonts)
+{
+    private const int CornerSegments = 8;
+    private readonly IconPen _pen = new();
+
+    public FontSet Fonts => fonts;
+
+    public void Panel(Rectangle r, RlColor color, float radius)
+    {
+        if (color.A == 0 || r.Width <= 0 || r.Height <= 0) return;
+        var roundness = Roundness(r, radius);
+        if (roundness > 0) Raylib.DrawRectangleRounded(r, roundness, CornerSegments, color);
+        else Raylib.DrawRectangleRec(r, color);
+    }
+
+    public void Outline(Rectangle r, RlColor color, float radius, float width)
+    {
+        if (color.A == 0 || width <= 0 || r.Width <= 0 || r.Height <= 0) return;
+        Raylib.DrawRectangleRoundedLinesEx(r, Roundness(r, radius), CornerSegments, width, color);
+    }
+
+    /// <summary>A panel shown up to a fill fraction: from the left, from the bottom, or clockwise from the top.</summary>
+    public void FilledPanel(Rectangle r, RlColor color, float radius, FillMethod method, float fill)
+    {
+        if (method == FillMethod.None || fill >= 1f)
+        {
+            Panel(r, color, radius);
+            return;
+        }
+        if (fill <= 0f) return;
+        var shortest = MathF.Min(r.Width, r.Height);
+        if (method == FillMethod.Radial360 && radius * 2f >= shortest * 0.98f && MathF.Abs(r.Width - r.Height) < 1f)
+        {
+            // A round panel fills as a pie of its own circle.
+            Raylib.DrawCircleSector(new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f), shortest * 0.5f, -90f, -90f + 360f * fill, 64, color);
+            return;
+        }
+        Clip(method == FillMethod.Radial360 ? r : FillRect(r, method, fill), () =>
+        {
+            if (method != FillMethod.Radial360)
+            {
+                Panel(r, color, radius);
+                return;
+            }
+            var centre = new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);
+            var reach = new Vector2(r.Width, r.Height).Length() * 0.5f + 1f;
+            Raylib.DrawCircleSector(centre, reach, -90f, -90f + 360f * fill, 64, color);
+        });
+    }
+
+    /// <summary>Runs drawing clipped to a rectangle.</summary>
+    public static void Clip(Rectangle r, Action draw)
+    {
+        Raylib.BeginScissorMode((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
+        draw();
+        Raylib.EndScissorMode();
+    }
+
+    public static Rectangle FillRect(Rectangle r, FillMethod method, float fill) => method switch
+    {
+        FillMethod.Horizontal => r with { Width = r.Width * fill },
+        FillMethod.Vertical => r with { Y = r.Y + r.Height * (1f - fill), Height = r.Height * fill },
+        _ => r,
+    };
+
+    public bool Icon(string name, Rectangle r, RlColor color)
+    {
+        _pen.Begin(r, color);
+        return IconRegistry.Draw(name, _pen);
+    }
+
+    /// <summary>Text vertically centred in a rectangle and aligned within it.</summary>
+    public void Text(string text, Rectangle r, float size, RlColor color, TextAlign align, bool bold)
+    {
+        if (text.Length == 0 || size < 1f || color.A == 0) return;
+        var font = bold ? fonts.Bold : fonts.Regular;
+        var spacing = size * 0.01f;
+        var extent = Raylib.MeasureTextEx(font, text, size, spacing);
+        var x = align switch
+        {
+            TextAlign.Left => r.X,
+            TextAlign.Right => r.X + r.Width - extent.X,
+            _ => r.X + (r.Width - extent.X) * 0.5f,
+        };
+        var y = r.Y + (r.Height - extent.Y) * 0.5f;
+        Raylib.DrawTextEx(font, text, new Vector2(MathF.Round(x), MathF.Round(y)), size, spacing, color);
+    }
+
+    private static float Roundness(Rectangle r, float radius)
+    {
+        var shortest = MathF.Min(r.Width, r.Height);
+        return radius <= 0 || shortest <= 0 ? 0f : MathF.Min(1f, radius * 2f / shortest);
+    }
+}

@@ -1,0 +1,72 @@
+using Antibody.Platform;
+using Raylib_cs;
+using EngineMesh = Antibody.Platform.Mesh;
+using RlMesh = Raylib_cs.Mesh;
+
+namespace Antibody.Desktop.Rendering;
+
+/// <summary>
+/// Meshes on the GPU: the primitives at each detail level, made once, and the scene's built meshes,
+/// uploaded the first time they are drawn and let go when the scene is loaded again.
+/// </summary>
+internal sealed unsafe class GpuMeshes : IDisposable
+{
+    private readonly Dictionary<(PrimitiveMesh, int), RlMesh> _primitives = new();
+    private readonly Dictionary<EngineMesh, RlMesh> _custom = new(ReferenceEqualityComparer.Instance);
+
+    public RlMesh Primitive(PrimitiveMesh kind, int detail)
+    {
+        if (!_primitives.TryGetValue((kind, detail), out var mesh))
+        {
+            mesh = Upload(PrimitiveGeometry.Build(kind, detail));
+            _primitives[(kind, detail)] = mesh;
+        }
+        return mesh;
+    }
+
+    public RlMesh? Custom(EngineMesh source)
+    {
+        if (_custom.TryGetValue(source, out var mesh)) return mesh;
+        if (source.Vertices.Length == 0 || source.Vertices.Length > ushort.MaxValue || source.Indices.Length < 3) return null;
+        mesh = Upload(source);
+        _custom[source] = mesh;
+        return mesh;
+    }
+
+    /// <summary>The scene was built again: meshes it made are gone with it.</summary>
+    public void ForgetCustom()
+    {
+        foreach (var m in _custom.Values) Raylib.UnloadMesh(m);
+        _custom.Clear();
+    }
+
+    private static RlMesh Upload(EngineMesh m)
+    {
+        var mesh = new RlMesh
+        {
+            VertexCount = m.Vertices.Length,
+            TriangleCount = m.Indices.Length / 3,
+        };
+        mesh.Vertices = Raylib.New<float>((uint)(m.Vertices.Length * 3));
+        mesh.Normals = Raylib.New<float>((uint)(m.Vertices.Length * 3));
+        mesh.Indices = Raylib.New<ushort>((uint)(mesh.TriangleCount * 3));
+        for (var i = 0; i < m.Vertices.Length; i++)
+        {
+            var v = m.Vertices[i];
+            var n = i < m.Normals.Length ? m.Normals[i] : System.Numerics.Vector3.UnitY;
+            mesh.Vertices[i * 3] = v.X; mesh.Vertices[i * 3 + 1] = v.Y; mesh.Vertices[i * 3 + 2] = v.Z;
+            mesh.Normals[i * 3] = n.X; mesh.Normals[i * 3 + 1] = n.Y; mesh.Normals[i * 3 + 2] = n.Z;
+        }
+        for (var i = 0; i < mesh.TriangleCount * 3; i++)
+            mesh.Indices[i] = (ushort)Math.Clamp(m.Indices[i], 0, m.Vertices.Length - 1);
+        Raylib.UploadMesh(ref mesh, false);
+        return mesh;
+    }
+
+    public void Dispose()
+    {
+        ForgetCustom();
+        foreach (var m in _primitives.Values) Raylib.UnloadMesh(m);
+        _primitives.Clear();
+    }
+}

@@ -1,0 +1,64 @@
+using System.Numerics;
+using Antibody.Game.Ads;
+using Antibody.Game.Flow;
+using Antibody.Platform;
+
+namespace Antibody.Game.Arena;
+
+/// <summary>The main menu over the slowly orbiting dish: the title, the player's coins and best score, Play and Upgrade.</summary>
+internal static class MenuBuilder
+{
+    public static void Build(ArenaParts parts)
+    {
+        var scene = parts.Scene;
+        var menuObject = Ui.Canvas(scene, "Menu Canvas", 20);
+        var m = menuObject.Transform;
+
+        var shade = Ui.FullScreen(m, "Menu Shade").AddComponent<Image>();
+        shade.Color = Color.FromHex("#05090D", 0.35f);
+        Ui.Text(m, "Title", "ANTIBODY", Ui.Top, new Vector2(0, -70), new Vector2(900, 130), 112, Palette.Accent, TextAlign.Center, true);
+        Ui.Text(m, "Tagline", "Hold back the infection, wave after wave.", Ui.Top, new Vector2(0, -196), new Vector2(900, 36), 26, Palette.TextMuted);
+
+        var stats = Ui.Panel(m, "Progress", Ui.TopRight, new Vector2(-20, -20), new Vector2(230, 100), Palette.Panel).Transform;
+        Ui.Picture(stats, "Coin Icon", Pictures.Coin, Ui.TopLeft, new Vector2(16, -14), 30, Palette.Gold);
+        var coins = Ui.Text(stats, "Coins", "0", Ui.TopLeft, new Vector2(58, -10), new Vector2(160, 38), 28, Palette.Gold, TextAlign.Left, true);
+        Ui.Picture(stats, "Best Icon", Pictures.Star, Ui.TopLeft, new Vector2(16, -56), 30, Palette.Text);
+        var best = Ui.Text(stats, "Best Score", "0", Ui.TopLeft, new Vector2(58, -52), new Vector2(160, 38), 28, Palette.Text, TextAlign.Left, true);
+        var progress = menuObject.AddComponent<ProgressDisplay>();
+        progress.coinText = coins;
+        progress.bestText = best;
+
+        var play = Ui.Button(m, "Play Button", "PLAY", Ui.Centre, new Vector2(0, -10), new Vector2(340, 90), Palette.ButtonPrimary, 40, Pictures.Play);
+        var upgrade = Ui.Button(m, "Upgrade Button", "UPGRADE", Ui.Centre, new Vector2(0, -122), new Vector2(340, 72), Palette.ButtonFace, 30, Pictures.Upgrade);
+        Ui.Text(m, "Controls Hint", "Keyboard and mouse, gamepad or touch", Ui.Bottom, new Vector2(0, 110), new Vector2(700, 26), 18, Palette.TextMuted);
+
+        var menu = menuObject.AddComponent<MenuController>();
+        var banner = menuObject.AddComponent<banner>();
+        play.Click += menu.Play;
+        upgrade.Click += menu.Upgrade;
+
+        menu.munuCanvas = menuObject.GetComponent<Canvas>();
+        menu.mainCanvas = parts.MainCanvas;
+        menu.manager = parts.Manager;
+        menu.UpgradeCanvas = parts.ShopCanvas;
+        menu.mainCamera = parts.ArenaCamera;
+        menu.menuCamera = parts.MenuCamera;
+        menu.animator = parts.MenuAnimator;
+        menu.objectShooter = parts.ObjectShooter;
+        menu.playerController = parts.PlayerController;
+        menu.healthSystem = parts.PlayerHealth;
+        menu.upgradeController = parts.Shop;
+        menu.banner = banner;
+        menu.JoyMove = parts.Controls.JoyMove;
+        menu.JoyShoot = parts.Controls.JoyShoot;
+        menu.Grenade = parts.Controls.Grenade;
+        menu.Dash = parts.Controls.Dash;
+        menu.Pause = parts.Controls.Pause;
+        menu.Shield = parts.Controls.Shield;
+
+        parts.Shop.menuCanvas = menuObject;
+        parts.MenuCanvas = menuObject;
+        parts.Menu = menu;
+        parts.Banner = banner;
+    }
+}

@@ -1,0 +1,67 @@
+using System.Diagnostics;
+
+namespace Antibody.Desktop.Tests.Fixtures;
+
+/// <summary>
+/// Runs the built game executable as a player would start it, under a virtual X display when the
+/// machine has no display of its own (xvfb-run). Smoke tests of any scene use it.
+/// </summary>
+internal static class DesktopProcess
+{
+    private static readonly TimeSpan Limit = TimeSpan.FromMinutes(3);
+
+    public sealed record Result(int ExitCode, string Output, string Errors);
+
+    /// <summary>Runs the executable with the options and waits for it to end.</summary>
+    public static Result Run(bool needsDisplay, params string[] args)
+    {
+        var dll = ExecutablePath();
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+        var info = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (needsDisplay && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            info.FileName = "xvfb-run";
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1920x1080x24", dotnet }) info.ArgumentList.Add(a);
+        }
+        else info.FileName = dotnet;
+        info.ArgumentList.Add(dll);
+        foreach (var a in args) info.ArgumentList.Add(a);
+
+        using var process = Process.Start(info) ?? throw new InvalidOperationException($"Could not start {info.FileName}.");
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(Limit))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"The game did not finish within {Limit}: {string.Join(' ', args)}");
+        }
+        return new Result(process.ExitCode, output.Result, errors.Result);
+    }
+
+    /// <summary>Runs a scene for some frames in a window of the given size and returns the saved picture.</summary>
+    public static Screenshot Screenshot(string scene, int frames = 60, int width = 1280, int height = 720, params string[] extra)
+    {
+        var dir = Directory.CreateTempSubdirectory("antibody-smoke-");
+        var file = Path.Combine(dir.FullName, $"{scene}.png");
+        var args = new List<string> { "--scene", scene, "--screenshot", file, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            "--size", $"{width}x{height}", "--data-dir", Path.Combine(dir.FullName, "data"), "--seed", "1" };
+        args.AddRange(extra);
+        var result = Run(true, args.ToArray());
+        Assert.True(result.ExitCode == 0, $"The game exited with {result.ExitCode}:\n{result.Errors}");
+        Assert.True(File.Exists(file), $"No screenshot was saved:\n{result.Errors}");
+        return Fixtures.Screenshot.Load(file);
+    }
+
+    private static string ExecutablePath()
+    {
+        var configuration = AppContext.BaseDirectory.Contains($"{Path.DirectorySeparatorChar}Release{Path.DirectorySeparatorChar}") ? "Release" : "Debug";
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            if (!File.Exists(Path.Combine(dir.FullName, "Antibody.sln"))) continue;
+            var dll = Path.Combine(dir.FullName, "src", "Antibody.Desktop", "bin", configuration, "net10.0", "Antibody.dll");
+            if (File.Exists(dll)) return dll;
+            throw new FileNotFoundException($"The game is not built: {dll}");
+        }
+        throw new DirectoryNotFoundException("The solution folder was not found above the test assembly.");
+    }
+}

@@ -1,0 +1,108 @@
+using System.Numerics;
+using Antibody.Game.Arena;
+using Antibody.Game.Flow;
+using Antibody.Game.Health;
+using Antibody.Game.Player;
+using Antibody.Platform;
+using Antibody.Platform.Testing;
+
+namespace Antibody.Game.Tests.Arena;
+
+/// <summary>How the scene is put together: the device in use picks the control scheme, copies of a template share nothing they change, and the enemy table is sound.</summary>
+[Collection(Antibody.Game.Tests.Player.ProgramWideValues.Name)]
+public sealed class ArenaSceneTests
+{
+    public static TheoryData<string, bool> Devices => new()
+    {
+        { "keyboard", false },
+        { "mouse", false },
+        { "gamepad stick", true },
+        { "touch", true },
+        { "mouse on the aim joystick", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Devices))]
+    public void The_device_in_use_picks_the_control_scheme(string device, bool byController)
+    {
+        var run = StartedRun();
+        var player = run.Scene.FindWithTag("Player")!.GetComponent<PlayerController>()!;
+        var aim = run.Scene.Find("JoyShoot")!.GetComponent<UiRect>()!.ScreenRect;
+        switch (device)
+        {
+            case "keyboard": run.Input.Hold(Key.W); break;
+            case "mouse": run.Input.MousePosition = new Vector2(300, 300); break;
+            case "gamepad stick":
+                run.Input.GamepadConnected = true;
+                run.Input.LeftStick = new Vector2(0.9f, 0);
+                break;
+            case "touch": run.Input.Touch(0, TouchPhase.Began, new Vector2(640, 360)); break;
+            default:
+                run.Input.MousePosition = aim.Min + aim.Size * 0.5f + new Vector2(40, 0);
+                run.Input.HoldMouse(0);
+                break;
+        }
+        run.Step(2);
+        Assert.Equal(byController, player.byController);
+    }
+
+    [Fact]
+    public void Going_back_to_the_mouse_after_a_stick_stops_the_fire_the_stick_held()
+    {
+        var run = StartedRun();
+        run.Input.GamepadConnected = true;
+        run.Input.RightStick = new Vector2(0.9f, 0);
+        run.Step(3);
+        Assert.True(ObjectShooter.OnShoot);
+        run.Input.RightStick = Vector2.Zero;
+        run.Input.GamepadConnected = false;
+        run.Input.MousePosition = new Vector2(500, 500);
+        run.Step(2);
+        Assert.False(ObjectShooter.OnShoot);
+    }
+
+    [Fact]
+    public void A_hit_on_one_enemy_flashes_that_enemy_only()
+    {
+        var run = StartedRun();
+        var manager = run.Scene.FindWithTag("GameController")!.GetComponent<Manager>()!;
+        foreach (var template in manager.enemyType.Distinct())
+        {
+            var a = run.Scene.Spawn(template!, new Vector3(-6, 1.5f, 10), Quaternion.Identity);
+            var b = run.Scene.Spawn(template!, new Vector3(6, 1.5f, 10), Quaternion.Identity);
+            run.Step();
+            var before = Colours(b);
+            a.GetComponent<HealthSystem>()!.ModifyHealth(-1f);
+            Assert.NotEqual(before, Colours(a));
+            Assert.Equal(before, Colours(b));
+            run.StepSeconds(0.3f);
+            Assert.Equal(before, Colours(a));
+        }
+    }
+
+    [Fact]
+    public void The_enemy_table_has_four_entries_the_waves_can_draw_and_the_debug_keys_can_queue()
+    {
+        var run = StartedRun();
+        var manager = run.Scene.FindWithTag("GameController")!.GetComponent<Manager>()!;
+        Assert.True(manager.enemyType.Length >= 4);
+        Assert.Equal(manager.enemyType.Length, manager.Density.Length);
+        Assert.Equal(manager.enemyType.Length, manager.table.Length);
+        Assert.All(manager.enemyType, t => Assert.NotNull(t));
+        Assert.All(manager.table, w => Assert.True(w > 1, "a weight of 1 or less on the last entry is never drawn"));
+        Assert.Equal(manager.table.Sum(), manager.total);
+        Assert.True(manager.EnemyList.Length >= 2);
+    }
+
+    private static string Colours(GameObject enemy) =>
+        string.Join(";", enemy.GetComponent<HealthSystem>()!.renderer.Select(r => r!.Material.Color));
+
+    private static HeadlessRunner StartedRun()
+    {
+        var run = new HeadlessRunner(ArenaScene.Build, seed: 9);
+        run.Step(2);
+        run.Click(run.Scene.Find("Play Button")!);
+        run.StepSeconds(1f);
+        return run;
+    }
+}

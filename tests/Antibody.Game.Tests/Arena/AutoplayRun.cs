@@ -1,0 +1,93 @@
+using System.Numerics;
+using Antibody.Game.Arena;
+using Antibody.Game.Arena.Autoplay;
+using Antibody.Game.Flow;
+using Antibody.Game.Health;
+using Antibody.Game.Player;
+using Antibody.Platform;
+
+namespace Antibody.Game.Tests.Arena;
+
+/// <summary>The real scene with the bot at its input, stepped at a fixed frame time; shortcuts to the objects the tests stage.</summary>
+public sealed class AutoplayRun
+{
+    public const float FrameTime = 1f / 60f;
+
+    private readonly AutoplayInput _bot;
+
+    public AutoplayRun(ulong seed)
+    {
+        SceneHost? host = null;
+        _bot = new AutoplayInput(() => host?.Scene);
+        var services = new SceneServices { Input = _bot, Log = new CollectingLog(), Settings = new MemorySettings() };
+        host = new SceneHost(ArenaScene.Name, ArenaScene.Build, services, seed);
+        Host = host;
+    }
+
+    public SceneHost Host { get; }
+    public Scene Scene => Host.Scene;
+    public RunTally Tally => _bot.Tally;
+    public int Frames { get; private set; }
+
+    public GameObject Player => Scene.FindWithTag("Player")!;
+    public PlayerController Controller => Player.GetComponent<PlayerController>()!;
+    public ObjectShooter Guns => Scene.FindWithTag("OS")!.GetComponent<ObjectShooter>()!;
+    public Manager Manager => Scene.FindIncludingInactive("Main Game Canvas")!.GetComponent<Manager>()!;
+
+    /// <summary>Whether a thrown grenade is in the arena.</summary>
+    public bool GrenadeOut
+    {
+        get
+        {
+            var shots = new List<GameObject>();
+            Scene.FindAllWithTag("Bullet", shots);
+            return shots.Exists(s => s.GetComponent<GrenadeController>() is not null);
+        }
+    }
+
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            Host.Tick(FrameTime);
+            Frames++;
+        }
+    }
+
+    public bool StepUntil(Func<bool> condition, int maxFrames)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            Step();
+            if (condition()) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Lets the bot press Play and waits for the first countdown, before any enemy is out.</summary>
+    public void StartArena()
+    {
+        Assert.True(StepUntil(() => Scene.Find("Main Game Canvas") is not null && Manager.wave == 1 && Controller.CanMove, 60 * 10),
+            "the bot never started a run from the menu");
+    }
+
+    public GameObject Walker(Vector3 offset) =>
+        Scene.Spawn(Manager.enemyType[0]!, Flat(Player.Transform.Position) + offset with { Y = 1.5f }, Quaternion.Identity);
+
+    /// <summary>An enemy's shot: a small moving trigger that hurts the player.</summary>
+    public GameObject EnemyShot(Vector3 offset, Vector3 velocity)
+    {
+        var shot = Scene.Create("Enemy Shot", tag: "Bullet");
+        shot.Transform.Position = Player.Transform.Position + offset;
+        shot.AddComponent<SphereCollider>().IsTrigger = true;
+        var body = shot.AddComponent<Rigidbody>();
+        body.UseGravity = false;
+        body.Velocity = velocity;
+        var hurt = shot.AddComponent<DamageAttribute>();
+        hurt.Target = "Player";
+        hurt.healthModifyAmount = -5f;
+        return shot;
+    }
+
+    public static Vector3 Flat(Vector3 v) => v with { Y = 0 };
+}
