@@ -54,6 +54,8 @@ internal static class DesktopWindow
             Audio = audio.Ready ? audio : new SilentAudio(),
             Input = input,
             Screen = screen,
+            // A fault in one component is logged and skipped rather than closing the player's game.
+            HookErrors = HookErrors.LogAndContinue,
         };
         var fonts = new FontSet(log);
         var painter = new UiPainter(fonts);
