@@ -20,7 +20,8 @@ internal sealed class FrameLoopBench : IHarness
     {
         var objects = Option(args, "--objects", 2000);
         var frames = Option(args, "--frames", 5000);
-        var runner = new HeadlessRunner(scene => Build(scene, objects), seed: 1, frameTime: 1f / 60f);
+        // The shipped game's fault policy: every hook runs through the guard that logs and carries on.
+        var runner = new HeadlessRunner(scene => Build(scene, objects), seed: 1, frameTime: 1f / 60f, hookErrors: HookErrors.LogAndContinue);
 
         // Warm-up: JIT, list growth, the first waits of every routine.
         runner.Step(600);

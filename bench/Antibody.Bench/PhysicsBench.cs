@@ -29,8 +29,18 @@ internal sealed class PhysicsBench : IHarness
         var results = new List<(double Ours, double Raw, double OursBytes, double RawBytes)>();
         for (var round = 0; round < 5; round++)
         {
-            var (o, ob) = Measure(ours.Step, steps);
-            var (r, rb) = Measure(raw.Step, steps);
+            // Short alternating chunks, so both sides see the same load on a shared machine.
+            double o = 0, ob = 0, r = 0, rb = 0;
+            const int chunks = 10;
+            for (var c = 0; c < chunks; c++)
+            {
+                var (co, cob) = Measure(ours.Step, steps / chunks);
+                var (cr, crb) = Measure(raw.Step, steps / chunks);
+                o += co / chunks;
+                ob += cob / chunks;
+                r += cr / chunks;
+                rb += crb / chunks;
+            }
             if (round > 0) results.Add((o, r, ob, rb));
             Console.WriteLine($"round {round}: ours {o:F1} µs ({ob:F1} B), raw {r:F1} µs ({rb:F1} B), ratio {o / r:F3}{(round == 0 ? " (warm-up)" : "")}");
         }

@@ -42,12 +42,14 @@ internal sealed class AdOverlayRenderer(UiPainter painter)
         if (network.FullScreen is { } ad) DrawFullScreen(ad, width, height);
     }
 
-    private void DrawBanner(HouseAdCard card, int width, int height)
+    private void DrawBanner(HouseBanner banner, int width, int height)
     {
+        var card = banner.Card;
         var s = Scale(height);
-        var w = MathF.Min(AdSize.Banner.Width * 2f * s, width);
-        var h = AdSize.Banner.Height * s;
-        var r = new Rectangle((width - w) * 0.5f, height - h, w, h);
+        // The network's standard size is a phone's; on a wide window the strip is twice as long.
+        var w = MathF.Min(banner.Size.Width * 2f * s, width);
+        var h = banner.Size.Height * s;
+        var r = new Rectangle((width - w) * 0.5f, banner.Position == AdPosition.Top ? 0f : height - h, w, h);
         painter.Panel(r, GpuConvert.ToRl(PanelColor, 0.94f), 8f * s);
         painter.Outline(r, GpuConvert.ToRl(card.Accent, 0.6f), 8f * s, 1.5f * s);
         painter.Icon(card.Icon, new Rectangle(r.X + 8f * s, r.Y + 5f * s, h - 10f * s, h - 10f * s), GpuConvert.ToRl(card.Accent));

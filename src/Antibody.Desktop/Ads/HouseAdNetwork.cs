@@ -43,14 +43,14 @@ internal sealed class HouseAdNetwork : IAdNetwork
 
     public bool CapturesInput => FullScreen is not null;
 
-    /// <summary>The card of the banner on screen, if one is loaded and shown.</summary>
-    public HouseAdCard? VisibleBanner
+    /// <summary>The banner on screen, if one is loaded and shown.</summary>
+    public HouseBanner? VisibleBanner
     {
         get
         {
             lock (_gate)
                 foreach (var b in _banners)
-                    if (b.Visible) return b.Card;
+                    if (b.Visible) return b;
             return null;
         }
     }

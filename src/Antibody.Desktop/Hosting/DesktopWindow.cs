@@ -56,6 +56,8 @@ internal static class DesktopWindow
             Audio = audio.Ready ? audio : new SilentAudio(),
             Input = input,
             Screen = screen,
+            // A fault in one component is logged and skipped rather than closing the player's game.
+            HookErrors = HookErrors.LogAndContinue,
         };
         var fonts = new FontSet(log);
         var painter = new UiPainter(fonts);
@@ -82,7 +84,7 @@ internal static class DesktopWindow
             screen.Height = Raylib.GetScreenHeight();
             var dt = Raylib.GetFrameTime();
 
-            HandleAdInput(ads, screen);
+            HandleAdInput(ads, screen, devices.Gamepad);
             ads.Update(dt);
             host.Tick(dt);
             audio.Update();
@@ -122,12 +124,13 @@ internal static class DesktopWindow
     }
 
     /// <summary>While a full-screen ad shows, clicks on its close button, Escape and the gamepad's B close it.</summary>
-    private static void HandleAdInput(HouseAdNetwork ads, ScreenInfo screen)
+    private static void HandleAdInput(HouseAdNetwork ads, ScreenInfo screen, int gamepad)
     {
         if (!ads.CapturesInput) return;
         var click = Raylib.IsMouseButtonPressed(MouseButton.Left) &&
                     Raylib.CheckCollisionPointRec(Raylib.GetMousePosition(), AdOverlayRenderer.CloseButton(screen.Width, screen.Height));
-        var key = Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsGamepadButtonPressed(0, GamepadButtonNumbers.ButtonOf(1));
+        var key = Raylib.IsKeyPressed(KeyboardKey.Escape) ||
+                  (gamepad >= 0 && Raylib.IsGamepadButtonPressed(gamepad, GamepadButtonNumbers.ButtonOf(1)));
         if (click || key) ads.CloseFullScreen();
     }
 

@@ -19,6 +19,4 @@ internal sealed class AxisRamp
         Value = Value < target ? MathF.Min(target, Value + step) : MathF.Max(target, Value - step);
         return Value;
     }
-
-    public void Reset() => Value = 0f;
 }

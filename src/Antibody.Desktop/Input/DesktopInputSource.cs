@@ -5,7 +5,7 @@ namespace Antibody.Desktop.Input;
 
 /// <summary>
 /// The scene's input in the window: devices read and mapped each frame, then the bot's hands when
-/// one plays. While a full-screen ad is up it holds the input, and the game sees nothing pressed.
+/// one plays. While a full-screen ad is up it holds the input (the bot's too), and the game sees nothing pressed.
 /// </summary>
 internal sealed class DesktopInputSource(RaylibDevices devices, Func<bool> capturedElsewhere) : IInputSource
 {
@@ -18,13 +18,14 @@ internal sealed class DesktopInputSource(RaylibDevices devices, Func<bool> captu
     public void Poll(InputFrame frame, float realSeconds)
     {
         devices.Read(_state);
-        if (capturedElsewhere())
+        var captured = capturedElsewhere();
+        if (captured)
         {
             var height = _state.WindowHeight;
             _state.Clear();
             _state.WindowHeight = height;
         }
         _mapper.Map(_state, frame, realSeconds);
-        if (Autoplay is not null && Scene is not null) Autoplay.Drive(Scene, frame, realSeconds);
+        if (!captured && Autoplay is not null && Scene is not null) Autoplay.Drive(Scene, frame, realSeconds);
     }
 }

@@ -9,11 +9,9 @@ namespace Antibody.Desktop.Input;
 /// </summary>
 internal sealed class DeviceState
 {
-    public const int GamepadButtons = InputFrame.GamepadButtonCount;
-
     public readonly bool[] Keys = new bool[InputFrame.KeyCount];
     public readonly bool[] MouseButtons = new bool[InputFrame.MouseButtonCount];
-    public readonly bool[] GamepadButtonsHeld = new bool[GamepadButtons];
+    public readonly bool[] GamepadButtonsHeld = new bool[InputFrame.GamepadButtonCount];
     public readonly List<(int Id, Vector2 Position)> Touches = new();
 
     /// <summary>Mouse position in window pixels from the top-left.</summary>

@@ -18,6 +18,7 @@ internal sealed class InputMapper
     private readonly AxisRamp _vertical = new();
     private readonly Dictionary<int, Vector2> _touches = new();
     private readonly HashSet<int> _seen = new();
+    private readonly List<int> _lifted = new();
 
     public void Map(DeviceState d, InputFrame frame, float realSeconds)
     {
@@ -63,10 +64,12 @@ internal sealed class InputMapper
             _touches[id] = p;
             frame.Touches.Add(new Touch(id, phase, p));
         }
-        foreach (var (id, last) in _touches.ToArray())
+        _lifted.Clear();
+        foreach (var id in _touches.Keys)
+            if (!_seen.Contains(id)) _lifted.Add(id);
+        foreach (var id in _lifted)
         {
-            if (_seen.Contains(id)) continue;
-            _touches.Remove(id);
+            _touches.Remove(id, out var last);
             frame.Touches.Add(new Touch(id, TouchPhase.Ended, last));
         }
     }

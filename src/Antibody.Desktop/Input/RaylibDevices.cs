@@ -14,6 +14,9 @@ internal sealed class RaylibDevices
     private const int MaxGamepads = 4;
     private int _gamepad = -1;
 
+    /// <summary>The number of the gamepad in use, or −1 when none is connected.</summary>
+    public int Gamepad => _gamepad;
+
     /// <summary>True for the one frame in which the gamepad in use went away.</summary>
     public bool GamepadLost { get; private set; }
 

@@ -18,6 +18,7 @@ internal sealed class InterfaceRenderer(UiPainter painter, ILog log)
     private static readonly Platform.Color StickBase = Platform.Color.FromHex("#0B141C", 0.55f);
     private static readonly Platform.Color StickRim = Platform.Color.FromHex("#35E0FF", 0.45f);
     private static readonly Platform.Color StickHandle = Platform.Color.FromHex("#E8FBFF");
+    private static readonly Platform.Color HoverLight = Platform.Color.FromHex("#35E0FF");
 
     private readonly HashSet<string> _unknownPictures = new();
     private int _screenHeight;
@@ -74,7 +75,7 @@ internal sealed class InterfaceRenderer(UiPainter painter, ILog log)
                 color = Shade(color, 0.72f);
                 r = Shrink(r, 0.05f);
             }
-            else if (button.IsHovered) color = Shade(color, 1.22f);
+            else if (button.IsHovered) color = Platform.Color.Lerp(color, HoverLight.WithAlpha(color.A), 0.16f);
         }
         var tint = GpuConvert.ToRl(color, alpha);
         var radius = image.CornerRadius * scale;

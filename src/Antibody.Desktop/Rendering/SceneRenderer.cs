@@ -150,9 +150,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void DrawShadows()
     {
         WorldBatch.BeginSprites(_textures.Spot);
-        foreach (var list in new[] { _opaque, _transparent })
-        foreach (var d in list)
+        for (var i = 0; i < _opaque.Count + _transparent.Count; i++)
         {
+            var d = i < _opaque.Count ? _opaque[i] : _transparent[i - _opaque.Count];
             var radius = d.Renderer.ContactShadow;
             if (radius <= 0) continue;
             var p = d.World.Translation;
@@ -245,9 +245,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var right = cam.Transform.Right;
         var up = cam.Transform.Up;
         WorldBatch.BeginSprites(_textures.Spot);
-        foreach (var list in new[] { _opaque, _transparent })
-        foreach (var d in list)
+        for (var i = 0; i < _opaque.Count + _transparent.Count; i++)
         {
+            var d = i < _opaque.Count ? _opaque[i] : _transparent[i - _opaque.Count];
             var e = d.Renderer.Material.ShownEmission;
             var strength = (e.R + e.G + e.B) / 3f;
             if (strength < 0.03f) continue;

@@ -23,6 +23,7 @@ internal static class ShowcaseScene
         scene.Quality.SetQualityLevel(scene.Settings.GetInt("qualityLevel", 1));
         BuildWorld(scene);
         ShowcaseHud.Build(scene);
+        scene.Create("Ads").AddComponent<AdDemo>();
     }
 
     private static void BuildWorld(Scene scene)

@@ -11,7 +11,7 @@ internal static class SceneCatalog
     {
         ["arena"] = new SceneEntry(ArenaScene.Name, ArenaScene.Build, new ArenaPause(), () => new ArenaAutoplay(),
             (settings, analytics) => new ArenaAttract(settings, analytics)),
-        ["showcase"] = new SceneEntry(ShowcaseScene.Name, ShowcaseScene.Build),
+        ["showcase"] = new SceneEntry(ShowcaseScene.Name, ShowcaseScene.Build, Autoplay: () => new ShowcaseBot()),
     };
 
     public static IReadOnlyCollection<string> Names => Entries.Keys;

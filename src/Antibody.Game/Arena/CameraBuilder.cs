@@ -11,7 +11,7 @@ namespace Antibody.Game.Arena;
 /// </summary>
 internal static class CameraBuilder
 {
-    public static readonly Vector3 ArenaOffset = new(0, 16.5f, -11.5f);
+    public static readonly Vector3 ArenaOffset = new(0, 15f, -10.5f);
     public static readonly Vector3 LookAhead = new(0, 0, 1.8f);
     public const float FieldOfView = 50f;
 

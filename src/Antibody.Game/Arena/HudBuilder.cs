@@ -28,7 +28,8 @@ internal static class HudBuilder
         var h = hud.Transform;
 
         BuildStatus(parts, h);
-        var waveText = Ui.Text(h, "Wave", "Wave: 1", Ui.Top, new Vector2(0, -14), new Vector2(420, 64), 50, Palette.Text, TextAlign.Center, true);
+        var wavePanel = Ui.Panel(h, "Wave Panel", Ui.Top, new Vector2(0, -14), new Vector2(280, 68), Palette.Panel, 20).Transform;
+        var waveText = Ui.Text(wavePanel, "Wave", "Wave: 1", Ui.Centre, Vector2.Zero, new Vector2(280, 64), 46, Palette.Text, TextAlign.Center, true);
         var (enemyPanel, enemyIcon, enemyLeft) = BuildEnemiesLeft(h);
         var pauseButton = Ui.RoundButton(h, "Pause", Pictures.Pause, Ui.TopRight, new Vector2(-20, -18), 68, Palette.Text);
         BuildWeaponPanel(parts, h);

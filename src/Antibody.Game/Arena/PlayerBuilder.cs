@@ -93,20 +93,24 @@ internal static class PlayerBuilder
         parts.PlayerHealth = health;
     }
 
-    /// <summary>A white core with a glowing equator and two short arms forward: a Y seen from above.</summary>
-    private static MeshRenderer BuildLook(Transform player)
+    /// <summary>
+    /// A white core with a glowing equator, a short stem behind and two arms reaching forward with
+    /// glowing tips: the Y of an antibody, readable from above.
+    /// </summary>
+    private static MeshRenderer BuildLook(Transform root)
     {
-        var core = Look.Part(player, "Core", PrimitiveMesh.Sphere, Look.Lit("Player Body", Palette.PlayerBody),
-            Vector3.Zero, new Vector3(1.0f, 0.9f, 1.0f));
-        core.ContactShadow = 0.75f;
-        var accent = Look.Glow("Player Accent", Palette.PlayerAccent, 1.2f);
-        Look.Part(player, "Ring", PrimitiveMesh.Torus, accent, new Vector3(0, 0.02f, 0), new Vector3(1.15f, 0.3f, 1.15f));
-        Look.Part(player, "Arm Left", PrimitiveMesh.Capsule, Look.Lit("Player Arm", Palette.PlayerBody),
-            new Vector3(-0.42f, 0.1f, 0.42f), new Vector3(0.22f, 0.32f, 0.22f), MathX.Euler(90f, -35f, 0f));
-        Look.Part(player, "Arm Right", PrimitiveMesh.Capsule, Look.Lit("Player Arm", Palette.PlayerBody),
-            new Vector3(0.42f, 0.1f, 0.42f), new Vector3(0.22f, 0.32f, 0.22f), MathX.Euler(90f, 35f, 0f));
-        Look.Part(player, "Tip Left", PrimitiveMesh.Sphere, accent, new Vector3(-0.62f, 0.1f, 0.7f), new Vector3(0.16f, 0.16f, 0.16f));
-        Look.Part(player, "Tip Right", PrimitiveMesh.Sphere, accent, new Vector3(0.62f, 0.1f, 0.7f), new Vector3(0.16f, 0.16f, 0.16f));
+        var player = root.GameObject.Scene.Create("Body", root).Transform;
+        player.LocalScale = new Vector3(1.15f, 1.15f, 1.15f);
+        var white = Look.Lit("Player Body", Palette.PlayerBody);
+        var accent = Look.Glow("Player Accent", Palette.PlayerAccent, 1.3f);
+        var core = Look.Part(player, "Core", PrimitiveMesh.Sphere, white, Vector3.Zero, new Vector3(0.82f, 0.72f, 0.82f));
+        core.ContactShadow = 0.8f;
+        Look.Part(player, "Ring", PrimitiveMesh.Torus, accent, Vector3.Zero, new Vector3(0.95f, 0.22f, 0.95f));
+        Look.Part(player, "Stem", PrimitiveMesh.Capsule, white, new Vector3(0, -0.02f, -0.5f), new Vector3(0.26f, 0.28f, 0.26f), MathX.Euler(90f, 0f, 0f));
+        Look.Part(player, "Arm Left", PrimitiveMesh.Capsule, white, new Vector3(-0.36f, 0.04f, 0.44f), new Vector3(0.22f, 0.34f, 0.22f), MathX.Euler(90f, -38f, 0f));
+        Look.Part(player, "Arm Right", PrimitiveMesh.Capsule, white, new Vector3(0.36f, 0.04f, 0.44f), new Vector3(0.22f, 0.34f, 0.22f), MathX.Euler(90f, 38f, 0f));
+        Look.Part(player, "Tip Left", PrimitiveMesh.Sphere, accent, new Vector3(-0.6f, 0.04f, 0.74f), new Vector3(0.2f, 0.2f, 0.2f));
+        Look.Part(player, "Tip Right", PrimitiveMesh.Sphere, accent, new Vector3(0.6f, 0.04f, 0.74f), new Vector3(0.2f, 0.2f, 0.2f));
         return core;
     }
 
@@ -116,7 +120,7 @@ internal static class PlayerBuilder
         var gunObject = scene.Create("Gun", player, "OS");
         gunObject.Transform.LocalPosition = new Vector3(0, 0, 0.75f);
         Look.Part(gunObject.Transform, "Barrel", PrimitiveMesh.Capsule, Look.Glow("Barrel", Palette.PlayerAccent, 0.8f),
-            new Vector3(0, 0, -0.15f), new Vector3(0.14f, 0.22f, 0.14f), MathX.Euler(90f, 0f, 0f));
+            new Vector3(0, 0, -0.2f), new Vector3(0.12f, 0.18f, 0.12f), MathX.Euler(90f, 0f, 0f));
         gunObject.AddComponent<AudioSource>().Volume = 0.7f;
 
         var left = scene.Create("Left Muzzle", gunObject.Transform);

@@ -23,7 +23,10 @@ public abstract class Component
     /// <summary>Creation number within the scene; components of one phase run in this order.</summary>
     internal int Order { get; private set; }
 
-    /// <summary>A disabled component keeps its routines but gets no per-step or per-frame calls.</summary>
+    /// <summary>
+    /// A disabled component keeps its routines but gets no per-step or per-frame calls; one disabled
+    /// before its first frame gets its on-creation once it is enabled.
+    /// </summary>
     public bool Enabled
     {
         get => _enabled;

@@ -5,7 +5,7 @@ public enum ComponentStage
 {
     /// <summary>Added to an object, on-spawn not yet run (the object is being built or is inactive).</summary>
     Attached,
-    /// <summary>On-spawn has run; on-creation waits for the next frame's creation phase.</summary>
+    /// <summary>On-spawn has run; on-creation waits for the next frame's creation phase (and for the component to be enabled).</summary>
     Spawned,
     /// <summary>On-creation has run; the component gets its per-step and per-frame calls.</summary>
     Running,

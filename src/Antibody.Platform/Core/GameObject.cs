@@ -42,6 +42,9 @@ public sealed class GameObject
         }
     }
 
+    /// <summary>Where the object sits in the scene's root list; -1 while it has a parent or has gone.</summary>
+    internal int RootSlot { get; set; } = -1;
+
     /// <summary>This object itself is in the scene's removal queue.</summary>
     internal bool QueuedForRemoval { get; set; }
 
@@ -181,6 +184,4 @@ public sealed class GameObject
             if (child._activeSelf) NotifySubtree(child, active);
         }
     }
-
-    internal void RemoveComponentEntry(Component c) => _components.Remove(c);
 }

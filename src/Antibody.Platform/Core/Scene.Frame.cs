@@ -8,7 +8,7 @@ public sealed partial class Scene
     /// </summary>
     public void Tick(float realSeconds)
     {
-        while (_posted.TryDequeue(out var action)) action();
+        while (_posted.TryDequeue(out var action)) Hooks.Run(action, static a => a(), "a posted action");
 
         Input.Poll(Services.Input, realSeconds);
         Interface.Update(Input);
@@ -33,7 +33,7 @@ public sealed partial class Scene
             for (var i = 0; i < count; i++)
             {
                 var c = _stepHooks[i];
-                if (c.Stage == ComponentStage.Running && c.IsActiveAndEnabled) c.OnPhysicsStep();
+                if (c.Stage == ComponentStage.Running && c.IsActiveAndEnabled) Hooks.Run(c, static c => c.OnPhysicsStep(), nameof(Component.OnPhysicsStep));
             }
             Physics.Step(GameTime.FixedStep);
             Physics.DispatchEvents();
@@ -52,7 +52,7 @@ public sealed partial class Scene
         for (var i = 0; i < count; i++)
         {
             var c = _frameHooks[i];
-            if (c.Stage == ComponentStage.Running && c.IsActiveAndEnabled) c.OnFrame();
+            if (c.Stage == ComponentStage.Running && c.IsActiveAndEnabled) Hooks.Run(c, static c => c.OnFrame(), nameof(Component.OnFrame));
         }
     }
 }

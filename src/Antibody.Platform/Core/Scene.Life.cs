@@ -70,7 +70,7 @@ public sealed partial class Scene
         c.Stage = ComponentStage.Spawned;
         Register(c);
         _createQueue.Add(c);
-        c.OnSpawn();
+        Hooks.Run(c, static c => c.OnSpawn(), nameof(Component.OnSpawn));
     }
 
     private void Register(Component c)
@@ -103,7 +103,7 @@ public sealed partial class Scene
         Interface.Unregister(c);
     }
 
-    /// <summary>The creation phase: on-creation for every spawned component whose object is active.</summary>
+    /// <summary>The creation phase: on-creation for every spawned component that is enabled and whose object is active.</summary>
     private void RunCreation()
     {
         if (_createQueue.Count == 0) return;
@@ -112,9 +112,9 @@ public sealed partial class Scene
         {
             var c = _createQueue[i];
             if (c.Stage != ComponentStage.Spawned) continue;
-            if (!c.GameObject.ActiveInHierarchy)
+            if (!c.IsActiveAndEnabled)
             {
-                // Deactivated before its first frame: it gets on-creation once it is active again.
+                // Switched off before its first frame: it gets on-creation once it is on again.
                 _createQueue[waiting++] = c;
                 continue;
             }
@@ -122,7 +122,7 @@ public sealed partial class Scene
             var hooks = HookTable.For(c.GetType());
             if (hooks.Frame) InsertInCreationOrder(_frameHooks, c);
             if (hooks.Step) InsertInCreationOrder(_stepHooks, c);
-            c.OnCreate();
+            Hooks.Run(c, static c => c.OnCreate(), nameof(Component.OnCreate));
         }
         _createQueue.RemoveRange(waiting, _createQueue.Count - waiting);
     }
@@ -162,7 +162,7 @@ public sealed partial class Scene
             c.Stage = ComponentStage.Removed;
             if (!wasLive) continue;
             Unregister(c);
-            c.OnRemove();
+            Hooks.Run(c, static c => c.OnRemove(), nameof(Component.OnRemove));
         }
         Index.Remove(go);
         // The children stay listed under this (now removed) object while they go, so the list does not change.

@@ -24,7 +24,7 @@ public sealed partial class Scene
     private readonly List<ParticleEffect> _particles = new();
     private readonly List<Camera> _cameras = new();
     private readonly List<PostProcessVolume> _volumes = new();
-    private readonly List<GameObject> _roots = new();
+    private readonly RootList _roots = new();
     private int _buildDepth;
     private int _nextObjectId;
     private int _nextComponentOrder;
@@ -35,6 +35,7 @@ public sealed partial class Scene
     {
         Name = name;
         Services = services;
+        Hooks = new HookGuard(services.HookErrors, services.Log);
         Random = new RandomSource(seed);
         Time = new GameTime();
         Input = new InputState();
@@ -61,6 +62,9 @@ public sealed partial class Scene
     public QualitySettings Quality => Services.Quality;
 
     internal ObjectIndex Index { get; } = new();
+
+    /// <summary>Every call into game code goes through this, under the services' fault policy.</summary>
+    internal HookGuard Hooks { get; }
 
     public IReadOnlyList<MeshRenderer> Renderers => _renderers;
     public IReadOnlyList<LineRenderer> Lines => _lines;

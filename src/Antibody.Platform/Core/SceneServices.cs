@@ -2,7 +2,7 @@ using Antibody.Platform.Testing;
 
 namespace Antibody.Platform;
 
-/// <summary>What a scene gets from outside: stored settings, log, ads, analytics, sound, input, the screen and the quality level.</summary>
+/// <summary>What a scene gets from outside: stored settings, log, ads, analytics, sound, input, the screen, the quality level, and what to do when game code throws.</summary>
 public sealed class SceneServices
 {
     public ISettingsStore Settings { get; init; } = new MemorySettings();
@@ -13,4 +13,7 @@ public sealed class SceneServices
     public IInputSource Input { get; init; } = new ScriptedInput();
     public ScreenInfo Screen { get; init; } = new();
     public QualitySettings Quality { get; init; } = new();
+
+    /// <summary>Whether a fault in game code stops the frame (tests) or is logged and passed over (the shipped game).</summary>
+    public HookErrors HookErrors { get; init; } = HookErrors.Rethrow;
 }

@@ -113,7 +113,8 @@ public sealed class InterfaceSystem
         if (target is null) return;
         state.DownHandler = Handler<IPointerDownHandler>(target);
         state.DragHandler = Handler<IDragHandler>(target);
-        (state.DownHandler as IPointerDownHandler)?.OnPointerDown(state.Event);
+        if (state.DownHandler is IPointerDownHandler down)
+            _scene.Hooks.Run(down, state.Event, static (h, e) => h.OnPointerDown(e), nameof(IPointerDownHandler.OnPointerDown));
     }
 
     private void Move(int id, Vector2 pos)
@@ -127,9 +128,10 @@ public sealed class InterfaceSystem
         if (!state.Dragging)
         {
             state.Dragging = true;
-            (Handler<IBeginDragHandler>(state.Target) as IBeginDragHandler)?.OnBeginDrag(e);
+            if (Handler<IBeginDragHandler>(state.Target) is IBeginDragHandler begin)
+                _scene.Hooks.Run(begin, e, static (h, e) => h.OnBeginDrag(e), nameof(IBeginDragHandler.OnBeginDrag));
         }
-        ((IDragHandler)state.DragHandler).OnDrag(e);
+        _scene.Hooks.Run((IDragHandler)state.DragHandler, e, static (h, e) => h.OnDrag(e), nameof(IDragHandler.OnDrag));
     }
 
     private void Release(int id, Vector2 pos)
@@ -139,13 +141,15 @@ public sealed class InterfaceSystem
         var e = state.Event;
         e.Delta = pos - e.Position;
         e.Position = pos;
-        if (state.Dragging)
-            (Handler<IEndDragHandler>(state.Target) as IEndDragHandler)?.OnEndDrag(e);
-        (Handler<IPointerUpHandler>(state.Target) as IPointerUpHandler)?.OnPointerUp(e);
+        if (state.Dragging && Handler<IEndDragHandler>(state.Target) is IEndDragHandler end)
+            _scene.Hooks.Run(end, e, static (h, e) => h.OnEndDrag(e), nameof(IEndDragHandler.OnEndDrag));
+        if (Handler<IPointerUpHandler>(state.Target) is IPointerUpHandler up)
+            _scene.Hooks.Run(up, e, static (h, e) => h.OnPointerUp(e), nameof(IPointerUpHandler.OnPointerUp));
         if (state.DownHandler is Button button && button.IsActiveAndEnabled)
         {
             var over = HitTest(pos);
-            if (over is not null && over.Transform.IsChildOf(button.Transform)) button.Released();
+            if (over is not null && over.Transform.IsChildOf(button.Transform))
+                _scene.Hooks.Run(button, static b => b.Released(), nameof(Button.Click));
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
 namespace Antibody.Platform;
@@ -14,16 +15,18 @@ internal sealed class OverlapTracker(DynamicTree tree)
 {
     private readonly Dictionary<ulong, OverlapPair> _pairs = new();
     private readonly HashSet<ulong> _found = new();
+    private readonly HashSet<ulong> _tested = new();
     private readonly List<ColliderShape> _candidates = new();
     private readonly List<ulong> _ended = new();
 
     public void Detect(List<Collider> colliders, PhysicsEvents events)
     {
         _found.Clear();
+        _tested.Clear();
         for (var i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
-            if (c.IsTrigger && c.IsLive) Probe(c, events);
+            if (c.IsTrigger && Ready(c)) Probe(c, events);
         }
         _ended.Clear();
         foreach (var (key, _) in _pairs)
@@ -58,6 +61,12 @@ internal sealed class OverlapTracker(DynamicTree tree)
         return true;
     }
 
+    /// <summary>
+    /// An overlap starts counting once the collider's object has had its on-creation, so that a
+    /// collider spawned inside a callback does not have its begin dropped before its components run.
+    /// </summary>
+    private static bool Ready(Collider c) => c.IsLive && c.Stage == ComponentStage.Running;
+
     private OverlapPair Drop(ulong key)
     {
         _pairs.Remove(key, out var pair);
@@ -79,10 +88,11 @@ internal sealed class OverlapTracker(DynamicTree tree)
         {
             var c = other.Collider;
             // The tree hands back fattened boxes; the shape's own box rules out most of them cheaply.
-            if (c == trigger || other.RigidBody == shape.RigidBody || JBoundingBox.Disjoint(swept, other.WorldBoundingBox) || !c.IsLive) continue;
+            if (c == trigger || other.RigidBody == shape.RigidBody || JBoundingBox.Disjoint(swept, other.WorldBoundingBox) || !Ready(c)) continue;
             if (trigger.Owner is null && c.Owner is null) continue;
             var key = PairKeys.Of(trigger, c);
-            if (_found.Contains(key) || !Touches(shape, trigger.Owner, other, c.Owner)) continue;
+            // Two triggers meet each other's probes: test the pair once.
+            if (!_tested.Add(key) || !Touches(shape, trigger.Owner, other, c.Owner)) continue;
             _found.Add(key);
             if (_pairs.ContainsKey(key)) continue;
             var (a, b) = PairKeys.Ordered(trigger, c);
@@ -96,6 +106,10 @@ internal sealed class OverlapTracker(DynamicTree tree)
     /// <summary>True when the shapes overlap now or met anywhere along this step's motion.</summary>
     private static bool Touches(ColliderShape a, Rigidbody? ownerA, ColliderShape b, Rigidbody? ownerB)
     {
+        JVector ma = ownerA?.StepMotion ?? default;
+        JVector mb = ownerB?.StepMotion ?? default;
+        if (a.OriginalShape is SphereShape sa && b.OriginalShape is SphereShape sb)
+            return SpheresMeet(Centre(a), sa.Radius, ma, Centre(b), sb.Radius, mb);
         var bodyA = a.RigidBody;
         var bodyB = b.RigidBody;
         var oa = bodyA.Orientation;
@@ -103,11 +117,26 @@ internal sealed class OverlapTracker(DynamicTree tree)
         var pa = bodyA.Position;
         var pb = bodyB.Position;
         if (NarrowPhase.Overlap(a, b, oa, ob, pa, pb)) return true;
-        JVector ma = ownerA?.StepMotion ?? default;
-        JVector mb = ownerB?.StepMotion ?? default;
         if ((ma - mb).LengthSquared() < 1e-10f) return false;
         var pa0 = pa - ma;
         var pb0 = pb - mb;
         return NarrowPhase.Sweep(a, b, oa, ob, pa0, pb0, ma, mb, out _, out _, out _, out var lambda) && lambda <= 1f;
+    }
+
+    /// <summary>Two spheres (shots against shots, the commonest pair) come closest where their relative motion passes nearest.</summary>
+    private static bool SpheresMeet(JVector ca, float ra, JVector ma, JVector cb, float rb, JVector mb)
+    {
+        var reach = ra + rb;
+        var start = (ca - ma) - (cb - mb);
+        var motion = ma - mb;
+        var lengthSq = motion.LengthSquared();
+        var t = lengthSq > 1e-12f ? Math.Clamp(-JVector.Dot(start, motion) / lengthSq, 0f, 1f) : 0f;
+        return (start + motion * t).LengthSquared() <= reach * reach;
+    }
+
+    private static JVector Centre(ColliderShape shape)
+    {
+        var body = shape.RigidBody;
+        return body.Position + JVector.Transform(shape.Translation, body.Orientation);
     }
 }

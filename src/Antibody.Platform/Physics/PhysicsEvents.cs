@@ -117,12 +117,21 @@ internal sealed class PhysicsEvents
             var c = components[i];
             if (c.Stage != ComponentStage.Running) continue;
             if (e.Kind != PhysicsEventKind.OverlapEnd && !c.IsActiveAndEnabled) continue;
+            var hooks = go.Scene.Hooks;
             switch (e.Kind)
             {
-                case PhysicsEventKind.Contact: c.OnContact(contact); break;
-                case PhysicsEventKind.OverlapBegin: c.OnOverlapBegin((Collider)other); break;
-                case PhysicsEventKind.OverlapEnd: c.OnOverlapEnd((Collider)other); break;
-                case PhysicsEventKind.Overlap2DBegin: c.OnOverlap2DBegin((CircleCollider2D)other); break;
+                case PhysicsEventKind.Contact:
+                    hooks.Run(c, contact, static (c, x) => c.OnContact(x), nameof(Component.OnContact));
+                    break;
+                case PhysicsEventKind.OverlapBegin:
+                    hooks.Run(c, (Collider)other, static (c, x) => c.OnOverlapBegin(x), nameof(Component.OnOverlapBegin));
+                    break;
+                case PhysicsEventKind.OverlapEnd:
+                    hooks.Run(c, (Collider)other, static (c, x) => c.OnOverlapEnd(x), nameof(Component.OnOverlapEnd));
+                    break;
+                case PhysicsEventKind.Overlap2DBegin:
+                    hooks.Run(c, (CircleCollider2D)other, static (c, x) => c.OnOverlap2DBegin(x), nameof(Component.OnOverlap2DBegin));
+                    break;
             }
         }
     }

@@ -36,7 +36,10 @@ public sealed class Rigidbody : Component
     /// <summary>Share of the speed kept when bouncing off a surface (0 no bounce, 1 full).</summary>
     public float Bounciness;
 
-    /// <summary>Surface friction against other bodies and the ground (ignored for upright bodies).</summary>
+    /// <summary>
+    /// Surface friction; a contact takes the larger of its two bodies' values. Walls and floors add
+    /// none and upright bodies have none, so characters slide along walls while grenades still roll.
+    /// </summary>
     public float Friction = 0.5f;
 
     private Vector3 _velocity;

@@ -3,6 +3,9 @@ namespace Antibody.Platform;
 /// <summary>One running iterator and the wait it stands on.</summary>
 internal sealed class Routine
 {
+    /// <summary>How a fault in a routine's code is named in the log.</summary>
+    public const string Hook = "routine";
+
     public Routine(Component owner, IEnumerator<Wait> steps)
     {
         Owner = owner;

@@ -102,7 +102,8 @@ public sealed class RoutineScheduler
         bool more;
         try
         {
-            more = r.Steps.MoveNext();
+            // A step that throws (and is logged) ends the routine like its last step would.
+            more = _scene.Hooks.Try(r, static r => r.Steps.MoveNext(), Routine.Hook);
         }
         finally
         {
@@ -111,7 +112,7 @@ public sealed class RoutineScheduler
         if (r.Finished)
         {
             // Stopped from inside its own step (or its owner went away): let its finally blocks run now.
-            r.Steps.Dispose();
+            Dispose(r);
             return;
         }
         if (!more || r.Owner.IsRemoved || !r.Owner.GameObject.ActiveInHierarchy)
@@ -130,8 +131,11 @@ public sealed class RoutineScheduler
         r.Finished = true;
         r.Owner.LiveRoutines--;
         _finishedCount++;
-        if (!r.Running) r.Steps.Dispose();
+        if (!r.Running) Dispose(r);
     }
+
+    /// <summary>Runs the routine's finally blocks, which are game code too.</summary>
+    private void Dispose(Routine r) => _scene.Hooks.Run(r, static r => r.Steps.Dispose(), Routine.Hook);
 
     private void Compact()
     {

@@ -9,7 +9,7 @@ namespace Antibody.Platform.Testing;
 public sealed class HeadlessRunner
 {
     public HeadlessRunner(Action<Scene> builder, ulong seed = 1, float frameTime = 1f / 60f,
-        ISettingsStore? settings = null, string sceneName = "Arena")
+        ISettingsStore? settings = null, string sceneName = "Arena", HookErrors hookErrors = HookErrors.Rethrow)
     {
         FrameTime = frameTime;
         Settings = settings ?? new MemorySettings();
@@ -23,6 +23,7 @@ public sealed class HeadlessRunner
             Input = Input,
             Screen = Screen,
             Quality = Quality,
+            HookErrors = hookErrors,
         };
         Host = new SceneHost(sceneName, builder, Services, seed);
     }

@@ -13,7 +13,7 @@ public class ArenaSmokeTests
         // The title in cyan across the top, the Play button in the middle, the dish behind them.
         Assert.True(shot.Count(360, 90, 560, 90, p => p.R < 120 && p.G > 180 && p.B > 200) > 2000, "no title");
         Assert.True(shot.Count(470, 330, 340, 80, p => p.R < 80 && p.G > 150 && p.B > 170) > 5000, "no Play button");
-        Assert.True(shot.DistinctColours(0, 500, 400, 200) >= 20, "the dish behind the menu is blank");
+        Assert.True(shot.DistinctColours(0, 380, 1280, 260) >= 20, "the dish behind the menu is blank");
     }
 
     [Fact]

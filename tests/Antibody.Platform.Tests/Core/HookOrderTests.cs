@@ -142,6 +142,38 @@ public class HookOrderTests
         Assert.Equal(["Late: spawn", "Late: create", "Late: step", "Late: frame 3"], runner.Log.Lines);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_disabled_component_gets_on_creation_only_once_enabled_and_before_its_first_step_and_frame(bool enabledMidFrame)
+    {
+        var runner = Scenes.Empty(frameTime: 0.02f);
+        var probe = runner.Scene.Spawn(Scenes.ProbeTemplate("Late")).GetComponent<Probe>()!;
+        probe.Enabled = false;
+        var switcher = runner.Scene.Create("Switch").AddComponent<RoutineOwner>();
+        runner.Step(2);
+        Assert.Equal(["Late: spawn"], runner.Log.Lines);
+
+        if (enabledMidFrame)
+        {
+            // Switched on in the routine phase, after this frame's creation and frame hooks.
+            switcher.Run(EnableNextFrame(probe));
+            runner.Step();
+            Assert.Equal(["Late: spawn"], runner.Log.Lines);
+        }
+        else probe.Enabled = true;
+        runner.Step();
+
+        var frame = enabledMidFrame ? 4 : 3;
+        Assert.Equal(["Late: spawn", "Late: create", "Late: step", $"Late: frame {frame}"], runner.Log.Lines);
+    }
+
+    private static IEnumerator<Wait> EnableNextFrame(Component target)
+    {
+        yield return Wait.Frame;
+        target.Enabled = true;
+    }
+
     [Fact]
     public void An_inactive_object_activated_inside_a_scene_build_spawns_when_the_build_ends()
     {

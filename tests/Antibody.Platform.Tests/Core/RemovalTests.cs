@@ -92,6 +92,43 @@ public class RemovalTests
     }
 
     [Fact]
+    public void Roots_stay_in_order_through_many_removals_and_reparentings()
+    {
+        var runner = Scenes.Empty();
+        var scene = runner.Scene;
+        var expected = new List<GameObject>();
+        for (var i = 0; i < 300; i++) expected.Add(scene.Create($"Root {i}"));
+        var holder = expected[0];
+
+        for (var round = 0; round < 3; round++)
+        {
+            foreach (var go in expected.Where((_, i) => i % 3 == 1).ToList())
+            {
+                go.Transform.SetParent(holder.Transform);
+                expected.Remove(go);
+            }
+            foreach (var go in expected.Where((_, i) => i % 2 == 1).ToList())
+            {
+                scene.Remove(go);
+                expected.Remove(go);
+            }
+            runner.Step();
+            Assert.Equal(expected, scene.Roots);
+
+            // Back at the top level, they line up after the others.
+            while (holder.Transform.ChildCount > 0)
+            {
+                var child = holder.Transform.GetChild(0)!;
+                child.SetParent(null);
+                expected.Add(child.GameObject);
+            }
+            Assert.Equal(expected, scene.Roots);
+            Assert.Equal(expected.Count, scene.Roots.Count);
+            Assert.Same(expected[^1], scene.Roots[expected.Count - 1]);
+        }
+    }
+
+    [Fact]
     public void Removing_a_child_leaves_the_parent_and_detaches_the_child()
     {
         var runner = Scenes.Empty();

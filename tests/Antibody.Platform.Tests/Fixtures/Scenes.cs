@@ -7,7 +7,8 @@ namespace Antibody.Platform.Tests;
 internal static class Scenes
 {
     /// <summary>An empty scene stepped at a fixed frame time (0.02 s gives one physics step per frame).</summary>
-    public static HeadlessRunner Empty(float frameTime = 1f / 60f, ulong seed = 1) => new(_ => { }, seed, frameTime);
+    public static HeadlessRunner Empty(float frameTime = 1f / 60f, ulong seed = 1, HookErrors hookErrors = HookErrors.Rethrow) =>
+        new(_ => { }, seed, frameTime, hookErrors: hookErrors);
 
     /// <summary>A template whose root carries a probe, placed by the recipe at <paramref name="defaultPosition"/>.</summary>
     public static Template ProbeTemplate(string name, Vector3 defaultPosition = default) => new(name, scene =>

@@ -6,9 +6,9 @@ namespace Antibody.Platform.Tests;
 public class PointerDispatchTests
 {
     /// <summary>A 1280×720 screen with a canvas; elements are placed by their offset from its centre.</summary>
-    private sealed class Ui
+    private sealed class Ui(HookErrors hookErrors = HookErrors.Rethrow)
     {
-        public readonly HeadlessRunner Runner = Scenes.Empty();
+        public readonly HeadlessRunner Runner = Scenes.Empty(hookErrors: hookErrors);
         public Scene Scene => Runner.Scene;
 
         public Canvas Canvas(string name, int sortOrder = 0)
@@ -46,6 +46,26 @@ public class PointerDispatchTests
     }
 
     private static readonly Vector2 Centre = new(640, 360);
+
+    [Fact]
+    public void A_click_handler_that_throws_is_logged_and_the_interface_keeps_working()
+    {
+        var ui = new Ui(HookErrors.LogAndContinue);
+        var clicks = new List<string>();
+        var canvas = ui.Canvas("Hud");
+        var broken = ui.Button("Shop", canvas.Transform, clicks, new Vector2(-300, 0));
+        broken.Click += () => throw new InvalidOperationException("no shop");
+        ui.Button("Pause", canvas.Transform, clicks, new Vector2(300, 0));
+
+        ui.Runner.Click(broken.GameObject);
+        ui.Runner.Click(broken.GameObject);
+        ui.Runner.Click(ui.Scene.Find("Pause")!);
+
+        Assert.Equal(["Shop", "Shop", "Pause"], clicks);
+        Assert.False(broken.IsPressed);
+        var line = Assert.Single(ui.Runner.Log.Lines);
+        Assert.StartsWith("Button on Shop threw in Click: InvalidOperationException: no shop at ", line);
+    }
 
     [Fact]
     public void A_click_reaches_the_topmost_control_under_the_pointer()

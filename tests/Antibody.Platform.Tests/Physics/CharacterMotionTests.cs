@@ -113,4 +113,28 @@ public sealed class CharacterMotionTests
         Assert.InRange(grenade.Transform.Position.Y, 0.23f, 0.27f);
         Assert.True(grenade.Velocity.Length() < 0.05f, $"still moving at {grenade.Velocity}");
     }
+
+    [Fact]
+    public void A_kinematic_body_follows_its_transform_through_walls_ignores_forces_and_pushes_what_it_meets()
+    {
+        Rigidbody door = null!;
+        SphereCollider ball = null!;
+        var run = Run(s =>
+        {
+            Floor(s);
+            StaticBox(s, "Wall", new Vector3(3, 1, 0), new Vector3(0.5f, 2, 4));
+            door = Character(s, "Door", Vector3.Zero);
+            door.IsKinematic = true;
+            ball = Ball(s, "Ball", new Vector3(1.5f, 0.25f, 0));
+        });
+        door.GameObject.AddComponent<Mover>().Speed = new Vector3(2, 0, 0);
+        door.AddForce(new Vector3(0, 0, 50), ForceMode.Impulse);
+
+        run.StepSeconds(3f);
+
+        Assert.Equal(6f, door.StepPosition.X, 0.05f);
+        Assert.Equal(0f, door.StepPosition.Z, 1e-4f);
+        Assert.True(ball.Transform.Position.X > 2f, $"the ball should have been pushed, it is at {ball.Transform.Position}");
+        Assert.Contains("contact:Door", ball.Events().Lines);
+    }
 }

@@ -70,6 +70,26 @@ public sealed class OverlapEventTests
         Assert.Equal(1, target.Events().Count("begin:Shot"));
     }
 
+    [Theory]
+    [InlineData(0f, 1)]      // head on: they pass through each other inside one step
+    [InlineData(0.15f, 1)]   // grazing: centres 0.15 apart, radii 0.1 each
+    [InlineData(0.25f, 0)]   // a near miss
+    public void Two_fast_trigger_spheres_crossing_in_one_step_overlap_once(float sideways, int expected)
+    {
+        Rigidbody left = null!, right = null!;
+        var run = Run(s =>
+        {
+            left = Shot(s, "Left", new Vector3(-0.5f, 1, 0), new Vector3(40, 0, 0));
+            right = Shot(s, "Right", new Vector3(0.5f, 1, sideways), new Vector3(-40, 0, 0));
+        });
+
+        run.Step(5);
+
+        Assert.Equal(expected, left.Events().Count("begin:Right"));
+        Assert.Equal(expected, right.Events().Count("begin:Left"));
+        Assert.Equal(expected, left.Events().Count("end:Right"));
+    }
+
     public enum Ending { MovesAway, TriggerDisabled, BodyColliderDisabled, BodyDeactivated, BodyRemoved, TriggerRemoved, BodyShrunkToNothing, BodyMadeFirstDeactivated }
 
     [Theory]
@@ -119,6 +139,31 @@ public sealed class OverlapEventTests
 
         Assert.Equal(new[] { "begin:Player", "end:Player" }, zoneLog.Lines);
         Assert.Equal(new[] { "begin:Slime", "end:Slime" }, playerLog.Lines.Where(l => l != "contact:Floor"));
+    }
+
+    [Fact]
+    public void A_trigger_spawned_inside_a_callback_reports_its_begin_to_both_sides_once_its_object_is_created()
+    {
+        Rigidbody player = null!;
+        EventRecorder? puddle = null;
+        var run = new Antibody.Platform.Testing.HeadlessRunner(s =>
+        {
+            Floor(s);
+            StaticBox(s, "Tripwire", new Vector3(0, 0.5f, 0), new Vector3(0.2f, 1, 4), trigger: true);
+            player = Character(s, "Player", new Vector3(-1, 0, 0));
+        }, frameTime: 2 * Step); // two physics steps in every frame
+        player.GameObject.AddComponent<Mover>().Speed = new Vector3(2, 0, 0);
+        player.Events().React = (r, line) =>
+        {
+            if (line != "begin:Tripwire") return;
+            puddle = StaticBox(r.Scene, "Puddle", r.Transform.Position with { Y = 0.5f }, new Vector3(3, 1, 3), trigger: true).Events();
+        };
+
+        run.StepSeconds(1f);
+
+        Assert.NotNull(puddle);
+        Assert.Equal(new[] { "begin:Player" }, puddle!.Lines);
+        Assert.Equal(1, player.Events().Count("begin:Puddle"));
     }
 
     [Fact]

@@ -8,7 +8,8 @@ internal static class PhysicsFixture
 {
     public const float Step = GameTime.FixedStep;
 
-    public static HeadlessRunner Run(Action<Scene> build, ulong seed = 1) => new(build, seed, frameTime: Step);
+    public static HeadlessRunner Run(Action<Scene> build, ulong seed = 1, HookErrors hookErrors = HookErrors.Rethrow) =>
+        new(build, seed, frameTime: Step, hookErrors: hookErrors);
 
     /// <summary>A static box (floor, wall) without a rigid body.</summary>
     public static BoxCollider StaticBox(Scene s, string name, Vector3 position, Vector3 size, bool trigger = false)

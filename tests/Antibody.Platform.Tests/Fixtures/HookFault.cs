@@ -1,0 +1,4 @@
+namespace Antibody.Platform.Tests;
+
+/// <summary>Where a <see cref="Thrower"/> throws.</summary>
+public enum HookFault { None, Spawn, Create, Step, Frame, Routine, Posted, Remove }
