@@ -45,12 +45,14 @@ internal static class DesktopWindow
         var devices = new RaylibDevices();
         var input = new DesktopInputSource(devices, () => ads.CapturesInput);
         var screen = new ScreenInfo { Width = Raylib.GetScreenWidth(), Height = Raylib.GetScreenHeight() };
+        var settings = new SandboxedSettings(DataStores.OpenSettings(o, log));
+        var analytics = new SandboxedAnalytics(DataStores.OpenAnalytics(o, log));
         var services = new SceneServices
         {
-            Settings = DataStores.OpenSettings(o, log),
+            Settings = settings,
             Log = log,
             Ads = ads,
-            Analytics = DataStores.OpenAnalytics(o, log),
+            Analytics = analytics,
             Audio = audio.Ready ? audio : new SilentAudio(),
             Input = input,
             Screen = screen,
@@ -65,7 +67,7 @@ internal static class DesktopWindow
 
         var host = new SceneHost(entry.Name, entry.Build, services, seed);
         input.Scene = host.Scene;
-        if (o.Autoplay) input.Autoplay = entry.Autoplay?.Invoke();
+        input.Autoplay = o.Autoplay ? entry.Autoplay?.Invoke() : entry.Attract?.Invoke(settings, analytics);
         host.Loaded += s =>
         {
             input.Scene = s;

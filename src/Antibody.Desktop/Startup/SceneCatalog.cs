@@ -9,7 +9,8 @@ internal static class SceneCatalog
 {
     private static readonly Dictionary<string, SceneEntry> Entries = new()
     {
-        ["arena"] = new SceneEntry(ArenaScene.Name, ArenaScene.Build, new ArenaPause(), () => new ArenaAutoplay()),
+        ["arena"] = new SceneEntry(ArenaScene.Name, ArenaScene.Build, new ArenaPause(), () => new ArenaAutoplay(),
+            (settings, analytics) => new ArenaAttract(settings, analytics)),
         ["showcase"] = new SceneEntry(ShowcaseScene.Name, ShowcaseScene.Build, Autoplay: () => new ShowcaseBot()),
     };
 
