@@ -14,6 +14,7 @@ namespace Antibody.Desktop.Tests.Arena;
 /// the results are drawn and checked for what a player must see. Set ANTIBODY_SCREENSHOTS to a
 /// folder to keep the pictures.
 /// </summary>
+[Collection(Antibody.Desktop.Tests.Hosting.HeadlessSummaryTests.ArenaScenes)]
 public sealed class ArenaWindowTests
 {
     private const float FrameTime = 1f / 60f;
