@@ -46,6 +46,40 @@ public sealed class ArenaSceneTests
         Assert.Equal(byController, player.byController);
     }
 
+    public static TheoryData<string> OnScreenButtons => new() { "Dash", "Shield", "Grenade", "Pause" };
+
+    [Theory]
+    [MemberData(nameof(OnScreenButtons))]
+    public void Each_on_screen_button_does_its_job(string button)
+    {
+        var run = StartedRun();
+        var scene = run.Scene;
+        var player = scene.FindWithTag("Player")!.GetComponent<PlayerController>()!;
+        var energy = player.currentEnergy;
+        run.Click(scene.Find(button)!);
+        switch (button)
+        {
+            case "Dash":
+                Assert.Equal(energy - player.dashCost, player.currentEnergy);
+                break;
+            case "Shield":
+                Assert.True(player.shieldOn);
+                Assert.NotNull(scene.FindWithTag("Shield"));
+                break;
+            case "Grenade":
+                Assert.Contains(scene.Roots, o => o.Name == "Grenade");
+                break;
+            default:
+                Assert.Equal(0f, scene.Time.TimeScale);
+                Assert.Null(scene.Find("HUD"));
+                run.Click(scene.Find("Resume")!);
+                Assert.Equal(1f, scene.Time.TimeScale);
+                Assert.Null(scene.Find("Pause Panel"));
+                Assert.NotNull(scene.Find("HUD"));
+                break;
+        }
+    }
+
     [Fact]
     public void Going_back_to_the_mouse_after_a_stick_stops_the_fire_the_stick_held()
     {
