@@ -18,7 +18,8 @@ internal static class HeadlessRun
 
     public static int Run(CommandLineOptions o, SceneEntry entry, ulong seed, ILog log, TextWriter output)
     {
-        var ads = new HouseAdNetwork(new HouseAdOptions { AutoClose = true, Seed = (int)(seed & 0x7FFFFFFF) }, new ThreadPoolAdScheduler(), log);
+        var adTime = new SteppedAdScheduler();
+        var ads = new HouseAdNetwork(new HouseAdOptions { AutoClose = true, Seed = (int)(seed & 0x7FFFFFFF) }, adTime, log);
         var input = new BotInputSource();
         var services = new SceneServices
         {
@@ -42,6 +43,7 @@ internal static class HeadlessRun
         for (var i = 0; i < frames; i++)
         {
             var start = Stopwatch.GetTimestamp();
+            adTime.Advance(FrameTime);
             ads.Update(FrameTime);
             host.Tick(FrameTime);
             frameMilliseconds[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
