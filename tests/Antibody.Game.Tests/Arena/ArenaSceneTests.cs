@@ -96,6 +96,29 @@ public sealed class ArenaSceneTests
     }
 
     [Fact]
+    public void The_menu_camera_glides_onto_the_arena_view_so_the_hand_over_does_not_jump()
+    {
+        var run = new HeadlessRunner(ArenaScene.Build, seed: 4);
+        run.Step(30);
+        var menuCamera = run.Scene.Find("Menu Camera")!.Transform;
+        var arenaView = run.Scene.FindIncludingInactive("Main Camera")!.Transform;
+        var start = Vector3.Distance(menuCamera.Position, arenaView.Position);
+        run.Click(run.Scene.Find("Play Button")!);
+        var last = menuCamera.Position;
+        var lastTurn = menuCamera.Rotation;
+        Assert.True(run.StepUntil(() =>
+        {
+            if (run.Scene.MainCamera!.GameObject.Name == "Main Camera") return true;
+            last = menuCamera.Position;
+            lastTurn = menuCamera.Rotation;
+            return false;
+        }, maxFrames: 120));
+        Assert.True(start > 5f);
+        Assert.True(Vector3.Distance(last, arenaView.Position) < start * 0.03f, "the view jumps when the arena camera takes over");
+        Assert.True(MathX.AngleBetween(lastTurn, arenaView.Rotation) < 3f);
+    }
+
+    [Fact]
     public void A_hit_on_one_enemy_flashes_that_enemy_only()
     {
         var run = StartedRun();
