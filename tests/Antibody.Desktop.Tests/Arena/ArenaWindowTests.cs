@@ -71,6 +71,13 @@ public sealed class ArenaWindowTests
         Assert.True(Any(wave, ScreenBox(host.Scene, NearestEnemy(host.Scene)), IsGreen), "no enemy is drawn where an enemy is");
 
         input.Pilot = null;
+        input.Script.Tap(Key.E);
+        Step(3);
+        var shielded = window.Draw(host.Scene, File("shield"));
+        Assert.True(Any(shielded, ScreenBox(host.Scene, host.Scene.FindWithTag("Shield")!), IsCyan), "the raised shield is not drawn");
+        input.Script.Tap(Key.E);
+        Step(2);
+
         input.Script.Tap(Key.Escape);
         Step(2);
         var paused = window.Draw(host.Scene, File("pause"));
