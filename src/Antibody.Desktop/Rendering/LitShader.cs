@@ -50,9 +50,9 @@ internal sealed class LitShader : IDisposable
             float ndl = max(dot(n, lightDir), 0.0);
             vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
             vec3 h = normalize(lightDir + v);
-            float spec = pow(max(dot(n, h), 0.0), 40.0) * 0.22;
+            float specular = pow(max(dot(n, h), 0.0), 40.0) * 0.22;
             float rim = pow(1.0 - max(dot(n, v), 0.0), 2.5) * rimStrength;
-            vec3 shaded = base * (ambient + lightColor * ndl) + lightColor * spec + rim * mix(rimColor, base, 0.35);
+            vec3 shaded = base * (ambient + lightColor * ndl) + lightColor * specular + rim * mix(rimColor, base, 0.35);
             vec3 c = mix(base, shaded, lit) + emission;
             finalColor = vec4(c, colDiffuse.a);
         }
