@@ -98,7 +98,6 @@ internal sealed class FrameLoopBench : IHarness
     {
         public float Phase;
         private Transform? _player;
-        private int _blinks;
 
         public override void OnCreate()
         {
@@ -117,7 +116,6 @@ internal sealed class FrameLoopBench : IHarness
         {
             while (true)
             {
-                _blinks++;
                 yield return Wait.Seconds(0.035f);
                 yield return Wait.Frame;
             }

@@ -91,7 +91,7 @@ internal sealed class PhysicsBench : IHarness
         {
             var scene = _runner.Scene;
             if (_step % 50 == 0)
-                for (var i = 0; i < Characters; i++) _headings[i] = Heading(_random, i);
+                for (var i = 0; i < Characters; i++) _headings[i] = Heading(_random);
             for (var i = 0; i < Characters; i++) _characters[i].Transform.Translate(_headings[i] * GameTime.FixedStep, Space.World);
             if (_step % 150 == 0)
                 foreach (var g in _grenades) g.Velocity = Throw(_random);
@@ -172,7 +172,7 @@ internal sealed class PhysicsBench : IHarness
 
     internal static Vector3 CharacterStart(int i) => new(-11 + (i % 10) * 2.4f, 1, -11 + (i / 10) * 3.5f);
 
-    internal static Vector3 Heading(Random r, int i) =>
+    internal static Vector3 Heading(Random r) =>
         new((float)(r.NextDouble() * 8 - 4), 0, (float)(r.NextDouble() * 8 - 4));
 
     internal static Vector3 ShotStart(Random r) => new((float)(r.NextDouble() * 20 - 10), 1, (float)(r.NextDouble() * 20 - 10));

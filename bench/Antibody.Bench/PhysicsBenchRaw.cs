@@ -64,7 +64,7 @@ internal sealed class RawJitterArena
     {
         const float dt = 0.02f;
         if (_step % 50 == 0)
-            for (var i = 0; i < _headings.Length; i++) _headings[i] = PhysicsBench.Heading(_random, i);
+            for (var i = 0; i < _headings.Length; i++) _headings[i] = PhysicsBench.Heading(_random);
         for (var i = 0; i < _characters.Count; i++) _characters[i].Velocity = _headings[i];
         if (_step % 150 == 0)
             foreach (var g in _grenades) g.Velocity = PhysicsBench.Throw(_random);
