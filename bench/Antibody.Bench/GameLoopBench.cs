@@ -22,6 +22,7 @@ internal sealed class GameLoopBench : IHarness
     private const int WarmUpFrames = 600;
     private const int DefaultFrames = 6000;
     private const float FrameTime = 1f / 60f;
+    private const float ArenaHalf = 19f;
 
     public string Name => "game-loop";
 
@@ -122,19 +123,7 @@ internal sealed class GameLoopBench : IHarness
         manager.Enabled = false;
         manager.wave = 7;
 
-        var floor = scene.Create("Floor", tag: "Ground");
-        floor.Transform.Position = new Vector3(0, -0.5f, 0);
-        floor.AddComponent<BoxCollider>().Size = new Vector3(40, 1, 40);
-        foreach (var (at, size) in new[]
-        {
-            (new Vector3(0, 1, 19), new Vector3(40, 2, 1)), (new Vector3(0, 1, -19), new Vector3(40, 2, 1)),
-            (new Vector3(19, 1, 0), new Vector3(1, 2, 40)), (new Vector3(-19, 1, 0), new Vector3(1, 2, 40)),
-        })
-        {
-            var wall = scene.Create("Wall", tag: "Wall");
-            wall.Transform.Position = at;
-            wall.AddComponent<BoxCollider>().Size = size;
-        }
+        BenchArena.Build(scene, ArenaHalf);
 
         var cam = scene.Create("Main Camera", tag: "MainCamera");
         cam.Transform.Position = new Vector3(0, 24, -17);

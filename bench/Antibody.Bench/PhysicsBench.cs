@@ -102,15 +102,7 @@ internal sealed class PhysicsBench : IHarness
 
         private void Build(Scene s)
         {
-            var floor = s.Create("Floor");
-            floor.Transform.Position = new Vector3(0, -0.5f, 0);
-            floor.AddComponent<BoxCollider>().Size = new Vector3(2 * Half + 2, 1, 2 * Half + 2);
-            foreach (var (pos, size) in Walls())
-            {
-                var wall = s.Create("Wall", tag: "Wall");
-                wall.Transform.Position = pos;
-                wall.AddComponent<BoxCollider>().Size = size;
-            }
+            BenchArena.Build(s, Half);
             for (var i = 0; i < Characters; i++)
             {
                 var c = s.Create("Enemy");
@@ -160,14 +152,6 @@ internal sealed class PhysicsBench : IHarness
             Count++;
             if (other.GameObject.CompareTag("Wall")) Transform.Position = ShotStart(Spots);
         }
-    }
-
-    internal static IEnumerable<(Vector3 Position, Vector3 Size)> Walls()
-    {
-        yield return (new Vector3(0, 1, Half), new Vector3(2 * Half, 2, 1));
-        yield return (new Vector3(0, 1, -Half), new Vector3(2 * Half, 2, 1));
-        yield return (new Vector3(Half, 1, 0), new Vector3(1, 2, 2 * Half));
-        yield return (new Vector3(-Half, 1, 0), new Vector3(1, 2, 2 * Half));
     }
 
     internal static Vector3 CharacterStart(int i) => new(-11 + (i % 10) * 2.4f, 1, -11 + (i / 10) * 3.5f);

@@ -25,8 +25,8 @@ internal sealed class RawJitterArena
     public RawJitterArena()
     {
         _world.BroadPhaseFilter = new ShotFilter();
-        Static(new Vector3(0, -0.5f, 0), new Vector3(2 * PhysicsBench.Half + 2, 1, 2 * PhysicsBench.Half + 2));
-        foreach (var (pos, size) in PhysicsBench.Walls()) Static(pos, size);
+        Static(BenchArena.FloorCentre, BenchArena.FloorSize(PhysicsBench.Half));
+        foreach (var (pos, size) in BenchArena.Walls(PhysicsBench.Half)) Static(pos, size);
         for (var i = 0; i < PhysicsBench.Characters; i++)
         {
             var b = _world.CreateRigidBody();
