@@ -1,6 +1,7 @@
 using System.Numerics;
 using Antibody.Desktop.Showcase;
 using Antibody.Platform;
+using Palette = Antibody.Game.Arena.Palette;
 
 namespace Antibody.Bench;
 
@@ -26,20 +27,20 @@ internal static class RenderBenchScene
         var floor = scene.Create("Floor").AddComponent<MeshRenderer>();
         floor.Mesh = PrimitiveMesh.Plane;
         floor.Transform.LocalScale = new Vector3(40, 1, 30);
-        floor.Material = new Material("Floor", Color.FromHex("#0E1A24"));
+        floor.Material = new Material("Floor", Palette.Floor);
 
         for (var i = 0; i < Characters; i++)
         {
             var at = Layout(i, Characters, 12f);
-            var body = Mesh(scene, PrimitiveMesh.Capsule, at + new Vector3(0, 0.6f, 0), new Vector3(0.8f, 0.6f, 0.8f), Color.FromHex(i % 2 == 0 ? "#7BD934" : "#E5484D"));
+            var body = Mesh(scene, PrimitiveMesh.Capsule, at + new Vector3(0, 0.6f, 0), new Vector3(0.8f, 0.6f, 0.8f), i % 2 == 0 ? Palette.Walker : Palette.Charger);
             body.ContactShadow = 0.6f;
-            var ring = Mesh(scene, PrimitiveMesh.Torus, at + new Vector3(0, 0.4f, 0), Vector3.One * 1.2f, Color.FromHex("#35E0FF"));
+            var ring = Mesh(scene, PrimitiveMesh.Torus, at + new Vector3(0, 0.4f, 0), Vector3.One * 1.2f, Palette.PlayerAccent);
             Glow(ring.Material);
         }
-        string[] colours = { "#35E0FF", "#FFD23F", "#FF8C42", "#FF3FD2", "#FF5A36" };
+        Color[] colours = [.. Palette.Guns(), Palette.EnemyShot];
         for (var i = 0; i < Shots; i++)
         {
-            var c = Color.FromHex(colours[i % colours.Length]);
+            var c = colours[i % colours.Length];
             var shot = Mesh(scene, PrimitiveMesh.Sphere, Vector3.Zero, Vector3.One * 0.2f, c);
             Glow(shot.Material);
             var orbit = shot.GameObject.AddComponent<Orbit>();
@@ -59,7 +60,7 @@ internal static class RenderBenchScene
             line.SetPosition(0, new Vector3(-14 + i * 9, 0.8f, -8));
             line.SetPosition(1, new Vector3(-10 + i * 9, 0.8f, 9));
             line.StartWidth = line.EndWidth = 0.15f;
-            line.StartColor = line.EndColor = Color.FromHex("#FF2E63");
+            line.StartColor = line.EndColor = Palette.Laser;
         }
         for (var i = 0; i < ParticleEffects; i++)
         {
@@ -70,7 +71,7 @@ internal static class RenderBenchScene
             fx.RatePerSecond = 100;
             fx.Loop = true;
             fx.LifetimeMin = fx.LifetimeMax = 0.5f;
-            fx.StartColor = Color.FromHex("#A3F542");
+            fx.StartColor = Palette.Blob;
         }
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Antibody.Desktop.Interface;
 using Antibody.Platform;
+using Palette = Antibody.Game.Arena.Palette;
 
 namespace Antibody.Desktop.Showcase;
 
@@ -36,12 +37,12 @@ internal static class ShowcaseHud
     {
         var panel = Panel(scene, root, "Vitals", TopLeft, TopLeft, new Vector2(20, -20), new Vector2(360, 104));
         Bar(scene, panel, "heart", Palette.Health, -30, 0.72f, "72");
-        Bar(scene, panel, "energy", Palette.Cyan, -72, 0.45f, "45");
+        Bar(scene, panel, "energy", Palette.Accent, -72, 0.45f, "45");
 
         var virus = Element(scene, panel, "Infection Icon", TopRight, TopRight, new Vector2(-12, -10), new Vector2(24, 24));
         Picture(virus, "virus", Palette.Infection);
         var gauge = Element(scene, panel, "Infection Track", TopRight, TopRight, new Vector2(-16, -38), new Vector2(16, 54));
-        Picture(gauge, null, Palette.Track, radius: 8);
+        Picture(gauge, null, Palette.BarBack, radius: 8);
         var fill = Element(scene, gauge.Transform, "Infection", Centre, Centre, Vector2.Zero, new Vector2(16, 54));
         var img = Picture(fill, null, Palette.Infection, radius: 8);
         img.FillMethod = FillMethod.Vertical;
@@ -53,21 +54,21 @@ internal static class ShowcaseHud
         var pic = Element(scene, panel, icon, TopLeft, new Vector2(0, 0.5f), new Vector2(14, y), new Vector2(28, 28));
         Picture(pic, icon, color);
         var track = Element(scene, panel, icon + " Track", TopLeft, new Vector2(0, 0.5f), new Vector2(52, y), new Vector2(210, 18));
-        Picture(track, null, Palette.Track, radius: 9);
+        Picture(track, null, Palette.BarBack, radius: 9);
         var bar = Element(scene, track.Transform, icon + " Bar", Centre, Centre, Vector2.Zero, new Vector2(210, 18));
         var img = Picture(bar, null, color, radius: 9);
         img.FillMethod = FillMethod.Horizontal;
         img.FillAmount = fill;
         var label = Element(scene, panel, icon + " Value", TopLeft, new Vector2(0, 0.5f), new Vector2(270, y), new Vector2(50, 30));
-        Text(label, value, 22, Palette.Ink, bold: true, align: TextAlign.Left);
+        Text(label, value, 22, Palette.Text, bold: true, align: TextAlign.Left);
     }
 
     private static void WaveTitle(Scene scene, Transform root)
     {
         var wave = Element(scene, root, "Wave", Top, Top, new Vector2(0, -14), new Vector2(400, 64));
-        Text(wave, "WAVE 7", 52, Palette.Ink, bold: true);
+        Text(wave, "WAVE 7", 52, Palette.Text, bold: true);
         var sub = Element(scene, root, "Wave Countdown", Top, Top, new Vector2(0, -78), new Vector2(400, 28));
-        Text(sub, "next wave in 5 · ∞ mode", 18, Palette.Muted);
+        Text(sub, "next wave in 5 · ∞ mode", 18, Palette.TextMuted);
     }
 
     private static void EnemiesLeft(Scene scene, Transform root)
@@ -78,22 +79,22 @@ internal static class ShowcaseHud
         var skull = Element(scene, panel, "Skull", Left, Left, new Vector2(14, 0), new Vector2(30, 30));
         Picture(skull, "skull", Palette.Health);
         var count = Element(scene, panel, "Count", Right, Right, new Vector2(-16, 0), new Vector2(90, 40));
-        Text(count, "12", 30, Palette.Ink, bold: true, align: TextAlign.Right);
+        Text(count, "12", 30, Palette.Text, bold: true, align: TextAlign.Right);
     }
 
     private static void Weapon(Scene scene, Transform root)
     {
         var panel = Panel(scene, root, "Weapon", Bottom, Bottom, new Vector2(0, 20), new Vector2(300, 92));
         var icon = Element(scene, panel, "Gun Icon", Left, Left, new Vector2(14, 8), new Vector2(72, 52));
-        Picture(icon, "pistol", Palette.Cyan);
+        Picture(icon, "pistol", Palette.Accent);
         var ammo = Element(scene, panel, "Ammo", Left, Left, new Vector2(100, 10), new Vector2(80, 50));
-        Text(ammo, "12", 44, Palette.Ink, bold: true, align: TextAlign.Right);
+        Text(ammo, "12", 44, Palette.Text, bold: true, align: TextAlign.Right);
         var total = Element(scene, panel, "Ammo Total", Left, Left, new Vector2(184, 4), new Vector2(90, 40));
-        Text(total, "/∞", 26, Palette.Muted, align: TextAlign.Left);
+        Text(total, "/∞", 26, Palette.TextMuted, align: TextAlign.Left);
         var track = Element(scene, panel, "Ammo Track", Bottom, Bottom, new Vector2(0, 14), new Vector2(268, 10));
-        Picture(track, null, Palette.Track, radius: 5);
+        Picture(track, null, Palette.BarBack, radius: 5);
         var bar = Element(scene, track.Transform, "Ammo Bar", Centre, Centre, Vector2.Zero, new Vector2(268, 10));
-        var img = Picture(bar, null, Palette.Cyan, radius: 5);
+        var img = Picture(bar, null, Palette.Accent, radius: 5);
         img.FillMethod = FillMethod.Horizontal;
         img.FillAmount = 0.4f;
     }
@@ -123,9 +124,9 @@ internal static class ShowcaseHud
         var hint = Panel(scene, root, "Tutorial", Left, Left, new Vector2(20, 40), new Vector2(270, 96));
         hint.GameObject.AddComponent<PanelOpacity>().Alpha = 0.6f;
         var title = Element(scene, hint, "Title", Top, Top, new Vector2(0, -8), new Vector2(250, 34));
-        Text(title, "How to play", 22, Palette.Cyan, bold: true);
+        Text(title, "How to play", 22, Palette.Accent, bold: true);
         var line = Element(scene, hint, "Line", Bottom, Bottom, new Vector2(0, 14), new Vector2(250, 44));
-        Text(line, "Move: WASD   Aim: mouse\nDash: Space   Shield: E", 16, Palette.Ink);
+        Text(line, "Move: WASD   Aim: mouse\nDash: Space   Shield: E", 16, Palette.Text);
     }
 
     private static void IconBoard(Scene scene, Transform root)
@@ -135,7 +136,7 @@ internal static class ShowcaseHud
         const float cell = 34;
         var rows = (names.Length + columns - 1) / columns;
         var board = Panel(scene, root, "Icons", TopRight, TopRight, new Vector2(-20, -92), new Vector2(columns * cell + 16, rows * cell + 16));
-        Color[] tints = { Palette.Ink, Palette.Cyan, Palette.Smg, Palette.Shotgun, Palette.Sniper, Palette.Health, Palette.Infection };
+        Color[] tints = { Palette.Text, Palette.Accent, Palette.Smg, Palette.Shotgun, Palette.Sniper, Palette.Health, Palette.Infection };
         for (var i = 0; i < names.Length; i++)
         {
             var at = new Vector2(8 + (i % columns) * cell + cell / 2, -8 - (i / columns) * cell - cell / 2);
@@ -148,7 +149,7 @@ internal static class ShowcaseHud
     {
         var go = Element(scene, parent, name, anchor, pivot, at, size);
         var img = Picture(go, null, Palette.Panel, radius: 14);
-        img.OutlineColor = Palette.Outline;
+        img.OutlineColor = Palette.PanelOutline;
         img.OutlineWidth = 1.5f;
         return go.Transform;
     }
@@ -157,11 +158,11 @@ internal static class ShowcaseHud
     {
         var size = go.GetComponent<UiRect>()!.Size;
         var back = Picture(go, null, Palette.Panel, radius: size.Y / 2);
-        back.OutlineColor = Palette.Outline;
+        back.OutlineColor = Palette.PanelOutline;
         back.OutlineWidth = 2f;
         go.AddComponent<Button>().Click += () => go.Scene.Log.Write($"Showcase: {go.Name} pressed.");
         var pic = Element(go.Scene, go.Transform, go.Name + " Icon", Centre, Centre, Vector2.Zero, size * 0.56f);
-        Picture(pic, icon, Palette.Ink);
+        Picture(pic, icon, Palette.Text);
     }
 
     private static GameObject Element(Scene scene, Transform parent, string name, Vector2 anchor, Vector2 pivot, Vector2 at, Vector2 size)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Antibody.Platform;
 using Mesh = Antibody.Platform.Mesh;
+using Palette = Antibody.Game.Arena.Palette;
 
 namespace Antibody.Desktop.Showcase;
 
@@ -13,9 +14,6 @@ namespace Antibody.Desktop.Showcase;
 internal static class ShowcaseScene
 {
     public const string Name = "Showcase";
-
-    private static readonly Color Cyan = Palette.Cyan;
-    private static readonly Color Ink = Palette.Ink;
 
     public static void Build(Scene scene)
     {
@@ -33,7 +31,7 @@ internal static class ShowcaseScene
         cam.Transform.LookAt(new Vector3(0, 0, 1.2f));
         cam.AddComponent<Camera>().FieldOfView = 55f;
 
-        var floor = Solid(scene, "Floor", PrimitiveMesh.Plane, Vector3.Zero, new Vector3(26, 1, 22), Color.FromHex("#0E1A24"));
+        var floor = Solid(scene, "Floor", PrimitiveMesh.Plane, Vector3.Zero, new Vector3(26, 1, 22), Palette.Floor);
         floor.Tag = "Ground";
         for (var i = -4; i <= 4; i++)
         {
@@ -58,14 +56,14 @@ internal static class ShowcaseScene
 
     private static void Player(Scene scene, Vector3 at)
     {
-        var body = Solid(scene, "Player", PrimitiveMesh.Capsule, at + new Vector3(0, 0.6f, 0), new Vector3(0.9f, 0.6f, 0.9f), Ink, shadow: 0.7f);
+        var body = Solid(scene, "Player", PrimitiveMesh.Capsule, at + new Vector3(0, 0.6f, 0), new Vector3(0.9f, 0.6f, 0.9f), Palette.PlayerBody, shadow: 0.7f);
         body.Tag = "Player";
-        Glowing(scene, "Player Ring", PrimitiveMesh.Torus, at + new Vector3(0, 0.45f, 0), new Vector3(1.35f, 1.6f, 1.35f), Cyan);
-        Glowing(scene, "Gun", PrimitiveMesh.Cube, at + new Vector3(0.35f, 0.7f, 0.55f), new Vector3(0.16f, 0.16f, 0.7f), Cyan);
-        var shield = Solid(scene, "Shield", PrimitiveMesh.Sphere, at + new Vector3(0, 0.6f, 0), new Vector3(2.3f, 2.3f, 2.3f), Cyan.WithAlpha(0.22f));
+        Glowing(scene, "Player Ring", PrimitiveMesh.Torus, at + new Vector3(0, 0.45f, 0), new Vector3(1.35f, 1.6f, 1.35f), Palette.PlayerAccent);
+        Glowing(scene, "Gun", PrimitiveMesh.Cube, at + new Vector3(0.35f, 0.7f, 0.55f), new Vector3(0.16f, 0.16f, 0.7f), Palette.PlayerAccent);
+        var shield = Solid(scene, "Shield", PrimitiveMesh.Sphere, at + new Vector3(0, 0.6f, 0), new Vector3(2.3f, 2.3f, 2.3f), Palette.PlayerAccent.WithAlpha(0.22f));
         var m = Renderer(shield).Material;
         m.Transparent = true;
-        m.EmissionColor = Cyan * 0.25f;
+        m.EmissionColor = Palette.PlayerAccent * 0.25f;
         m.EnableKeyword(Material.EmissionKeyword);
 
         var aim = scene.Create("Aim Line").AddComponent<LineRenderer>();
@@ -73,8 +71,8 @@ internal static class ShowcaseScene
         aim.SetPosition(1, at + new Vector3(1.6f, 0.7f, 6.5f));
         aim.StartWidth = 0.06f;
         aim.EndWidth = 0.01f;
-        aim.StartColor = Cyan.WithAlpha(0.8f);
-        aim.EndColor = Cyan.WithAlpha(0f);
+        aim.StartColor = Palette.PlayerAccent.WithAlpha(0.8f);
+        aim.EndColor = Palette.PlayerAccent.WithAlpha(0f);
 
         var sparks = scene.Create("Muzzle Sparks");
         sparks.Transform.Position = at + new Vector3(0.35f, 0.7f, 0.95f);
@@ -89,12 +87,12 @@ internal static class ShowcaseScene
         fx.LifetimeMin = 0.15f; fx.LifetimeMax = 0.35f;
         fx.SizeMin = 0.08f; fx.SizeMax = 0.16f;
         fx.StartColor = Color.FromHex("#B8F6FF");
-        fx.EndColor = Cyan.WithAlpha(0f);
+        fx.EndColor = Palette.PlayerAccent.WithAlpha(0f);
     }
 
     private static void Walker(Scene scene, Vector3 at)
     {
-        var body = Solid(scene, "Walker", PrimitiveMesh.Sphere, at + new Vector3(0, 0.55f, 0), Vector3.One * 1.05f, Color.FromHex("#7BD934"), shadow: 0.6f);
+        var body = Solid(scene, "Walker", PrimitiveMesh.Sphere, at + new Vector3(0, 0.55f, 0), Vector3.One * 1.05f, Palette.Walker, shadow: 0.6f);
         body.AddComponent<Spin>().DegreesPerSecond = new Vector3(0, 70, 0);
         for (var i = 0; i < 8; i++)
         {
@@ -109,16 +107,16 @@ internal static class ShowcaseScene
 
     private static void Tanker(Scene scene, Vector3 at)
     {
-        var body = Solid(scene, "Tanker", PrimitiveMesh.Cube, at + new Vector3(0, 0.8f, 0), new Vector3(1.6f, 1.5f, 1.6f), Color.FromHex("#4E6B2A"), shadow: 1.15f);
+        var body = Solid(scene, "Tanker", PrimitiveMesh.Cube, at + new Vector3(0, 0.8f, 0), new Vector3(1.6f, 1.5f, 1.6f), Palette.Tanker, shadow: 1.15f);
         body.Transform.Rotation = MathX.Euler(new Vector3(0, 25, 0));
         foreach (var side in new[] { -1f, 1f })
         {
-            var plate = Solid(scene, "Plate", PrimitiveMesh.Cube, Vector3.Zero, Vector3.One, Color.FromHex("#9BBF4A"));
+            var plate = Solid(scene, "Plate", PrimitiveMesh.Cube, Vector3.Zero, Vector3.One, Palette.TankerPlates);
             plate.Transform.SetParent(body.Transform, false);
             plate.Transform.LocalPosition = new Vector3(side * 0.53f, 0.05f, 0);
             plate.Transform.LocalScale = new Vector3(0.08f, 0.7f, 0.8f);
         }
-        var top = Solid(scene, "Plate", PrimitiveMesh.Cube, Vector3.Zero, Vector3.One, Color.FromHex("#9BBF4A"));
+        var top = Solid(scene, "Plate", PrimitiveMesh.Cube, Vector3.Zero, Vector3.One, Palette.TankerPlates);
         top.Transform.SetParent(body.Transform, false);
         top.Transform.LocalPosition = new Vector3(0, 0.53f, 0);
         top.Transform.LocalScale = new Vector3(0.7f, 0.08f, 0.7f);
@@ -126,39 +124,39 @@ internal static class ShowcaseScene
 
     private static void Charger(Scene scene, Vector3 at)
     {
-        Solid(scene, "Charger", PrimitiveMesh.Sphere, at + new Vector3(0, 0.6f, 0), new Vector3(1.1f, 1.0f, 1.3f), Color.FromHex("#E5484D"), shadow: 0.65f);
-        Glowing(scene, "Eye", PrimitiveMesh.Sphere, at + new Vector3(0.2f, 0.8f, -0.5f), Vector3.One * 0.32f, Color.FromHex("#FFF3B0"));
+        Solid(scene, "Charger", PrimitiveMesh.Sphere, at + new Vector3(0, 0.6f, 0), new Vector3(1.1f, 1.0f, 1.3f), Palette.Charger, shadow: 0.65f);
+        Glowing(scene, "Eye", PrimitiveMesh.Sphere, at + new Vector3(0.2f, 0.8f, -0.5f), Vector3.One * 0.32f, Palette.Flash);
     }
 
     private static void Gunner(Scene scene, Vector3 at)
     {
-        Solid(scene, "Gunner", PrimitiveMesh.Cylinder, at + new Vector3(0, 0.6f, 0), new Vector3(1.1f, 0.6f, 1.1f), Color.FromHex("#8E4EC6"), shadow: 0.7f);
+        Solid(scene, "Gunner", PrimitiveMesh.Cylinder, at + new Vector3(0, 0.6f, 0), new Vector3(1.1f, 0.6f, 1.1f), Palette.Gunner, shadow: 0.7f);
         var barrel = Solid(scene, "Barrel", PrimitiveMesh.Cylinder, at + new Vector3(-0.5f, 0.9f, 0.1f), new Vector3(0.22f, 0.45f, 0.22f), Color.FromHex("#5E2E8E"));
         barrel.Transform.Rotation = MathX.Euler(new Vector3(90, -80, 0));
         var sight = scene.Create("Gunner Sight").AddComponent<LineRenderer>();
         sight.SetPosition(0, at + new Vector3(-0.9f, 0.9f, 0.05f));
         sight.SetPosition(1, new Vector3(0.4f, 0.9f, -1.3f));
         sight.StartWidth = sight.EndWidth = 0.035f;
-        sight.StartColor = Color.FromHex("#FF5A36", 0.7f);
-        sight.EndColor = Color.FromHex("#FF5A36", 0.05f);
+        sight.StartColor = Palette.EnemyShot.WithAlpha(0.7f);
+        sight.EndColor = Palette.EnemyShot.WithAlpha(0.05f);
     }
 
     private static void Blob(Scene scene, Vector3 at)
     {
-        var puddle = Solid(scene, "Slime", PrimitiveMesh.Cylinder, at + new Vector3(0.6f, 0.02f, -0.2f), new Vector3(3.2f, 0.01f, 2.4f), Color.FromHex("#6BBF2A", 0.5f));
+        var puddle = Solid(scene, "Slime", PrimitiveMesh.Cylinder, at + new Vector3(0.6f, 0.02f, -0.2f), new Vector3(3.2f, 0.01f, 2.4f), Palette.Slime.WithAlpha(0.5f));
         Renderer(puddle).Material.Transparent = true;
-        var blob = Solid(scene, "Blob", PrimitiveMesh.Sphere, at + new Vector3(0, 0.65f, 0), new Vector3(1.5f, 1.2f, 1.5f), Color.FromHex("#A3F542", 0.7f), shadow: 0.8f);
+        var blob = Solid(scene, "Blob", PrimitiveMesh.Sphere, at + new Vector3(0, 0.65f, 0), new Vector3(1.5f, 1.2f, 1.5f), Palette.Blob.WithAlpha(0.7f), shadow: 0.8f);
         Renderer(blob).Material.Transparent = true;
         blob.AddComponent<Pulse>().BaseScale = new Vector3(1.5f, 1.2f, 1.5f);
-        var small = Solid(scene, "Blob", PrimitiveMesh.Sphere, at + new Vector3(1.3f, 0.35f, 0.7f), Vector3.One * 0.65f, Color.FromHex("#A3F542", 0.7f), shadow: 0.35f);
+        var small = Solid(scene, "Blob", PrimitiveMesh.Sphere, at + new Vector3(1.3f, 0.35f, 0.7f), Vector3.One * 0.65f, Palette.Blob.WithAlpha(0.7f), shadow: 0.35f);
         Renderer(small).Material.Transparent = true;
     }
 
     private static void Virus(Scene scene, Vector3 at)
     {
-        var core = Solid(scene, "Virus", PrimitiveMesh.Sphere, at + new Vector3(0, 1.7f, 0), Vector3.One * 2.1f, Color.FromHex("#C2185B"), shadow: 1.6f);
+        var core = Solid(scene, "Virus", PrimitiveMesh.Sphere, at + new Vector3(0, 1.7f, 0), Vector3.One * 2.1f, Palette.Virus, shadow: 1.6f);
         var m = Renderer(core).Material;
-        m.EmissionColor = Color.FromHex("#C2185B") * 0.35f;
+        m.EmissionColor = Palette.Virus * 0.35f;
         m.EnableKeyword(Material.EmissionKeyword);
         core.AddComponent<Spin>().DegreesPerSecond = new Vector3(0, 25, 0);
         for (var i = 0; i < 10; i++)
@@ -184,10 +182,10 @@ internal static class ShowcaseScene
         var beam = laser.AddComponent<LineRenderer>();
         beam.StartWidth = 0.16f;
         beam.EndWidth = 0.1f;
-        beam.StartColor = Color.FromHex("#FF2E63");
-        beam.EndColor = Color.FromHex("#FF2E63", 0.6f);
+        beam.StartColor = Palette.Laser;
+        beam.EndColor = Palette.Laser.WithAlpha(0.6f);
         laser.AddComponent<LaserSweep>();
-        var warning = Solid(scene, "Warning", PrimitiveMesh.Quad, at + new Vector3(0, 3.6f, -0.6f), new Vector3(1.4f, 0.5f, 1f), Color.FromHex("#FF2E63", 0.35f));
+        var warning = Solid(scene, "Warning", PrimitiveMesh.Quad, at + new Vector3(0, 3.6f, -0.6f), new Vector3(1.4f, 0.5f, 1f), Palette.Laser.WithAlpha(0.35f));
         var wm = Renderer(warning).Material;
         wm.Transparent = true;
         wm.Lit = false;
@@ -204,12 +202,12 @@ internal static class ShowcaseScene
 
     private static void Pickups(Scene scene)
     {
-        var heart = Solid(scene, "Heart", PrimitiveMesh.Sphere, new Vector3(2.2f, 0.5f, -3.2f), Vector3.One * 0.5f, Color.FromHex("#FF4D6D"), shadow: 0.3f);
+        var heart = Solid(scene, "Heart", PrimitiveMesh.Sphere, new Vector3(2.2f, 0.5f, -3.2f), Vector3.One * 0.5f, Palette.Heart, shadow: 0.3f);
         var hm = Renderer(heart).Material;
-        hm.EmissionColor = Color.FromHex("#FF4D6D") * 0.4f;
+        hm.EmissionColor = Palette.Heart * 0.4f;
         hm.EnableKeyword(Material.EmissionKeyword);
         heart.AddComponent<Pulse>().BaseScale = Vector3.One * 0.5f;
-        var ammo = Solid(scene, "Ammo", PrimitiveMesh.Cube, new Vector3(-2f, 0.4f, -3.6f), Vector3.One * 0.45f, Color.FromHex("#FFD23F"), shadow: 0.3f);
+        var ammo = Solid(scene, "Ammo", PrimitiveMesh.Cube, new Vector3(-2f, 0.4f, -3.6f), Vector3.One * 0.45f, Palette.Smg, shadow: 0.3f);
         ammo.AddComponent<Spin>().DegreesPerSecond = new Vector3(0, 120, 0);
 
         var crystal = scene.Create("Crystal");
@@ -218,7 +216,7 @@ internal static class ShowcaseScene
         var r = crystal.AddComponent<MeshRenderer>();
         r.Mesh = PrimitiveMesh.Custom;
         r.CustomMesh = Octahedron();
-        r.Material = new Material("Crystal", Color.FromHex("#FF3FD2")) { EmissionColor = Color.FromHex("#FF3FD2") * 0.5f };
+        r.Material = new Material("Crystal", Palette.Sniper) { EmissionColor = Palette.Sniper * 0.5f };
         r.Material.EnableKeyword(Material.EmissionKeyword);
         r.ContactShadow = 0.45f;
         crystal.AddComponent<Spin>().DegreesPerSecond = new Vector3(0, 60, 0);
@@ -230,12 +228,12 @@ internal static class ShowcaseScene
         Renderer(ring).Material.Lit = false;
         ring.AddComponent<Pulse>().BaseScale = new Vector3(1.8f, 0.6f, 1.8f);
 
-        var scorch = Solid(scene, "Scorch", PrimitiveMesh.Cylinder, new Vector3(8.2f, 0.015f, 6.5f), new Vector3(2.6f, 0.005f, 2.6f), Color.FromHex("#05080A", 0.6f));
+        var scorch = Solid(scene, "Scorch", PrimitiveMesh.Cylinder, new Vector3(8.2f, 0.015f, 6.5f), new Vector3(2.6f, 0.005f, 2.6f), Palette.Scorch.WithAlpha(0.6f));
         Renderer(scorch).Material.Transparent = true;
-        var blast = Solid(scene, "Explosion", PrimitiveMesh.Sphere, new Vector3(8.2f, 0.7f, 6.5f), Vector3.One * 1.8f, Color.FromHex("#FF8C42", 0.45f));
+        var blast = Solid(scene, "Explosion", PrimitiveMesh.Sphere, new Vector3(8.2f, 0.7f, 6.5f), Vector3.One * 1.8f, Palette.Explosion.WithAlpha(0.45f));
         var bm = Renderer(blast).Material;
         bm.Transparent = true;
-        bm.EmissionColor = Color.FromHex("#FF8C42") * 0.6f;
+        bm.EmissionColor = Palette.Explosion * 0.6f;
         bm.EnableKeyword(Material.EmissionKeyword);
         blast.AddComponent<Pulse>().BaseScale = Vector3.One * 1.8f;
 
@@ -250,8 +248,8 @@ internal static class ShowcaseScene
         fx.LifetimeMin = 0.6f; fx.LifetimeMax = 1.1f;
         fx.SizeMin = 0.15f; fx.SizeMax = 0.3f;
         fx.Gravity = 3f;
-        fx.StartColor = Color.FromHex("#7BD934");
-        fx.EndColor = Color.FromHex("#7BD934", 0f);
+        fx.StartColor = Palette.Infection;
+        fx.EndColor = Palette.Infection.WithAlpha(0f);
 
         var volume = scene.Create("Post Processing").AddComponent<PostProcessVolume>();
         volume.Weight = 0.5f;
@@ -260,10 +258,10 @@ internal static class ShowcaseScene
 
     private static void Shots(Scene scene)
     {
-        string[] guns = { "#35E0FF", "#FFD23F", "#FF8C42", "#FF3FD2" };
+        var guns = Palette.Guns();
         for (var i = 0; i < 8; i++)
         {
-            var c = Color.FromHex(guns[i % 4]);
+            var c = guns[i % guns.Length];
             var shot = Glowing(scene, "Shot", PrimitiveMesh.Sphere, Vector3.Zero, Vector3.One * 0.22f, c);
             var orbit = shot.AddComponent<Orbit>();
             orbit.Centre = new Vector3(0, 0, -1.5f);
@@ -279,7 +277,7 @@ internal static class ShowcaseScene
         }
         for (var i = 0; i < 5; i++)
         {
-            var c = Color.FromHex("#FF5A36");
+            var c = Palette.EnemyShot;
             var shot = Glowing(scene, "Enemy Shot", PrimitiveMesh.Sphere, Vector3.Zero, Vector3.One * 0.26f, c);
             var orbit = shot.AddComponent<Orbit>();
             orbit.Centre = new Vector3(3f, 0, 7.5f);
@@ -297,11 +295,11 @@ internal static class ShowcaseScene
 
     private static void Wall(Scene scene, Vector3 at, Vector3 size)
     {
-        var wall = Solid(scene, "Wall", PrimitiveMesh.Cube, at, size, Color.FromHex("#10232E", 0.92f));
+        var wall = Solid(scene, "Wall", PrimitiveMesh.Cube, at, size, Palette.WallBody.WithAlpha(0.92f));
         wall.Tag = "Wall";
         Renderer(wall).Material.Transparent = true;
         var edge = size.X > size.Z ? new Vector3(size.X, 0.05f, 0.12f) : new Vector3(0.12f, 0.05f, size.Z);
-        Glowing(scene, "Wall Edge", PrimitiveMesh.Cube, at + new Vector3(0, size.Y * 0.5f, 0), edge, Color.FromHex("#2EE6D6"));
+        Glowing(scene, "Wall Edge", PrimitiveMesh.Cube, at + new Vector3(0, size.Y * 0.5f, 0), edge, Palette.WallGlow);
     }
 
     private static void GridLine(Scene scene, Vector3 from, Vector3 to)
@@ -310,7 +308,7 @@ internal static class ShowcaseScene
         line.SetPosition(0, from);
         line.SetPosition(1, to);
         line.StartWidth = line.EndWidth = 0.05f;
-        line.StartColor = line.EndColor = Color.FromHex("#16313F");
+        line.StartColor = line.EndColor = Palette.FloorLines;
         line.Emissive = false;
     }
 

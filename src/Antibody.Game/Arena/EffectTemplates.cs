@@ -106,7 +106,7 @@ internal sealed class EffectTemplates
         Flash = new Template("Blast Flash", scene =>
         {
             var go = scene.Create("Blast Flash");
-            var m = Look.Glow("Flash", Color.FromHex("#FFF3B0", 0.5f), 2f);
+            var m = Look.Glow("Flash", Palette.Flash.WithAlpha(0.5f), 2f);
             m.Transparent = true;
             Look.Part(go.Transform, "Flash", PrimitiveMesh.Sphere, m, Vector3.Zero, new Vector3(3.5f, 3.5f, 3.5f));
             return go;

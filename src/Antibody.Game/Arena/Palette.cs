@@ -25,7 +25,14 @@ internal static class Palette
     public static readonly Color Tanker = Color.FromHex("#4E6B2A");
     public static readonly Color TankerPlates = Color.FromHex("#9BBF4A");
     public static readonly Color Charger = Color.FromHex("#E5484D");
+    /// <summary>The charger's blinking eye and the grenade's flash.</summary>
+    public static readonly Color Flash = Color.FromHex("#FFF3B0");
     public static readonly Color Gunner = Color.FromHex("#8E4EC6");
+    public static readonly Color Blob = Color.FromHex("#A3F542");
+    public static readonly Color Slime = Color.FromHex("#6BBF2A");
+    public static readonly Color Virus = Color.FromHex("#C2185B");
+    public static readonly Color EnemyShot = Color.FromHex("#FF5A36");
+    public static readonly Color Laser = Color.FromHex("#FF2E63");
     public static readonly Color Marker = Color.FromHex("#FF3344");
 
     public static readonly Color Heart = Color.FromHex("#FF4D6D");

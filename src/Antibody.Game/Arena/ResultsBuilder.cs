@@ -47,7 +47,7 @@ internal static class ResultsBuilder
         (results.chargerText, results.chargerResultText) = Row(box, 3, "Chargers", Palette.Charger);
         (results.gunngerText, results.gunngerResultText) = Row(box, 4, "Gunners", Palette.Gunner);
         (results.BlobText, results.BlobResultText) = Row(box, 5, "Blobs", Palette.Infection);
-        (results.virusText, results.virusResultText) = Row(box, 6, "Viruses", Color.FromHex("#C2185B"));
+        (results.virusText, results.virusResultText) = Row(box, 6, "Viruses", Palette.Virus);
 
         var totalY = FirstRow - 7 * RowStep - 8f;
         Ui.Panel(box, "Total Line", Ui.Top, new Vector2(0, totalY + 6), new Vector2(620, 2), Palette.PanelOutline, 1, false);
