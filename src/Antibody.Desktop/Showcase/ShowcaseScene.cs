@@ -2,6 +2,7 @@ using System.Numerics;
 using Antibody.Platform;
 using Mesh = Antibody.Platform.Mesh;
 using Palette = Antibody.Game.Arena.Palette;
+using Pulse = Antibody.Game.Arena.Pulse;
 
 namespace Antibody.Desktop.Showcase;
 
@@ -14,6 +15,9 @@ namespace Antibody.Desktop.Showcase;
 internal static class ShowcaseScene
 {
     public const string Name = "Showcase";
+
+    /// <summary>Breaths a second of the pulsing things: the blob, the heart, the spawn marker and the blast.</summary>
+    private const float Breaths = 0.5f;
 
     public static void Build(Scene scene)
     {
@@ -147,7 +151,7 @@ internal static class ShowcaseScene
         Renderer(puddle).Material.Transparent = true;
         var blob = Solid(scene, "Blob", PrimitiveMesh.Sphere, at + new Vector3(0, 0.65f, 0), new Vector3(1.5f, 1.2f, 1.5f), Palette.Blob.WithAlpha(0.7f), shadow: 0.8f);
         Renderer(blob).Material.Transparent = true;
-        blob.AddComponent<Pulse>().BaseScale = new Vector3(1.5f, 1.2f, 1.5f);
+        blob.AddComponent<Pulse>().beatsPerSecond = Breaths;
         var small = Solid(scene, "Blob", PrimitiveMesh.Sphere, at + new Vector3(1.3f, 0.35f, 0.7f), Vector3.One * 0.65f, Palette.Blob.WithAlpha(0.7f), shadow: 0.35f);
         Renderer(small).Material.Transparent = true;
     }
@@ -206,7 +210,7 @@ internal static class ShowcaseScene
         var hm = Renderer(heart).Material;
         hm.EmissionColor = Palette.Heart * 0.4f;
         hm.EnableKeyword(Material.EmissionKeyword);
-        heart.AddComponent<Pulse>().BaseScale = Vector3.One * 0.5f;
+        heart.AddComponent<Pulse>().beatsPerSecond = Breaths;
         var ammo = Solid(scene, "Ammo", PrimitiveMesh.Cube, new Vector3(-2f, 0.4f, -3.6f), Vector3.One * 0.45f, Palette.Smg, shadow: 0.3f);
         ammo.AddComponent<Spin>().DegreesPerSecond = new Vector3(0, 120, 0);
 
@@ -226,7 +230,7 @@ internal static class ShowcaseScene
     {
         var ring = Solid(scene, "Spawn Marker", PrimitiveMesh.Torus, new Vector3(-4f, 0.05f, -5.5f), new Vector3(1.8f, 0.6f, 1.8f), Color.FromHex("#FF3B3B"));
         Renderer(ring).Material.Lit = false;
-        ring.AddComponent<Pulse>().BaseScale = new Vector3(1.8f, 0.6f, 1.8f);
+        ring.AddComponent<Pulse>().beatsPerSecond = Breaths;
 
         var scorch = Solid(scene, "Scorch", PrimitiveMesh.Cylinder, new Vector3(8.2f, 0.015f, 6.5f), new Vector3(2.6f, 0.005f, 2.6f), Palette.Scorch.WithAlpha(0.6f));
         Renderer(scorch).Material.Transparent = true;
@@ -235,7 +239,7 @@ internal static class ShowcaseScene
         bm.Transparent = true;
         bm.EmissionColor = Palette.Explosion * 0.6f;
         bm.EnableKeyword(Material.EmissionKeyword);
-        blast.AddComponent<Pulse>().BaseScale = Vector3.One * 1.8f;
+        blast.AddComponent<Pulse>().beatsPerSecond = Breaths;
 
         var death = scene.Create("Death Burst");
         death.Transform.Position = new Vector3(-8f, 0.6f, 0.5f);
