@@ -24,31 +24,25 @@ internal static class RenderBenchScene
         cam.Transform.LookAt(Vector3.Zero);
         cam.AddComponent<Camera>();
 
-        var floor = scene.Create("Floor").AddComponent<MeshRenderer>();
-        floor.Mesh = PrimitiveMesh.Plane;
-        floor.Transform.LocalScale = new Vector3(40, 1, 30);
-        floor.Material = new Material("Floor", Palette.Floor);
+        Shapes.Solid(scene, "Floor", PrimitiveMesh.Plane, Vector3.Zero, new Vector3(40, 1, 30), Palette.Floor);
 
         for (var i = 0; i < Characters; i++)
         {
             var at = Layout(i, Characters, 12f);
-            var body = Mesh(scene, PrimitiveMesh.Capsule, at + new Vector3(0, 0.6f, 0), new Vector3(0.8f, 0.6f, 0.8f), i % 2 == 0 ? Palette.Walker : Palette.Charger);
-            body.ContactShadow = 0.6f;
-            var ring = Mesh(scene, PrimitiveMesh.Torus, at + new Vector3(0, 0.4f, 0), Vector3.One * 1.2f, Palette.PlayerAccent);
-            Glow(ring.Material);
+            Shapes.Solid(scene, "Body", PrimitiveMesh.Capsule, at + new Vector3(0, 0.6f, 0), new Vector3(0.8f, 0.6f, 0.8f), i % 2 == 0 ? Palette.Walker : Palette.Charger, shadow: 0.6f);
+            Shapes.Glowing(scene, "Ring", PrimitiveMesh.Torus, at + new Vector3(0, 0.4f, 0), Vector3.One * 1.2f, Palette.PlayerAccent);
         }
         Color[] colours = [.. Palette.Guns(), Palette.EnemyShot];
         for (var i = 0; i < Shots; i++)
         {
             var c = colours[i % colours.Length];
-            var shot = Mesh(scene, PrimitiveMesh.Sphere, Vector3.Zero, Vector3.One * 0.2f, c);
-            Glow(shot.Material);
-            var orbit = shot.GameObject.AddComponent<Orbit>();
+            var shot = Shapes.Glowing(scene, "Shot", PrimitiveMesh.Sphere, Vector3.Zero, Vector3.One * 0.2f, c);
+            var orbit = shot.AddComponent<Orbit>();
             orbit.Centre = Layout(i, Shots, 10f) * 0.6f;
             orbit.Radius = 1.5f + i % 5 * 0.5f;
             orbit.RadiansPerSecond = i % 2 == 0 ? 3f : -2.5f;
             orbit.Phase = i * 0.37f;
-            var trail = shot.GameObject.AddComponent<TrailRenderer>();
+            var trail = shot.AddComponent<TrailRenderer>();
             trail.Duration = 0.3f;
             trail.StartWidth = 0.14f;
             trail.StartColor = c;
@@ -83,22 +77,5 @@ internal static class RenderBenchScene
         var x = (i % columns + 0.5f) / columns * 2f - 1f;
         var z = (i / columns + 0.5f) / rows * 2f - 1f;
         return new Vector3(x * halfWidth, 0, z * halfWidth * 0.7f);
-    }
-
-    private static MeshRenderer Mesh(Scene scene, PrimitiveMesh kind, Vector3 at, Vector3 scale, Color color)
-    {
-        var go = scene.Create(kind.ToString());
-        go.Transform.Position = at;
-        go.Transform.LocalScale = scale;
-        var r = go.AddComponent<MeshRenderer>();
-        r.Mesh = kind;
-        r.Material = new Material(kind.ToString(), color);
-        return r;
-    }
-
-    private static void Glow(Material m)
-    {
-        m.EmissionColor = m.Color * 0.8f;
-        m.EnableKeyword(Material.EmissionKeyword);
     }
 }

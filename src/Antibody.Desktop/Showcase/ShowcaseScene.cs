@@ -35,7 +35,7 @@ internal static class ShowcaseScene
         cam.Transform.LookAt(new Vector3(0, 0, 1.2f));
         cam.AddComponent<Camera>().FieldOfView = 55f;
 
-        var floor = Solid(scene, "Floor", PrimitiveMesh.Plane, Vector3.Zero, new Vector3(26, 1, 22), Palette.Floor);
+        var floor = Shapes.Solid(scene, "Floor", PrimitiveMesh.Plane, Vector3.Zero, new Vector3(26, 1, 22), Palette.Floor);
         floor.Tag = "Ground";
         for (var i = -4; i <= 4; i++)
         {
@@ -60,11 +60,11 @@ internal static class ShowcaseScene
 
     private static void Player(Scene scene, Vector3 at)
     {
-        var body = Solid(scene, "Player", PrimitiveMesh.Capsule, at + new Vector3(0, 0.6f, 0), new Vector3(0.9f, 0.6f, 0.9f), Palette.PlayerBody, shadow: 0.7f);
+        var body = Shapes.Solid(scene, "Player", PrimitiveMesh.Capsule, at + new Vector3(0, 0.6f, 0), new Vector3(0.9f, 0.6f, 0.9f), Palette.PlayerBody, shadow: 0.7f);
         body.Tag = "Player";
-        Glowing(scene, "Player Ring", PrimitiveMesh.Torus, at + new Vector3(0, 0.45f, 0), new Vector3(1.35f, 1.6f, 1.35f), Palette.PlayerAccent);
-        Glowing(scene, "Gun", PrimitiveMesh.Cube, at + new Vector3(0.35f, 0.7f, 0.55f), new Vector3(0.16f, 0.16f, 0.7f), Palette.PlayerAccent);
-        var shield = Solid(scene, "Shield", PrimitiveMesh.Sphere, at + new Vector3(0, 0.6f, 0), new Vector3(2.3f, 2.3f, 2.3f), Palette.PlayerAccent.WithAlpha(0.22f));
+        Shapes.Glowing(scene, "Player Ring", PrimitiveMesh.Torus, at + new Vector3(0, 0.45f, 0), new Vector3(1.35f, 1.6f, 1.35f), Palette.PlayerAccent);
+        Shapes.Glowing(scene, "Gun", PrimitiveMesh.Cube, at + new Vector3(0.35f, 0.7f, 0.55f), new Vector3(0.16f, 0.16f, 0.7f), Palette.PlayerAccent);
+        var shield = Shapes.Solid(scene, "Shield", PrimitiveMesh.Sphere, at + new Vector3(0, 0.6f, 0), new Vector3(2.3f, 2.3f, 2.3f), Palette.PlayerAccent.WithAlpha(0.22f));
         var m = Renderer(shield).Material;
         m.Transparent = true;
         m.EmissionColor = Palette.PlayerAccent * 0.25f;
@@ -96,12 +96,12 @@ internal static class ShowcaseScene
 
     private static void Walker(Scene scene, Vector3 at)
     {
-        var body = Solid(scene, "Walker", PrimitiveMesh.Sphere, at + new Vector3(0, 0.55f, 0), Vector3.One * 1.05f, Palette.Walker, shadow: 0.6f);
+        var body = Shapes.Solid(scene, "Walker", PrimitiveMesh.Sphere, at + new Vector3(0, 0.55f, 0), Vector3.One * 1.05f, Palette.Walker, shadow: 0.6f);
         body.AddComponent<Spin>().DegreesPerSecond = new Vector3(0, 70, 0);
         for (var i = 0; i < 8; i++)
         {
             var dir = MathX.Euler(new Vector3(i % 2 == 0 ? 30 : -25, i * 45, 0));
-            var spike = Solid(scene, "Spike", PrimitiveMesh.Cone, Vector3.Zero, new Vector3(0.35f, 0.45f, 0.35f), Color.FromHex("#5FB526"));
+            var spike = Shapes.Solid(scene, "Spike", PrimitiveMesh.Cone, Vector3.Zero, new Vector3(0.35f, 0.45f, 0.35f), Color.FromHex("#5FB526"));
             spike.Transform.SetParent(body.Transform, false);
             spike.Transform.LocalScale = new Vector3(0.3f, 0.4f, 0.3f);
             spike.Transform.LocalRotation = dir * MathX.Euler(new Vector3(90, 0, 0));
@@ -111,16 +111,16 @@ internal static class ShowcaseScene
 
     private static void Tanker(Scene scene, Vector3 at)
     {
-        var body = Solid(scene, "Tanker", PrimitiveMesh.Cube, at + new Vector3(0, 0.8f, 0), new Vector3(1.6f, 1.5f, 1.6f), Palette.Tanker, shadow: 1.15f);
+        var body = Shapes.Solid(scene, "Tanker", PrimitiveMesh.Cube, at + new Vector3(0, 0.8f, 0), new Vector3(1.6f, 1.5f, 1.6f), Palette.Tanker, shadow: 1.15f);
         body.Transform.Rotation = MathX.Euler(new Vector3(0, 25, 0));
         foreach (var side in new[] { -1f, 1f })
         {
-            var plate = Solid(scene, "Plate", PrimitiveMesh.Cube, Vector3.Zero, Vector3.One, Palette.TankerPlates);
+            var plate = Shapes.Solid(scene, "Plate", PrimitiveMesh.Cube, Vector3.Zero, Vector3.One, Palette.TankerPlates);
             plate.Transform.SetParent(body.Transform, false);
             plate.Transform.LocalPosition = new Vector3(side * 0.53f, 0.05f, 0);
             plate.Transform.LocalScale = new Vector3(0.08f, 0.7f, 0.8f);
         }
-        var top = Solid(scene, "Plate", PrimitiveMesh.Cube, Vector3.Zero, Vector3.One, Palette.TankerPlates);
+        var top = Shapes.Solid(scene, "Plate", PrimitiveMesh.Cube, Vector3.Zero, Vector3.One, Palette.TankerPlates);
         top.Transform.SetParent(body.Transform, false);
         top.Transform.LocalPosition = new Vector3(0, 0.53f, 0);
         top.Transform.LocalScale = new Vector3(0.7f, 0.08f, 0.7f);
@@ -128,14 +128,14 @@ internal static class ShowcaseScene
 
     private static void Charger(Scene scene, Vector3 at)
     {
-        Solid(scene, "Charger", PrimitiveMesh.Sphere, at + new Vector3(0, 0.6f, 0), new Vector3(1.1f, 1.0f, 1.3f), Palette.Charger, shadow: 0.65f);
-        Glowing(scene, "Eye", PrimitiveMesh.Sphere, at + new Vector3(0.2f, 0.8f, -0.5f), Vector3.One * 0.32f, Palette.Flash);
+        Shapes.Solid(scene, "Charger", PrimitiveMesh.Sphere, at + new Vector3(0, 0.6f, 0), new Vector3(1.1f, 1.0f, 1.3f), Palette.Charger, shadow: 0.65f);
+        Shapes.Glowing(scene, "Eye", PrimitiveMesh.Sphere, at + new Vector3(0.2f, 0.8f, -0.5f), Vector3.One * 0.32f, Palette.Flash);
     }
 
     private static void Gunner(Scene scene, Vector3 at)
     {
-        Solid(scene, "Gunner", PrimitiveMesh.Cylinder, at + new Vector3(0, 0.6f, 0), new Vector3(1.1f, 0.6f, 1.1f), Palette.Gunner, shadow: 0.7f);
-        var barrel = Solid(scene, "Barrel", PrimitiveMesh.Cylinder, at + new Vector3(-0.5f, 0.9f, 0.1f), new Vector3(0.22f, 0.45f, 0.22f), Color.FromHex("#5E2E8E"));
+        Shapes.Solid(scene, "Gunner", PrimitiveMesh.Cylinder, at + new Vector3(0, 0.6f, 0), new Vector3(1.1f, 0.6f, 1.1f), Palette.Gunner, shadow: 0.7f);
+        var barrel = Shapes.Solid(scene, "Barrel", PrimitiveMesh.Cylinder, at + new Vector3(-0.5f, 0.9f, 0.1f), new Vector3(0.22f, 0.45f, 0.22f), Color.FromHex("#5E2E8E"));
         barrel.Transform.Rotation = MathX.Euler(new Vector3(90, -80, 0));
         var sight = scene.Create("Gunner Sight").AddComponent<LineRenderer>();
         sight.SetPosition(0, at + new Vector3(-0.9f, 0.9f, 0.05f));
@@ -147,18 +147,18 @@ internal static class ShowcaseScene
 
     private static void Blob(Scene scene, Vector3 at)
     {
-        var puddle = Solid(scene, "Slime", PrimitiveMesh.Cylinder, at + new Vector3(0.6f, 0.02f, -0.2f), new Vector3(3.2f, 0.01f, 2.4f), Palette.Slime.WithAlpha(0.5f));
+        var puddle = Shapes.Solid(scene, "Slime", PrimitiveMesh.Cylinder, at + new Vector3(0.6f, 0.02f, -0.2f), new Vector3(3.2f, 0.01f, 2.4f), Palette.Slime.WithAlpha(0.5f));
         Renderer(puddle).Material.Transparent = true;
-        var blob = Solid(scene, "Blob", PrimitiveMesh.Sphere, at + new Vector3(0, 0.65f, 0), new Vector3(1.5f, 1.2f, 1.5f), Palette.Blob.WithAlpha(0.7f), shadow: 0.8f);
+        var blob = Shapes.Solid(scene, "Blob", PrimitiveMesh.Sphere, at + new Vector3(0, 0.65f, 0), new Vector3(1.5f, 1.2f, 1.5f), Palette.Blob.WithAlpha(0.7f), shadow: 0.8f);
         Renderer(blob).Material.Transparent = true;
         blob.AddComponent<Pulse>().beatsPerSecond = Breaths;
-        var small = Solid(scene, "Blob", PrimitiveMesh.Sphere, at + new Vector3(1.3f, 0.35f, 0.7f), Vector3.One * 0.65f, Palette.Blob.WithAlpha(0.7f), shadow: 0.35f);
+        var small = Shapes.Solid(scene, "Blob", PrimitiveMesh.Sphere, at + new Vector3(1.3f, 0.35f, 0.7f), Vector3.One * 0.65f, Palette.Blob.WithAlpha(0.7f), shadow: 0.35f);
         Renderer(small).Material.Transparent = true;
     }
 
     private static void Virus(Scene scene, Vector3 at)
     {
-        var core = Solid(scene, "Virus", PrimitiveMesh.Sphere, at + new Vector3(0, 1.7f, 0), Vector3.One * 2.1f, Palette.Virus, shadow: 1.6f);
+        var core = Shapes.Solid(scene, "Virus", PrimitiveMesh.Sphere, at + new Vector3(0, 1.7f, 0), Vector3.One * 2.1f, Palette.Virus, shadow: 1.6f);
         var m = Renderer(core).Material;
         m.EmissionColor = Palette.Virus * 0.35f;
         m.EnableKeyword(Material.EmissionKeyword);
@@ -166,7 +166,7 @@ internal static class ShowcaseScene
         for (var i = 0; i < 10; i++)
         {
             var dir = MathX.Euler(new Vector3(i % 2 == 0 ? 35 : -20, i * 36, 0));
-            var spike = Solid(scene, "Spike", PrimitiveMesh.Cone, Vector3.Zero, Vector3.One, Color.FromHex("#E0468A"));
+            var spike = Shapes.Solid(scene, "Spike", PrimitiveMesh.Cone, Vector3.Zero, Vector3.One, Color.FromHex("#E0468A"));
             spike.Transform.SetParent(core.Transform, false);
             spike.Transform.LocalScale = new Vector3(0.16f, 0.3f, 0.16f);
             spike.Transform.LocalRotation = dir * MathX.Euler(new Vector3(90, 0, 0));
@@ -189,7 +189,7 @@ internal static class ShowcaseScene
         beam.StartColor = Palette.Laser;
         beam.EndColor = Palette.Laser.WithAlpha(0.6f);
         laser.AddComponent<LaserSweep>();
-        var warning = Solid(scene, "Warning", PrimitiveMesh.Quad, at + new Vector3(0, 3.6f, -0.6f), new Vector3(1.4f, 0.5f, 1f), Palette.Laser.WithAlpha(0.35f));
+        var warning = Shapes.Solid(scene, "Warning", PrimitiveMesh.Quad, at + new Vector3(0, 3.6f, -0.6f), new Vector3(1.4f, 0.5f, 1f), Palette.Laser.WithAlpha(0.35f));
         var wm = Renderer(warning).Material;
         wm.Transparent = true;
         wm.Lit = false;
@@ -200,18 +200,18 @@ internal static class ShowcaseScene
     {
         var mid = (from + to) * 0.5f;
         var length = Vector3.Distance(from, to);
-        var leg = Solid(scene, "Leg", PrimitiveMesh.Capsule, mid, new Vector3(0.22f, length * 0.5f, 0.22f), Color.FromHex("#2B1A24"));
+        var leg = Shapes.Solid(scene, "Leg", PrimitiveMesh.Capsule, mid, new Vector3(0.22f, length * 0.5f, 0.22f), Color.FromHex("#2B1A24"));
         leg.Transform.Up = Vector3.Normalize(to - from);
     }
 
     private static void Pickups(Scene scene)
     {
-        var heart = Solid(scene, "Heart", PrimitiveMesh.Sphere, new Vector3(2.2f, 0.5f, -3.2f), Vector3.One * 0.5f, Palette.Heart, shadow: 0.3f);
+        var heart = Shapes.Solid(scene, "Heart", PrimitiveMesh.Sphere, new Vector3(2.2f, 0.5f, -3.2f), Vector3.One * 0.5f, Palette.Heart, shadow: 0.3f);
         var hm = Renderer(heart).Material;
         hm.EmissionColor = Palette.Heart * 0.4f;
         hm.EnableKeyword(Material.EmissionKeyword);
         heart.AddComponent<Pulse>().beatsPerSecond = Breaths;
-        var ammo = Solid(scene, "Ammo", PrimitiveMesh.Cube, new Vector3(-2f, 0.4f, -3.6f), Vector3.One * 0.45f, Palette.Smg, shadow: 0.3f);
+        var ammo = Shapes.Solid(scene, "Ammo", PrimitiveMesh.Cube, new Vector3(-2f, 0.4f, -3.6f), Vector3.One * 0.45f, Palette.Smg, shadow: 0.3f);
         ammo.AddComponent<Spin>().DegreesPerSecond = new Vector3(0, 120, 0);
 
         var crystal = scene.Create("Crystal");
@@ -228,13 +228,13 @@ internal static class ShowcaseScene
 
     private static void Effects(Scene scene)
     {
-        var ring = Solid(scene, "Spawn Marker", PrimitiveMesh.Torus, new Vector3(-4f, 0.05f, -5.5f), new Vector3(1.8f, 0.6f, 1.8f), Color.FromHex("#FF3B3B"));
+        var ring = Shapes.Solid(scene, "Spawn Marker", PrimitiveMesh.Torus, new Vector3(-4f, 0.05f, -5.5f), new Vector3(1.8f, 0.6f, 1.8f), Color.FromHex("#FF3B3B"));
         Renderer(ring).Material.Lit = false;
         ring.AddComponent<Pulse>().beatsPerSecond = Breaths;
 
-        var scorch = Solid(scene, "Scorch", PrimitiveMesh.Cylinder, new Vector3(8.2f, 0.015f, 6.5f), new Vector3(2.6f, 0.005f, 2.6f), Palette.Scorch.WithAlpha(0.6f));
+        var scorch = Shapes.Solid(scene, "Scorch", PrimitiveMesh.Cylinder, new Vector3(8.2f, 0.015f, 6.5f), new Vector3(2.6f, 0.005f, 2.6f), Palette.Scorch.WithAlpha(0.6f));
         Renderer(scorch).Material.Transparent = true;
-        var blast = Solid(scene, "Explosion", PrimitiveMesh.Sphere, new Vector3(8.2f, 0.7f, 6.5f), Vector3.One * 1.8f, Palette.Explosion.WithAlpha(0.45f));
+        var blast = Shapes.Solid(scene, "Explosion", PrimitiveMesh.Sphere, new Vector3(8.2f, 0.7f, 6.5f), Vector3.One * 1.8f, Palette.Explosion.WithAlpha(0.45f));
         var bm = Renderer(blast).Material;
         bm.Transparent = true;
         bm.EmissionColor = Palette.Explosion * 0.6f;
@@ -266,7 +266,7 @@ internal static class ShowcaseScene
         for (var i = 0; i < 8; i++)
         {
             var c = guns[i % guns.Length];
-            var shot = Glowing(scene, "Shot", PrimitiveMesh.Sphere, Vector3.Zero, Vector3.One * 0.22f, c);
+            var shot = Shapes.Glowing(scene, "Shot", PrimitiveMesh.Sphere, Vector3.Zero, Vector3.One * 0.22f, c);
             var orbit = shot.AddComponent<Orbit>();
             orbit.Centre = new Vector3(0, 0, -1.5f);
             orbit.Radius = 2.6f + (i % 3) * 0.9f;
@@ -282,7 +282,7 @@ internal static class ShowcaseScene
         for (var i = 0; i < 5; i++)
         {
             var c = Palette.EnemyShot;
-            var shot = Glowing(scene, "Enemy Shot", PrimitiveMesh.Sphere, Vector3.Zero, Vector3.One * 0.26f, c);
+            var shot = Shapes.Glowing(scene, "Enemy Shot", PrimitiveMesh.Sphere, Vector3.Zero, Vector3.One * 0.26f, c);
             var orbit = shot.AddComponent<Orbit>();
             orbit.Centre = new Vector3(3f, 0, 7.5f);
             orbit.Radius = 3.6f;
@@ -299,11 +299,11 @@ internal static class ShowcaseScene
 
     private static void Wall(Scene scene, Vector3 at, Vector3 size)
     {
-        var wall = Solid(scene, "Wall", PrimitiveMesh.Cube, at, size, Palette.WallBody.WithAlpha(0.92f));
+        var wall = Shapes.Solid(scene, "Wall", PrimitiveMesh.Cube, at, size, Palette.WallBody.WithAlpha(0.92f));
         wall.Tag = "Wall";
         Renderer(wall).Material.Transparent = true;
         var edge = size.X > size.Z ? new Vector3(size.X, 0.05f, 0.12f) : new Vector3(0.12f, 0.05f, size.Z);
-        Glowing(scene, "Wall Edge", PrimitiveMesh.Cube, at + new Vector3(0, size.Y * 0.5f, 0), edge, Palette.WallGlow);
+        Shapes.Glowing(scene, "Wall Edge", PrimitiveMesh.Cube, at + new Vector3(0, size.Y * 0.5f, 0), edge, Palette.WallGlow);
     }
 
     private static void GridLine(Scene scene, Vector3 from, Vector3 to)
@@ -314,27 +314,6 @@ internal static class ShowcaseScene
         line.StartWidth = line.EndWidth = 0.05f;
         line.StartColor = line.EndColor = Palette.FloorLines;
         line.Emissive = false;
-    }
-
-    private static GameObject Solid(Scene scene, string name, PrimitiveMesh mesh, Vector3 at, Vector3 scale, Color color, float shadow = 0f)
-    {
-        var go = scene.Create(name);
-        go.Transform.Position = at;
-        go.Transform.LocalScale = scale;
-        var r = go.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
-        r.Material = new Material(name, color);
-        r.ContactShadow = shadow;
-        return go;
-    }
-
-    private static GameObject Glowing(Scene scene, string name, PrimitiveMesh mesh, Vector3 at, Vector3 scale, Color color)
-    {
-        var go = Solid(scene, name, mesh, at, scale, color);
-        var m = Renderer(go).Material;
-        m.EmissionColor = color * 0.8f;
-        m.EnableKeyword(Material.EmissionKeyword);
-        return go;
     }
 
     private static MeshRenderer Renderer(GameObject go) => go.GetComponent<MeshRenderer>()!;
