@@ -244,6 +244,23 @@ public sealed class ObjectShooterTests
         Assert.Equal(after.ToString(System.Globalization.CultureInfo.InvariantCulture), rig.AmmoText.Text);
     }
 
+    [Theory]
+    // gun numbers without a stock: the energy gun, and numbers no gun has
+    [InlineData(4)]
+    [InlineData(-1)]
+    [InlineData(9)]
+    public void Ammunition_for_a_gun_without_a_stock_is_not_taken(int type)
+    {
+        var rig = Running();
+
+        Assert.True(rig.Guns.IsFull(type));
+        Assert.False(rig.Guns.AddAmmo(type, 5));
+        Assert.False(rig.Player.HitAmmo(type, 5));
+
+        Assert.Equal(new[] { 0, 50, 20, 10 }, rig.Guns.Ammo);
+        Assert.Equal(0, rig.Sounds("ammo"));
+    }
+
     [Fact]
     public void AddAmmo_for_another_gun_keeps_showing_the_selected_one()
     {
