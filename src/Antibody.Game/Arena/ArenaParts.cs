@@ -33,13 +33,8 @@ internal sealed class ArenaParts(Scene scene, ArenaSounds sounds)
 
     public GameObject MainCanvas { get; set; } = null!;
     public Manager Manager { get; set; } = null!;
-    public GameObject MenuCanvas { get; set; } = null!;
-    public MenuController Menu { get; set; } = null!;
     public GameObject ShopCanvas { get; set; } = null!;
     public UpgradeController Shop { get; set; } = null!;
-    public GameObject ResultCanvas { get; set; } = null!;
-    public ResultController Results { get; set; } = null!;
 
     public Interstitial Interstitial { get; set; } = null!;
-    public banner Banner { get; set; } = null!;
 }

@@ -86,8 +86,5 @@ internal static class MenuBuilder
         BuildCells(parts);
 
         parts.Shop.menuCanvas = menuObject;
-        parts.MenuCanvas = menuObject;
-        parts.Menu = menu;
-        parts.Banner = banner;
     }
 }

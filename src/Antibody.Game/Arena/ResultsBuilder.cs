@@ -71,8 +71,6 @@ internal static class ResultsBuilder
         jingle.Volume = 0.7f;
         jingle.PlayOnSpawn = true;
 
-        parts.ResultCanvas = resultObject;
-        parts.Results = results;
         parts.Manager.ResultCanvas = resultObject;
         resultObject.SetActive(false);
     }
