@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Antibody.Platform;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
@@ -48,7 +49,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixProjection(GpuConvert.GpuProjection(cam.ProjectionMatrix));
         Rlgl.SetMatrixModelView(GpuConvert.GpuView(cam.ViewMatrix));
 
-        Collect(scene, eye);
+        Collect(scene, eye, q.MeshDetail);
         _shader.Frame(eye, q.Rim);
         // The engine's triangles face out clockwise on screen; GL calls those back faces, so we cull the other side.
         Rlgl.SetCullFace(0);
@@ -77,11 +78,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawVignette(scene);
     }
 
-    private void Collect(Scene scene, Vector3 eye)
+    private void Collect(Scene scene, Vector3 eye, int detail)
     {
         _opaque.Clear();
         _transparent.Clear();
-        var detail = QualityProfile.For(scene.Quality.Level).MeshDetail;
         foreach (var r in scene.Renderers)
         {
             if (!r.IsActiveAndEnabled) continue;
@@ -179,9 +179,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 AddPoint(line.WorldPosition(i), MathX.Lerp(line.StartWidth, line.EndWidth, t) * widthScale,
                     Platform.Color.Lerp(line.StartColor, line.EndColor, t), alphaScale);
             }
-            WorldBatch.Ribbon(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_points),
-                System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_widths),
-                System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_colors), eye);
+            DrawRibbon(eye);
         }
         foreach (var trail in scene.Trails)
         {
@@ -200,11 +198,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 if (Vector3.DistanceSquared(head, _points[^1]) > 1e-6f)
                     AddPoint(head, trail.StartWidth * widthScale, trail.StartColor, alphaScale);
             }
-            WorldBatch.Ribbon(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_points),
-                System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_widths),
-                System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_colors), eye);
+            DrawRibbon(eye);
         }
     }
+
+    private void DrawRibbon(Vector3 eye) =>
+        WorldBatch.Ribbon(CollectionsMarshal.AsSpan(_points), CollectionsMarshal.AsSpan(_widths), CollectionsMarshal.AsSpan(_colors), eye);
 
     private void ClearRibbon()
     {
