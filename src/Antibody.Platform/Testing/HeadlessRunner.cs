@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Antibody.Platform.Testing;
 
 /// <summary>
@@ -71,7 +69,4 @@ public sealed class HeadlessRunner
         Input.HoldMouse(0, false);
         Step();
     }
-
-    /// <summary>Moves the mouse to a screen point.</summary>
-    public void PointAt(Vector2 screen) => Input.MousePosition = screen;
 }
