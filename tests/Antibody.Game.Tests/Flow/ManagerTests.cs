@@ -136,6 +136,32 @@ public class ManagerTests
         }
     }
 
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(15f, -14f)]
+    public void SpawnPointsLieInTheArenaAndClearOfWhereThePlayerStands(float x, float z)
+    {
+        var player = new Vector3(x, 0f, z);
+        var arena = new WaveArena(m => m.player!.Position = player, seed: 3);
+        arena.Runner.Step();
+        var m = arena.Manager;
+        m.wave = 200;
+        m.EnemyStoreList.Clear();
+        m.Generate_Enemy(WaveArena.Walker, 200);
+
+        m.StartRoutine(m.SetSpawnPoint());
+
+        Assert.Empty(m.EnemyStoreList);
+        var markers = arena.Scene.Roots.Where(r => r.Name == "Marker").Select(r => r.Transform.Position).ToList();
+        Assert.Equal(200, markers.Count);
+        foreach (var marker in markers)
+        {
+            Assert.InRange(marker.X, -18f, 18f);
+            Assert.InRange(marker.Z, -18f, 18f);
+            Assert.True(Vector3.Distance(new Vector3(marker.X, 1.5f, marker.Z), player) > 5f);
+        }
+    }
+
     [Fact]
     public void DrawQueuesTheCopyCountOfTheTakenEntry()
     {
