@@ -28,6 +28,7 @@ public class ManagerTests
         runner.Step();
         Assert.Equal("1", arena.LeftText.Text);
         Assert.True(arena.TutorialOpacity.Alpha < 1f);
+        Assert.Equal(1f - WaveArena.Frame / 0.5f, arena.TutorialOpacity.Alpha); // a frame into the fade-out
 
         runner.Step(PerSecond - 1);
         Assert.Equal("", arena.WaveText.Text);
