@@ -310,6 +310,27 @@ public class HealthSystemTests
     }
 
     [Fact]
+    public void InfectionCaughtAgainWhileTheOldPanelLingersKeepsThePanelUp()
+    {
+        var arena = new HealthArena();
+        var player = arena.Player();
+        arena.Runner.Step();
+        var panel = player.infectedStatusPanel!;
+
+        player.SetInfected();
+        arena.Runner.StepSeconds(3.25f); // the ticks are over; the panel would close at 3.5 s
+        Assert.Equal((88f, 0f), (player.currentHealth, player.infectedTimeLeft));
+        player.SetInfected();
+        Assert.Equal(86f, player.currentHealth);
+
+        arena.Runner.StepSeconds(0.5f);
+        Assert.True(panel.ActiveSelf);
+        arena.Runner.StepSeconds(3.5f);
+        Assert.Equal(76f, player.currentHealth);
+        Assert.False(panel.ActiveSelf);
+    }
+
+    [Fact]
     public void SecondSetUpKeepsTheCapturedColoursAndRefillsHealth()
     {
         var arena = new HealthArena();
