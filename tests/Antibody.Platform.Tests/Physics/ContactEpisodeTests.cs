@@ -85,6 +85,24 @@ public sealed class ContactEpisodeTests
         Assert.True(counts.Sum() >= 2, $"only {counts.Sum()} of the crowd reached the player");
     }
 
+    [Fact]
+    public void A_player_shrinking_while_pressed_keeps_its_contact_though_its_shape_is_rebuilt_every_frame()
+    {
+        var (run, player, crowd) = PinnedAtWall([0f], 0f, 0f);
+        run.StepSeconds(1.5f);
+        Assert.Equal(1, player.Events().Count("contact:Enemy0"));
+
+        // As the dying player does: a little smaller every frame.
+        for (var i = 0; i < 60; i++)
+        {
+            player.Transform.LocalScale -= new Vector3(0.005f);
+            run.Step();
+        }
+
+        Assert.Equal(1, player.Events().Count("contact:Enemy0"));
+        Assert.Equal(1, crowd[0].Events().Count("contact:Player"));
+    }
+
     /// <summary>Moves a body's transform toward an x position at a speed for a number of frames, as the game moves characters.</summary>
     private static void Drive(HeadlessRunner run, Rigidbody body, float x, int frames, float speed)
     {
