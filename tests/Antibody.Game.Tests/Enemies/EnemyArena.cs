@@ -1,6 +1,7 @@
 using System.Numerics;
 using Antibody.Game.Enemies;
 using Antibody.Game.Flow;
+using Antibody.Game.Tests.Fixtures;
 using Antibody.Platform;
 using Antibody.Platform.Testing;
 
@@ -17,13 +18,7 @@ internal sealed class EnemyArena
     {
         Runner = new HeadlessRunner(scene =>
         {
-            if (withManager)
-            {
-                var canvas = scene.Create("Main Game Canvas", tag: "GameController");
-                Manager = canvas.AddComponent<Manager>();
-                Manager.Enabled = false;
-                Manager.wave = wave;
-            }
+            if (withManager) Manager = RestingManager.Create(scene, wave);
             if (withPlayer)
             {
                 Player = scene.Create("Player", tag: "Player");

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Antibody.Game.Flow;
+using Antibody.Game.Tests.Fixtures;
 using Antibody.Game.Health;
 using Antibody.Platform;
 using Antibody.Platform.Testing;
@@ -13,12 +13,7 @@ public sealed class DamageAttributeScalingTests
         DamageAttribute damage = null!;
         var runner = new HeadlessRunner(scene =>
         {
-            if (withManager)
-            {
-                var manager = scene.Create("Main Game Canvas", tag: "GameController").AddComponent<Manager>();
-                manager.Enabled = false;
-                manager.wave = wave;
-            }
+            if (withManager) RestingManager.Create(scene, wave);
             var body = scene.Create("Walker", tag: tag);
             body.Transform.Position = new Vector3(4, 1, -2);
             damage = body.AddComponent<DamageAttribute>();

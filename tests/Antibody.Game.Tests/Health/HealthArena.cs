@@ -4,6 +4,7 @@ using Antibody.Game.Flow;
 using Antibody.Game.Health;
 using Antibody.Game.Pickups;
 using Antibody.Game.Player;
+using Antibody.Game.Tests.Fixtures;
 using Antibody.Platform;
 using Antibody.Platform.Testing;
 
@@ -140,10 +141,7 @@ internal sealed class HealthArena
         ResultCanvas.SetActive(false);
         scene.Create(HealthSystem.HealthBarCanvasName);
         scene.Create(HealthSystem.IndicatorCanvasName);
-        var canvas = scene.Create("Main Game Canvas", tag: HealthSystem.ManagerTag);
-        Manager = canvas.AddComponent<Manager>();
+        Manager = RestingManager.Create(scene);
         Manager.ResultCanvas = ResultCanvas;
-        // The manager only keeps the wave and the counts here; it runs no waves.
-        Manager.Enabled = false;
     }
 }

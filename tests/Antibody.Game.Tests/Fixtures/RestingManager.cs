@@ -1,0 +1,17 @@
+using Antibody.Game.Flow;
+using Antibody.Game.Health;
+using Antibody.Platform;
+
+namespace Antibody.Game.Tests.Fixtures;
+
+/// <summary>The arena's main canvas carrying a wave manager held still: it runs no waves, it only keeps the wave number and the counts.</summary>
+internal static class RestingManager
+{
+    public static Manager Create(Scene scene, int wave = 0)
+    {
+        var manager = scene.Create("Main Game Canvas", tag: HealthSystem.ManagerTag).AddComponent<Manager>();
+        manager.Enabled = false;
+        manager.wave = wave;
+        return manager;
+    }
+}
