@@ -40,8 +40,7 @@ internal static class MenuBuilder
     {
         var scene = parts.Scene;
         var menuObject = Ui.Canvas(scene, "Menu Canvas", 20);
-        var shade = Ui.FullScreen(menuObject.Transform, "Menu Shade").AddComponent<Image>();
-        shade.Color = Color.FromHex("#05090D", 0.35f);
+        Ui.FullScreen(menuObject.Transform, "Menu Shade", Color.FromHex("#05090D", 0.35f), takesPresses: false);
         var m = Ui.Content(menuObject, "Menu Content");
         Ui.Text(m, "Title", "ANTIBODY", Ui.Top, new Vector2(0, -70), new Vector2(900, 130), 112, Palette.Accent, TextAlign.Center, true);
         Ui.Text(m, "Tagline", "Hold back the infection, wave after wave.", Ui.Top, new Vector2(0, -196), new Vector2(900, 36), 26, Palette.TextMuted);

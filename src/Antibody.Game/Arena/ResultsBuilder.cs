@@ -15,9 +15,7 @@ internal static class ResultsBuilder
         var scene = parts.Scene;
         var resultObject = Ui.Canvas(scene, "Result Canvas", 40);
         var r = resultObject.Transform;
-        var dim = Ui.FullScreen(r, "Result Backdrop").AddComponent<Image>();
-        dim.Color = Palette.Dim;
-        dim.RaycastTarget = true;
+        Ui.FullScreen(r, "Result Backdrop", Palette.Dim);
         var box = Ui.Panel(r, "Result Box", Ui.Centre, Vector2.Zero, new Vector2(720, 700), Palette.PanelSolid, 26).Transform;
         var results = resultObject.AddComponent<ResultController>();
 

@@ -32,9 +32,7 @@ internal static class ShopBuilder
     {
         var scene = parts.Scene;
         var shopObject = Ui.Canvas(scene, "Upgrade Canvas", 30);
-        var back = Ui.FullScreen(shopObject.Transform, "Shop Backdrop").AddComponent<Image>();
-        back.Color = Color.FromHex("#060C12", 0.93f);
-        back.RaycastTarget = true;
+        Ui.FullScreen(shopObject.Transform, "Shop Backdrop", Color.FromHex("#060C12", 0.93f));
         var s = Ui.Content(shopObject, "Shop Content", RowWidth * 2f + 50f);
 
         var shop = shopObject.AddComponent<UpgradeController>();
@@ -51,10 +49,7 @@ internal static class ShopBuilder
 
         for (var i = 0; i < UpgradeController.SkillCount; i++) BuildRow(s, shop, i);
 
-        var loading = Ui.FullScreen(shopObject.Transform, "Loading Video");
-        var dim = loading.AddComponent<Image>();
-        dim.Color = Palette.Dim;
-        dim.RaycastTarget = true;
+        var loading = Ui.FullScreen(shopObject.Transform, "Loading Video", Palette.Dim).GameObject;
         var box = Ui.Panel(loading.Transform, "Loading Box", Ui.Centre, Vector2.Zero, new Vector2(420, 150), Palette.PanelSolid, 22).Transform;
         Ui.Picture(box, "Loading Icon", Pictures.Video, Ui.Top, new Vector2(0, -22), 44, Palette.Accent);
         Ui.Text(box, "Loading Text", "Loading video...", Ui.Bottom, new Vector2(0, 24), new Vector2(380, 40), 28, Palette.Text, TextAlign.Center, true);

@@ -50,9 +50,17 @@ internal static class Ui
         return go.Transform;
     }
 
-    /// <summary>A rectangle as wide as any window, for dimming and full-screen panels.</summary>
-    public static GameObject FullScreen(Transform parent, string name) =>
-        Rect(parent, name, Centre, Vector2.Zero, new Vector2(4000f, global::Antibody.Platform.Canvas.ReferenceHeight + 40f));
+    /// <summary>
+    /// A colour over a rectangle as wide as any window, for dimming and full-screen panels; unless
+    /// <paramref name="takesPresses"/> is off it swallows presses, so nothing under it can be clicked.
+    /// </summary>
+    public static Image FullScreen(Transform parent, string name, Color color, bool takesPresses = true)
+    {
+        var img = Rect(parent, name, Centre, Vector2.Zero, new Vector2(4000f, global::Antibody.Platform.Canvas.ReferenceHeight + 40f)).AddComponent<Image>();
+        img.Color = color;
+        img.RaycastTarget = takesPresses;
+        return img;
+    }
 
     public static Image Panel(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size,
         Color color, float cornerRadius = 16f, bool outline = true, Vector2? pivot = null)
