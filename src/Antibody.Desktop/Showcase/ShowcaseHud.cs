@@ -2,6 +2,7 @@ using System.Numerics;
 using Antibody.Desktop.Interface;
 using Antibody.Platform;
 using Palette = Antibody.Game.Arena.Palette;
+using Ui = Antibody.Game.Arena.Ui;
 
 namespace Antibody.Desktop.Showcase;
 
@@ -13,146 +14,133 @@ namespace Antibody.Desktop.Showcase;
 /// </summary>
 internal static class ShowcaseHud
 {
-    private static readonly Vector2 TopLeft = new(0, 1), TopRight = new(1, 1), Top = new(0.5f, 1);
-    private static readonly Vector2 BottomLeft = new(0, 0), BottomRight = new(1, 0), Bottom = new(0.5f, 0);
-    private static readonly Vector2 Left = new(0, 0.5f), Right = new(1, 0.5f), Centre = new(0.5f, 0.5f);
-
     public static void Build(Scene scene)
     {
-        var canvasObject = scene.Create("Main Game Canvas", tag: "GameController");
-        canvasObject.AddComponent<Canvas>();
-        canvasObject.AddComponent<UiRect>();
-        var root = canvasObject.Transform;
+        var root = Ui.Canvas(scene, "Main Game Canvas", 0, "GameController").Transform;
 
-        Vitals(scene, root);
-        WaveTitle(scene, root);
-        EnemiesLeft(scene, root);
-        Weapon(scene, root);
-        Controls(scene, root);
-        Tutorial(scene, root);
-        IconBoard(scene, root);
+        Vitals(root);
+        WaveTitle(root);
+        EnemiesLeft(root);
+        Weapon(root);
+        Controls(root);
+        Tutorial(root);
+        IconBoard(root);
     }
 
-    private static void Vitals(Scene scene, Transform root)
+    private static void Vitals(Transform root)
     {
-        var panel = Panel(scene, root, "Vitals", TopLeft, TopLeft, new Vector2(20, -20), new Vector2(360, 104));
-        Bar(scene, panel, "heart", Palette.Health, -30, 0.72f, "72");
-        Bar(scene, panel, "energy", Palette.Accent, -72, 0.45f, "45");
+        var panel = Panel(root, "Vitals", Ui.TopLeft, new Vector2(20, -20), new Vector2(360, 104));
+        Bar(panel, "heart", Palette.Health, -30, 0.72f, "72");
+        Bar(panel, "energy", Palette.Accent, -72, 0.45f, "45");
 
-        var virus = Element(scene, panel, "Infection Icon", TopRight, TopRight, new Vector2(-12, -10), new Vector2(24, 24));
+        var virus = Ui.Rect(panel, "Infection Icon", Ui.TopRight, new Vector2(-12, -10), new Vector2(24, 24));
         Picture(virus, "virus", Palette.Infection);
-        var gauge = Element(scene, panel, "Infection Track", TopRight, TopRight, new Vector2(-16, -38), new Vector2(16, 54));
+        var gauge = Ui.Rect(panel, "Infection Track", Ui.TopRight, new Vector2(-16, -38), new Vector2(16, 54));
         Picture(gauge, null, Palette.BarBack, radius: 8);
-        var fill = Element(scene, gauge.Transform, "Infection", Centre, Centre, Vector2.Zero, new Vector2(16, 54));
+        var fill = Ui.Rect(gauge.Transform, "Infection", Ui.Centre, Vector2.Zero, new Vector2(16, 54));
         var img = Picture(fill, null, Palette.Infection, radius: 8);
         img.FillMethod = FillMethod.Vertical;
         img.FillAmount = 0.6f;
     }
 
-    private static void Bar(Scene scene, Transform panel, string icon, Color color, float y, float fill, string value)
+    private static void Bar(Transform panel, string icon, Color color, float y, float fill, string value)
     {
-        var pic = Element(scene, panel, icon, TopLeft, new Vector2(0, 0.5f), new Vector2(14, y), new Vector2(28, 28));
+        var pic = Ui.Rect(panel, icon, Ui.TopLeft, new Vector2(14, y), new Vector2(28, 28), Ui.Left);
         Picture(pic, icon, color);
-        var track = Element(scene, panel, icon + " Track", TopLeft, new Vector2(0, 0.5f), new Vector2(52, y), new Vector2(210, 18));
+        var track = Ui.Rect(panel, icon + " Track", Ui.TopLeft, new Vector2(52, y), new Vector2(210, 18), Ui.Left);
         Picture(track, null, Palette.BarBack, radius: 9);
-        var bar = Element(scene, track.Transform, icon + " Bar", Centre, Centre, Vector2.Zero, new Vector2(210, 18));
+        var bar = Ui.Rect(track.Transform, icon + " Bar", Ui.Centre, Vector2.Zero, new Vector2(210, 18));
         var img = Picture(bar, null, color, radius: 9);
         img.FillMethod = FillMethod.Horizontal;
         img.FillAmount = fill;
-        var label = Element(scene, panel, icon + " Value", TopLeft, new Vector2(0, 0.5f), new Vector2(270, y), new Vector2(50, 30));
+        var label = Ui.Rect(panel, icon + " Value", Ui.TopLeft, new Vector2(270, y), new Vector2(50, 30), Ui.Left);
         Text(label, value, 22, Palette.Text, bold: true, align: TextAlign.Left);
     }
 
-    private static void WaveTitle(Scene scene, Transform root)
+    private static void WaveTitle(Transform root)
     {
-        var wave = Element(scene, root, "Wave", Top, Top, new Vector2(0, -14), new Vector2(400, 64));
+        var wave = Ui.Rect(root, "Wave", Ui.Top, new Vector2(0, -14), new Vector2(400, 64));
         Text(wave, "WAVE 7", 52, Palette.Text, bold: true);
-        var sub = Element(scene, root, "Wave Countdown", Top, Top, new Vector2(0, -78), new Vector2(400, 28));
+        var sub = Ui.Rect(root, "Wave Countdown", Ui.Top, new Vector2(0, -78), new Vector2(400, 28));
         Text(sub, "next wave in 5 · ∞ mode", 18, Palette.TextMuted);
     }
 
-    private static void EnemiesLeft(Scene scene, Transform root)
+    private static void EnemiesLeft(Transform root)
     {
-        var pause = Element(scene, root, "Pause", TopRight, TopRight, new Vector2(-20, -20), new Vector2(56, 56));
+        var pause = Ui.Rect(root, "Pause", Ui.TopRight, new Vector2(-20, -20), new Vector2(56, 56));
         ButtonLook(pause, "pause");
-        var panel = Panel(scene, root, "Enemies Left", TopRight, TopRight, new Vector2(-90, -20), new Vector2(150, 56));
-        var skull = Element(scene, panel, "Skull", Left, Left, new Vector2(14, 0), new Vector2(30, 30));
+        var panel = Panel(root, "Enemies Left", Ui.TopRight, new Vector2(-90, -20), new Vector2(150, 56));
+        var skull = Ui.Rect(panel, "Skull", Ui.Left, new Vector2(14, 0), new Vector2(30, 30));
         Picture(skull, "skull", Palette.Health);
-        var count = Element(scene, panel, "Count", Right, Right, new Vector2(-16, 0), new Vector2(90, 40));
+        var count = Ui.Rect(panel, "Count", Ui.Right, new Vector2(-16, 0), new Vector2(90, 40));
         Text(count, "12", 30, Palette.Text, bold: true, align: TextAlign.Right);
     }
 
-    private static void Weapon(Scene scene, Transform root)
+    private static void Weapon(Transform root)
     {
-        var panel = Panel(scene, root, "Weapon", Bottom, Bottom, new Vector2(0, 20), new Vector2(300, 92));
-        var icon = Element(scene, panel, "Gun Icon", Left, Left, new Vector2(14, 8), new Vector2(72, 52));
+        var panel = Panel(root, "Weapon", Ui.Bottom, new Vector2(0, 20), new Vector2(300, 92));
+        var icon = Ui.Rect(panel, "Gun Icon", Ui.Left, new Vector2(14, 8), new Vector2(72, 52));
         Picture(icon, "pistol", Palette.Accent);
-        var ammo = Element(scene, panel, "Ammo", Left, Left, new Vector2(100, 10), new Vector2(80, 50));
+        var ammo = Ui.Rect(panel, "Ammo", Ui.Left, new Vector2(100, 10), new Vector2(80, 50));
         Text(ammo, "12", 44, Palette.Text, bold: true, align: TextAlign.Right);
-        var total = Element(scene, panel, "Ammo Total", Left, Left, new Vector2(184, 4), new Vector2(90, 40));
+        var total = Ui.Rect(panel, "Ammo Total", Ui.Left, new Vector2(184, 4), new Vector2(90, 40));
         Text(total, "/∞", 26, Palette.TextMuted, align: TextAlign.Left);
-        var track = Element(scene, panel, "Ammo Track", Bottom, Bottom, new Vector2(0, 14), new Vector2(268, 10));
+        var track = Ui.Rect(panel, "Ammo Track", Ui.Bottom, new Vector2(0, 14), new Vector2(268, 10));
         Picture(track, null, Palette.BarBack, radius: 5);
-        var bar = Element(scene, track.Transform, "Ammo Bar", Centre, Centre, Vector2.Zero, new Vector2(268, 10));
+        var bar = Ui.Rect(track.Transform, "Ammo Bar", Ui.Centre, Vector2.Zero, new Vector2(268, 10));
         var img = Picture(bar, null, Palette.Accent, radius: 5);
         img.FillMethod = FillMethod.Horizontal;
         img.FillAmount = 0.4f;
     }
 
-    private static void Controls(Scene scene, Transform root)
+    private static void Controls(Transform root)
     {
-        var move = Element(scene, root, "JoyMove", BottomLeft, Centre, new Vector2(150, 150), new Vector2(200, 200));
+        var move = Ui.Rect(root, "JoyMove", Ui.BottomLeft, new Vector2(150, 150), new Vector2(200, 200), Ui.Centre);
         move.AddComponent<Joystick>().Stick = GamepadStick.Left;
-        var aim = Element(scene, root, "JoyShoot", BottomRight, Centre, new Vector2(-150, 150), new Vector2(200, 200));
+        var aim = Ui.Rect(root, "JoyShoot", Ui.BottomRight, new Vector2(-150, 150), new Vector2(200, 200), Ui.Centre);
         aim.AddComponent<Joystick>().Stick = GamepadStick.Right;
 
-        var grenade = Element(scene, root, "Grenade", BottomRight, Centre, new Vector2(-300, 96), new Vector2(76, 76));
+        var grenade = Ui.Rect(root, "Grenade", Ui.BottomRight, new Vector2(-300, 96), new Vector2(76, 76), Ui.Centre);
         ButtonLook(grenade, "grenade");
-        var cool = Element(scene, grenade.Transform, "Cooldown", Centre, Centre, Vector2.Zero, new Vector2(76, 76));
+        var cool = Ui.Rect(grenade.Transform, "Cooldown", Ui.Centre, Vector2.Zero, new Vector2(76, 76));
         var coolImage = Picture(cool, null, Color.FromHex("#05090D", 0.6f), radius: 38);
         coolImage.FillMethod = FillMethod.Radial360;
         coolImage.FillAmount = 0.35f;
         cool.AddComponent<FillCycle>().Start = 0.35f;
-        var dash = Element(scene, root, "Dash", BottomRight, Centre, new Vector2(-286, 200), new Vector2(66, 66));
+        var dash = Ui.Rect(root, "Dash", Ui.BottomRight, new Vector2(-286, 200), new Vector2(66, 66), Ui.Centre);
         ButtonLook(dash, "dash");
-        var shield = Element(scene, root, "Shield", BottomRight, Centre, new Vector2(-200, 300), new Vector2(66, 66));
+        var shield = Ui.Rect(root, "Shield", Ui.BottomRight, new Vector2(-200, 300), new Vector2(66, 66), Ui.Centre);
         ButtonLook(shield, "shield");
     }
 
-    private static void Tutorial(Scene scene, Transform root)
+    private static void Tutorial(Transform root)
     {
-        var hint = Panel(scene, root, "Tutorial", Left, Left, new Vector2(20, 40), new Vector2(270, 96));
+        var hint = Panel(root, "Tutorial", Ui.Left, new Vector2(20, 40), new Vector2(270, 96));
         hint.GameObject.AddComponent<PanelOpacity>().Alpha = 0.6f;
-        var title = Element(scene, hint, "Title", Top, Top, new Vector2(0, -8), new Vector2(250, 34));
+        var title = Ui.Rect(hint, "Title", Ui.Top, new Vector2(0, -8), new Vector2(250, 34));
         Text(title, "How to play", 22, Palette.Accent, bold: true);
-        var line = Element(scene, hint, "Line", Bottom, Bottom, new Vector2(0, 14), new Vector2(250, 44));
+        var line = Ui.Rect(hint, "Line", Ui.Bottom, new Vector2(0, 14), new Vector2(250, 44));
         Text(line, "Move: WASD   Aim: mouse\nDash: Space   Shield: E", 16, Palette.Text);
     }
 
-    private static void IconBoard(Scene scene, Transform root)
+    private static void IconBoard(Transform root)
     {
         var names = IconRegistry.Names.OrderBy(n => n, StringComparer.Ordinal).ToArray();
         const int columns = 8;
         const float cell = 34;
         var rows = (names.Length + columns - 1) / columns;
-        var board = Panel(scene, root, "Icons", TopRight, TopRight, new Vector2(-20, -92), new Vector2(columns * cell + 16, rows * cell + 16));
+        var board = Panel(root, "Icons", Ui.TopRight, new Vector2(-20, -92), new Vector2(columns * cell + 16, rows * cell + 16));
         Color[] tints = { Palette.Text, Palette.Accent, Palette.Smg, Palette.Shotgun, Palette.Sniper, Palette.Health, Palette.Infection };
         for (var i = 0; i < names.Length; i++)
         {
             var at = new Vector2(8 + (i % columns) * cell + cell / 2, -8 - (i / columns) * cell - cell / 2);
-            var icon = Element(scene, board, names[i], TopLeft, Centre, at, new Vector2(cell - 8, cell - 8));
+            var icon = Ui.Rect(board, names[i], Ui.TopLeft, at, new Vector2(cell - 8, cell - 8), Ui.Centre);
             Picture(icon, names[i], tints[i % tints.Length]);
         }
     }
 
-    private static Transform Panel(Scene scene, Transform parent, string name, Vector2 anchor, Vector2 pivot, Vector2 at, Vector2 size)
-    {
-        var go = Element(scene, parent, name, anchor, pivot, at, size);
-        var img = Picture(go, null, Palette.Panel, radius: 14);
-        img.OutlineColor = Palette.PanelOutline;
-        img.OutlineWidth = 1.5f;
-        return go.Transform;
-    }
+    private static Transform Panel(Transform parent, string name, Vector2 anchor, Vector2 at, Vector2 size) =>
+        Ui.Panel(parent, name, anchor, at, size, Palette.Panel, 14f).Transform;
 
     private static void ButtonLook(GameObject go, string icon)
     {
@@ -161,19 +149,8 @@ internal static class ShowcaseHud
         back.OutlineColor = Palette.PanelOutline;
         back.OutlineWidth = 2f;
         go.AddComponent<Button>().Click += () => go.Scene.Log.Write($"Showcase: {go.Name} pressed.");
-        var pic = Element(go.Scene, go.Transform, go.Name + " Icon", Centre, Centre, Vector2.Zero, size * 0.56f);
+        var pic = Ui.Rect(go.Transform, go.Name + " Icon", Ui.Centre, Vector2.Zero, size * 0.56f);
         Picture(pic, icon, Palette.Text);
-    }
-
-    private static GameObject Element(Scene scene, Transform parent, string name, Vector2 anchor, Vector2 pivot, Vector2 at, Vector2 size)
-    {
-        var go = scene.Create(name, parent);
-        var rect = go.AddComponent<UiRect>();
-        rect.Size = size;
-        rect.Pivot = pivot;
-        rect.Anchor = anchor;
-        rect.AnchoredPosition = at;
-        return go;
     }
 
     private static Image Picture(GameObject go, string? picture, Color color, float radius = 0)
