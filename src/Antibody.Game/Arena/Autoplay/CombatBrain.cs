@@ -15,7 +15,7 @@ internal sealed class CombatBrain
 {
     private const float AimPlane = 0.625f;
     private const float TooFar = 11f;
-    private const float FireRange = 19f;
+    private const float ReachShare = 0.9f;
     private const float WallMargin = 3.5f;
     private const float WallWeight = 1.5f;
     private const float RestRadius = 3f;
@@ -33,6 +33,12 @@ internal sealed class CombatBrain
     private const int GroupSize = 3;
     private const int WheelEveryFrames = 6;
     private const int GunChoiceEveryFrames = 20;
+    private const float CrowdRange = 7f;
+    private const int CrowdSize = 3;
+    private const float FarRange = 12f;
+    private static readonly ObjectShooter.Gun[] CrowdGuns = [ObjectShooter.Gun.Shotgun, ObjectShooter.Gun.SMG, ObjectShooter.Gun.Sniper];
+    private static readonly ObjectShooter.Gun[] FarGuns = [ObjectShooter.Gun.Sniper, ObjectShooter.Gun.SMG];
+    private static readonly ObjectShooter.Gun[] EverydayGuns = [ObjectShooter.Gun.SMG, ObjectShooter.Gun.Shotgun, ObjectShooter.Gun.Sniper];
 
     private readonly List<GameObject> _found = new();
     private readonly List<Foe> _foes = new();
@@ -90,7 +96,7 @@ internal sealed class CombatBrain
         if (TryGrenade(frame, me, gun)) aimAt = _grenadeAt;
         var screen = camera.WorldToScreenPoint(new Vector3(aimAt.X, AimPlane, aimAt.Z));
         frame.MousePosition = new Vector2(screen.X, screen.Y);
-        Trigger(frame, scene, target is { Distance: < FireRange } && !controller.shieldOn);
+        Trigger(frame, scene, target is { } aimed && aimed.Distance < Reach(gun, gun.index) && !controller.shieldOn);
     }
 
     private void Idle(InputFrame frame)
@@ -213,7 +219,11 @@ internal sealed class CombatBrain
         return cost - Vector3.Dot(dir, _heading) * 0.02f;
     }
 
-    /// <summary>The shotgun for a crowd at close range, the sniper for a tanker or a far target, the SMG otherwise, the pistol when all are dry.</summary>
+    /// <summary>
+    /// The shotgun for a crowd at close range, the sniper for a tanker or a far target, the SMG
+    /// otherwise; the first in that order with rounds left whose shots reach the target, and the
+    /// pistol when none does.
+    /// </summary>
     private void ChooseGun(InputFrame frame, ObjectShooter gun, Foe? target)
     {
         if (_frame >= _nextGunChoice || gun.Ammo[_wantedGun] <= 0)
@@ -221,13 +231,18 @@ internal sealed class CombatBrain
             _nextGunChoice = _frame + GunChoiceEveryFrames;
             var close = 0;
             foreach (var f in _foes)
-                if (f.Distance < 7f) close++;
-            _wantedGun =
-                close >= 3 && gun.Ammo[2] > 0 ? 2 :
-                target is { } t && (t.Heavy || t.Distance > 12f) && gun.Ammo[3] > 0 ? 3 :
-                gun.Ammo[1] > 0 ? 1 :
-                gun.Ammo[2] > 0 && close >= 1 ? 2 :
-                gun.Ammo[3] > 0 ? 3 : 0;
+                if (f.Distance < CrowdRange) close++;
+            var order = close >= CrowdSize ? CrowdGuns
+                : target is { } t && (t.Heavy || t.Distance > FarRange) ? FarGuns
+                : EverydayGuns;
+            _wantedGun = (int)ObjectShooter.Gun.Pistal;
+            foreach (var choice in order)
+            {
+                var i = (int)choice;
+                if (i >= gun.Ammo.Length || gun.Ammo[i] <= 0 || (target is { } aimed && aimed.Distance > Reach(gun, i))) continue;
+                _wantedGun = i;
+                break;
+            }
         }
         if (gun.index == _wantedGun || _frame < _nextWheel) return;
         _nextWheel = _frame + WheelEveryFrames;
@@ -285,6 +300,13 @@ internal sealed class CombatBrain
             return true;
         }
         return false;
+    }
+
+    /// <summary>How far the selected gun's shots fly before they expire, a little short of it so the last stretch is not wasted.</summary>
+    private static float Reach(ObjectShooter gun, int index)
+    {
+        var i = Math.Clamp(index, 0, Math.Min(gun.bulletSpeed.Length, gun.delayToDestroyBullet.Length) - 1);
+        return gun.bulletSpeed[i] * gun.delayToDestroyBullet[i] * ReachShare;
     }
 
     private static Vector3 Lead(Foe target, Vector3 me, ObjectShooter gun)
