@@ -33,7 +33,8 @@ internal static class ArenaMeshes
             {
                 var a = r * (segments + 1) + s;
                 var b = a + segments + 1;
-                indices.AddRange([a, b, a + 1, a + 1, b, b + 1]);
+                // Wound so each face's normal, (second − first) × (third − first), points out of the cell.
+                indices.AddRange([a, a + 1, b, a + 1, b + 1, b]);
             }
         return new Mesh(name, verts.ToArray(), Normals(verts, indices), indices.ToArray());
     }

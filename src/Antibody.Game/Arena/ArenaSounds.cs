@@ -28,9 +28,6 @@ internal sealed class ArenaSounds
         .Voice(Waveform.Noise, 6000, 900, 0, 0.12f, 0.2f)
         .Voice(Waveform.Sine, 110, 50, 0, 0.3f, 0.35f).Build();
 
-    public AudioClip EnergyShot { get; } = new SoundSynth("energy shot", 0.2f)
-        .Voice(Waveform.Sine, 600, 1500, 0, 0.18f, 0.3f)
-        .Voice(Waveform.Triangle, 1200, 3000, 0, 0.12f, 0.12f).Build();
 
     public AudioClip EnemyHit { get; } = new SoundSynth("enemy hit", 0.1f)
         .Voice(Waveform.Triangle, 520, 170, 0, 0.08f, 0.35f).Build();
@@ -52,6 +49,7 @@ internal sealed class ArenaSounds
         .Voice(Waveform.Sine, 1900, 1250, 0, 0.14f, 0.3f)
         .Voice(Waveform.Triangle, 2800, 2400, 0, 0.06f, 0.1f).Build();
 
+    /// <summary>The grenade's fuse beep, for its blinking lights once the grenade's own behaviour lands.</summary>
     public AudioClip GrenadeBeep { get; } = new SoundSynth("grenade beep", 0.05f)
         .Voice(Waveform.Sine, 1560, 1560, 0, 0.045f, 0.25f, 0.002f).Build();
 
@@ -66,8 +64,6 @@ internal sealed class ArenaSounds
     public AudioClip Marker { get; } = new SoundSynth("marker", 0.3f)
         .Voice(Waveform.Sine, 300, 620, 0, 0.26f, 0.16f, 0.03f).Build();
 
-    public AudioClip Dash { get; } = new SoundSynth("dash", 0.22f)
-        .Voice(Waveform.Noise, 2400, 500, 0, 0.2f, 0.22f, 0.02f).Build();
 
     public AudioClip GameOver { get; } = new SoundSynth("game over", 1.1f)
         .Voice(Waveform.Triangle, 440, 440, 0, 0.3f, 0.3f)

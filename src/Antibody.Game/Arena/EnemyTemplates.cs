@@ -16,12 +16,12 @@ internal sealed class EnemyTemplates
     {
         var walkerMesh = ArenaMeshes.Spiky("Walker", 14, 0.55f);
         var scoutMesh = ArenaMeshes.Spiky("Scout", 9, 0.8f, 14f);
-        var spec = new Setup(sounds, effects, pickups, healthBar, indicator);
+        var setup = new Setup(sounds, effects, pickups, healthBar, indicator);
 
         Walker = new Template("Walker", scene =>
         {
             var mat = Look.Lit("Walker", Palette.Walker);
-            var go = Body(scene, "Walker", spec, mat, new Enemy(MaxHealth: 30f, KillIndex: 0, Drops: 1, Speed: 2.2f, Turn: 4f, Sight: 13f,
+            var go = Body(scene, "Walker", setup, mat, new Enemy(MaxHealth: 30f, KillIndex: 0, Drops: 1, Speed: 2.2f, Turn: 4f, Sight: 13f,
                 Contact: -8f, Push: 9f, Mass: 1f, Size: new Vector3(1.2f, 1.6f, 1.2f)));
             var look = Look.Custom(go.Transform, "Cell", walkerMesh, mat, new Vector3(0, -0.85f, 0), new Vector3(1.25f, 1.25f, 1.25f));
             look.ContactShadow = 0.7f;
@@ -34,7 +34,7 @@ internal sealed class EnemyTemplates
         Tanker = new Template("Tanker", scene =>
         {
             var mat = Look.Lit("Tanker", Palette.Tanker);
-            var go = Body(scene, "Tanker", spec, mat, new Enemy(MaxHealth: 120f, KillIndex: 1, Drops: 2, Speed: 1.4f, Turn: 2f, Sight: 16f,
+            var go = Body(scene, "Tanker", setup, mat, new Enemy(MaxHealth: 120f, KillIndex: 1, Drops: 2, Speed: 1.4f, Turn: 2f, Sight: 16f,
                 Contact: -20f, Push: 14f, Mass: 4f, Size: new Vector3(2.1f, 2.3f, 2.1f)));
             var core = Look.Part(go.Transform, "Hull", PrimitiveMesh.Sphere, mat, new Vector3(0, -0.4f, 0), new Vector3(2.1f, 1.8f, 2.1f));
             core.ContactShadow = 1.2f;
@@ -55,7 +55,7 @@ internal sealed class EnemyTemplates
         Scout = new Template("Scout", scene =>
         {
             var mat = Look.Lit("Scout", Color.Lerp(Palette.Walker, Palette.PlayerBody, 0.25f));
-            var go = Body(scene, "Scout", spec, mat, new Enemy(MaxHealth: 16f, KillIndex: 0, Drops: 0, Speed: 3.1f, Turn: 6f, Sight: 15f,
+            var go = Body(scene, "Scout", setup, mat, new Enemy(MaxHealth: 16f, KillIndex: 0, Drops: 0, Speed: 3.1f, Turn: 6f, Sight: 15f,
                 Contact: -5f, Push: 7f, Mass: 0.6f, Size: new Vector3(0.9f, 1.3f, 0.9f)));
             var look = Look.Custom(go.Transform, "Cell", scoutMesh, mat, new Vector3(0, -1.0f, 0), new Vector3(0.85f, 0.85f, 0.85f));
             look.ContactShadow = 0.45f;

@@ -23,9 +23,8 @@ internal static class HudBuilder
         var fade = canvasObject.AddComponent<PanelOpacity>();
         fade.Alpha = 0f;
 
-        var hud = Ui.Rect(canvas, "HUD", Ui.Centre, Vector2.Zero, canvasObject.GetComponent<Canvas>()!.Size);
-        hud.AddComponent<FillParent>();
-        var h = hud.Transform;
+        var h = Ui.Content(canvasObject, "HUD");
+        var hud = h.GameObject;
 
         BuildStatus(parts, h);
         var wavePanel = Ui.Panel(h, "Wave Panel", Ui.Top, new Vector2(0, -14), new Vector2(280, 68), Palette.Panel, 20).Transform;

@@ -8,14 +8,41 @@ namespace Antibody.Game.Arena;
 /// <summary>The main menu over the slowly orbiting dish: the title, the player's coins and best score, Play and Upgrade.</summary>
 internal static class MenuBuilder
 {
+    /// <summary>Walker-like cells circling in the dish while the menu is up.</summary>
+    private static void BuildCells(ArenaParts parts)
+    {
+        var scene = parts.Scene;
+        var holder = scene.Create("Menu Cells");
+        var cells = holder.AddComponent<MenuCells>();
+        cells.mainCanvas = parts.MainCanvas;
+        var mesh = ArenaMeshes.Spiky("Menu Cell", 14, 0.55f);
+        (Vector3 Centre, float Radius, float Phase, float Size)[] loops =
+        [
+            (new Vector3(-8, 0.65f, 6), 4f, 0f, 1.2f), (new Vector3(-8, 0.65f, 6), 4f, 0.5f, 1f),
+            (new Vector3(9, 0.65f, -4), 5f, 0.2f, 1.3f), (new Vector3(4, 0.65f, 11), 3f, 0.7f, 0.9f),
+            (new Vector3(-6, 1.05f, -10), 2.5f, 0.35f, 2f),
+        ];
+        foreach (var (centre, radius, phase, size) in loops)
+        {
+            var cell = scene.Create("Menu Cell", holder.Transform);
+            var color = size > 1.5f ? Palette.Tanker : Palette.Walker;
+            var look = Look.Custom(cell.Transform, "Cell", mesh, Look.Lit("Menu Cell", color), Vector3.Zero, new Vector3(size, size, size));
+            look.ContactShadow = 0.55f * size;
+            var spin = look.GameObject.AddComponent<Pulse>();
+            spin.amount = 0.05f;
+            spin.beatsPerSecond = 1.2f;
+            spin.spinDegreesPerSecond = 60f;
+            cells.Add(cell.Transform, centre, radius, phase);
+        }
+    }
+
     public static void Build(ArenaParts parts)
     {
         var scene = parts.Scene;
         var menuObject = Ui.Canvas(scene, "Menu Canvas", 20);
-        var m = menuObject.Transform;
-
-        var shade = Ui.FullScreen(m, "Menu Shade").AddComponent<Image>();
+        var shade = Ui.FullScreen(menuObject.Transform, "Menu Shade").AddComponent<Image>();
         shade.Color = Color.FromHex("#05090D", 0.35f);
+        var m = Ui.Content(menuObject, "Menu Content");
         Ui.Text(m, "Title", "ANTIBODY", Ui.Top, new Vector2(0, -70), new Vector2(900, 130), 112, Palette.Accent, TextAlign.Center, true);
         Ui.Text(m, "Tagline", "Hold back the infection, wave after wave.", Ui.Top, new Vector2(0, -196), new Vector2(900, 36), 26, Palette.TextMuted);
 
@@ -55,6 +82,8 @@ internal static class MenuBuilder
         menu.Dash = parts.Controls.Dash;
         menu.Pause = parts.Controls.Pause;
         menu.Shield = parts.Controls.Shield;
+
+        BuildCells(parts);
 
         parts.Shop.menuCanvas = menuObject;
         parts.MenuCanvas = menuObject;

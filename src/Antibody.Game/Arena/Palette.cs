@@ -26,7 +26,6 @@ internal static class Palette
     public static readonly Color TankerPlates = Color.FromHex("#9BBF4A");
     public static readonly Color Charger = Color.FromHex("#E5484D");
     public static readonly Color Gunner = Color.FromHex("#8E4EC6");
-    public static readonly Color EnemyShot = Color.FromHex("#FF5A36");
     public static readonly Color Marker = Color.FromHex("#FF3344");
 
     public static readonly Color Heart = Color.FromHex("#FF4D6D");

@@ -24,7 +24,6 @@ internal static class Pictures
     public const string Star = "star";
     public const string Arrow = "arrow";
     public const string ArrowUp = "arrow-up";
-    public const string Close = "close";
 
     /// <summary>Each gun's icon, by gun number.</summary>
     public static string[] Guns() => [Pistol, Smg, Shotgun, Sniper];

@@ -52,7 +52,7 @@ internal static class ResultsBuilder
         var totalY = FirstRow - 7 * RowStep - 8f;
         Ui.Panel(box, "Total Line", Ui.Top, new Vector2(0, totalY + 6), new Vector2(620, 2), Palette.PanelOutline, 1, false);
         Ui.Text(box, "Total Caption", "Score", Ui.Top, new Vector2(-210, totalY - 6), new Vector2(200, 40), 26, Palette.Text, TextAlign.Left, true);
-        results.scoreText = Ui.Text(box, "Score", "0", Ui.Top, new Vector2(250, totalY - 6), new Vector2(200, 40), 30, Palette.Text, TextAlign.Right, true);
+        results.scoreText = Ui.Text(box, "Score", "0", Ui.Top, new Vector2(250, totalY - 6), new Vector2(160, 40), 30, Palette.Text, TextAlign.Right, true);
 
         var coins = Ui.Panel(box, "Coins Earned", Ui.Top, new Vector2(0, totalY - 52), new Vector2(620, 50), Palette.Row, 14, false).Transform;
         Ui.Picture(coins, "Coins Icon", Pictures.Coin, Ui.Left, new Vector2(16, 0), 32, Palette.Gold);

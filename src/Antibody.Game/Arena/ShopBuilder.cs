@@ -32,10 +32,10 @@ internal static class ShopBuilder
     {
         var scene = parts.Scene;
         var shopObject = Ui.Canvas(scene, "Upgrade Canvas", 30);
-        var s = shopObject.Transform;
-        var back = Ui.FullScreen(s, "Shop Backdrop").AddComponent<Image>();
+        var back = Ui.FullScreen(shopObject.Transform, "Shop Backdrop").AddComponent<Image>();
         back.Color = Color.FromHex("#060C12", 0.93f);
         back.RaycastTarget = true;
+        var s = Ui.Content(shopObject, "Shop Content", RowWidth * 2f + 50f);
 
         var shop = shopObject.AddComponent<UpgradeController>();
         var rewarded = shopObject.AddComponent<Rewarded>();
@@ -51,7 +51,7 @@ internal static class ShopBuilder
 
         for (var i = 0; i < UpgradeController.SkillCount; i++) BuildRow(s, shop, i);
 
-        var loading = Ui.FullScreen(s, "Loading Video");
+        var loading = Ui.FullScreen(shopObject.Transform, "Loading Video");
         var dim = loading.AddComponent<Image>();
         dim.Color = Palette.Dim;
         dim.RaycastTarget = true;

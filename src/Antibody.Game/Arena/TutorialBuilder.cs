@@ -18,9 +18,9 @@ internal static class TutorialBuilder
 
     public static (GameObject Overlay, PanelOpacity Fade) Build(Transform canvas)
     {
-        const float cell = 128f;
+        const float cell = 120f;
         var width = cell * Steps.Length + 40f;
-        var panel = Ui.Panel(canvas, "Tutorial", Ui.Centre, new Vector2(0, -150), new Vector2(width, 170), Palette.Panel, 20);
+        var panel = Ui.Panel(canvas, "Tutorial", Ui.Centre, new Vector2(0, 150), new Vector2(width, 170), Palette.Panel, 20);
         var fade = panel.GameObject.AddComponent<PanelOpacity>();
         // The overlay explains; it never stands between the player and the controls.
         fade.BlocksPointer = false;

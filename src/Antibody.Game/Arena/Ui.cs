@@ -42,6 +42,14 @@ internal static class Ui
         return go;
     }
 
+    /// <summary>The canvas-sized holder of a screen's layout, which shrinks evenly in windows narrower than <paramref name="designWidth"/>.</summary>
+    public static Transform Content(GameObject canvas, string name, float designWidth = global::Antibody.Platform.Canvas.ReferenceWidth)
+    {
+        var go = Rect(canvas.Transform, name, Centre, Vector2.Zero, canvas.GetComponent<Canvas>()!.Size);
+        go.AddComponent<FitToCanvas>().designWidth = designWidth;
+        return go.Transform;
+    }
+
     /// <summary>A rectangle as wide as any window, for dimming and full-screen panels.</summary>
     public static GameObject FullScreen(Transform parent, string name) =>
         Rect(parent, name, Centre, Vector2.Zero, new Vector2(4000f, global::Antibody.Platform.Canvas.ReferenceHeight + 40f));

@@ -14,6 +14,7 @@ namespace Antibody.Desktop.Tests.Arena;
 /// the results are drawn and checked for what a player must see. Set ANTIBODY_SCREENSHOTS to a
 /// folder to keep the pictures.
 /// </summary>
+[Collection(Antibody.Desktop.Tests.Hosting.HeadlessSummaryTests.ArenaScenes)]
 public sealed class ArenaWindowTests
 {
     private const float FrameTime = 1f / 60f;
@@ -51,6 +52,11 @@ public sealed class ArenaWindowTests
         input.Click(Find(host.Scene, "Home"), Step);
         Step(5);
 
+        input.Click(Find(host.Scene, "Play Button"), Step);
+        Step(120);
+        var countdown = window.Draw(host.Scene, File("countdown"));
+        Assert.True(Any(countdown, Find(host.Scene, "Tutorial Title"), IsCyan), "the tutorial is not drawn over the first countdown");
+
         input.Pilot = new AutoplayBot();
         var fighting = false;
         for (var i = 0; i < 60 * 120 && !fighting; i++)
@@ -65,6 +71,13 @@ public sealed class ArenaWindowTests
         Assert.True(Any(wave, ScreenBox(host.Scene, NearestEnemy(host.Scene)), IsGreen), "no enemy is drawn where an enemy is");
 
         input.Pilot = null;
+        input.Script.Tap(Key.E);
+        Step(3);
+        var shielded = window.Draw(host.Scene, File("shield"));
+        Assert.True(Any(shielded, ScreenBox(host.Scene, host.Scene.FindWithTag("Shield")!), IsCyan), "the raised shield is not drawn");
+        input.Script.Tap(Key.E);
+        Step(2);
+
         input.Script.Tap(Key.Escape);
         Step(2);
         var paused = window.Draw(host.Scene, File("pause"));

@@ -46,6 +46,40 @@ public sealed class ArenaSceneTests
         Assert.Equal(byController, player.byController);
     }
 
+    public static TheoryData<string> OnScreenButtons => new() { "Dash", "Shield", "Grenade", "Pause" };
+
+    [Theory]
+    [MemberData(nameof(OnScreenButtons))]
+    public void Each_on_screen_button_does_its_job(string button)
+    {
+        var run = StartedRun();
+        var scene = run.Scene;
+        var player = scene.FindWithTag("Player")!.GetComponent<PlayerController>()!;
+        var energy = player.currentEnergy;
+        run.Click(scene.Find(button)!);
+        switch (button)
+        {
+            case "Dash":
+                Assert.Equal(energy - player.dashCost, player.currentEnergy);
+                break;
+            case "Shield":
+                Assert.True(player.shieldOn);
+                Assert.NotNull(scene.FindWithTag("Shield"));
+                break;
+            case "Grenade":
+                Assert.Contains(scene.Roots, o => o.Name == "Grenade");
+                break;
+            default:
+                Assert.Equal(0f, scene.Time.TimeScale);
+                Assert.Null(scene.Find("HUD"));
+                run.Click(scene.Find("Resume")!);
+                Assert.Equal(1f, scene.Time.TimeScale);
+                Assert.Null(scene.Find("Pause Panel"));
+                Assert.NotNull(scene.Find("HUD"));
+                break;
+        }
+    }
+
     [Fact]
     public void Going_back_to_the_mouse_after_a_stick_stops_the_fire_the_stick_held()
     {
@@ -59,6 +93,29 @@ public sealed class ArenaSceneTests
         run.Input.MousePosition = new Vector2(500, 500);
         run.Step(2);
         Assert.False(ObjectShooter.OnShoot);
+    }
+
+    [Fact]
+    public void The_menu_camera_glides_onto_the_arena_view_so_the_hand_over_does_not_jump()
+    {
+        var run = new HeadlessRunner(ArenaScene.Build, seed: 4);
+        run.Step(30);
+        var menuCamera = run.Scene.Find("Menu Camera")!.Transform;
+        var arenaView = run.Scene.FindIncludingInactive("Main Camera")!.Transform;
+        var start = Vector3.Distance(menuCamera.Position, arenaView.Position);
+        run.Click(run.Scene.Find("Play Button")!);
+        var last = menuCamera.Position;
+        var lastTurn = menuCamera.Rotation;
+        Assert.True(run.StepUntil(() =>
+        {
+            if (run.Scene.MainCamera!.GameObject.Name == "Main Camera") return true;
+            last = menuCamera.Position;
+            lastTurn = menuCamera.Rotation;
+            return false;
+        }, maxFrames: 120));
+        Assert.True(start > 5f);
+        Assert.True(Vector3.Distance(last, arenaView.Position) < start * 0.03f, "the view jumps when the arena camera takes over");
+        Assert.True(MathX.AngleBetween(lastTurn, arenaView.Rotation) < 3f);
     }
 
     [Fact]

@@ -1,0 +1,29 @@
+using System.Numerics;
+using Antibody.Platform;
+
+namespace Antibody.Game.Arena;
+
+/// <summary>
+/// Keeps a full-screen panel as large as its canvas, so its children's anchors follow the window's
+/// shape; in a window narrower than the layout was made for, the panel and all it holds shrink
+/// evenly so nothing overlaps or falls off the sides.
+/// </summary>
+public sealed class FitToCanvas : Component
+{
+    public float designWidth = Canvas.ReferenceWidth;
+
+    protected override void OnSpawn() => Fit();
+
+    protected override void OnFrame() => Fit();
+
+    private void Fit()
+    {
+        var rect = GetComponent<UiRect>();
+        var canvas = Transform.Parent?.GameObject.GetComponent<Canvas>();
+        if (rect is null || canvas is null) return;
+        var size = canvas.Size;
+        var k = MathF.Min(1f, size.X / designWidth);
+        Transform.LocalScale = new Vector3(k, k, 1f);
+        rect.Size = size / k;
+    }
+}
