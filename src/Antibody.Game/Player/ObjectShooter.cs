@@ -145,7 +145,10 @@ public sealed class ObjectShooter : Component
         return true;
     }
 
-    public bool IsFull(int type) => Ammo[type] == AmmoMax[type];
+    /// <summary>True when gun <paramref name="type"/> holds its capacity; a gun without a stock (the energy gun) counts as full, so it takes nothing.</summary>
+    public bool IsFull(int type) => !HasStock(type) || Ammo[type] == AmmoMax[type];
+
+    private bool HasStock(int type) => type >= 0 && type < Ammo.Length && type < AmmoMax.Length;
 
     private bool ReadyToFire(float now) =>
         now >= timeOfLastSpawn + firingRateKeep

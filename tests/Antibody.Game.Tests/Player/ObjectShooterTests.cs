@@ -244,6 +244,23 @@ public sealed class ObjectShooterTests
         Assert.Equal(after.ToString(System.Globalization.CultureInfo.InvariantCulture), rig.AmmoText.Text);
     }
 
+    [Theory]
+    // gun numbers without a stock: the energy gun, and numbers no gun has
+    [InlineData(4)]
+    [InlineData(-1)]
+    [InlineData(9)]
+    public void Ammunition_for_a_gun_without_a_stock_is_not_taken(int type)
+    {
+        var rig = Running();
+
+        Assert.True(rig.Guns.IsFull(type));
+        Assert.False(rig.Guns.AddAmmo(type, 5));
+        Assert.False(rig.Player.HitAmmo(type, 5));
+
+        Assert.Equal(new[] { 0, 50, 20, 10 }, rig.Guns.Ammo);
+        Assert.Equal(0, rig.Sounds("ammo"));
+    }
+
     [Fact]
     public void AddAmmo_for_another_gun_keeps_showing_the_selected_one()
     {
@@ -308,6 +325,46 @@ public sealed class ObjectShooterTests
         rig.Step();
         Assert.Single(Grenades(rig));
         Assert.Equal(1, rig.Sounds("pistol"));
+    }
+
+    [Theory]
+    [InlineData(true, 0)]
+    [InlineData(false, 1)]
+    public void Shots_are_removed_after_their_lifetime_when_set_to(bool auto, int left)
+    {
+        var rig = Running(r =>
+        {
+            r.Guns.isDestroyAuto = auto;
+            r.Guns.delayToDestroyBullet = new[] { 0.5f, 0.5f, 0.5f, 0.5f, 0.5f };
+        });
+        rig.Guns.PressShoot();
+        rig.Step();
+        rig.Guns.ReleaseShoot();
+
+        rig.Step(31);
+        Assert.Equal(1, rig.Shots);
+        rig.Step(2);
+        Assert.Equal(left, rig.Shots);
+    }
+
+    [Fact]
+    public void A_paused_game_fires_nothing_more_and_keeps_its_shots_and_cool_down()
+    {
+        var rig = Running(r => r.Guns.delayToDestroyBullet = new[] { 0.5f, 0.5f, 0.5f, 0.5f, 0.5f });
+        rig.Guns.PressShoot();
+        rig.Guns.Grenade();
+        rig.Step();
+        Assert.Equal(2, rig.Shots);
+
+        rig.Scene.Time.TimeScale = 0f;
+        rig.Step(128);
+        Assert.Equal(2, rig.Shots);
+        Assert.Equal(1, rig.Sounds("pistol"));
+        Assert.Equal(1f, rig.CoolDown.FillAmount);
+
+        rig.Scene.Time.TimeScale = 1f;
+        rig.Step(16);
+        Assert.Equal(2, rig.Sounds("pistol"));
     }
 
     [Fact]

@@ -240,6 +240,34 @@ public sealed class PlayerControllerTests
     }
 
     [Fact]
+    public void Stun_dash_and_refill_wait_in_game_time_and_stand_still_while_paused()
+    {
+        var rig = new PlayerRig(frameTime: 1f / 64f);
+        rig.Step();
+        rig.StartRun();
+        rig.Player.currentEnergy = 50f;
+        rig.Player.ERefileRate = 5f;
+        rig.Player.SetStun();
+        rig.Input.Tap(Key.Space);
+        rig.Step();
+        Assert.Equal(30f, rig.Player.currentEnergy, Tolerance);
+
+        rig.Scene.Time.TimeScale = 0f;
+        rig.Step(192);
+        Assert.True(rig.Player.IsStun);
+        Assert.True(rig.Player.pressSpace);
+        Assert.True(rig.Trail.Enabled);
+        Assert.Equal(30f, rig.Player.currentEnergy, Tolerance);
+
+        rig.Scene.Time.TimeScale = 1f;
+        rig.Step(64);
+        Assert.False(rig.Player.IsStun);
+        Assert.False(rig.Player.pressSpace);
+        Assert.False(rig.Trail.Enabled);
+        Assert.Equal(35f, rig.Player.currentEnergy, Tolerance);
+    }
+
+    [Fact]
     public void Shield_rises_at_its_start_energy_and_drains_at_once_then_every_second()
     {
         var rig = new PlayerRig(frameTime: 1f / 64f);
