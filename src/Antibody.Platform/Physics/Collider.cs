@@ -34,6 +34,9 @@ public abstract class Collider : Component
     /// <summary>How many overlap pairs hold this collider, so leaving costs nothing when there are none.</summary>
     internal int OverlapCount;
 
+    /// <summary>How many contact episodes hold this collider, for the same reason.</summary>
+    internal int ContactCount;
+
     /// <summary>True while the collider takes part in contacts, overlaps and queries.</summary>
     internal bool IsLive => Shape is not null && Enabled && GameObject.IsAlive;
 

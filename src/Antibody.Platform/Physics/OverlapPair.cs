@@ -1,9 +1,13 @@
 namespace Antibody.Platform;
 
-/// <summary>Two colliders that overlap; <see cref="Announced"/> once their begin event has gone out.</summary>
+/// <summary>
+/// Two colliders that overlap; <see cref="Announced"/> once their begin event has gone out,
+/// <see cref="ApartSteps"/> the steps they have been apart.
+/// </summary>
 internal struct OverlapPair(Collider a, Collider b)
 {
     public readonly Collider A = a;
     public readonly Collider B = b;
     public bool Announced;
+    public int ApartSteps;
 }

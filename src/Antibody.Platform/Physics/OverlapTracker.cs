@@ -9,7 +9,7 @@ namespace Antibody.Platform;
 /// Finds the overlaps that involve a trigger after each step. Every live trigger looks for colliders
 /// along the whole of its step's motion, so a fast shot meets a thin wall or a target even when it
 /// starts the step in front of it and ends behind it. Pairs are compared with the last step's to
-/// report each overlap's begin and end once.
+/// report each overlap's begin and end once; a pair no longer found ends only once it has parted.
 /// </summary>
 internal sealed class OverlapTracker(DynamicTree tree)
 {
@@ -29,14 +29,21 @@ internal sealed class OverlapTracker(DynamicTree tree)
             if (c.IsTrigger && Ready(c)) Probe(c, events);
         }
         _ended.Clear();
-        foreach (var (key, _) in _pairs)
-            if (!_found.Contains(key)) _ended.Add(key);
+        foreach (var key in _pairs.Keys)
+        {
+            if (_found.Contains(key)) continue;
+            ref var pair = ref CollectionsMarshal.GetValueRefOrNullRef(_pairs, key);
+            if (HasParted(ref pair)) _ended.Add(key);
+        }
         foreach (var key in _ended)
         {
             var pair = Drop(key);
             if (pair.Announced) events.AddOverlap(PhysicsEventKind.OverlapEnd, pair.A, pair.B);
         }
     }
+
+    private static bool HasParted(ref OverlapPair pair) =>
+        !pair.A.IsLive || !pair.B.IsLive || Parting.Parted(ref pair.ApartSteps, pair.A.Shape!, pair.B.Shape!);
 
     /// <summary>Ends every overlap of a collider that leaves the world (switched off, deactivated, removed).</summary>
     public void Forget(Collider c, PhysicsEvents events)
@@ -94,7 +101,12 @@ internal sealed class OverlapTracker(DynamicTree tree)
             // Two triggers meet each other's probes: test the pair once.
             if (!_tested.Add(key) || !Touches(shape, trigger.Owner, other, c.Owner)) continue;
             _found.Add(key);
-            if (_pairs.ContainsKey(key)) continue;
+            ref var known = ref CollectionsMarshal.GetValueRefOrNullRef(_pairs, key);
+            if (!System.Runtime.CompilerServices.Unsafe.IsNullRef(ref known))
+            {
+                known.ApartSteps = 0;
+                continue;
+            }
             var (a, b) = PairKeys.Ordered(trigger, c);
             _pairs.Add(key, new OverlapPair(a, b));
             a.OverlapCount++;

@@ -24,6 +24,7 @@ public sealed partial class PhysicsWorld
     private readonly HashSet<ArbiterKey> _begunSet = new();
     private readonly Action<Arbiter> _onBeginCollide;
     private readonly PhysicsEvents _events = new();
+    private readonly ContactTracker _contacts;
     private readonly OverlapTracker _overlaps;
     private readonly CircleOverlapTracker _circles = new();
     private bool _ownersDirty;
@@ -39,6 +40,7 @@ public sealed partial class PhysicsWorld
         };
         _world.Gravity = Gravity;
         _onBeginCollide = OnBeginCollide;
+        _contacts = new ContactTracker(_world);
         _overlaps = new OverlapTracker(_world.DynamicTree);
     }
 
@@ -77,7 +79,7 @@ public sealed partial class PhysicsWorld
         switch (c)
         {
             case Collider col:
-                Detach(col, endOverlaps: true);
+                Detach(col, leaves: true);
                 col.World = null;
                 _colliders.Remove(col);
                 break;
@@ -147,7 +149,7 @@ public sealed partial class PhysicsWorld
     {
         if (rb.Body is null) return;
         foreach (var c in _colliders)
-            if (c.Owner == rb) Detach(c, endOverlaps: false);
+            if (c.Owner == rb) Detach(c, leaves: false);
         rb.Body.BeginCollide -= _onBeginCollide;
         rb.DestroyBody(_world);
         _ownersDirty = true;
@@ -190,15 +192,15 @@ public sealed partial class PhysicsWorld
         wanted &= geometry.IsUsable;
         if (!wanted)
         {
-            // Also when the shape already left with its body: the collider's overlaps end all the same.
-            Detach(c, endOverlaps: true);
+            // Also when the shape already left with its body: the collider's overlaps and contacts end all the same.
+            Detach(c, leaves: true);
             return;
         }
         var (offset, turn) = LocalPose(c, owner, geometry);
         if (c.Shape is not null)
         {
             if (owner == c.Owner && geometry == c.BuiltGeometry && SamePose(offset, turn, c)) return;
-            Detach(c, endOverlaps: false);
+            Detach(c, leaves: false);
         }
         Attach(c, owner, geometry, offset, turn);
     }
@@ -254,9 +256,14 @@ public sealed partial class PhysicsWorld
         _shapesById[shape.ShapeId] = shape;
     }
 
-    private void Detach(Collider c, bool endOverlaps)
+    /// <summary>Takes the collider's shape out; when the collider itself <paramref name="leaves"/> (rather than being rebuilt) its episodes end.</summary>
+    private void Detach(Collider c, bool leaves)
     {
-        if (endOverlaps) _overlaps.Forget(c, _events);
+        if (leaves)
+        {
+            _overlaps.Forget(c, _events);
+            _contacts.Forget(c);
+        }
         if (c.Shape is null) return;
         _shapesById.Remove(c.Shape.ShapeId);
         if (c.Anchor is not null)
@@ -290,11 +297,12 @@ public sealed partial class PhysicsWorld
             if (!_shapesById.TryGetValue(key.Key1, out var s1) || !_shapesById.TryGetValue(key.Key2, out var s2)) continue;
             var a = s1.Collider;
             var b = s2.Collider;
-            if (a.IsTrigger || b.IsTrigger || !a.IsLive || !b.IsLive) continue;
+            if (a.IsTrigger || b.IsTrigger || !a.IsLive || !b.IsLive || !_contacts.Begin(a, b)) continue;
             var (point, normal) = ContactPoint(key, s1, s2);
             var relative = SolverVelocity(a) - SolverVelocity(b);
             _events.AddContact(a, b, point, normal, relative);
         }
+        _contacts.Update();
     }
 
     /// <summary>The first contact point and the direction that pushes <paramref name="s1"/>'s side away from the other.</summary>

@@ -28,6 +28,7 @@ public class ManagerTests
         runner.Step();
         Assert.Equal("1", arena.LeftText.Text);
         Assert.True(arena.TutorialOpacity.Alpha < 1f);
+        Assert.Equal(1f - WaveArena.Frame / 0.5f, arena.TutorialOpacity.Alpha); // a frame into the fade-out
 
         runner.Step(PerSecond - 1);
         Assert.Equal("", arena.WaveText.Text);
@@ -133,6 +134,32 @@ public class ManagerTests
             var share = arena.Queued(kinds[j]) / (double)draws;
             if (expected[j] == 0) Assert.Equal(0, arena.Queued(kinds[j]));
             else Assert.InRange(share, expected[j] - 0.015, expected[j] + 0.015);
+        }
+    }
+
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(15f, -14f)]
+    public void SpawnPointsLieInTheArenaAndClearOfWhereThePlayerStands(float x, float z)
+    {
+        var player = new Vector3(x, 0f, z);
+        var arena = new WaveArena(m => m.player!.Position = player, seed: 3);
+        arena.Runner.Step();
+        var m = arena.Manager;
+        m.wave = 200;
+        m.EnemyStoreList.Clear();
+        m.Generate_Enemy(WaveArena.Walker, 200);
+
+        m.StartRoutine(m.SetSpawnPoint());
+
+        Assert.Empty(m.EnemyStoreList);
+        var markers = arena.Scene.Roots.Where(r => r.Name == "Marker").Select(r => r.Transform.Position).ToList();
+        Assert.Equal(200, markers.Count);
+        foreach (var marker in markers)
+        {
+            Assert.InRange(marker.X, -18f, 18f);
+            Assert.InRange(marker.Z, -18f, 18f);
+            Assert.True(Vector3.Distance(new Vector3(marker.X, 1.5f, marker.Z), player) > 5f);
         }
     }
 

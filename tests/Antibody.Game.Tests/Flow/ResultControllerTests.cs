@@ -32,6 +32,22 @@ public class ResultControllerTests
     }
 
     [Theory]
+    [InlineData(0, 0, "+0")]
+    [InlineData(0, 3333, "+999900")]
+    [InlineData(0, 40000, "+1.2E+07")]
+    [InlineData(16, 41152, "+1.234568E+07")]
+    public void EarnedCoinsShowInTheGeneralFormatWithSevenDigits(int walkers, int viruses, string shown)
+    {
+        var (runner, results) = Results(Settings(coins: 0, best: 0));
+
+        results.DisplayResult(0, walkers, 0, 0, 0, 0, viruses);
+
+        Assert.Equal(shown, results.coinAddText!.Text);
+        var earned = (walkers * 50 + viruses * 3000) / 10;
+        Assert.Equal((earned.ToString(), earned), (results.coinSumText!.Text, runner.Settings.GetInt(ResultController.CoinKey)));
+    }
+
+    [Theory]
     [InlineData(0, 0, 0, 0, false)]
     [InlineData(1700, 3, 8, 1700, false)]
     [InlineData(1699, 3, 8, 1700, true)]

@@ -46,7 +46,7 @@ internal sealed class HealthArena
 
     public static readonly Template Sparkle = new("Sparkle", s => s.Create("Sparkle"));
 
-    public HealthArena()
+    public HealthArena(float frame = Frame)
     {
         Drop = new Template("Drop", s =>
         {
@@ -55,7 +55,7 @@ internal sealed class HealthArena
             DropsSpawned++;
             return go;
         });
-        Runner = new HeadlessRunner(Build, 1, Frame);
+        Runner = new HeadlessRunner(Build, 1, frame);
     }
 
     public Template Drop { get; }

@@ -206,6 +206,32 @@ public class HealthSystemTests
     }
 
     [Theory]
+    // An enemy shrinks in ten steps of 0.01 s and leaves a frame later; the player shrinks in ten
+    // steps of 0.05 s and then lies still for a second before the results come up.
+    [InlineData(false, 0.09f, 0.13f)]
+    [InlineData(true, 1.48f, 1.52f)]
+    public void DeathTakesItsShrinkAndPauseBeforeItEnds(bool player, float stillGoing, float over)
+    {
+        var arena = new HealthArena(frame: 0.01f);
+        var health = player ? arena.Player() : arena.Enemy(HealthSystem.Type.minion, 10f, killIndex: 0);
+        arena.Runner.Step();
+        bool Ended() => player ? arena.ResultCanvas.ActiveSelf : arena.Manager.walkerCount == 1;
+
+        health.ModifyHealth(-200f);
+        arena.Runner.StepSeconds(stillGoing);
+        Assert.False(Ended());
+        if (player)
+        {
+            Assert.True(health.Transform.LocalScale.X <= 0f);
+            Assert.False(health.GetComponent<MeshRenderer>()!.Enabled);
+            Assert.Equal(1f, arena.Scene.Time.TimeScale);
+        }
+        arena.Runner.StepSeconds(over - stillGoing);
+        Assert.True(Ended());
+        if (!player) Assert.False(health.GameObject.IsAlive);
+    }
+
+    [Theory]
     [InlineData(19.5f, 0f, 1f)]
     [InlineData(20f, 1f, 0f)]
     [InlineData(80f, 0.5f, 0f)]
@@ -280,6 +306,27 @@ public class HealthSystemTests
         Assert.Equal(100f - 2f * ticks, player.currentHealth);
         Assert.Equal(0f, player.infectedTimeLeft);
         Assert.Equal(0f, player.infectedStatusIcon!.FillAmount);
+        Assert.False(panel.ActiveSelf);
+    }
+
+    [Fact]
+    public void InfectionCaughtAgainWhileTheOldPanelLingersKeepsThePanelUp()
+    {
+        var arena = new HealthArena();
+        var player = arena.Player();
+        arena.Runner.Step();
+        var panel = player.infectedStatusPanel!;
+
+        player.SetInfected();
+        arena.Runner.StepSeconds(3.25f); // the ticks are over; the panel would close at 3.5 s
+        Assert.Equal((88f, 0f), (player.currentHealth, player.infectedTimeLeft));
+        player.SetInfected();
+        Assert.Equal(86f, player.currentHealth);
+
+        arena.Runner.StepSeconds(0.5f);
+        Assert.True(panel.ActiveSelf);
+        arena.Runner.StepSeconds(3.5f);
+        Assert.Equal(76f, player.currentHealth);
         Assert.False(panel.ActiveSelf);
     }
 

@@ -1,0 +1,42 @@
+using Jitter2.Collision;
+
+namespace Antibody.Platform;
+
+/// <summary>
+/// When two colliders that touched have really parted, for contact and overlap episodes alike. The
+/// solver drops and re-makes the contact of a pair pressed together every few steps (an enemy pinning
+/// the player against a wall), and bodies pressed against a trigger's edge wobble across it by a
+/// hair, so neither the solver's contact nor one exact test says the pair parted: only a gap wider
+/// than a small margin held for a few consecutive steps does, which one solver pop cannot fake and
+/// any real separation (a knockback, walking away) passes at once.
+/// </summary>
+internal static class Parting
+{
+    /// <summary>The gap between the shapes that counts as apart.</summary>
+    public const float Margin = 0.1f;
+
+    /// <summary>Consecutive steps the gap must hold (0.06 s).</summary>
+    public const int Steps = 3;
+
+    /// <summary>Counts this step towards the parting when the shapes are beyond the margin, else starts the count again; true once they have parted.</summary>
+    public static bool Parted(ref int apartSteps, ColliderShape a, ColliderShape b)
+    {
+        if (!Beyond(a, b))
+        {
+            apartSteps = 0;
+            return false;
+        }
+        return ++apartSteps >= Steps;
+    }
+
+    private static bool Beyond(ColliderShape a, ColliderShape b)
+    {
+        var bodyA = a.RigidBody;
+        var bodyB = b.RigidBody;
+        var oa = bodyA.Orientation;
+        var ob = bodyB.Orientation;
+        var pa = bodyA.Position;
+        var pb = bodyB.Position;
+        return NarrowPhase.Distance(a, b, oa, ob, pa, pb, out _, out _, out _, out var gap) && gap > Margin;
+    }
+}
