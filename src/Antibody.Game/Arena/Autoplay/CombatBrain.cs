@@ -1,68 +1,51 @@
 using System.Numerics;
-using Antibody.Game.Health;
 using Antibody.Game.Player;
 using Antibody.Platform;
 
 namespace Antibody.Game.Arena.Autoplay;
 
 /// <summary>
-/// The bot's fighting: walk where the enemies will not be, off the walls and the spawn markers,
-/// aim ahead of the nearest enemy and hold the trigger, pick the gun for the situation (and leave
-/// one that ran dry), dash out when something gets close, raise the shield against incoming shots
-/// and throw grenades into groups.
+/// The bot's fighting: it looks at the field, walks where the enemies will not be, aims ahead of
+/// the nearest enemy and holds the trigger while the gun reaches it, picks the gun for the
+/// situation, dashes out when something gets close, raises the shield against incoming shots and
+/// throws grenades into groups.
 /// </summary>
 internal sealed class CombatBrain
 {
     private const float AimPlane = 0.625f;
-    private const float TooFar = 11f;
-    private const float FireRange = 19f;
-    private const float WallMargin = 3.5f;
-    private const float WallWeight = 1.5f;
-    private const float RestRadius = 3f;
-    private const float OpenRadius = 11f;
-    private const float RingWeight = 0.02f;
-    private const float MarkerBerth = 3.5f;
-    private const float MinGap = 0.25f;
-    private const float PlayerRadius = 0.5f;
-    private const int Headings = 24;
-    private static readonly float[] LookAhead = [0.3f, 0.7f, 1.2f];
     private const float SniperPreference = 6f;
     private const float DashTrigger = 2.3f;
+    private const float DashEnergyReserve = 10f;
+    private const int DashEveryFrames = 40;
     private const float ShieldTrigger = 4.5f;
+    private const int ShieldEnergyReserve = 5;
+    private const int ShieldQuietFrames = 30;
+    private const float GrenadeMinRange = 4.5f;
+    private const float GrenadeMaxRange = 10f;
     private const float GroupRadius = 3.2f;
     private const int GroupSize = 3;
-    private const int WheelEveryFrames = 6;
-    private const int GunChoiceEveryFrames = 20;
+    private const int GrenadeAimFrames = 2;
 
-    private readonly List<GameObject> _found = new();
-    private readonly List<Foe> _foes = new();
-    private readonly List<Vector3> _markers = new();
-    private readonly List<Vector3> _incoming = new();
-    private readonly Dictionary<int, Vector3> _lastSeen = new();
-    private readonly Dictionary<int, Vector3> _seenNow = new();
+    private readonly Battlefield _field = new();
+    private readonly Steering _steering = new();
+    private readonly GunChoice _guns = new();
     private int _frame;
-    private int _nextWheel;
-    private int _nextGunChoice;
-    private int _wantedGun;
     private int _nextDash;
-    private int _shieldQuietFrames;
-    private int _grenadeAimFrames;
+    private int _shieldQuiet;
+    private int _grenadeAim;
     private Vector3 _grenadeAt;
     private bool _firing;
-    private Vector3 _heading;
-
-    private readonly record struct Foe(Vector3 Position, Vector3 Velocity, float Distance, float Radius, bool Heavy);
 
     public void Reset()
     {
-        _lastSeen.Clear();
+        _field.Forget();
+        _steering.Reset();
+        _guns.Reset();
         _frame = 0;
-        _nextWheel = _nextGunChoice = _nextDash = 0;
-        _wantedGun = 1;
-        _shieldQuietFrames = 0;
-        _grenadeAimFrames = 0;
+        _nextDash = 0;
+        _shieldQuiet = 0;
+        _grenadeAim = 0;
         _firing = false;
-        _heading = Vector3.Zero;
     }
 
     public void Fight(Scene scene, InputFrame frame)
@@ -79,18 +62,18 @@ internal sealed class CombatBrain
         }
 
         var me = player.Transform.Position;
-        See(scene, me);
+        _field.Look(scene, me, ShieldTrigger);
         var target = PickTarget(gun);
-        Move(frame, me, target, controller.speed);
-        ChooseGun(frame, gun, target);
+        _steering.Steer(frame, me, _field, target, controller.speed);
+        _guns.Choose(frame, _frame, gun, _field.Foes, target);
         Dodge(frame, controller);
         Shield(frame, controller);
 
-        var aimAt = target is { } t ? Lead(t, me, gun) : me + player.Transform.Forward * 5f;
-        if (TryGrenade(frame, me, gun)) aimAt = _grenadeAt;
+        var aimAt = target is { } t ? Lead(t, gun) : me + player.Transform.Forward * 5f;
+        if (TryGrenade(frame, gun)) aimAt = _grenadeAt;
         var screen = camera.WorldToScreenPoint(new Vector3(aimAt.X, AimPlane, aimAt.Z));
         frame.MousePosition = new Vector2(screen.X, screen.Y);
-        Trigger(frame, scene, target is { Distance: < FireRange } && !controller.shieldOn);
+        Trigger(frame, scene, target is { } aimed && aimed.Distance < GunChoice.Reach(gun, gun.index) && !controller.shieldOn);
     }
 
     private void Idle(InputFrame frame)
@@ -101,193 +84,74 @@ internal sealed class CombatBrain
         _firing = false;
     }
 
-    /// <summary>Reads where the enemies, the markers and the enemy shots are, and how the enemies move.</summary>
-    private void See(Scene scene, Vector3 me)
-    {
-        _foes.Clear();
-        _markers.Clear();
-        _incoming.Clear();
-        _seenNow.Clear();
-        _found.Clear();
-        scene.FindAllWithTag("Enemy", _found);
-        var dt = MathF.Max(scene.Time.FrameDeltaTime, 1e-4f);
-        foreach (var e in _found)
-        {
-            var p = e.Transform.Position;
-            var health = e.GetComponent<HealthSystem>();
-            if (health is null)
-            {
-                _markers.Add(p);
-                continue;
-            }
-            if (health.currentHealth <= 0f) continue;
-            var v = _lastSeen.TryGetValue(e.Id, out var was) ? (p - was) / dt : Vector3.Zero;
-            _seenNow[e.Id] = p;
-            var reach = e.GetComponent<BoxCollider>() is { } box ? MathF.Max(box.Size.X, box.Size.Z) * 0.5f : 0.6f;
-            _foes.Add(new Foe(p, v with { Y = 0 }, Flat(p - me).Length(), reach + PlayerRadius, health.EnemyType == 1));
-        }
-        _lastSeen.Clear();
-        foreach (var kv in _seenNow) _lastSeen[kv.Key] = kv.Value;
-
-        _found.Clear();
-        scene.FindAllWithTag("Bullet", _found);
-        foreach (var b in _found)
-        {
-            var hurt = b.GetComponent<DamageAttribute>();
-            if (hurt is null || hurt.Target != "Player") continue;
-            var p = b.Transform.Position;
-            var v = b.GetComponent<Rigidbody>()?.Velocity ?? Vector3.Zero;
-            if (Flat(p - me).Length() < ShieldTrigger && Vector3.Dot(Flat(me - p), Flat(v)) > 0f) _incoming.Add(p);
-        }
-    }
-
     private Foe? PickTarget(ObjectShooter gun)
     {
         // With the sniper up, a tanker is worth turning for; otherwise the nearest threat comes first.
         var sniper = gun.index == (int)ObjectShooter.Gun.Sniper;
         float Cost(Foe f) => f.Distance - (sniper && f.Heavy ? SniperPreference : 0f);
         Foe? best = null;
-        foreach (var f in _foes)
+        foreach (var f in _field.Foes)
             if (best is null || Cost(f) < Cost(best.Value)) best = f;
         return best;
     }
 
-    /// <summary>
-    /// Tries a ring of headings and walks the one whose next second looks safest: away from where
-    /// the enemies will be, off the walls and the spawn markers, closing in only on a far target,
-    /// and keeping to the last heading when there is little to choose.
-    /// </summary>
-    private void Move(InputFrame frame, Vector3 me, Foe? target, float speed)
-    {
-        var want = Vector3.Zero;
-        if (_foes.Count == 0)
-        {
-            // Between waves: back towards the middle, where the next wave has the most room to miss.
-            if (Flat(me).Length() > RestRadius) want = -Vector3.Normalize(Flat(me));
-        }
-        else
-        {
-            var bestCost = float.MaxValue;
-            for (var i = 0; i < Headings; i++)
-            {
-                var angle = i * MathF.Tau / Headings;
-                var dir = new Vector3(MathF.Cos(angle), 0, MathF.Sin(angle));
-                var cost = HeadingCost(me, dir, speed, target);
-                if (cost < bestCost)
-                {
-                    bestCost = cost;
-                    want = dir;
-                }
-            }
-        }
-        _heading = want;
-        frame.Horizontal = want.X;
-        frame.Vertical = want.Z;
-    }
-
-    private float HeadingCost(Vector3 me, Vector3 dir, float speed, Foe? target)
-    {
-        var cost = 0f;
-        foreach (var ahead in LookAhead)
-        {
-            var p = me + dir * speed * ahead;
-            foreach (var f in _foes)
-            {
-                var gap = MathF.Max(Flat(p - (f.Position + f.Velocity * ahead)).Length() - f.Radius, MinGap);
-                cost += 1f / (gap * gap);
-            }
-            foreach (var m in _markers)
-            {
-                var gap = Flat(p - m).Length();
-                if (gap < MarkerBerth) cost += (MarkerBerth - gap) * 0.3f;
-            }
-            var edge = ArenaFloor.HalfSize - WallMargin;
-            var outX = MathF.Max(MathF.Abs(p.X) - edge, 0f);
-            var outZ = MathF.Max(MathF.Abs(p.Z) - edge, 0f);
-            cost += (outX * outX + outZ * outZ) * WallWeight;
-            // The outer ring is where a crowd pins the player to a wall; keep some floor behind.
-            var outRing = MathF.Max(Flat(p).Length() - OpenRadius, 0f);
-            cost += outRing * outRing * RingWeight;
-        }
-        if (target is { Distance: > TooFar } t) cost -= Vector3.Dot(dir, Flat(t.Position - me) / t.Distance) * 0.05f;
-        return cost - Vector3.Dot(dir, _heading) * 0.02f;
-    }
-
-    /// <summary>The shotgun for a crowd at close range, the sniper for a tanker or a far target, the SMG otherwise, the pistol when all are dry.</summary>
-    private void ChooseGun(InputFrame frame, ObjectShooter gun, Foe? target)
-    {
-        if (_frame >= _nextGunChoice || gun.Ammo[_wantedGun] <= 0)
-        {
-            _nextGunChoice = _frame + GunChoiceEveryFrames;
-            var close = 0;
-            foreach (var f in _foes)
-                if (f.Distance < 7f) close++;
-            _wantedGun =
-                close >= 3 && gun.Ammo[2] > 0 ? 2 :
-                target is { } t && (t.Heavy || t.Distance > 12f) && gun.Ammo[3] > 0 ? 3 :
-                gun.Ammo[1] > 0 ? 1 :
-                gun.Ammo[2] > 0 && close >= 1 ? 2 :
-                gun.Ammo[3] > 0 ? 3 : 0;
-        }
-        if (gun.index == _wantedGun || _frame < _nextWheel) return;
-        _nextWheel = _frame + WheelEveryFrames;
-        // The wheel turned down moves to the next gun, up to the previous one; take the shorter way round.
-        var forward = (_wantedGun - gun.index + 4) % 4;
-        frame.ScrollWheel = forward <= 2 ? -1f : 1f;
-    }
-
+    /// <summary>Dashes along the chosen heading when an enemy is about to touch, keeping some energy for the shield.</summary>
     private void Dodge(InputFrame frame, PlayerController controller)
     {
-        if (_frame < _nextDash || controller.currentEnergy < controller.dashCost + 10f) return;
-        foreach (var f in _foes)
+        if (_frame < _nextDash || controller.currentEnergy < controller.dashCost + DashEnergyReserve) return;
+        if (frame.Horizontal == 0f && frame.Vertical == 0f) return;
+        foreach (var f in _field.Foes)
         {
-            if (f.Distance >= DashTrigger || (frame.Horizontal == 0f && frame.Vertical == 0f)) continue;
+            if (f.Distance >= DashTrigger) continue;
             frame.KeysPressed[(int)Key.Space] = true;
-            _nextDash = _frame + 40;
+            _nextDash = _frame + DashEveryFrames;
             return;
         }
     }
 
+    /// <summary>Raises the shield while shots fly in and lowers it once they have stopped for a moment, so the guns can fire again.</summary>
     private void Shield(InputFrame frame, PlayerController controller)
     {
-        if (_incoming.Count > 0)
+        if (_field.Incoming.Count > 0)
         {
-            _shieldQuietFrames = 0;
-            if (!controller.shieldOn && controller.currentEnergy >= controller.shieldStart + 5) frame.KeysPressed[(int)Key.E] = true;
+            _shieldQuiet = 0;
+            if (!controller.shieldOn && controller.currentEnergy >= controller.shieldStart + ShieldEnergyReserve) frame.KeysPressed[(int)Key.E] = true;
             return;
         }
-        if (controller.shieldOn && ++_shieldQuietFrames > 30) frame.KeysPressed[(int)Key.E] = true;
+        if (controller.shieldOn && ++_shieldQuiet > ShieldQuietFrames) frame.KeysPressed[(int)Key.E] = true;
     }
 
-    /// <summary>Turns towards a group first and throws on the next frame, so the grenade leaves facing the group.</summary>
-    private bool TryGrenade(InputFrame frame, Vector3 me, ObjectShooter gun)
+    /// <summary>Turns towards a group first and throws a couple of frames later, so the grenade leaves facing the group.</summary>
+    private bool TryGrenade(InputFrame frame, ObjectShooter gun)
     {
-        if (_grenadeAimFrames > 0)
+        if (_grenadeAim > 0)
         {
-            if (--_grenadeAimFrames == 0) frame.KeysPressed[(int)Key.Q] = true;
+            if (--_grenadeAim == 0) frame.KeysPressed[(int)Key.Q] = true;
             return true;
         }
         if (gun.GrenadeCoolDownImg is { FillAmount: > 0f }) return false;
-        foreach (var f in _foes)
+        var foes = _field.Foes;
+        foreach (var f in foes)
         {
-            if (f.Distance is < 4.5f or > 10f) continue;
+            if (f.Distance is < GrenadeMinRange or > GrenadeMaxRange) continue;
             var centre = Vector3.Zero;
             var n = 0;
-            foreach (var g in _foes)
+            foreach (var g in foes)
             {
-                if (Flat(g.Position - f.Position).Length() > GroupRadius) continue;
+                if (Foe.Flat(g.Position - f.Position).Length() > GroupRadius) continue;
                 centre += g.Position;
                 n++;
             }
             if (n < GroupSize) continue;
             _grenadeAt = centre / n;
-            _grenadeAimFrames = 2;
+            _grenadeAim = GrenadeAimFrames;
             return true;
         }
         return false;
     }
 
-    private static Vector3 Lead(Foe target, Vector3 me, ObjectShooter gun)
+    /// <summary>Where the target will be when a shot of the selected gun gets there.</summary>
+    private static Vector3 Lead(Foe target, ObjectShooter gun)
     {
         var speed = MathF.Max(gun.bulletSpeed[Math.Clamp(gun.index, 0, gun.bulletSpeed.Length - 1)], 1f);
         return target.Position + target.Velocity * (target.Distance / speed);
@@ -300,6 +164,4 @@ internal sealed class CombatBrain
         frame.MouseHeld[0] = wantFire;
         _firing = wantFire;
     }
-
-    private static Vector3 Flat(Vector3 v) => v with { Y = 0 };
 }
