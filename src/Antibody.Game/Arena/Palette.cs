@@ -25,7 +25,7 @@ internal static class Palette
     public static readonly Color Tanker = Color.FromHex("#4E6B2A");
     public static readonly Color TankerPlates = Color.FromHex("#9BBF4A");
     public static readonly Color Charger = Color.FromHex("#E5484D");
-    /// <summary>The charger's blinking eye and the grenade's flash.</summary>
+    /// <summary>Pale light: the enemies' eyes and the grenade's flash.</summary>
     public static readonly Color Flash = Color.FromHex("#FFF3B0");
     public static readonly Color Gunner = Color.FromHex("#8E4EC6");
     public static readonly Color Blob = Color.FromHex("#A3F542");
