@@ -23,7 +23,10 @@ public sealed class FitToCanvas : Component
         if (rect is null || canvas is null) return;
         var size = canvas.Size;
         var k = MathF.Min(1f, size.X / designWidth);
-        Transform.LocalScale = new Vector3(k, k, 1f);
+        var scale = new Vector3(k, k, 1f);
+        // Only a real change is written: any write counts as a move, and moves make the physics
+        // queries bring every body's pose up to date again.
+        if (Transform.LocalScale != scale) Transform.LocalScale = scale;
         rect.Size = size / k;
     }
 }
