@@ -47,12 +47,7 @@ internal static class ShowcaseHud
     {
         var pic = Ui.Rect(panel, icon, Ui.TopLeft, new Vector2(14, y), new Vector2(28, 28), Ui.Left);
         Picture(pic, icon, color);
-        var track = Ui.Rect(panel, icon + " Track", Ui.TopLeft, new Vector2(52, y), new Vector2(210, 18), Ui.Left);
-        Picture(track, null, Palette.BarBack, radius: 9);
-        var bar = Ui.Rect(track.Transform, icon + " Bar", Ui.Centre, Vector2.Zero, new Vector2(210, 18));
-        var img = Picture(bar, null, color, radius: 9);
-        img.FillMethod = FillMethod.Horizontal;
-        img.FillAmount = fill;
+        Ui.Bar(panel, icon + " Bar", Ui.TopLeft, new Vector2(52, y), new Vector2(210, 18), color, Ui.Left).FillAmount = fill;
         var label = Ui.Rect(panel, icon + " Value", Ui.TopLeft, new Vector2(270, y), new Vector2(50, 30), Ui.Left);
         Text(label, value, 22, Palette.Text, bold: true, align: TextAlign.Left);
     }
@@ -85,12 +80,7 @@ internal static class ShowcaseHud
         Text(ammo, "12", 44, Palette.Text, bold: true, align: TextAlign.Right);
         var total = Ui.Rect(panel, "Ammo Total", Ui.Left, new Vector2(184, 4), new Vector2(90, 40));
         Text(total, "/∞", 26, Palette.TextMuted, align: TextAlign.Left);
-        var track = Ui.Rect(panel, "Ammo Track", Ui.Bottom, new Vector2(0, 14), new Vector2(268, 10));
-        Picture(track, null, Palette.BarBack, radius: 5);
-        var bar = Ui.Rect(track.Transform, "Ammo Bar", Ui.Centre, Vector2.Zero, new Vector2(268, 10));
-        var img = Picture(bar, null, Palette.Accent, radius: 5);
-        img.FillMethod = FillMethod.Horizontal;
-        img.FillAmount = 0.4f;
+        Ui.Bar(panel, "Ammo Bar", Ui.Bottom, new Vector2(0, 14), new Vector2(268, 10), Palette.Accent).FillAmount = 0.4f;
     }
 
     private static void Controls(Transform root)
