@@ -51,13 +51,13 @@ public sealed class ResultController : Component
         Show(BlobText, blobCount);
         Show(virusText, virusCount);
 
-        var score = Line(waveResultText, wave * wave * 100)
-            + Line(walkerResultText, walkerCount * 50)
-            + Line(tankerResultText, tankerCount * 100)
-            + Line(chargerResultText, chargerCount * 150)
-            + Line(gunngerResultText, gunnerCount * 200)
-            + Line(BlobResultText, blobCount * 1000)
-            + Line(virusResultText, virusCount * 3000);
+        var score = Line(waveResultText, ScoreTable.WavePoints(wave))
+            + Line(walkerResultText, ScoreTable.KillPoints(0, walkerCount))
+            + Line(tankerResultText, ScoreTable.KillPoints(1, tankerCount))
+            + Line(chargerResultText, ScoreTable.KillPoints(2, chargerCount))
+            + Line(gunngerResultText, ScoreTable.KillPoints(3, gunnerCount))
+            + Line(BlobResultText, ScoreTable.KillPoints(4, blobCount))
+            + Line(virusResultText, ScoreTable.KillPoints(5, virusCount));
         Show(scoreText, score);
         Show(yourScoreText, score);
 

@@ -1,3 +1,4 @@
+using Antibody.Game.Flow;
 using System.Numerics;
 using Antibody.Game.Arena.Autoplay;
 using Antibody.Platform;
@@ -51,7 +52,7 @@ public sealed class AutoplayTests
         var ended = run.Tally.Finished[0];
         Assert.True(ended.Finished);
         Assert.Equal(run.Scene.Find("Your Score")!.GetComponent<Label>()!.Text, ended.Score.ToString());
-        Assert.Equal(RunRecord.Points(ended.WavesCleared, ended.Kills), ended.Score);
+        Assert.Equal(ScoreTable.Total(ended.WavesCleared, ended.Kills), ended.Score);
 
         var firstScene = run.Scene;
         Assert.True(run.StepUntil(() => !ReferenceEquals(run.Scene, firstScene) && run.Tally.Runs == 2, 60 * 20),

@@ -52,7 +52,7 @@ public sealed class RunTally
         _recorded = scene;
         // The score as the results screen shows it; the points table stands in if the label is missing.
         var shown = scene.Find("Your Score")?.GetComponent<Label>()?.Text;
-        _finished.Add(Record(manager, int.TryParse(shown, out var score) ? score : RunRecord.Points(Cleared(manager), Kills(manager))));
+        _finished.Add(Record(manager, int.TryParse(shown, out var score) ? score : ScoreTable.Total(Cleared(manager), Kills(manager))));
     }
 
     /// <summary>A finished run carries the score shown on its results; a run in progress the points it has earned so far.</summary>
@@ -60,7 +60,7 @@ public sealed class RunTally
     {
         var kills = Kills(m);
         var cleared = Cleared(m);
-        return new RunRecord(cleared, kills, finalScore ?? RunRecord.Points(cleared, kills), finalScore is not null);
+        return new RunRecord(cleared, kills, finalScore ?? ScoreTable.Total(cleared, kills), finalScore is not null);
     }
 
     private static int Cleared(Manager m) => Math.Max(m.wave - 1, 0);
