@@ -1,7 +1,7 @@
 using System.Numerics;
 using Antibody.Desktop.Showcase;
 using Antibody.Platform;
-using Palette = Antibody.Game.Arena.Palette;
+using Palette = Antibody.Game.Arena.Art.Palette;
 
 namespace Antibody.Bench;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Antibody.Desktop.Interface;
 using Antibody.Platform;
-using Palette = Antibody.Game.Arena.Palette;
-using Ui = Antibody.Game.Arena.Ui;
+using Palette = Antibody.Game.Arena.Art.Palette;
+using Ui = Antibody.Game.Arena.Interface.Ui;
 
 namespace Antibody.Desktop.Showcase;
 

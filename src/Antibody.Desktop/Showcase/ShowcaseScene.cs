@@ -1,8 +1,8 @@
 using System.Numerics;
 using Antibody.Platform;
 using Mesh = Antibody.Platform.Mesh;
-using Palette = Antibody.Game.Arena.Palette;
-using Pulse = Antibody.Game.Arena.Pulse;
+using Palette = Antibody.Game.Arena.Art.Palette;
+using Pulse = Antibody.Game.Arena.Behaviours.Pulse;
 
 namespace Antibody.Desktop.Showcase;
 

@@ -1,4 +1,7 @@
 using Antibody.Game.Ads;
+using Antibody.Game.Arena.Art;
+using Antibody.Game.Arena.Screens;
+using Antibody.Game.Arena.Templates;
 using Antibody.Game.Flow;
 using Antibody.Game.Health;
 using Antibody.Game.Player;

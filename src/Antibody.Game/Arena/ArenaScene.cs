@@ -1,4 +1,8 @@
 using Antibody.Game.Ads;
+using Antibody.Game.Arena.Art;
+using Antibody.Game.Arena.Screens;
+using Antibody.Game.Arena.Templates;
+using Antibody.Game.Arena.World;
 using Antibody.Game.Enemies;
 using Antibody.Game.Player;
 using Antibody.Platform;

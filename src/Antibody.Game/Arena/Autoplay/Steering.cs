@@ -1,4 +1,5 @@
 using System.Numerics;
+using Antibody.Game.Arena.World;
 using Antibody.Platform;
 
 namespace Antibody.Game.Arena.Autoplay;

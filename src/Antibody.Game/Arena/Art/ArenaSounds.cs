@@ -1,0 +1,72 @@
+using Antibody.Platform;
+
+namespace Antibody.Game.Arena.Art;
+
+/// <summary>
+/// The scene's sounds, made in code: short, each with its own pitch and colour, soft attacks so
+/// nothing clicks or hisses harshly. Built once per scene load.
+/// </summary>
+internal sealed class ArenaSounds
+{
+    public AudioClip Click { get; } = new SoundSynth("click", 0.06f)
+        .Voice(Waveform.Sine, 1250, 900, 0, 0.05f, 0.35f, 0.002f).Build();
+
+    public AudioClip Pistol { get; } = new SoundSynth("pistol", 0.12f)
+        .Voice(Waveform.Square, 820, 260, 0, 0.09f, 0.22f)
+        .Voice(Waveform.Noise, 5200, 1800, 0, 0.05f, 0.12f).Build();
+
+    public AudioClip Smg { get; } = new SoundSynth("smg", 0.07f)
+        .Voice(Waveform.Triangle, 1500, 640, 0, 0.05f, 0.3f)
+        .Voice(Waveform.Noise, 7000, 3000, 0, 0.03f, 0.08f).Build();
+
+    public AudioClip Shotgun { get; } = new SoundSynth("shotgun", 0.3f)
+        .Voice(Waveform.Noise, 2600, 400, 0, 0.26f, 0.35f, 0.003f)
+        .Voice(Waveform.Sine, 150, 55, 0, 0.22f, 0.5f).Build();
+
+    public AudioClip Sniper { get; } = new SoundSynth("sniper", 0.42f)
+        .Voice(Waveform.Saw, 1900, 140, 0, 0.36f, 0.22f)
+        .Voice(Waveform.Noise, 6000, 900, 0, 0.12f, 0.2f)
+        .Voice(Waveform.Sine, 110, 50, 0, 0.3f, 0.35f).Build();
+
+
+    public AudioClip EnemyHit { get; } = new SoundSynth("enemy hit", 0.1f)
+        .Voice(Waveform.Triangle, 520, 170, 0, 0.08f, 0.35f).Build();
+
+    public AudioClip PlayerHit { get; } = new SoundSynth("player hit", 0.2f)
+        .Voice(Waveform.Square, 240, 95, 0, 0.16f, 0.25f)
+        .Voice(Waveform.Noise, 900, 200, 0, 0.08f, 0.1f).Build();
+
+    public AudioClip Heal { get; } = new SoundSynth("heal", 0.36f)
+        .Voice(Waveform.Sine, 523, 523, 0, 0.14f, 0.28f)
+        .Voice(Waveform.Sine, 659, 659, 0.08f, 0.14f, 0.28f)
+        .Voice(Waveform.Sine, 880, 880, 0.16f, 0.2f, 0.3f).Build();
+
+    public AudioClip AmmoTaken { get; } = new SoundSynth("ammo", 0.18f)
+        .Voice(Waveform.Triangle, 700, 1050, 0, 0.08f, 0.3f)
+        .Voice(Waveform.Triangle, 1050, 1400, 0.07f, 0.09f, 0.28f).Build();
+
+    public AudioClip ShieldHit { get; } = new SoundSynth("shield hit", 0.16f)
+        .Voice(Waveform.Sine, 1900, 1250, 0, 0.14f, 0.3f)
+        .Voice(Waveform.Triangle, 2800, 2400, 0, 0.06f, 0.1f).Build();
+
+    /// <summary>The grenade's fuse beep, for its blinking lights once the grenade's own behaviour lands.</summary>
+    public AudioClip GrenadeBeep { get; } = new SoundSynth("grenade beep", 0.05f)
+        .Voice(Waveform.Sine, 1560, 1560, 0, 0.045f, 0.25f, 0.002f).Build();
+
+    public AudioClip Explosion { get; } = new SoundSynth("explosion", 0.9f)
+        .Voice(Waveform.Noise, 900, 70, 0, 0.85f, 0.5f, 0.004f)
+        .Voice(Waveform.Sine, 95, 38, 0, 0.6f, 0.6f).Build();
+
+    public AudioClip EnemyDeath { get; } = new SoundSynth("enemy death", 0.3f)
+        .Voice(Waveform.Sine, 420, 90, 0, 0.25f, 0.35f)
+        .Voice(Waveform.Noise, 1400, 300, 0, 0.12f, 0.15f).Build();
+
+    public AudioClip Marker { get; } = new SoundSynth("marker", 0.3f)
+        .Voice(Waveform.Sine, 300, 620, 0, 0.26f, 0.16f, 0.03f).Build();
+
+
+    public AudioClip GameOver { get; } = new SoundSynth("game over", 1.1f)
+        .Voice(Waveform.Triangle, 440, 440, 0, 0.3f, 0.3f)
+        .Voice(Waveform.Triangle, 349, 349, 0.28f, 0.3f, 0.3f)
+        .Voice(Waveform.Triangle, 262, 200, 0.56f, 0.5f, 0.32f).Build();
+}

@@ -1,0 +1,186 @@
+using System.Numerics;
+using Antibody.Game.Arena.Art;
+using Antibody.Game.Arena.Behaviours;
+using Antibody.Game.Arena.Interface;
+using Antibody.Game.Flow;
+using Antibody.Platform;
+
+namespace Antibody.Game.Arena.Screens;
+
+/// <summary>
+/// The arena's main canvas: the heads-up display (health and energy at the top left with the
+/// infection timer beside them, the wave at the top centre, enemies left and pause at the top right,
+/// the weapon panel at the bottom centre, the joysticks in the bottom corners with grenade, dash and
+/// shield near the aim stick), the pause panel and the tutorial overlay. It carries the wave manager.
+/// </summary>
+internal static class HudBuilder
+{
+    public const float FadeIn = 0.6f;
+    public const float TutorialFade = 1.2f;
+
+    public static void Build(ArenaParts parts)
+    {
+        var scene = parts.Scene;
+        var canvasObject = Ui.Canvas(scene, "Main Game Canvas", 10, "GameController");
+        var canvas = canvasObject.Transform;
+        var fade = canvasObject.AddComponent<PanelOpacity>();
+        fade.Alpha = 0f;
+
+        var h = Ui.Content(canvasObject, "HUD");
+        var hud = h.GameObject;
+
+        BuildStatus(parts, h);
+        var wavePanel = Ui.Panel(h, "Wave Panel", Ui.Top, new Vector2(0, -14), new Vector2(280, 68), Palette.Panel, 20).Transform;
+        var waveText = Ui.Text(wavePanel, "Wave", "Wave: 1", Ui.Centre, Vector2.Zero, new Vector2(280, 64), 46, Palette.Text, TextAlign.Center, true);
+        var (enemyPanel, enemyIcon, enemyLeft) = BuildEnemiesLeft(h);
+        var pauseButton = Ui.RoundButton(h, "Pause", Pictures.Pause, Ui.TopRight, new Vector2(-20, -18), 68, Palette.Text);
+        BuildWeaponPanel(parts, h);
+        var controls = BuildControls(parts, h);
+        Ui.Text(h, "FPS Counter", "", Ui.BottomLeft, new Vector2(12, 6), new Vector2(160, 22), 16, Palette.TextMuted, TextAlign.Left, false, Ui.BottomLeft);
+
+        var (pausePanel, resume) = BuildPausePanel(parts, canvas);
+        var (tutorial, tutorialFade) = TutorialBuilder.Build(canvas);
+
+        var manager = canvasObject.AddComponent<Manager>();
+        var table = parts.Enemies.Table();
+        manager.player = parts.Player.Transform;
+        manager.enemyType = table.Templates;
+        manager.Density = table.Density;
+        manager.table = table.Weights;
+        manager.wave_text = waveText;
+        manager.EnemyIcon = enemyIcon;
+        manager.EnemyList = [Pictures.Enemy, Pictures.Wave];
+        manager.enemyLeft_text = enemyLeft;
+        manager.spawnPoint = parts.Effects.SpawnMarker;
+        manager.mainCanvasGroup = fade;
+        manager.mainDuration = FadeIn;
+        manager.HUD = hud;
+        manager.EnemyLeftPanel = enemyPanel;
+        manager.pause = pausePanel;
+        manager.tutorail = tutorial;
+        manager.tutorialCanvas = tutorialFade;
+        manager.duration = TutorialFade;
+        manager.interstitial = parts.Interstitial;
+        manager.testEnemy = false;
+        manager.testEnemyObj = parts.Enemies.Walker;
+
+        pauseButton.Click += manager.Pause;
+        resume.Click += manager.Resume;
+        pauseButton.Click += parts.PlayerController.PlayClickSound;
+        controls.Pause = pauseButton.Transform;
+        canvasObject.AddComponent<PauseKey>().manager = manager;
+
+        parts.MainCanvas = canvasObject;
+        parts.Manager = manager;
+        parts.Controls = controls;
+        canvasObject.SetActive(false);
+    }
+
+    private static void BuildStatus(ArenaParts parts, Transform hud)
+    {
+        var panel = Ui.Panel(hud, "Status", Ui.TopLeft, new Vector2(18, -18), new Vector2(392, 100), Palette.Panel).Transform;
+        Ui.Picture(panel, "Health Icon", Pictures.Heart, Ui.TopLeft, new Vector2(16, -14), 30, Palette.Health);
+        var healthBar = Ui.Bar(panel, "Health Bar", Ui.TopLeft, new Vector2(58, -20), new Vector2(230, 18), Palette.Health);
+        var hp = Ui.Text(panel, "Health Value", "100", Ui.TopLeft, new Vector2(298, -10), new Vector2(84, 36), 28, Palette.Text, TextAlign.Left, true);
+        Ui.Picture(panel, "Energy Icon", Pictures.Energy, Ui.TopLeft, new Vector2(16, -56), 30, Palette.Energy);
+        var energyBar = Ui.Bar(panel, "Energy Bar", Ui.TopLeft, new Vector2(58, -62), new Vector2(230, 18), Palette.Energy);
+        var energy = Ui.Text(panel, "Energy Value", "0.0", Ui.TopLeft, new Vector2(298, -52), new Vector2(84, 36), 24, Palette.Energy, TextAlign.Left, true);
+
+        var infected = Ui.Panel(hud, "Infection", Ui.TopLeft, new Vector2(420, -18), new Vector2(100, 100), Palette.Panel);
+        infected.OutlineColor = Palette.Infection.WithAlpha(0.6f);
+        var ring = Ui.Panel(infected.Transform, "Infection Timer", Ui.Centre, new Vector2(0, 8), new Vector2(64, 64), Palette.Infection.WithAlpha(0.45f), 32, false);
+        ring.FillMethod = FillMethod.Radial360;
+        Ui.Picture(infected.Transform, "Infection Icon", Pictures.Blob, Ui.Centre, new Vector2(0, 8), 34, Palette.Infection);
+        Ui.Text(infected.Transform, "Infection Label", "INFECTED", Ui.Bottom, new Vector2(0, 4), new Vector2(96, 20), 14, Palette.Infection, TextAlign.Center, true);
+        infected.GameObject.SetActive(false);
+
+        var health = parts.PlayerHealth;
+        health.playerHealthBar = healthBar;
+        health.HP_text = hp;
+        health.infectedStatusIcon = ring;
+        health.infectedStatusPanel = infected.GameObject;
+        parts.PlayerController.EnergyBar = energyBar;
+        parts.PlayerController.Energy_Text = energy;
+    }
+
+    private static (GameObject Panel, Image Icon, Label Count) BuildEnemiesLeft(Transform hud)
+    {
+        var panel = Ui.Panel(hud, "Enemies Left", Ui.TopRight, new Vector2(-104, -18), new Vector2(168, 68), Palette.Panel);
+        var icon = Ui.Picture(panel.Transform, "Enemies Left Icon", Pictures.Enemy, Ui.Left, new Vector2(14, 0), 40, Palette.Walker);
+        var count = Ui.Text(panel.Transform, "Enemies Left Count", "0", Ui.Right, new Vector2(-16, 0), new Vector2(100, 56), 40, Palette.Text, TextAlign.Right, true);
+        return (panel.GameObject, icon, count);
+    }
+
+    private static void BuildWeaponPanel(ArenaParts parts, Transform hud)
+    {
+        var panel = Ui.Panel(hud, "Weapon", Ui.Bottom, new Vector2(0, 18), new Vector2(300, 96), Palette.Panel).Transform;
+        var stripe = Ui.Panel(panel, "Weapon Colour", Ui.Top, new Vector2(0, -2), new Vector2(250, 6), Palette.Pistol, 3, false);
+        var icon = Ui.Picture(panel, "Weapon Icon", Pictures.Pistol, Ui.Left, new Vector2(18, 6), 64, Palette.Text);
+        var ammo = Ui.Text(panel, "Ammo", "∞", Ui.Right, new Vector2(-96, 8), new Vector2(120, 56), 46, Palette.Text, TextAlign.Right, true);
+        var max = Ui.Text(panel, "Ammo Max", "/∞", Ui.Right, new Vector2(-16, 2), new Vector2(80, 40), 24, Palette.TextMuted, TextAlign.Left);
+        var bar = Ui.Bar(panel, "Ammo Bar", Ui.Bottom, new Vector2(0, 12), new Vector2(264, 8), Palette.Pistol);
+
+        var gun = parts.ObjectShooter;
+        gun.WeaponIcon = icon;
+        gun.AmmoText = ammo;
+        gun.AmmoMaxText = max;
+        gun.ammoBar = bar;
+        gun.weaponPanel = stripe;
+    }
+
+    private static ControlSet BuildControls(ArenaParts parts, Transform hud)
+    {
+        var move = JoystickBuilder.Build(hud, "JoyMove", Ui.BottomLeft, new Vector2(160, 160), GamepadStick.Left);
+        var aim = JoystickBuilder.Build(hud, "JoyShoot", Ui.BottomRight, new Vector2(-160, 160), GamepadStick.Right);
+
+        var grenade = Ui.RoundButton(hud, "Grenade", Pictures.Grenade, Ui.BottomRight, new Vector2(-350, 92), 92, Palette.Shotgun);
+        var cooldown = Ui.Panel(grenade.Transform, "Grenade Cool-down", Ui.Centre, Vector2.Zero, new Vector2(92, 92), Palette.Dim, 46, false);
+        cooldown.FillMethod = FillMethod.Radial360;
+        cooldown.FillAmount = 0f;
+        var dash = Ui.RoundButton(hud, "Dash", Pictures.Dash, Ui.BottomRight, new Vector2(-330, 218), 80, Palette.PlayerAccent);
+        var shield = Ui.RoundButton(hud, "Shield", Pictures.Shield, Ui.BottomRight, new Vector2(-236, 318), 80, Palette.PlayerAccent);
+        Hint(grenade.Transform, "Q");
+        Hint(dash.Transform, "SPACE");
+        Hint(shield.Transform, "E");
+
+        var gun = parts.ObjectShooter;
+        var player = parts.PlayerController;
+        gun.GrenadeCoolDownImg = cooldown;
+        grenade.Click += gun.Grenade;
+        dash.Click += player.Dash;
+        shield.Click += player.Shield;
+        player.joystickM = move;
+        player.joystickS = aim;
+
+        var scheme = parts.Player.AddComponent<ControlScheme>();
+        scheme.playerController = player;
+        scheme.joysticks = [move, aim];
+        scheme.touchOnly = [move.GetComponent<PanelOpacity>()!, aim.GetComponent<PanelOpacity>()!];
+
+        return new ControlSet
+        {
+            JoyMove = move.Transform,
+            JoyShoot = aim.Transform,
+            Grenade = grenade.Transform,
+            Dash = dash.Transform,
+            Shield = shield.Transform,
+        };
+    }
+
+    /// <summary>The key that does the same as a button, small under it.</summary>
+    private static void Hint(Transform button, string key) =>
+        Ui.Text(button, button.GameObject.Name + " Key", key, Ui.Bottom, new Vector2(0, -20), new Vector2(90, 18), 13, Palette.TextMuted, TextAlign.Center, true);
+
+    private static (GameObject Panel, Button Resume) BuildPausePanel(ArenaParts parts, Transform canvas)
+    {
+        var pause = Ui.FullScreen(canvas, "Pause Panel", Palette.Dim).GameObject;
+        var box = Ui.Panel(pause.Transform, "Pause Box", Ui.Centre, Vector2.Zero, new Vector2(440, 300), Palette.PanelSolid, 24).Transform;
+        Ui.Picture(box, "Pause Icon", Pictures.Pause, Ui.Top, new Vector2(0, -28), 44, Palette.Accent);
+        Ui.Text(box, "Pause Title", "PAUSED", Ui.Top, new Vector2(0, -80), new Vector2(400, 60), 48, Palette.Text, TextAlign.Center, true);
+        Ui.Text(box, "Pause Hint", "Press Esc or Resume to play on", Ui.Top, new Vector2(0, -140), new Vector2(400, 30), 18, Palette.TextMuted);
+        var resume = Ui.Button(box, "Resume", "RESUME", Ui.Bottom, new Vector2(0, 30), new Vector2(260, 66), Palette.ButtonPrimary, 28, Pictures.Play);
+        resume.Click += parts.PlayerController.PlayClickSound;
+        pause.SetActive(false);
+        return (pause, resume);
+    }
+}

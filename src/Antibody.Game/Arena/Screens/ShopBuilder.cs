@@ -1,0 +1,100 @@
+using System.Numerics;
+using Antibody.Game.Ads;
+using Antibody.Game.Arena.Art;
+using Antibody.Game.Arena.Interface;
+using Antibody.Game.Progression;
+using Antibody.Platform;
+
+namespace Antibody.Game.Arena.Screens;
+
+/// <summary>
+/// The upgrade shop: the coin balance, Home, Reset and the video offer in the header, and the 22
+/// skills in two columns, each row with its name, value line, level bar, price and buy button.
+/// </summary>
+internal static class ShopBuilder
+{
+    private const float RowHeight = 48f;
+    private const float RowStep = 53f;
+    private const float RowWidth = 610f;
+    private const int RowsPerColumn = 11;
+
+    private static readonly (string Name, Color Tint)[] Skills =
+    [
+        ("Max health", Palette.Health), ("Max energy", Palette.Energy), ("Energy refill", Palette.Energy),
+        ("Move speed", Palette.PlayerBody), ("Dash power", Palette.PlayerBody), ("Dash cost", Palette.PlayerBody),
+        ("Shield strength", Palette.Energy), ("Shield drain", Palette.Energy),
+        ("Pistol fire rate", Palette.Pistol), ("Pistol damage", Palette.Pistol),
+        ("SMG fire rate", Palette.Smg), ("SMG damage", Palette.Smg), ("SMG magazine", Palette.Smg),
+        ("Shotgun fire rate", Palette.Shotgun), ("Shotgun damage", Palette.Shotgun), ("Shotgun magazine", Palette.Shotgun),
+        ("Sniper fire rate", Palette.Sniper), ("Sniper damage", Palette.Sniper), ("Sniper magazine", Palette.Sniper),
+        ("Grenade cool-down", Palette.Explosion), ("Grenade damage", Palette.Explosion), ("Grenade radius", Palette.Explosion),
+    ];
+
+    public static void Build(ArenaParts parts)
+    {
+        var scene = parts.Scene;
+        var shopObject = Ui.Canvas(scene, "Upgrade Canvas", 30);
+        Ui.FullScreen(shopObject.Transform, "Shop Backdrop", Color.FromHex("#060C12", 0.93f));
+        var s = Ui.Content(shopObject, "Shop Content", RowWidth * 2f + 50f);
+
+        var shop = shopObject.AddComponent<UpgradeController>();
+        var rewarded = shopObject.AddComponent<Rewarded>();
+        var audio = shopObject.AddComponent<AudioSource>();
+
+        var home = Ui.RoundButton(s, "Home", Pictures.Home, Ui.TopLeft, new Vector2(22, -18), 64, Palette.Text);
+        Ui.Text(s, "Shop Title", "UPGRADES", Ui.TopLeft, new Vector2(100, -22), new Vector2(320, 56), 44, Palette.Text, TextAlign.Left, true);
+        var balance = Ui.Panel(s, "Balance", Ui.TopRight, new Vector2(-20, -18), new Vector2(220, 64), Palette.Panel).Transform;
+        Ui.Picture(balance, "Balance Icon", Pictures.Coin, Ui.Left, new Vector2(14, 0), 34, Palette.Gold);
+        var coinText = Ui.Text(balance, "Balance Value", "0", Ui.Right, new Vector2(-16, 0), new Vector2(150, 50), 34, Palette.Gold, TextAlign.Right, true);
+        var video = Ui.Button(s, "Watch Video", "+2000", Ui.TopRight, new Vector2(-256, -18), new Vector2(230, 64), Color.FromHex("#5B2A86", 0.95f), 28, Pictures.Video);
+        var reset = Ui.Button(s, "Reset", "RESET", Ui.TopRight, new Vector2(-502, -18), new Vector2(150, 64), Palette.ButtonFace, 24);
+
+        for (var i = 0; i < UpgradeController.SkillCount; i++) BuildRow(s, shop, i);
+
+        var loading = Ui.FullScreen(shopObject.Transform, "Loading Video", Palette.Dim).GameObject;
+        var box = Ui.Panel(loading.Transform, "Loading Box", Ui.Centre, Vector2.Zero, new Vector2(420, 150), Palette.PanelSolid, 22).Transform;
+        Ui.Picture(box, "Loading Icon", Pictures.Video, Ui.Top, new Vector2(0, -22), 44, Palette.Accent);
+        Ui.Text(box, "Loading Text", "Loading video...", Ui.Bottom, new Vector2(0, 24), new Vector2(380, 40), 28, Palette.Text, TextAlign.Center, true);
+        loading.SetActive(false);
+
+        shop.playerController = parts.PlayerController;
+        shop.healthSystem = parts.PlayerHealth;
+        shop.objectShooter = parts.ObjectShooter;
+        shop.coinText = coinText;
+        shop.audioSource = audio;
+        shop.clickSound = parts.Sounds.Click;
+        shop.rewarded = rewarded;
+        rewarded.upgradeController = shop;
+        rewarded.loadingPanel = loading;
+
+        home.Click += shop.Home;
+        reset.Click += shop.Reset;
+        video.Click += parts.PlayerController.PlayClickSound;
+        video.Click += () => loading.SetActive(true);
+        video.Click += rewarded.StartLoadAd;
+
+        parts.ShopCanvas = shopObject;
+        parts.Shop = shop;
+        shopObject.SetActive(false);
+    }
+
+    private static void BuildRow(Transform shopCanvas, UpgradeController shop, int i)
+    {
+        var column = i / RowsPerColumn;
+        var line = i % RowsPerColumn;
+        var x = (column == 0 ? -1f : 1f) * (RowWidth * 0.5f + 8f);
+        var y = -108f - line * RowStep;
+        var row = Ui.Panel(shopCanvas, "Skill " + i, Ui.Top, new Vector2(x, y), new Vector2(RowWidth, RowHeight), Palette.Row, 12, false, Ui.Top).Transform;
+        var (name, tint) = Skills[i];
+        Ui.Panel(row, "Skill Tint", Ui.Left, new Vector2(6, 0), new Vector2(6, RowHeight - 16), tint, 3, false);
+        Ui.Text(row, "Skill Name", name, Ui.Left, new Vector2(20, 0), new Vector2(190, RowHeight), 20, Palette.Text, TextAlign.Left, true);
+        shop.skillDetails[i] = Ui.Text(row, "Skill Value", "", Ui.Left, new Vector2(212, 0), new Vector2(146, RowHeight), 18, Palette.Accent, TextAlign.Left);
+        shop.skillFilled[i] = Ui.Bar(row, "Skill Level", Ui.Left, new Vector2(362, 0), new Vector2(100, 12), tint);
+        Ui.Picture(row, "Price Icon", Pictures.Coin, Ui.Left, new Vector2(472, 0), 20, Palette.Gold);
+        shop.skillCostText[i] = Ui.Text(row, "Skill Price", "500", Ui.Left, new Vector2(496, 0), new Vector2(62, RowHeight), 18, Palette.Gold, TextAlign.Left, true);
+        var buy = Ui.Button(row, "Buy", "+", Ui.Right, new Vector2(-6, 0), new Vector2(44, 36), Palette.ButtonPrimary, 28);
+        var index = i;
+        buy.Click += () => shop.BuySkill(index);
+        shop.buttons[i] = buy.GameObject;
+    }
+}

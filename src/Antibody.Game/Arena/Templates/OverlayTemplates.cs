@@ -1,0 +1,63 @@
+using System.Numerics;
+using Antibody.Game.Arena.Art;
+using Antibody.Game.Arena.Interface;
+using Antibody.Game.Health;
+using Antibody.Platform;
+
+namespace Antibody.Game.Arena.Templates;
+
+/// <summary>
+/// The two overlay canvases and what the enemies' health places on them: a small health bar with
+/// its level mark, and the arrow at the screen's edge that points at an enemy out of view.
+/// </summary>
+internal sealed class OverlayTemplates
+{
+    public OverlayTemplates()
+    {
+        HealthBar = new Template("Enemy Health Bar", scene =>
+        {
+            var go = scene.Create("Enemy Health Bar");
+            go.Layer = Layers.UI;
+            var rect = go.AddComponent<UiRect>();
+            rect.Size = new Vector2(64, 10);
+            var bar = go.AddComponent<HealthBarOverlay>();
+            var back = Ui.Panel(go.Transform, "Bar Back", Ui.Centre, Vector2.Zero, new Vector2(64, 10), Palette.BarBack, 5, false);
+            var value = Ui.Panel(go.Transform, "Bar Value", Ui.Left, Vector2.Zero, new Vector2(64, 10), Palette.Health, 5, false);
+            value.FillMethod = FillMethod.Horizontal;
+            var icon = Ui.Rect(go.Transform, "Level", Ui.Left, new Vector2(-4, 0), new Vector2(30, 16), Ui.Right);
+            var level = Ui.Text(icon.Transform, "Level Mark", "I", Ui.Centre, Vector2.Zero, new Vector2(30, 16), 14, Palette.Gold, TextAlign.Right, true);
+            // Hidden until the bar has been placed over its enemy for the first time.
+            back.GameObject.SetActive(false);
+            value.GameObject.SetActive(false);
+            icon.SetActive(false);
+            bar.health = value;
+            bar.healthBG = back.GameObject;
+            bar.healthValue = value.GameObject;
+            bar.Icon = icon;
+            bar.LevelText = level;
+            return go;
+        });
+
+        Indicator = new Template("Enemy Indicator", scene =>
+        {
+            var go = scene.Create("Enemy Indicator");
+            go.Layer = Layers.UI;
+            go.AddComponent<UiRect>().Size = new Vector2(34, 34);
+            var arrow = go.AddComponent<Image>();
+            arrow.Picture = Pictures.Arrow;
+            arrow.Color = Palette.Marker;
+            arrow.Enabled = false;
+            go.AddComponent<EnemyIndicator>();
+            return go;
+        });
+    }
+
+    public Template HealthBar { get; }
+    public Template Indicator { get; }
+
+    public static void BuildCanvases(Scene scene)
+    {
+        Ui.Canvas(scene, "Health Bar Canvas", 5);
+        Ui.Canvas(scene, "Enemy Indicator Canvas", 6);
+    }
+}

@@ -1,0 +1,45 @@
+using System.Numerics;
+using Antibody.Game.Arena.Behaviours;
+using Antibody.Game.Player;
+using Antibody.Platform;
+
+namespace Antibody.Game.Arena.World;
+
+/// <summary>
+/// The two cameras: the menu camera orbiting the dish (it glides onto the arena view at Play) and
+/// the arena camera high above and behind the player, looking down at about 55 degrees with the
+/// player a little below the centre of the screen.
+/// </summary>
+internal static class CameraBuilder
+{
+    public static readonly Vector3 ArenaOffset = new(0, 15f, -10.5f);
+    public static readonly Vector3 LookAhead = new(0, 0, 1.8f);
+    public const float FieldOfView = 50f;
+
+    public static void Build(ArenaParts parts)
+    {
+        var scene = parts.Scene;
+        var player = parts.Player.Transform;
+
+        var arena = scene.Create("Main Camera", tag: "MainCamera");
+        arena.Transform.Position = player.Position + ArenaOffset;
+        arena.Transform.LookAt(player.Position + LookAhead);
+        var arenaCamera = arena.AddComponent<Camera>();
+        arenaCamera.FieldOfView = FieldOfView;
+        arenaCamera.Depth = 1;
+        arena.AddComponent<CameraController>().player = parts.Player;
+        arena.SetActive(false);
+
+        var menu = scene.Create("Menu Camera");
+        var menuCamera = menu.AddComponent<Camera>();
+        menuCamera.FieldOfView = FieldOfView;
+        var animator = menu.AddComponent<AnimationState>();
+        var rig = menu.AddComponent<MenuCameraRig>();
+        rig.animator = animator;
+        rig.arenaView = arena.Transform;
+
+        parts.ArenaCamera = arena;
+        parts.MenuCamera = menu;
+        parts.MenuAnimator = animator;
+    }
+}
