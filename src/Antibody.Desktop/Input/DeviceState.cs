@@ -10,6 +10,9 @@ namespace Antibody.Desktop.Input;
 internal sealed class DeviceState
 {
     public readonly bool[] Keys = new bool[InputFrame.KeyCount];
+
+    /// <summary>Keys that went down this frame, even if they were already up again when the frame was read.</summary>
+    public readonly bool[] KeysTapped = new bool[InputFrame.KeyCount];
     public readonly bool[] MouseButtons = new bool[InputFrame.MouseButtonCount];
     public readonly bool[] GamepadButtonsHeld = new bool[InputFrame.GamepadButtonCount];
     public readonly List<(int Id, Vector2 Position)> Touches = new();
@@ -29,6 +32,7 @@ internal sealed class DeviceState
     public void Clear()
     {
         Array.Clear(Keys);
+        Array.Clear(KeysTapped);
         Array.Clear(MouseButtons);
         Array.Clear(GamepadButtonsHeld);
         Touches.Clear();

@@ -23,6 +23,7 @@ internal sealed class InputMapper
     public void Map(DeviceState d, InputFrame frame, float realSeconds)
     {
         Array.Copy(d.Keys, frame.KeysHeld, InputFrame.KeyCount);
+        Array.Copy(d.KeysTapped, frame.KeysPressed, InputFrame.KeyCount);
         Array.Copy(d.MouseButtons, frame.MouseHeld, InputFrame.MouseButtonCount);
         frame.MousePosition = new Vector2(d.Mouse.X, d.WindowHeight - d.Mouse.Y);
         frame.MousePresent = d.MouseInWindow;

@@ -8,6 +8,11 @@ internal static class KeyBindings
 {
     public static IReadOnlyList<(Key Key, KeyboardKey Device)> All { get; } = Build();
 
+    private static readonly Dictionary<KeyboardKey, Key> ByDevice = All.ToDictionary(b => b.Device, b => b.Key);
+
+    /// <summary>The engine's key for a keyboard key, if the game reads that key at all.</summary>
+    public static bool TryGetKey(KeyboardKey device, out Key key) => ByDevice.TryGetValue(device, out key);
+
     private static List<(Key, KeyboardKey)> Build()
     {
         var list = new List<(Key, KeyboardKey)>();

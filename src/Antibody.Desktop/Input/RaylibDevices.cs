@@ -24,6 +24,9 @@ internal sealed class RaylibDevices
     {
         d.Clear();
         foreach (var (key, device) in KeyBindings.All) d.Keys[(int)key] = Raylib.IsKeyDown(device);
+        // The window queues every key press of the frame; a tap shorter than a frame shows only there.
+        for (var pressed = Raylib.GetKeyPressed(); pressed != 0; pressed = Raylib.GetKeyPressed())
+            if (KeyBindings.TryGetKey((KeyboardKey)pressed, out var key)) d.KeysTapped[(int)key] = true;
         d.MouseButtons[0] = Raylib.IsMouseButtonDown(MouseButton.Left);
         d.MouseButtons[1] = Raylib.IsMouseButtonDown(MouseButton.Right);
         d.MouseButtons[2] = Raylib.IsMouseButtonDown(MouseButton.Middle);

@@ -38,6 +38,29 @@ public class InputMapperTests
         Assert.True(frame.KeysHeld[(int)key]);
     }
 
+    [Fact]
+    public void A_key_tapped_within_one_frame_still_reads_as_pressed_that_frame()
+    {
+        // Down and up again before the frame was read: only the window's press queue saw it.
+        var d = new DeviceState();
+        d.KeysTapped[(int)Key.Space] = true;
+        var mapper = new InputMapper();
+        var scene = new Scene("Taps", new SceneServices { Input = new MappedSource(mapper, d) }, 1);
+
+        scene.Tick(Frame);
+        Assert.True(scene.Input.GetKeyDown(Key.Space));
+        Assert.False(scene.Input.GetKey(Key.Space));
+
+        d.Clear();
+        scene.Tick(Frame);
+        Assert.False(scene.Input.GetKeyDown(Key.Space));
+    }
+
+    private sealed class MappedSource(InputMapper mapper, DeviceState devices) : IInputSource
+    {
+        public void Poll(InputFrame frame, float realSeconds) => mapper.Map(devices, frame, realSeconds);
+    }
+
     public static TheoryData<float, float, float, float> Sticks => new()
     {
         // Inside the dead zone: nothing. Past it: rescaled from zero. Forward (device y negative) is up.

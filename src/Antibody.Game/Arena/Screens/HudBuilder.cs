@@ -38,8 +38,9 @@ internal static class HudBuilder
         var controls = BuildControls(parts, h);
         Ui.Text(h, "FPS Counter", "", Ui.BottomLeft, new Vector2(12, 6), new Vector2(160, 22), 16, Palette.TextMuted, TextAlign.Left, false, Ui.BottomLeft);
 
-        var (pausePanel, resume) = BuildPausePanel(parts, canvas);
+        // The tutorial is built first so that the pause panel, drawn after it, covers it.
         var (tutorial, tutorialFade) = TutorialBuilder.Build(canvas);
+        var (pausePanel, resume) = BuildPausePanel(parts, canvas);
 
         var manager = canvasObject.AddComponent<Manager>();
         var table = parts.Enemies.Table();
