@@ -14,7 +14,6 @@ namespace Antibody.Platform;
 /// </summary>
 public sealed partial class PhysicsWorld
 {
-    private readonly Scene _scene;
     private readonly World _world;
     private readonly List<Collider> _colliders = new();
     private readonly List<Rigidbody> _bodies = new();
@@ -29,9 +28,8 @@ public sealed partial class PhysicsWorld
     private readonly CircleOverlapTracker _circles = new();
     private bool _ownersDirty;
 
-    internal PhysicsWorld(Scene scene)
+    internal PhysicsWorld()
     {
-        _scene = scene;
         _world = new World
         {
             SolveMode = SolveMode.Deterministic,
