@@ -39,7 +39,7 @@ public sealed partial class PhysicsWorld
         _world.Gravity = Gravity;
         _onBeginCollide = OnBeginCollide;
         _contacts = new ContactTracker(_world);
-        _overlaps = new OverlapTracker(_world.DynamicTree);
+        _overlaps = new OverlapTracker();
     }
 
     public Vector3 Gravity = new(0, -9.81f, 0);
