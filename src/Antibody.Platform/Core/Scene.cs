@@ -40,7 +40,7 @@ public sealed partial class Scene
         Time = new GameTime();
         Input = new InputState();
         Routines = new RoutineScheduler(this);
-        Physics = new PhysicsWorld(this);
+        Physics = new PhysicsWorld();
         Interface = new InterfaceSystem(this);
     }
 

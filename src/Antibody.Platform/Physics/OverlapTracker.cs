@@ -6,28 +6,22 @@ using Jitter2.LinearMath;
 namespace Antibody.Platform;
 
 /// <summary>
-/// Finds the overlaps that involve a trigger after each step. Every live trigger looks for colliders
+/// Finds the overlaps that involve a trigger after each step. Every live trigger meets colliders
 /// along the whole of its step's motion, so a fast shot meets a thin wall or a target even when it
 /// starts the step in front of it and ends behind it. Pairs are compared with the last step's to
 /// report each overlap's begin and end once; a pair no longer found ends only once it has parted.
 /// </summary>
-internal sealed class OverlapTracker(DynamicTree tree)
+internal sealed class OverlapTracker
 {
     private readonly Dictionary<ulong, OverlapPair> _pairs = new();
     private readonly HashSet<ulong> _found = new();
-    private readonly HashSet<ulong> _tested = new();
-    private readonly List<ColliderShape> _candidates = new();
     private readonly List<ulong> _ended = new();
+    private SweepBox[] _boxes = new SweepBox[64];
 
     public void Detect(List<Collider> colliders, PhysicsEvents events)
     {
         _found.Clear();
-        _tested.Clear();
-        for (var i = 0; i < colliders.Count; i++)
-        {
-            var c = colliders[i];
-            if (c.IsTrigger && Ready(c)) Probe(c, events);
-        }
+        FindPairs(colliders, events);
         _ended.Clear();
         foreach (var key in _pairs.Keys)
         {
@@ -82,37 +76,74 @@ internal sealed class OverlapTracker(DynamicTree tree)
         return pair;
     }
 
-    private void Probe(Collider trigger, PhysicsEvents events)
+    /// <summary>
+    /// One sweep along x over every ready collider's box (a trigger's box stretched over its step's
+    /// motion) finds the pairs worth an exact test, far cheaper than a tree query per trigger.
+    /// </summary>
+    private void FindPairs(List<Collider> colliders, PhysicsEvents events)
     {
-        var shape = trigger.Shape!;
-        JVector motion = trigger.Owner?.StepMotion ?? default;
-        var box = shape.WorldBoundingBox;
-        var swept = new JBoundingBox(JVector.Min(box.Min, box.Min - motion), JVector.Max(box.Max, box.Max - motion));
-        _candidates.Clear();
-        var sink = new ProxySink(_candidates);
-        tree.Query(ref sink, in swept);
-        foreach (var other in _candidates)
+        var count = 0;
+        var anyTrigger = false;
+        for (var i = 0; i < colliders.Count; i++)
         {
-            var c = other.Collider;
-            // The tree hands back fattened boxes; the shape's own box rules out most of them cheaply.
-            if (c == trigger || other.RigidBody == shape.RigidBody || JBoundingBox.Disjoint(swept, other.WorldBoundingBox) || !Ready(c)) continue;
-            if (trigger.Owner is null && c.Owner is null) continue;
-            var key = PairKeys.Of(trigger, c);
-            // Two triggers meet each other's probes: test the pair once.
-            if (!_tested.Add(key) || !Touches(shape, trigger.Owner, other, c.Owner)) continue;
-            _found.Add(key);
-            ref var known = ref CollectionsMarshal.GetValueRefOrNullRef(_pairs, key);
-            if (!System.Runtime.CompilerServices.Unsafe.IsNullRef(ref known))
+            var c = colliders[i];
+            if (!Ready(c)) continue;
+            if (count == _boxes.Length) Array.Resize(ref _boxes, count * 2);
+            var shape = c.Shape!;
+            var tight = shape.WorldBoundingBox;
+            var box = tight;
+            if (c.IsTrigger)
             {
-                known.ApartSteps = 0;
-                continue;
+                anyTrigger = true;
+                JVector motion = c.Owner?.StepMotion ?? default;
+                box = new JBoundingBox(JVector.Min(box.Min, box.Min - motion), JVector.Max(box.Max, box.Max - motion));
             }
-            var (a, b) = PairKeys.Ordered(trigger, c);
-            _pairs.Add(key, new OverlapPair(a, b));
-            a.OverlapCount++;
-            b.OverlapCount++;
-            events.AddOverlap(PhysicsEventKind.OverlapBegin, a, b);
+            _boxes[count++] = new SweepBox(box, tight, shape, c);
         }
+        if (!anyTrigger) return;
+        _boxes.AsSpan(0, count).Sort(SweepBox.AlongX);
+        for (var i = 0; i < count; i++)
+        {
+            ref readonly var a = ref _boxes[i];
+            for (var j = i + 1; j < count; j++)
+            {
+                ref readonly var b = ref _boxes[j];
+                if (b.Box.Min.X > a.Box.Max.X) break;
+                if (!a.Collider.IsTrigger && !b.Collider.IsTrigger) continue;
+                // A trigger's stretched box meets the other's own box, either way round.
+                if (a.Collider.IsTrigger && !JBoundingBox.Disjoint(a.Box, b.Tight)) Consider(a.Shape, a.Collider, b.Shape, b.Collider, events);
+                else if (b.Collider.IsTrigger && !JBoundingBox.Disjoint(b.Box, a.Tight)) Consider(b.Shape, b.Collider, a.Shape, a.Collider, events);
+            }
+        }
+    }
+
+    private void Consider(ColliderShape shape, Collider trigger, ColliderShape other, Collider c, PhysicsEvents events)
+    {
+        if (other.RigidBody == shape.RigidBody || (trigger.Owner is null && c.Owner is null)) return;
+        if (!Touches(shape, trigger.Owner, other, c.Owner)) return;
+        var key = PairKeys.Of(trigger, c);
+        _found.Add(key);
+        ref var known = ref CollectionsMarshal.GetValueRefOrNullRef(_pairs, key);
+        if (!System.Runtime.CompilerServices.Unsafe.IsNullRef(ref known))
+        {
+            known.ApartSteps = 0;
+            return;
+        }
+        var (a, b) = PairKeys.Ordered(trigger, c);
+        _pairs.Add(key, new OverlapPair(a, b));
+        a.OverlapCount++;
+        b.OverlapCount++;
+        events.AddOverlap(PhysicsEventKind.OverlapBegin, a, b);
+    }
+
+    /// <summary>A ready collider's boxes for the sweep: its shape's own box, and that box stretched over the step for a trigger.</summary>
+    private readonly record struct SweepBox(JBoundingBox Box, JBoundingBox Tight, ColliderShape Shape, Collider Collider)
+    {
+        public static readonly Comparison<SweepBox> AlongX = static (a, b) =>
+        {
+            var c = a.Box.Min.X.CompareTo(b.Box.Min.X);
+            return c != 0 ? c : a.Collider.Order.CompareTo(b.Collider.Order);
+        };
     }
 
     /// <summary>True when the shapes overlap now or met anywhere along this step's motion.</summary>

@@ -14,7 +14,6 @@ namespace Antibody.Platform;
 /// </summary>
 public sealed partial class PhysicsWorld
 {
-    private readonly Scene _scene;
     private readonly World _world;
     private readonly List<Collider> _colliders = new();
     private readonly List<Rigidbody> _bodies = new();
@@ -29,9 +28,8 @@ public sealed partial class PhysicsWorld
     private readonly CircleOverlapTracker _circles = new();
     private bool _ownersDirty;
 
-    internal PhysicsWorld(Scene scene)
+    internal PhysicsWorld()
     {
-        _scene = scene;
         _world = new World
         {
             SolveMode = SolveMode.Deterministic,
@@ -41,7 +39,7 @@ public sealed partial class PhysicsWorld
         _world.Gravity = Gravity;
         _onBeginCollide = OnBeginCollide;
         _contacts = new ContactTracker(_world);
-        _overlaps = new OverlapTracker(_world.DynamicTree);
+        _overlaps = new OverlapTracker();
     }
 
     public Vector3 Gravity = new(0, -9.81f, 0);
