@@ -17,6 +17,9 @@ internal sealed class OverlapTracker
     private readonly HashSet<ulong> _found = new();
     private readonly List<ulong> _ended = new();
     private SweepBox[] _boxes = new SweepBox[64];
+    private float[] _starts = new float[64];
+    private int[] _byStart = new int[64];
+    private bool[] _triggerByStart = new bool[64];
 
     public void Detect(List<Collider> colliders, PhysicsEvents events)
     {
@@ -88,31 +91,43 @@ internal sealed class OverlapTracker
         {
             var c = colliders[i];
             if (!Ready(c)) continue;
-            if (count == _boxes.Length) Array.Resize(ref _boxes, count * 2);
+            if (count == _boxes.Length)
+            {
+                Array.Resize(ref _boxes, count * 2);
+                Array.Resize(ref _starts, count * 2);
+                Array.Resize(ref _byStart, count * 2);
+                Array.Resize(ref _triggerByStart, count * 2);
+            }
             var shape = c.Shape!;
             var tight = shape.WorldBoundingBox;
             var box = tight;
-            if (c.IsTrigger)
+            var trigger = c.IsTrigger;
+            if (trigger)
             {
                 anyTrigger = true;
                 JVector motion = c.Owner?.StepMotion ?? default;
                 box = new JBoundingBox(JVector.Min(box.Min, box.Min - motion), JVector.Max(box.Max, box.Max - motion));
             }
-            _boxes[count++] = new SweepBox(box, tight, shape, c);
+            _boxes[count] = new SweepBox(box, tight, shape, c, trigger);
+            _starts[count] = box.Min.X;
+            _byStart[count] = count;
+            count++;
         }
         if (!anyTrigger) return;
-        _boxes.AsSpan(0, count).Sort(SweepBox.AlongX);
+        // Plain keys sort far faster than the boxes themselves; the walk then reads the keys in order.
+        Array.Sort(_starts, _byStart, 0, count);
+        for (var i = 0; i < count; i++) _triggerByStart[i] = _boxes[_byStart[i]].IsTrigger;
         for (var i = 0; i < count; i++)
         {
-            ref readonly var a = ref _boxes[i];
-            for (var j = i + 1; j < count; j++)
+            ref readonly var a = ref _boxes[_byStart[i]];
+            var end = a.Box.Max.X;
+            for (var j = i + 1; j < count && _starts[j] <= end; j++)
             {
-                ref readonly var b = ref _boxes[j];
-                if (b.Box.Min.X > a.Box.Max.X) break;
-                if (!a.Collider.IsTrigger && !b.Collider.IsTrigger) continue;
+                if (!a.IsTrigger && !_triggerByStart[j]) continue;
+                ref readonly var b = ref _boxes[_byStart[j]];
                 // A trigger's stretched box meets the other's own box, either way round.
-                if (a.Collider.IsTrigger && !JBoundingBox.Disjoint(a.Box, b.Tight)) Consider(a.Shape, a.Collider, b.Shape, b.Collider, events);
-                else if (b.Collider.IsTrigger && !JBoundingBox.Disjoint(b.Box, a.Tight)) Consider(b.Shape, b.Collider, a.Shape, a.Collider, events);
+                if (a.IsTrigger && !JBoundingBox.Disjoint(a.Box, b.Tight)) Consider(a.Shape, a.Collider, b.Shape, b.Collider, events);
+                else if (b.IsTrigger && !JBoundingBox.Disjoint(b.Box, a.Tight)) Consider(b.Shape, b.Collider, a.Shape, a.Collider, events);
             }
         }
     }
@@ -137,14 +152,7 @@ internal sealed class OverlapTracker
     }
 
     /// <summary>A ready collider's boxes for the sweep: its shape's own box, and that box stretched over the step for a trigger.</summary>
-    private readonly record struct SweepBox(JBoundingBox Box, JBoundingBox Tight, ColliderShape Shape, Collider Collider)
-    {
-        public static readonly Comparison<SweepBox> AlongX = static (a, b) =>
-        {
-            var c = a.Box.Min.X.CompareTo(b.Box.Min.X);
-            return c != 0 ? c : a.Collider.Order.CompareTo(b.Collider.Order);
-        };
-    }
+    private readonly record struct SweepBox(JBoundingBox Box, JBoundingBox Tight, ColliderShape Shape, Collider Collider, bool IsTrigger);
 
     /// <summary>True when the shapes overlap now or met anywhere along this step's motion.</summary>
     private static bool Touches(ColliderShape a, Rigidbody? ownerA, ColliderShape b, Rigidbody? ownerB)
