@@ -4,7 +4,6 @@ using Antibody.Game.Arena.Screens;
 using Antibody.Game.Arena.Templates;
 using Antibody.Game.Arena.World;
 using Antibody.Game.Enemies;
-using Antibody.Game.Player;
 using Antibody.Platform;
 
 namespace Antibody.Game.Arena;
@@ -20,8 +19,8 @@ public static class ArenaScene
 
     public static void Build(Scene scene)
     {
-        // The two program-wide values start fresh with every scene.
-        ObjectShooter.OnShoot = false;
+        // A blob manager left over from the last scene must not be found by this one; the fire flag is
+        // cleared by the guns themselves when they spawn.
         BlobManager.ResetInstance();
 
         var parts = new ArenaParts(scene, new ArenaSounds());
