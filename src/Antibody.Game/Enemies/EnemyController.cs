@@ -10,15 +10,12 @@ namespace Antibody.Game.Enemies;
 /// </summary>
 public sealed class EnemyController : Component
 {
-    private const string MainCanvasName = "Main Game Canvas";
-    private const int BonusEveryWaves = 5;
-    private const float BonusPerStep = 0.2f;
     private const int ArenaMin = -18;
     private const int ArenaMaxExclusive = 18;
     private const float ArrivalDistance = 1f;
 
     public Transform? Target;
-    public string TargetTag = "Player";
+    public string TargetTag = Tags.Player;
     public float moveSpeed = 2f;
     public float rotateSpeed = 2f;
     internal float dist;
@@ -32,11 +29,11 @@ public sealed class EnemyController : Component
     {
         Target = Scene.FindWithTag(TargetTag)?.Transform;
         if (Target is null) return;
-        manager = Scene.Find(MainCanvasName)?.GetComponent<Manager>();
-        if (manager is null || manager.wave < BonusEveryWaves) return;
-        var k = manager.wave / BonusEveryWaves;
-        moveSpeed += moveSpeed * BonusPerStep * k;
-        rotateSpeed += rotateSpeed * BonusPerStep * k;
+        manager = Scene.Find(SceneNames.MainCanvas)?.GetComponent<Manager>();
+        if (manager is null) return;
+        var factor = WaveRules.EnemyFactor(manager.wave);
+        moveSpeed *= factor;
+        rotateSpeed *= factor;
     }
 
     protected override void OnFrame()

@@ -12,7 +12,6 @@ namespace Antibody.Game.Flow;
 /// </summary>
 public sealed class Manager : Component
 {
-    public const string EnemyTag = "Enemy";
     public const int Countdown = 5;
     public const float SpawnCycle = 2f;
     public const float MarkerTime = 2f;
@@ -74,7 +73,7 @@ public sealed class Manager : Component
             if (Input.GetKeyDown(DebugKeys[i]) && template is not null) Generate_Enemy(template, Density[i]);
         }
 
-        var alive = Scene.CountWithTag(EnemyTag);
+        var alive = Scene.CountWithTag(Tags.Enemy);
         if (!waveEnd)
         {
             SetIcon(0);
@@ -116,12 +115,12 @@ public sealed class Manager : Component
             EnemyLeftPanel?.SetActive(false);
             if (testEnemyObj is not null) EnemyStoreList.Add(testEnemyObj);
         }
-        else if (wave % 10 == 0)
+        else if (WaveRules.IsBossWave(wave))
         {
             EnemyLeftPanel?.SetActive(false);
             if (virusObj is not null) EnemyStoreList.Add(virusObj);
         }
-        else if (wave % 5 != 0)
+        else if (!WaveRules.IsBlobWave(wave))
         {
             NormalWave(wave);
         }

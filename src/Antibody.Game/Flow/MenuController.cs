@@ -14,7 +14,6 @@ namespace Antibody.Game.Flow;
 /// </summary>
 public sealed class MenuController : Component
 {
-    public const string AmmoTag = "Ammo";
     public const string PlayFlag = "IsPlay";
     public const float TransitionTime = 0.75f;
 
@@ -69,7 +68,7 @@ public sealed class MenuController : Component
         banner?.Destroy();
 
         var found = new List<GameObject>();
-        Scene.FindAllWithTag(AmmoTag, found);
+        Scene.FindAllWithTag(Tags.Ammo, found);
         ammo = found.ToArray();
         foreach (var pickup in ammo) pickup.GetComponent<AmmoController>()?.StartCountdown();
     }
@@ -96,12 +95,12 @@ public sealed class MenuController : Component
     /// <summary>Moves each on-screen control to its saved place; a control never saved keeps its scene place.</summary>
     public void ApplyButtonPosition()
     {
-        (JoyMoveX, JoyMoveY) = Place(JoyMove, "JoyMoveX", "JoyMoveY");
-        (JoyShootX, JoyShootY) = Place(JoyShoot, "JoyShootX", "JoyShootY");
-        (GrenadeX, GrenadeY) = Place(Grenade, "GrenadeX", "GrenadeY");
-        (DashX, DashY) = Place(Dash, "DashX", "DashY");
-        (PauseX, PauseY) = Place(Pause, "PauseX", "PauseY");
-        (ShieldX, ShieldY) = Place(Shield, "ShieldX", "ShieldY");
+        (JoyMoveX, JoyMoveY) = Place(JoyMove, SettingKeys.JoyMoveX, SettingKeys.JoyMoveY);
+        (JoyShootX, JoyShootY) = Place(JoyShoot, SettingKeys.JoyShootX, SettingKeys.JoyShootY);
+        (GrenadeX, GrenadeY) = Place(Grenade, SettingKeys.GrenadeX, SettingKeys.GrenadeY);
+        (DashX, DashY) = Place(Dash, SettingKeys.DashX, SettingKeys.DashY);
+        (PauseX, PauseY) = Place(Pause, SettingKeys.PauseX, SettingKeys.PauseY);
+        (ShieldX, ShieldY) = Place(Shield, SettingKeys.ShieldX, SettingKeys.ShieldY);
     }
 
     private (float X, float Y) Place(Transform? control, string keyX, string keyY)

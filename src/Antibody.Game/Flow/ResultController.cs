@@ -11,8 +11,6 @@ namespace Antibody.Game.Flow;
 /// </summary>
 public sealed class ResultController : Component
 {
-    public const string ScoreKey = "Score";
-    public const string CoinKey = "Coin";
 
     public GameObject? newRecord;
     public GameObject? bestScoreHObj;
@@ -62,11 +60,11 @@ public sealed class ResultController : Component
         Show(yourScoreText, score);
 
         var settings = Scene.Settings;
-        var best = settings.GetInt(ScoreKey, 0);
+        var best = settings.GetInt(SettingKeys.Score, 0);
         if (best < score)
         {
             newRecord?.SetActive(true);
-            settings.SetInt(ScoreKey, score);
+            settings.SetInt(SettingKeys.Score, score);
         }
         else
         {
@@ -76,10 +74,10 @@ public sealed class ResultController : Component
         }
 
         var earned = score / 10;
-        var coins = settings.GetInt(CoinKey, 0) + earned;
+        var coins = settings.GetInt(SettingKeys.Coin, 0) + earned;
         if (coinAddText is not null) coinAddText.Text = "+" + GeneralNumber.Format(earned);
         Show(coinSumText, coins);
-        settings.SetInt(CoinKey, coins);
+        settings.SetInt(SettingKeys.Coin, coins);
 
         AnalyticsEvents.GameOver(Scene, wave);
     }

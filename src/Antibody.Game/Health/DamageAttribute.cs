@@ -12,17 +12,9 @@ namespace Antibody.Game.Health;
 /// </summary>
 public sealed class DamageAttribute : Component
 {
-    private const string BulletTag = "Bullet";
-    private const string EnemyTag = "Enemy";
-    private const string PlayerTag = "Player";
-    private const string WallTag = "Wall";
-    private const string ShieldTag = "Shield";
-    private const string MainCanvasName = "Main Game Canvas";
-    private const int BonusEveryWaves = 5;
-    private const float BonusPerStep = 0.2f;
 
     public float healthModifyAmount = -10f;
-    public string Target = PlayerTag;
+    public string Target = Tags.Player;
     public bool DestroyOnHit = true;
     public Vector3 startPosition;
     public float force;
@@ -31,15 +23,15 @@ public sealed class DamageAttribute : Component
 
     public override void OnCreate()
     {
-        if (GameObject.CompareTag(BulletTag))
+        if (GameObject.CompareTag(Tags.Bullet))
         {
             startPosition = Transform.Position;
             return;
         }
-        if (!GameObject.CompareTag(EnemyTag)) return;
-        manager = Scene.Find(MainCanvasName)?.GetComponent<Manager>();
-        if (manager is null || manager.wave < BonusEveryWaves) return;
-        healthModifyAmount += healthModifyAmount * BonusPerStep * (manager.wave / BonusEveryWaves);
+        if (!GameObject.CompareTag(Tags.Enemy)) return;
+        manager = Scene.Find(SceneNames.MainCanvas)?.GetComponent<Manager>();
+        if (manager is null) return;
+        healthModifyAmount *= WaveRules.EnemyFactor(manager.wave);
     }
 
     protected override void OnContact(Contact contact)
@@ -56,12 +48,12 @@ public sealed class DamageAttribute : Component
             Push(other, Transform.Position);
             return;
         }
-        if (GameObject.CompareTag(BulletTag)) EndOnObstacle(other, removeOnWall: true);
+        if (GameObject.CompareTag(Tags.Bullet)) EndOnObstacle(other, removeOnWall: true);
     }
 
     protected override void OnOverlapBegin(Collider other)
     {
-        if (!GameObject.CompareTag(BulletTag)) return;
+        if (!GameObject.CompareTag(Tags.Bullet)) return;
         var hit = other.GameObject;
         if (hit.CompareTag(Target))
         {
@@ -69,7 +61,7 @@ public sealed class DamageAttribute : Component
             if (health is null) return;
             health.ModifyHealth(healthModifyAmount);
             if (DestroyOnHit) Remove(GameObject);
-            if (Target == PlayerTag) hit.GetComponent<PlayerController>()?.SetStun();
+            if (Target == Tags.Player) hit.GetComponent<PlayerController>()?.SetStun();
             Push(hit, startPosition);
             return;
         }
@@ -78,13 +70,13 @@ public sealed class DamageAttribute : Component
 
     private void EndOnObstacle(GameObject other, bool removeOnWall)
     {
-        if (other.CompareTag(WallTag))
+        if (other.CompareTag(Tags.Wall))
         {
             if (removeOnWall) Remove(GameObject);
             return;
         }
         // Only shots aimed at the player meet the shield; the player's own shots and grenades pass it.
-        if (other.CompareTag(ShieldTag) && Target == PlayerTag)
+        if (other.CompareTag(Tags.Shield) && Target == Tags.Player)
         {
             other.GetComponent<ShieldController>()?.BreakShield((int)healthModifyAmount);
             Remove(GameObject);

@@ -23,10 +23,6 @@ public sealed class HealthSystem : Component
         Player = 3,
     }
 
-    public const string PlayerTag = "Player";
-    public const string ManagerTag = "GameController";
-    public const string HealthBarCanvasName = "Health Bar Canvas";
-    public const string IndicatorCanvasName = "Enemy Indicator Canvas";
     public const float BlinkTime = 0.035f;
     public const float InfectionTime = 3f;
     public const float InfectionTick = 0.5f;
@@ -92,13 +88,12 @@ public sealed class HealthSystem : Component
         if (healthBarObj is not null) SpawnOverlays();
 
         var wave = manager?.wave ?? 0;
-        var n = type switch
+        maxHealth *= type switch
         {
-            Type.Virus when wave >= 20 => wave / 10 - 1,
-            Type.minion when wave >= 5 => wave / 5,
-            _ => 0,
+            Type.Virus => WaveRules.LateFactor(wave),
+            Type.minion => WaveRules.EnemyFactor(wave),
+            _ => 1f,
         };
-        maxHealth += maxHealth * 0.2f * n;
 
         currentHealth = maxHealth;
         if (HP_text is not null) ShowPlayerHealth();
@@ -154,7 +149,7 @@ public sealed class HealthSystem : Component
         if (_dying) return;
 
         _dying = true;
-        if (GameObject.CompareTag(PlayerTag))
+        if (GameObject.CompareTag(Tags.Player))
         {
             StartRoutine(PlayerDead());
             return;
@@ -291,25 +286,25 @@ public sealed class HealthSystem : Component
         }
     }
 
-    private Manager? FindManager() => Scene.FindWithTag(ManagerTag)?.GetComponent<Manager>();
+    private Manager? FindManager() => Scene.FindWithTag(Tags.GameController)?.GetComponent<Manager>();
 
     private void SpawnOverlays()
     {
         var anchor = healthBarPosition is null ? Vector3.Zero : healthBarPosition.Position - Transform.Position;
         if (type != Type.Virus)
         {
-            spawnedHealthBar = SpawnUnder(healthBarObj!, HealthBarCanvasName);
+            spawnedHealthBar = SpawnUnder(healthBarObj!, SceneNames.HealthBarCanvas);
             var bar = spawnedHealthBar.GetComponent<HealthBarOverlay>();
             if (bar is not null)
             {
                 bar.target = GameObject;
                 bar.offset = anchor;
-                if (type == Type.minion) bar.SetLevel((manager?.wave ?? 0) / 5 + 1);
+                if (type == Type.minion) bar.SetLevel(WaveRules.EnemyLevel(manager?.wave ?? 0));
             }
         }
 
         if (enemyIndicatorObj is null) return;
-        spawnedEnemyIndicator = SpawnUnder(enemyIndicatorObj, IndicatorCanvasName);
+        spawnedEnemyIndicator = SpawnUnder(enemyIndicatorObj, SceneNames.IndicatorCanvas);
         var indicator = spawnedEnemyIndicator.GetComponent<EnemyIndicator>();
         if (indicator is not null)
         {

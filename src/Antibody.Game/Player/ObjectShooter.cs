@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Antibody.Game.Health;
+using Antibody.Game.Flow;
 using Antibody.Platform;
 
 namespace Antibody.Game.Player;
@@ -48,7 +49,7 @@ public sealed class ObjectShooter : Component
     public float grenadeSpeed;
     private float timeOfLastSpawn;
     private float timeOfLastSpawnGrenade;
-    public string bulletTag = "Bullet";
+    public string bulletTag = Tags.Bullet;
     public bool isDestroyAuto = true;
     public float[] delayToDestroyBullet = new float[5];
     private float delayToDestroyBulletKeep;

@@ -1,3 +1,4 @@
+using Antibody.Game.Flow;
 using System.Globalization;
 using System.Numerics;
 using Antibody.Game.Pickups;
@@ -16,7 +17,6 @@ public sealed class PlayerController : Component
     private const float ButtonDashSeconds = 0.2f;
     private const float TickSeconds = 1f;
     private const int GamepadDashButton = 4;
-    private const string DotTag = "Dot";
 
     // The mouse aims at this height above the floor: about the height of the guns.
     private const float AimPlaneHeight = 0.625f;
@@ -135,7 +135,7 @@ public sealed class PlayerController : Component
 
     protected override void OnOverlap2DBegin(CircleCollider2D other)
     {
-        if (other.GameObject.CompareTag(DotTag)) Remove(other.GameObject);
+        if (other.GameObject.CompareTag(Tags.Dot)) Remove(other.GameObject);
     }
 
     private void ReadMovement()

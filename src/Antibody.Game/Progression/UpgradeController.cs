@@ -1,3 +1,4 @@
+using Antibody.Game.Flow;
 using System.Globalization;
 using System.Text;
 using Antibody.Game.Ads;
@@ -14,8 +15,6 @@ namespace Antibody.Game.Progression;
 /// </summary>
 public sealed class UpgradeController : Component
 {
-    public const string CoinKey = "Coin";
-    public const string SkillKey = "Skill";
     public const int SkillCount = 22;
     public const int MinLevel = 1;
     public const int MaxLevel = 6;
@@ -73,7 +72,7 @@ public sealed class UpgradeController : Component
 
     public void CheckCoin()
     {
-        coin = Scene.Settings.GetInt(CoinKey, 0);
+        coin = Scene.Settings.GetInt(SettingKeys.Coin, 0);
         ShowCoin();
     }
 
@@ -83,7 +82,7 @@ public sealed class UpgradeController : Component
     /// </summary>
     public void ReadSkill()
     {
-        var text = Scene.Settings.GetString(SkillKey, DefaultSkill);
+        var text = Scene.Settings.GetString(SettingKeys.Skill, DefaultSkill);
         Log(text);
         var pieces = text.Split(' ');
         var damaged = pieces.Length != SkillCount;
@@ -108,7 +107,7 @@ public sealed class UpgradeController : Component
     {
         var text = LevelText();
         Log(text);
-        Scene.Settings.SetString(SkillKey, text);
+        Scene.Settings.SetString(SettingKeys.Skill, text);
     }
 
     public void CheckSkillCost()
@@ -160,14 +159,14 @@ public sealed class UpgradeController : Component
         DisplaySkill();
         CheckSkillCost();
         SaveSkill();
-        Scene.Settings.SetInt(CoinKey, coin);
+        Scene.Settings.SetInt(SettingKeys.Coin, coin);
         AnalyticsEvents.BuySkill(Scene, index);
     }
 
     public void Reset()
     {
         audioSource?.PlayOneShot(clickSound);
-        Scene.Settings.SetString(SkillKey, DefaultSkill);
+        Scene.Settings.SetString(SettingKeys.Skill, DefaultSkill);
         foreach (var button in buttons) button?.SetActive(true);
         CheckCoin();
         ReadSkill();
@@ -187,7 +186,7 @@ public sealed class UpgradeController : Component
     public void AddCoin()
     {
         coin += VideoGrant;
-        Scene.Settings.SetInt(CoinKey, coin);
+        Scene.Settings.SetInt(SettingKeys.Coin, coin);
         ShowCoin();
         AnalyticsEvents.AddCoin(Scene);
     }

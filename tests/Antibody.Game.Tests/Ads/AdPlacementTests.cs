@@ -1,3 +1,4 @@
+using Antibody.Game.Flow;
 using Antibody.Game.Ads;
 using Antibody.Game.Progression;
 using Antibody.Game.Tests.Flow;
@@ -151,7 +152,7 @@ public class AdPlacementTests
         shop.Runner.Step(3);
 
         Assert.Equal(coins, shop.Upgrade.coin);
-        Assert.Equal(coins, shop.Settings.GetInt(UpgradeController.CoinKey));
+        Assert.Equal(coins, shop.Settings.GetInt(SettingKeys.Coin));
         Assert.Equal(0, shop.Video.rewardAmount);
         Assert.False(shop.Video.loadingPanel!.ActiveSelf);
     }

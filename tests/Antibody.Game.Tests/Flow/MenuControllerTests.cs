@@ -130,7 +130,7 @@ public class MenuControllerTests
     private static MemorySettings Settings(string? skill = null)
     {
         var settings = new MemorySettings();
-        if (skill is not null) settings.SetString(UpgradeController.SkillKey, skill);
+        if (skill is not null) settings.SetString(SettingKeys.Skill, skill);
         return settings;
     }
 
@@ -157,7 +157,7 @@ public class MenuControllerTests
             m.munuCanvas = scene.Create("Menu Canvas").AddComponent<Canvas>();
             m.banner = menuObject.AddComponent<banner>();
 
-            var arena = scene.Create("Main Game Canvas", tag: HealthSystem.ManagerTag);
+            var arena = scene.Create("Main Game Canvas", tag: Tags.GameController);
             m.mainCanvas = arena;
             m.manager = arena.AddComponent<Manager>();
             m.manager.mainCanvasGroup = arena.AddComponent<PanelOpacity>();
@@ -180,7 +180,7 @@ public class MenuControllerTests
             m.menuCamera.AddComponent<Camera>();
             m.animator = m.menuCamera.AddComponent<AnimationState>();
 
-            var player = scene.Create("Player", tag: HealthSystem.PlayerTag);
+            var player = scene.Create("Player", tag: Tags.Player);
             m.playerController = player.AddComponent<PlayerController>();
             m.playerController.audioSource = player.AddComponent<AudioSource>();
             m.playerController.clickSound = Click;
@@ -200,7 +200,7 @@ public class MenuControllerTests
             m.SettingCanvas = scene.Create("Settings");
             m.SettingCanvas.SetActive(false);
 
-            Pickup = scene.Create("Pickup", tag: MenuController.AmmoTag);
+            Pickup = scene.Create("Pickup", tag: Tags.Ammo);
             Pickup.AddComponent<AmmoController>();
         }
     }

@@ -24,7 +24,7 @@ public class ResultControllerTests
         Assert.Equal((score.ToString(), score.ToString()), (results.scoreText!.Text, results.yourScoreText!.Text));
         Assert.Equal("+" + (score / 10), results.coinAddText!.Text);
         Assert.Equal((55 + score / 10).ToString(), results.coinSumText!.Text);
-        Assert.Equal(55 + score / 10, runner.Settings.GetInt(ResultController.CoinKey));
+        Assert.Equal(55 + score / 10, runner.Settings.GetInt(SettingKeys.Coin));
 
         var (name, values) = Assert.Single(runner.Analytics.Events);
         Assert.Equal(("GameOver", counts[0]), (name, (int)values["Wave"]));
@@ -44,7 +44,7 @@ public class ResultControllerTests
 
         Assert.Equal(shown, results.coinAddText!.Text);
         var earned = (walkers * 50 + viruses * 3000) / 10;
-        Assert.Equal((earned.ToString(), earned), (results.coinSumText!.Text, runner.Settings.GetInt(ResultController.CoinKey)));
+        Assert.Equal((earned.ToString(), earned), (results.coinSumText!.Text, runner.Settings.GetInt(SettingKeys.Coin)));
     }
 
     [Theory]
@@ -62,7 +62,7 @@ public class ResultControllerTests
         Assert.Equal(beaten, results.newRecord!.ActiveSelf);
         Assert.Equal(!beaten, results.bestScoreObj!.ActiveSelf);
         Assert.Equal(!beaten, results.bestScoreHObj!.ActiveSelf);
-        Assert.Equal(beaten ? score : best, runner.Settings.GetInt(ResultController.ScoreKey));
+        Assert.Equal(beaten ? score : best, runner.Settings.GetInt(SettingKeys.Score));
         Assert.Equal(beaten ? "" : best.ToString(), results.bestScoreText!.Text);
     }
 
@@ -75,8 +75,8 @@ public class ResultControllerTests
             var (_, results) = Results(settings);
             results.DisplayResult(0, walkers, 0, 0, 0, 0, 0);
         }
-        Assert.Equal(20 + 30, settings.GetInt(ResultController.CoinKey));
-        Assert.Equal(300, settings.GetInt(ResultController.ScoreKey));
+        Assert.Equal(20 + 30, settings.GetInt(SettingKeys.Coin));
+        Assert.Equal(300, settings.GetInt(SettingKeys.Score));
     }
 
     [Fact]
@@ -96,8 +96,8 @@ public class ResultControllerTests
     private static MemorySettings Settings(int coins, int best)
     {
         var settings = new MemorySettings();
-        settings.SetInt(ResultController.CoinKey, coins);
-        settings.SetInt(ResultController.ScoreKey, best);
+        settings.SetInt(SettingKeys.Coin, coins);
+        settings.SetInt(SettingKeys.Score, best);
         return settings;
     }
 

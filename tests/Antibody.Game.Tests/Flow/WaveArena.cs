@@ -54,7 +54,7 @@ internal sealed class WaveArena
     /// <summary>Steps until the wave in progress has its content queued (its countdown is over).</summary>
     public void FinishCountdown() => Runner.StepUntil(() => !Manager.waveEnd, 100);
 
-    private static Template Enemy(string name) => new(name, s => s.Create(name, tag: Manager.EnemyTag));
+    private static Template Enemy(string name) => new(name, s => s.Create(name, tag: Tags.Enemy));
 
     private void Build(Scene scene, Action<Manager>? configure)
     {

@@ -75,7 +75,7 @@ internal sealed class HealthArena
     /// <summary>An enemy with a flashing renderer, a box collider, sound, bar, indicator, death effect and drop.</summary>
     public HealthSystem Enemy(HealthSystem.Type type, float maxHealth, int killIndex = 0)
     {
-        var go = Scene.Create("Enemy", tag: Manager.EnemyTag);
+        var go = Scene.Create("Enemy", tag: Tags.Enemy);
         go.Transform.Position = new Vector3(3f, 1.5f, 4f);
         go.AddComponent<MeshRenderer>().Material = new Material("Skin", new Color(0.25f, 0.2f, 0.1f, 0.5f));
         go.AddComponent<BoxCollider>();
@@ -104,7 +104,7 @@ internal sealed class HealthArena
     /// <summary>The player: health display, low-health volume, controls and guns; no bar.</summary>
     public HealthSystem Player(float maxHealth = 100f)
     {
-        var go = Scene.Create("Player", tag: HealthSystem.PlayerTag);
+        var go = Scene.Create("Player", tag: Tags.Player);
         go.AddComponent<MeshRenderer>();
         go.AddComponent<AudioSource>();
         var controls = Scene.Create("Controls");
@@ -139,8 +139,8 @@ internal sealed class HealthArena
         ResultCanvas = scene.Create("Result Canvas");
         ResultCanvas.AddComponent<ResultController>();
         ResultCanvas.SetActive(false);
-        scene.Create(HealthSystem.HealthBarCanvasName);
-        scene.Create(HealthSystem.IndicatorCanvasName);
+        scene.Create(SceneNames.HealthBarCanvas);
+        scene.Create(SceneNames.IndicatorCanvas);
         Manager = RestingManager.Create(scene);
         Manager.ResultCanvas = ResultCanvas;
     }

@@ -1,3 +1,4 @@
+using Antibody.Game.Flow;
 using System.Numerics;
 using Antibody.Game.Enemies;
 using Antibody.Game.Health;
@@ -80,7 +81,7 @@ public class HealthSystemTests
         Assert.Equal(level, enemy.spawnedHealthBar?.GetComponent<HealthBarOverlay>()!.LevelText!.Text);
         var indicator = enemy.spawnedEnemyIndicator!.GetComponent<EnemyIndicator>()!;
         Assert.Equal((enemy.GameObject, new Vector3(0f, 2f, 0f)), (indicator.target, indicator.offset));
-        Assert.Equal(HealthSystem.IndicatorCanvasName, enemy.spawnedEnemyIndicator.Transform.Parent!.GameObject.Name);
+        Assert.Equal(SceneNames.IndicatorCanvas, enemy.spawnedEnemyIndicator.Transform.Parent!.GameObject.Name);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Antibody.Game.Flow;
 using Antibody.Game.Ads;
 using Antibody.Game.Health;
 using Antibody.Game.Player;
@@ -27,14 +28,14 @@ internal sealed class Shop
     public ObjectShooter Guns { get; private set; } = null!;
     public HealthSystem Health { get; private set; } = null!;
 
-    public string StoredSkill => Settings.GetString(UpgradeController.SkillKey, "(none)");
+    public string StoredSkill => Settings.GetString(SettingKeys.Skill, "(none)");
 
     /// <summary>Stores levels for the shop to read on its creation.</summary>
     public static MemorySettings With(int coins = 0, string? skill = null)
     {
         var settings = new MemorySettings();
-        settings.SetInt(UpgradeController.CoinKey, coins);
-        if (skill is not null) settings.SetString(UpgradeController.SkillKey, skill);
+        settings.SetInt(SettingKeys.Coin, coins);
+        if (skill is not null) settings.SetString(SettingKeys.Skill, skill);
         return settings;
     }
 
@@ -51,7 +52,7 @@ internal sealed class Shop
         Menu = scene.Create("Menu");
         Menu.SetActive(false);
 
-        var player = scene.Create("Player", tag: HealthSystem.PlayerTag);
+        var player = scene.Create("Player", tag: Tags.Player);
         Player = player.AddComponent<PlayerController>();
         Player.Enabled = false;
         Health = player.AddComponent<HealthSystem>();

@@ -1,3 +1,4 @@
+using Antibody.Game.Flow;
 using Antibody.Game.Progression;
 using Antibody.Game.Tests.Player;
 
@@ -46,7 +47,7 @@ public class UpgradeControllerTests
         Assert.Equal("0", u.coinText!.Text);
         u.BuySkill(0);
         Assert.Equal(1, shop.Runner.Log.Count("Not have enough Coin"));
-        Assert.False(shop.Settings.HasKey(UpgradeController.SkillKey));
+        Assert.False(shop.Settings.HasKey(SettingKeys.Skill));
         Assert.Empty(shop.Runner.Analytics.Events);
     }
 
@@ -68,7 +69,7 @@ public class UpgradeControllerTests
         Assert.Equal(1, shop.Runner.Audio.Count("click"));
         Assert.Equal(bought ? level + 1 : level, u.skillLog[skill]);
         Assert.Equal((left, left.ToString()), (u.coin, u.coinText!.Text));
-        Assert.Equal(left, shop.Settings.GetInt(UpgradeController.CoinKey));
+        Assert.Equal(left, shop.Settings.GetInt(SettingKeys.Coin));
         Assert.Equal(bought ? Shop.Levels(skill, level + 1) : before, shop.StoredSkill);
         if (bought)
         {
@@ -164,7 +165,7 @@ public class UpgradeControllerTests
         shop.Upgrade.AddCoin();
 
         Assert.Equal((2010, "2010"), (shop.Upgrade.coin, shop.Upgrade.coinText!.Text));
-        Assert.Equal(2010, shop.Settings.GetInt(UpgradeController.CoinKey));
+        Assert.Equal(2010, shop.Settings.GetInt(SettingKeys.Coin));
         var (name, values) = Assert.Single(shop.Runner.Analytics.Events);
         Assert.Equal(("Upgrade", 1), (name, (int)values["AddCoin"]));
         Assert.Equal(1, shop.Runner.Log.Count("AnalyticsResult AddCoin: Ok"));

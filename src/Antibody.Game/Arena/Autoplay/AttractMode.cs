@@ -1,4 +1,5 @@
 using System.Numerics;
+using Antibody.Game.Flow;
 using Antibody.Platform;
 
 namespace Antibody.Game.Arena.Autoplay;
@@ -83,10 +84,10 @@ public sealed class AttractMode(float idleSeconds = AttractMode.DefaultIdleSecon
         _bot.Drive(scene, frame);
     }
 
-    private bool DemoOver(Scene scene) => scene.Find("Result Canvas") is not null && ++_resultsFrames > ResultsFrames;
+    private bool DemoOver(Scene scene) => scene.Find(SceneNames.ResultCanvas) is not null && ++_resultsFrames > ResultsFrames;
 
     private static bool MenuUp(Scene scene) =>
-        scene.Find("Menu Canvas")?.GetComponent<Canvas>() is { Enabled: true } && scene.Find("Main Game Canvas") is null;
+        scene.Find(SceneNames.MenuCanvas)?.GetComponent<Canvas>() is { Enabled: true } && scene.Find(SceneNames.MainCanvas) is null;
 
     /// <summary>Anything the player did with a device this frame: a key, a button, a touch, a stick, the wheel, or the mouse moving.</summary>
     private bool Touched(InputFrame frame)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Antibody.Game.Flow;
 using Antibody.Platform;
 
 namespace Antibody.Game.Arena.Autoplay;
@@ -87,11 +88,11 @@ public sealed class AutoplayBot
 
     private static Screen ScreenUp(Scene scene)
     {
-        if (scene.Find("Result Canvas") is not null) return Screen.Results;
-        if (scene.Find("Pause Panel") is not null) return Screen.Paused;
-        if (scene.Find("Main Game Canvas") is not null) return Screen.Arena;
+        if (scene.Find(SceneNames.ResultCanvas) is not null) return Screen.Results;
+        if (scene.Find(SceneNames.PausePanel) is not null) return Screen.Paused;
+        if (scene.Find(SceneNames.MainCanvas) is not null) return Screen.Arena;
         // During the move from the menu to the arena the menu's canvas is switched off: nothing to press.
-        return scene.Find("Menu Canvas")?.GetComponent<Canvas>() is { Enabled: true } ? Screen.Menu : Screen.None;
+        return scene.Find(SceneNames.MenuCanvas)?.GetComponent<Canvas>() is { Enabled: true } ? Screen.Menu : Screen.None;
     }
 
     private void Click(Scene scene, InputFrame frame, string button)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Antibody.Game.Player;
+using Antibody.Game.Flow;
 using Antibody.Platform;
 
 namespace Antibody.Game.Arena.Autoplay;
@@ -51,9 +52,9 @@ internal sealed class CombatBrain
     public void Fight(Scene scene, InputFrame frame)
     {
         _frame++;
-        var player = scene.FindWithTag("Player");
+        var player = scene.FindWithTag(Tags.Player);
         var controller = player?.GetComponent<PlayerController>();
-        var gun = scene.FindWithTag("OS")?.GetComponent<ObjectShooter>();
+        var gun = scene.FindWithTag(Tags.Shooter)?.GetComponent<ObjectShooter>();
         var camera = scene.MainCamera;
         if (player is null || controller is null || gun is null || camera is null || controller.IsDead)
         {

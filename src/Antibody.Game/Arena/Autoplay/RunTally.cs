@@ -42,7 +42,7 @@ public sealed class RunTally
             return;
         }
         if (manager.wave > BestWave) BestWave = manager.wave;
-        if (scene.Find("Result Canvas") is null)
+        if (scene.Find(SceneNames.ResultCanvas) is null)
         {
             _playing = manager;
             return;
@@ -51,7 +51,7 @@ public sealed class RunTally
         if (ReferenceEquals(_recorded, scene)) return;
         _recorded = scene;
         // The score as the results screen shows it; the points table stands in if the label is missing.
-        var shown = scene.Find("Your Score")?.GetComponent<Label>()?.Text;
+        var shown = scene.Find(SceneNames.YourScore)?.GetComponent<Label>()?.Text;
         _finished.Add(Record(manager, int.TryParse(shown, out var score) ? score : ScoreTable.Total(Cleared(manager), Kills(manager))));
     }
 

@@ -1,3 +1,4 @@
+using Antibody.Game.Flow;
 using System.Numerics;
 using Antibody.Platform;
 
@@ -10,7 +11,6 @@ namespace Antibody.Game.Arena.Behaviours;
 /// </summary>
 public sealed class MenuCameraRig : Component
 {
-    public const string PlayFlag = "IsPlay";
 
     public AnimationState? animator;
     public Transform? arenaView;
@@ -31,7 +31,7 @@ public sealed class MenuCameraRig : Component
     protected override void OnFrame()
     {
         var dt = Time.DeltaTime;
-        if (animator is null || !animator.GetBool(PlayFlag) || arenaView is null)
+        if (animator is null || !animator.GetBool(MenuController.PlayFlag) || arenaView is null)
         {
             Orbit(dt);
             return;

@@ -1,3 +1,4 @@
+using Antibody.Game.Flow;
 using System.Globalization;
 using Antibody.Platform;
 
@@ -14,8 +15,8 @@ public sealed class ProgressDisplay : Component
 
     protected override void OnFrame()
     {
-        Show(coinText, Scene.Settings.GetInt("Coin", 0), ref _coins);
-        Show(bestText, Scene.Settings.GetInt("Score", 0), ref _best);
+        Show(coinText, Scene.Settings.GetInt(SettingKeys.Coin, 0), ref _coins);
+        Show(bestText, Scene.Settings.GetInt(SettingKeys.Score, 0), ref _best);
     }
 
     private static void Show(Label? label, int value, ref int shown)

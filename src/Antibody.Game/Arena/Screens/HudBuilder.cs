@@ -21,7 +21,7 @@ internal static class HudBuilder
     public static void Build(ArenaParts parts)
     {
         var scene = parts.Scene;
-        var canvasObject = Ui.Canvas(scene, "Main Game Canvas", 10, "GameController");
+        var canvasObject = Ui.Canvas(scene, SceneNames.MainCanvas, 10, "GameController");
         var canvas = canvasObject.Transform;
         var fade = canvasObject.AddComponent<PanelOpacity>();
         fade.Alpha = 0f;

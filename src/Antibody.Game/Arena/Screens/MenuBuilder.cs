@@ -42,7 +42,7 @@ internal static class MenuBuilder
     public static void Build(ArenaParts parts)
     {
         var scene = parts.Scene;
-        var menuObject = Ui.Canvas(scene, "Menu Canvas", 20);
+        var menuObject = Ui.Canvas(scene, SceneNames.MenuCanvas, 20);
         Ui.FullScreen(menuObject.Transform, "Menu Shade", Color.FromHex("#05090D", 0.35f), takesPresses: false);
         var m = Ui.Content(menuObject, "Menu Content");
         Ui.Text(m, "Title", "ANTIBODY", Ui.Top, new Vector2(0, -70), new Vector2(900, 130), 112, Palette.Accent, TextAlign.Center, true);

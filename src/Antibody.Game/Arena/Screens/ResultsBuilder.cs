@@ -15,7 +15,7 @@ internal static class ResultsBuilder
     public static void Build(ArenaParts parts)
     {
         var scene = parts.Scene;
-        var resultObject = Ui.Canvas(scene, "Result Canvas", 40);
+        var resultObject = Ui.Canvas(scene, SceneNames.ResultCanvas, 40);
         var r = resultObject.Transform;
         Ui.FullScreen(r, "Result Backdrop", Palette.Dim);
         var box = Ui.Panel(r, "Result Box", Ui.Centre, Vector2.Zero, new Vector2(720, 700), Palette.PanelSolid, 26).Transform;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Antibody.Game.Arena.Art;
 using Antibody.Game.Arena.Behaviours;
+using Antibody.Game.Flow;
 using Antibody.Platform;
 
 namespace Antibody.Game.Arena.Templates;
@@ -60,7 +61,7 @@ internal sealed class EffectTemplates
         {
             // Tagged as an enemy: a marked enemy is on its way, so it counts as left and the wave
             // cannot end while it is still to appear.
-            var go = scene.Create("Spawn Marker", tag: "Enemy");
+            var go = scene.Create("Spawn Marker", tag: Tags.Enemy);
             var glow = Look.Glow("Marker", Palette.Marker, 1.3f);
             var ring = Look.Custom(go.Transform, "Ring", ringMesh, glow, new Vector3(0, 0.03f, 0), new Vector3(2f, 1f, 2f));
             var pulse = ring.GameObject.AddComponent<Pulse>();

@@ -3,6 +3,7 @@ using Antibody.Game.Arena.Art;
 using Antibody.Game.Arena.Behaviours;
 using Antibody.Game.Enemies;
 using Antibody.Game.Health;
+using Antibody.Game.Flow;
 using Antibody.Platform;
 
 namespace Antibody.Game.Arena.Templates;
@@ -83,8 +84,8 @@ internal sealed class EnemyTemplates
 
     private static GameObject Body(Scene scene, string name, Setup setup, Material mat, Enemy e)
     {
-        var go = scene.Create(name, tag: "Enemy");
-        go.Layer = Layers.NameToLayer("Enemy");
+        var go = scene.Create(name, tag: Tags.Enemy);
+        go.Layer = Layers.NameToLayer(LayerNames.Enemy);
         var rb = go.AddComponent<Rigidbody>();
         rb.Mass = e.Mass;
         rb.Drag = 5f;
@@ -99,7 +100,7 @@ internal sealed class EnemyTemplates
         anchor.Transform.LocalPosition = new Vector3(0, e.Size.Y - 1.2f, 0);
 
         var move = go.AddComponent<EnemyController>();
-        move.TargetTag = "Player";
+        move.TargetTag = Tags.Player;
         move.moveSpeed = e.Speed;
         move.rotateSpeed = e.Turn;
         move.sightRange = e.Sight;
@@ -118,7 +119,7 @@ internal sealed class EnemyTemplates
         health.healthBarPosition = anchor.Transform;
 
         var touch = go.AddComponent<DamageAttribute>();
-        touch.Target = "Player";
+        touch.Target = Tags.Player;
         touch.healthModifyAmount = e.Contact;
         touch.force = e.Push;
         return go;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Antibody.Game.Arena.Art;
 using Antibody.Game.Player;
+using Antibody.Game.Flow;
 using Antibody.Platform;
 
 namespace Antibody.Game.Arena.Templates;
@@ -13,8 +14,8 @@ internal static class GrenadeBuilder
 
     public static GameObject Build(Scene scene)
     {
-        var go = scene.Create("Grenade", tag: "Bullet");
-        go.Layer = Layers.NameToLayer("Shot");
+        var go = scene.Create("Grenade", tag: Tags.Bullet);
+        go.Layer = Layers.NameToLayer(LayerNames.Shot);
         var body = go.AddComponent<Rigidbody>();
         body.Mass = 1f;
         body.Drag = 0.4f;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Antibody.Game.Arena.Art;
 using Antibody.Game.Arena.Interface;
 using Antibody.Game.Health;
+using Antibody.Game.Flow;
 using Antibody.Platform;
 
 namespace Antibody.Game.Arena.Templates;
@@ -57,7 +58,7 @@ internal sealed class OverlayTemplates
 
     public static void BuildCanvases(Scene scene)
     {
-        Ui.Canvas(scene, "Health Bar Canvas", 5);
-        Ui.Canvas(scene, "Enemy Indicator Canvas", 6);
+        Ui.Canvas(scene, SceneNames.HealthBarCanvas, 5);
+        Ui.Canvas(scene, SceneNames.IndicatorCanvas, 6);
     }
 }

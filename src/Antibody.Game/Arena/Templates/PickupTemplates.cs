@@ -2,6 +2,7 @@ using System.Numerics;
 using Antibody.Game.Arena.Art;
 using Antibody.Game.Arena.Behaviours;
 using Antibody.Game.Pickups;
+using Antibody.Game.Flow;
 using Antibody.Platform;
 
 namespace Antibody.Game.Arena.Templates;
@@ -49,8 +50,8 @@ internal sealed class PickupTemplates
         new(name, scene =>
         {
             const float crate = 0.45f;
-            var go = scene.Create(name, tag: "Ammo");
-            go.Layer = Layers.NameToLayer("Pickup");
+            var go = scene.Create(name, tag: Tags.Ammo);
+            go.Layer = Layers.NameToLayer(LayerNames.Pickup);
             go.Transform.LocalScale = new Vector3(crate, crate, crate);
             var body = go.AddComponent<Rigidbody>();
             body.IsKinematic = true;

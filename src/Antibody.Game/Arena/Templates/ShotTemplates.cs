@@ -1,6 +1,7 @@
 using System.Numerics;
 using Antibody.Game.Arena.Art;
 using Antibody.Game.Health;
+using Antibody.Game.Flow;
 using Antibody.Platform;
 
 namespace Antibody.Game.Arena.Templates;
@@ -35,8 +36,8 @@ internal sealed class ShotTemplates
     private static Template Shot(string name, Color color, float radius, float length, float force, bool destroyOnHit, bool reflectWall = false) =>
         new(name, scene =>
         {
-            var go = scene.Create(name, tag: "Bullet");
-            go.Layer = Layers.NameToLayer("Shot");
+            var go = scene.Create(name, tag: Tags.Bullet);
+            go.Layer = Layers.NameToLayer(LayerNames.Shot);
             var body = go.AddComponent<Rigidbody>();
             body.Mass = 1f;
             body.UseGravity = false;
@@ -53,7 +54,7 @@ internal sealed class ShotTemplates
             trail.StartColor = color.WithAlpha(0.75f);
             trail.EndColor = color.WithAlpha(0f);
             var damage = go.AddComponent<DamageAttribute>();
-            damage.Target = "Enemy";
+            damage.Target = Tags.Enemy;
             damage.DestroyOnHit = destroyOnHit;
             damage.force = force;
             damage.reflectWall = reflectWall;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Antibody.Game.Arena.Art;
+using Antibody.Game.Flow;
 using Antibody.Platform;
 
 namespace Antibody.Game.Arena.World;
@@ -16,8 +17,8 @@ internal static class ArenaFloor
 
     public static void Build(Scene scene)
     {
-        var ground = scene.Create("Floor", tag: "Ground");
-        ground.Layer = Layers.NameToLayer("Ground");
+        var ground = scene.Create("Floor", tag: Tags.Ground);
+        ground.Layer = Layers.NameToLayer(LayerNames.Ground);
         var floorCollider = ground.AddComponent<BoxCollider>();
         floorCollider.Size = new Vector3(HalfSize * 2f + WallThickness * 2f, 1f, HalfSize * 2f + WallThickness * 2f);
         floorCollider.Center = new Vector3(0, -0.5f, 0);
@@ -49,8 +50,8 @@ internal static class ArenaFloor
 
     private static void Wall(Scene scene, string name, Vector3 position, Vector3 size)
     {
-        var wall = scene.Create(name, tag: "Wall");
-        wall.Layer = Layers.NameToLayer("Wall");
+        var wall = scene.Create(name, tag: Tags.Wall);
+        wall.Layer = Layers.NameToLayer(LayerNames.Wall);
         wall.Transform.Position = position;
         var box = wall.AddComponent<BoxCollider>();
         // Taller than it looks, so no shot or thrown grenade sails over it.

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Antibody.Game.Arena.Behaviours;
 using Antibody.Game.Player;
+using Antibody.Game.Flow;
 using Antibody.Platform;
 
 namespace Antibody.Game.Arena.World;
@@ -21,7 +22,7 @@ internal static class CameraBuilder
         var scene = parts.Scene;
         var player = parts.Player.Transform;
 
-        var arena = scene.Create("Main Camera", tag: "MainCamera");
+        var arena = scene.Create("Main Camera", tag: Tags.MainCamera);
         arena.Transform.Position = player.Position + ArenaOffset;
         arena.Transform.LookAt(player.Position + LookAhead);
         var arenaCamera = arena.AddComponent<Camera>();

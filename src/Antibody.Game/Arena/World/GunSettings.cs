@@ -1,3 +1,4 @@
+using Antibody.Game.Flow;
 using Antibody.Game.Arena.Art;
 using Antibody.Game.Player;
 
@@ -38,7 +39,7 @@ internal static class GunSettings
         gun.gunSound = [parts.Sounds.Pistol, parts.Sounds.Smg, parts.Sounds.Shotgun, parts.Sounds.Sniper];
         gun.ammoSound = parts.Sounds.AmmoTaken;
         gun.target = "Enemy";
-        gun.bulletTag = "Bullet";
+        gun.bulletTag = Tags.Bullet;
         gun.isDestroyAuto = true;
     }
 }

@@ -3,6 +3,7 @@ using Antibody.Game.Arena.Art;
 using Antibody.Game.Health;
 using Antibody.Game.Pickups;
 using Antibody.Game.Player;
+using Antibody.Game.Flow;
 using Antibody.Platform;
 
 namespace Antibody.Game.Arena.World;
@@ -22,8 +23,8 @@ internal static class PlayerBuilder
     public static void Build(ArenaParts parts)
     {
         var scene = parts.Scene;
-        var player = scene.Create("Player", tag: "Player");
-        player.Layer = Layers.NameToLayer("Player");
+        var player = scene.Create("Player", tag: Tags.Player);
+        player.Layer = Layers.NameToLayer(LayerNames.Player);
         player.Transform.Position = new Vector3(0, Height, -2f);
 
         var body = player.AddComponent<Rigidbody>();

@@ -1,0 +1,13 @@
+namespace Antibody.Game.Flow;
+
+/// <summary>The names of the arena's objects that components find by name.</summary>
+public static class SceneNames
+{
+    public const string MainCanvas = "Main Game Canvas";
+    public const string HealthBarCanvas = "Health Bar Canvas";
+    public const string IndicatorCanvas = "Enemy Indicator Canvas";
+    public const string ResultCanvas = "Result Canvas";
+    public const string PausePanel = "Pause Panel";
+    public const string MenuCanvas = "Menu Canvas";
+    public const string YourScore = "Your Score";
+}

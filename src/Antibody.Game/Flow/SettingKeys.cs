@@ -1,0 +1,21 @@
+namespace Antibody.Game.Flow;
+
+/// <summary>The keys of the stored settings the game reads and writes.</summary>
+public static class SettingKeys
+{
+    public const string Coin = "Coin";
+    public const string Score = "Score";
+    public const string Skill = "Skill";
+    public const string JoyMoveX = "JoyMoveX";
+    public const string JoyMoveY = "JoyMoveY";
+    public const string JoyShootX = "JoyShootX";
+    public const string JoyShootY = "JoyShootY";
+    public const string GrenadeX = "GrenadeX";
+    public const string GrenadeY = "GrenadeY";
+    public const string DashX = "DashX";
+    public const string DashY = "DashY";
+    public const string PauseX = "PauseX";
+    public const string PauseY = "PauseY";
+    public const string ShieldX = "ShieldX";
+    public const string ShieldY = "ShieldY";
+}
