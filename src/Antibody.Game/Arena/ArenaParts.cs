@@ -17,6 +17,9 @@ namespace Antibody.Game.Arena;
 internal sealed class ArenaParts(Scene scene, ArenaSounds sounds)
 {
     public Scene Scene { get; } = scene;
+
+    /// <summary>The wave each run of this scene starts at.</summary>
+    public int StartWave { get; init; } = 1;
     public ArenaSounds Sounds { get; } = sounds;
     public EffectTemplates Effects { get; } = new(sounds);
     public ShotTemplates Shots { get; } = new();

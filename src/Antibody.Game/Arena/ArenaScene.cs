@@ -17,13 +17,20 @@ public static class ArenaScene
 {
     public const string Name = "Arena";
 
-    public static void Build(Scene scene)
+    public static void Build(Scene scene) => Build(scene, 1);
+
+    /// <summary>The builder of a scene whose runs start at <paramref name="startWave"/>, for every load of it.</summary>
+    public static Action<Scene> Builder(int startWave) => scene => Build(scene, startWave);
+
+    /// <summary>Builds the scene with its runs starting at <paramref name="startWave"/> (1 in play): countdown, scaling and level marks as for that wave.</summary>
+    public static void Build(Scene scene, int startWave)
     {
+        ArgumentOutOfRangeException.ThrowIfLessThan(startWave, 1);
         // A blob manager left over from the last scene must not be found by this one; the fire flag is
         // cleared by the guns themselves when they spawn.
         BlobManager.ResetInstance();
 
-        var parts = new ArenaParts(scene, new ArenaSounds());
+        var parts = new ArenaParts(scene, new ArenaSounds()) { StartWave = startWave };
         parts.Enemies = new EnemyTemplates(parts.Sounds, parts.Effects, parts.Pickups, parts.Overlays.HealthBar, parts.Overlays.Indicator);
 
         ArenaFloor.Build(scene);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Antibody.Game.Arena.Art;
 using Antibody.Game.Arena.Behaviours;
@@ -31,7 +32,7 @@ internal static class HudBuilder
 
         BuildStatus(parts, h);
         var wavePanel = Ui.Panel(h, "Wave Panel", Ui.Top, new Vector2(0, -14), new Vector2(280, 68), Palette.Panel, 20).Transform;
-        var waveText = Ui.Text(wavePanel, "Wave", "Wave: 1", Ui.Centre, Vector2.Zero, new Vector2(280, 64), 46, Palette.Text, TextAlign.Center, true);
+        var waveText = Ui.Text(wavePanel, "Wave", "Wave: " + parts.StartWave.ToString(CultureInfo.InvariantCulture), Ui.Centre, Vector2.Zero, new Vector2(280, 64), 46, Palette.Text, TextAlign.Center, true);
         var (enemyPanel, enemyIcon, enemyLeft) = BuildEnemiesLeft(h);
         var pauseButton = Ui.RoundButton(h, "Pause", Pictures.Pause, Ui.TopRight, new Vector2(-20, -18), 68, Palette.Text);
         BuildWeaponPanel(parts, h);
@@ -64,6 +65,9 @@ internal static class HudBuilder
         manager.interstitial = parts.Interstitial;
         manager.testEnemy = false;
         manager.testEnemyObj = parts.Enemies.Walker;
+        manager.firstWave = parts.StartWave;
+        manager.wave = parts.StartWave - 1;
+        canvasObject.AddComponent<RunStats>();
 
         pauseButton.Click += manager.Pause;
         resume.Click += manager.Resume;
