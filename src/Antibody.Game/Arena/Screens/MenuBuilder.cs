@@ -86,7 +86,18 @@ internal static class MenuBuilder
         menu.Shield = parts.Controls.Shield;
 
         BuildCells(parts);
+        BuildMusic(parts);
 
         parts.Shop.menuCanvas = menuObject;
+    }
+
+    private static void BuildMusic(ArenaParts parts)
+    {
+        var music = parts.Scene.Create("Music");
+        var player = music.AddComponent<MusicPlayer>();
+        player.source = music.AddComponent<AudioSource>();
+        player.animator = parts.MenuAnimator;
+        player.menuTrack = MusicTracks.Menu;
+        player.arenaTrack = MusicTracks.Arena;
     }
 }
