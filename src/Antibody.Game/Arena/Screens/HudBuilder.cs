@@ -21,7 +21,7 @@ internal static class HudBuilder
     public static void Build(ArenaParts parts)
     {
         var scene = parts.Scene;
-        var canvasObject = Ui.Canvas(scene, SceneNames.MainCanvas, 10, "GameController");
+        var canvasObject = Ui.Canvas(scene, SceneNames.MainCanvas, 10, Tags.GameController);
         var canvas = canvasObject.Transform;
         var fade = canvasObject.AddComponent<PanelOpacity>();
         fade.Alpha = 0f;
@@ -174,7 +174,7 @@ internal static class HudBuilder
 
     private static (GameObject Panel, Button Resume) BuildPausePanel(ArenaParts parts, Transform canvas)
     {
-        var pause = Ui.FullScreen(canvas, "Pause Panel", Palette.Dim).GameObject;
+        var pause = Ui.FullScreen(canvas, SceneNames.PausePanel, Palette.Dim).GameObject;
         var box = Ui.Panel(pause.Transform, "Pause Box", Ui.Centre, Vector2.Zero, new Vector2(440, 300), Palette.PanelSolid, 24).Transform;
         Ui.Picture(box, "Pause Icon", Pictures.Pause, Ui.Top, new Vector2(0, -28), 44, Palette.Accent);
         Ui.Text(box, "Pause Title", "PAUSED", Ui.Top, new Vector2(0, -80), new Vector2(400, 60), 48, Palette.Text, TextAlign.Center, true);

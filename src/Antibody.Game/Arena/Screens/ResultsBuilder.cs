@@ -23,7 +23,7 @@ internal static class ResultsBuilder
 
         Ui.Text(box, "Result Title", "GAME OVER", Ui.Top, new Vector2(0, -18), new Vector2(680, 64), 54, Palette.Health, TextAlign.Center, true);
         Ui.Text(box, "Your Score Caption", "YOUR SCORE", Ui.Top, new Vector2(0, -80), new Vector2(680, 26), 18, Palette.TextMuted, TextAlign.Center, true);
-        results.yourScoreText = Ui.Text(box, "Your Score", "0", Ui.Top, new Vector2(0, -102), new Vector2(680, 70), 66, Palette.Text, TextAlign.Center, true);
+        results.yourScoreText = Ui.Text(box, SceneNames.YourScore, "0", Ui.Top, new Vector2(0, -102), new Vector2(680, 70), 66, Palette.Text, TextAlign.Center, true);
 
         var record = Ui.Rect(box, "New Record", Ui.Top, new Vector2(0, -176), new Vector2(400, 40));
         Ui.Picture(record.Transform, "Record Icon", Pictures.Star, Ui.Left, new Vector2(60, 0), 32, Palette.Gold);

@@ -38,7 +38,7 @@ internal static class GunSettings
         gun.WeaponIconList = Pictures.Guns();
         gun.gunSound = [parts.Sounds.Pistol, parts.Sounds.Smg, parts.Sounds.Shotgun, parts.Sounds.Sniper];
         gun.ammoSound = parts.Sounds.AmmoTaken;
-        gun.target = "Enemy";
+        gun.target = Tags.Enemy;
         gun.bulletTag = Tags.Bullet;
         gun.isDestroyAuto = true;
     }

@@ -119,7 +119,7 @@ internal static class PlayerBuilder
     private static ObjectShooter BuildGun(ArenaParts parts, Transform player, PlayerController controller)
     {
         var scene = parts.Scene;
-        var gunObject = scene.Create("Gun", player, "OS");
+        var gunObject = scene.Create("Gun", player, Tags.Shooter);
         gunObject.Transform.LocalPosition = new Vector3(0, 0, 0.75f);
         Look.Part(gunObject.Transform, "Barrel", PrimitiveMesh.Capsule, Look.Glow("Barrel", Palette.PlayerAccent, 0.8f),
             new Vector3(0, 0, -0.2f), new Vector3(0.12f, 0.18f, 0.12f), MathX.Euler(90f, 0f, 0f));
@@ -144,7 +144,7 @@ internal static class PlayerBuilder
 
     private static GameObject BuildShield(ArenaParts parts, Transform player, PlayerController controller)
     {
-        var shield = parts.Scene.Create("Shield", player, "Shield");
+        var shield = parts.Scene.Create("Shield", player, Tags.Shield);
         shield.Layer = Layers.IgnoreRaycast;
         shield.Transform.LocalScale = new Vector3(2.5f, 2.5f, 2.5f);
         var look = shield.AddComponent<MeshRenderer>();
