@@ -24,6 +24,7 @@ internal sealed class ArenaParts(Scene scene, ArenaSounds sounds)
     public OverlayTemplates Overlays { get; } = new();
     public EnemyTemplates Enemies { get; set; } = null!;
     public ControlSet Controls { get; set; } = null!;
+    public BossBar BossBar { get; set; } = null!;
 
     public GameObject Player { get; set; } = null!;
     public PlayerController PlayerController { get; set; } = null!;
