@@ -13,7 +13,8 @@ namespace Antibody.Game.Arena.Screens;
 /// The arena's main canvas: the heads-up display (health and energy at the top left with the
 /// infection timer beside them, the wave at the top centre, enemies left and pause at the top right,
 /// the weapon panel at the bottom centre, the joysticks in the bottom corners with grenade, dash and
-/// shield near the aim stick), the pause panel and the tutorial overlay. It carries the wave manager.
+/// shield near the aim stick, the boss bar under the wave while a family or boss lives), the pause
+/// panel and the tutorial overlay. It carries the wave manager.
 /// </summary>
 internal static class HudBuilder
 {
@@ -34,6 +35,7 @@ internal static class HudBuilder
         BuildStatus(player, h);
         var wavePanel = Ui.Panel(h, "Wave Panel", Ui.Top, new Vector2(0, -14), new Vector2(280, 68), Palette.Panel, 20).Transform;
         var waveText = Ui.Text(wavePanel, "Wave", "Wave: 1", Ui.Centre, Vector2.Zero, new Vector2(280, 64), 46, Palette.Text, TextAlign.Center, true);
+        var bossBar = BossBarBuilder.Build(h);
         var (enemyPanel, enemyIcon, enemyLeft) = BuildEnemiesLeft(h);
         var pauseButton = Ui.RoundButton(h, "Pause", Pictures.Pause, Ui.TopRight, new Vector2(-20, -18), 68, Palette.Text);
         BuildWeaponPanel(player, h);
@@ -73,7 +75,7 @@ internal static class HudBuilder
         canvasObject.AddComponent<PauseKey>().manager = manager;
 
         canvasObject.SetActive(false);
-        return new HudParts(canvasObject, manager, controls);
+        return new HudParts(canvasObject, manager, controls, bossBar);
     }
 
     private static void BuildStatus(PlayerParts player, Transform hud)

@@ -55,7 +55,7 @@ internal static class ShopBuilder
         var loading = Ui.FullScreen(shopObject.Transform, "Loading Video", Palette.Dim).GameObject;
         var box = Ui.Panel(loading.Transform, "Loading Box", Ui.Centre, Vector2.Zero, new Vector2(420, 150), Palette.PanelSolid, 22).Transform;
         Ui.Picture(box, "Loading Icon", Pictures.Video, Ui.Top, new Vector2(0, -22), 44, Palette.Accent);
-        Ui.Text(box, "Loading Text", "Loading video...", Ui.Bottom, new Vector2(0, 24), new Vector2(380, 40), 28, Palette.Text, TextAlign.Center, true);
+        var loadingText = Ui.Text(box, "Loading Text", Rewarded.LoadingMessage, Ui.Bottom, new Vector2(0, 24), new Vector2(380, 40), 28, Palette.Text, TextAlign.Center, true);
         loading.SetActive(false);
 
         shop.playerController = player.Controller;
@@ -67,6 +67,7 @@ internal static class ShopBuilder
         shop.rewarded = rewarded;
         rewarded.upgradeController = shop;
         rewarded.loadingPanel = loading;
+        rewarded.loadingText = loadingText;
 
         home.Click += shop.Home;
         reset.Click += shop.Reset;

@@ -32,6 +32,8 @@ internal static class PlayerBuilder
         body.Drag = 6f;
         body.UseGravity = false;
         body.FreezeRotation = true;
+        // Shoves from enemies never lift the player: its shots must keep flying at enemy height.
+        body.FreezePositionY = true;
         var capsule = player.AddComponent<CapsuleCollider>();
         capsule.Radius = 0.45f;
         capsule.Height = 1.6f;
