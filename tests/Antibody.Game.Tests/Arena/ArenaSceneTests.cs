@@ -27,7 +27,7 @@ public sealed class ArenaSceneTests
     public void The_device_in_use_picks_the_control_scheme(string device, bool byController)
     {
         var run = StartedRun();
-        var player = run.Scene.FindWithTag("Player")!.GetComponent<PlayerController>()!;
+        var player = run.Scene.FindWithTag(Tags.Player)!.GetComponent<PlayerController>()!;
         var aim = run.Scene.Find("JoyShoot")!.GetComponent<UiRect>()!.ScreenRect;
         switch (device)
         {
@@ -55,7 +55,7 @@ public sealed class ArenaSceneTests
     {
         var run = StartedRun();
         var scene = run.Scene;
-        var player = scene.FindWithTag("Player")!.GetComponent<PlayerController>()!;
+        var player = scene.FindWithTag(Tags.Player)!.GetComponent<PlayerController>()!;
         var energy = player.currentEnergy;
         run.Click(scene.Find(button)!);
         switch (button)
@@ -65,7 +65,7 @@ public sealed class ArenaSceneTests
                 break;
             case "Shield":
                 Assert.True(player.shieldOn);
-                Assert.NotNull(scene.FindWithTag("Shield"));
+                Assert.NotNull(scene.FindWithTag(Tags.Shield));
                 break;
             case "Grenade":
                 Assert.Contains(scene.Roots, o => o.Name == "Grenade");
@@ -75,7 +75,7 @@ public sealed class ArenaSceneTests
                 Assert.Null(scene.Find("HUD"));
                 run.Click(scene.Find("Resume")!);
                 Assert.Equal(1f, scene.Time.TimeScale);
-                Assert.Null(scene.Find("Pause Panel"));
+                Assert.Null(scene.Find(SceneNames.PausePanel));
                 Assert.NotNull(scene.Find("HUD"));
                 break;
         }
@@ -150,7 +150,7 @@ public sealed class ArenaSceneTests
     public void A_hit_on_one_enemy_flashes_that_enemy_only()
     {
         var run = StartedRun();
-        var manager = run.Scene.FindWithTag("GameController")!.GetComponent<Manager>()!;
+        var manager = run.Scene.FindWithTag(Tags.GameController)!.GetComponent<Manager>()!;
         foreach (var template in manager.enemyType.Distinct())
         {
             var a = run.Scene.Spawn(template!, new Vector3(-6, 1.5f, 10), Quaternion.Identity);
@@ -169,7 +169,7 @@ public sealed class ArenaSceneTests
     public void The_enemy_table_has_four_entries_the_waves_can_draw_and_the_debug_keys_can_queue()
     {
         var run = StartedRun();
-        var manager = run.Scene.FindWithTag("GameController")!.GetComponent<Manager>()!;
+        var manager = run.Scene.FindWithTag(Tags.GameController)!.GetComponent<Manager>()!;
         Assert.True(manager.enemyType.Length >= 4);
         Assert.Equal(manager.enemyType.Length, manager.Density.Length);
         Assert.Equal(manager.enemyType.Length, manager.table.Length);
