@@ -60,7 +60,7 @@ public sealed class StartWaveTests
 
     [Fact]
     public void A_wave_before_the_first_is_refused() =>
-        Assert.Throws<ArgumentOutOfRangeException>(() => new HeadlessRunner(ArenaScene.Builder(0)));
+        Assert.Throws<ArgumentOutOfRangeException>(() => ArenaScene.Builder(0));
 
     private static HealthSystem? FirstEnemy(Scene scene)
     {
