@@ -10,4 +10,6 @@ public static class SceneNames
     public const string PausePanel = "Pause Panel";
     public const string MenuCanvas = "Menu Canvas";
     public const string YourScore = "Your Score";
+    /// <summary>The container of the pickups enemies drop.</summary>
+    public const string AmmoContainer = "Ammo";
 }

@@ -24,6 +24,8 @@ internal static class Pictures
     public const string Star = "star";
     public const string Arrow = "arrow";
     public const string ArrowUp = "arrow-up";
+    /// <summary>A solid arrowhead pointing up: turned, it points at an enemy off the screen.</summary>
+    public const string Pointer = "pointer";
 
     /// <summary>Each gun's icon, by gun number.</summary>
     public static string[] Guns() => [Pistol, Smg, Shotgun, Sniper];
