@@ -29,6 +29,7 @@ internal sealed class ArenaParts(Scene scene, ArenaSounds sounds)
     public PlayerController PlayerController { get; set; } = null!;
     public ObjectShooter ObjectShooter { get; set; } = null!;
     public HealthSystem PlayerHealth { get; set; } = null!;
+    public LookAtEnemy AimAssist { get; set; } = null!;
 
     public GameObject MenuCamera { get; set; } = null!;
     public GameObject ArenaCamera { get; set; } = null!;
@@ -38,6 +39,11 @@ internal sealed class ArenaParts(Scene scene, ArenaSounds sounds)
     public Manager Manager { get; set; } = null!;
     public GameObject ShopCanvas { get; set; } = null!;
     public UpgradeController Shop { get; set; } = null!;
+    public GameObject SettingCanvas { get; set; } = null!;
+    public SettingController Settings { get; set; } = null!;
+
+    /// <summary>The settings screen's right-hand column, where the audio and controls groups go.</summary>
+    public SettingsBuilder.Column SettingsColumn { get; set; } = null!;
 
     public Interstitial Interstitial { get; set; } = null!;
 }

@@ -35,6 +35,7 @@ public static class ArenaScene
         CameraBuilder.Build(parts);
         HudBuilder.Build(parts);
         ShopBuilder.Build(parts);
+        SettingsBuilder.Build(parts);
         MenuBuilder.Build(parts);
         ResultsBuilder.Build(parts);
     }
