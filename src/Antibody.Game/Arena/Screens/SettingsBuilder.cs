@@ -1,6 +1,7 @@
 using System.Numerics;
 using Antibody.Game.Arena.Art;
 using Antibody.Game.Arena.Interface;
+using Antibody.Game.Arena.World;
 using Antibody.Game.Flow;
 using Antibody.Game.Progression;
 using Antibody.Platform;
@@ -24,9 +25,9 @@ internal static class SettingsBuilder
     public static readonly Color Selected = Palette.ButtonPrimary;
     public static readonly Color Deselected = Palette.ButtonFace;
 
-    public static void Build(ArenaParts parts)
+    public static SettingsParts Build(ArenaKit kit, PlayerParts player, HudParts hud)
     {
-        var scene = parts.Scene;
+        var scene = kit.Scene;
         var canvasObject = Ui.Canvas(scene, SceneNames.SettingCanvas, 35);
         Ui.FullScreen(canvasObject.Transform, "Settings Backdrop", Color.FromHex("#060C12", 0.93f));
         var s = Ui.Content(canvasObject, "Settings Content", ColumnWidth * 2f + 60f);
@@ -34,10 +35,10 @@ internal static class SettingsBuilder
         var settings = scene.Create(SceneNames.Settings).AddComponent<SettingController>();
         settings.selectedColor = Selected;
         settings.deselectedColor = Deselected;
-        settings.playerController = parts.PlayerController;
-        settings.lookAtEnemy = parts.AimAssist;
+        settings.playerController = player.Controller;
+        settings.lookAtEnemy = player.AimAssist;
         settings.settingCanvas = canvasObject;
-        settings.tutorialObj = parts.Manager.tutorail;
+        settings.tutorialObj = hud.Manager.tutorail;
 
         var home = Ui.RoundButton(s, "Settings Home", Pictures.Home, Ui.TopLeft, new Vector2(22, -18), 64, Palette.Text);
         Ui.Text(s, "Settings Title", "SETTINGS", Ui.TopLeft, new Vector2(100, -22), new Vector2(360, 56), 44, Palette.Text, TextAlign.Left, true);
@@ -69,10 +70,8 @@ internal static class SettingsBuilder
         settings.fpsCounterObj = fpsObject;
         settings.fpsCounterText = fpsText;
 
-        parts.SettingCanvas = canvasObject;
-        parts.Settings = settings;
-        parts.SettingsColumn = new Column(s, ColumnWidth * 0.5f + 10f);
         canvasObject.SetActive(false);
+        return new SettingsParts(canvasObject, settings, new Column(s, ColumnWidth * 0.5f + 10f));
     }
 
     /// <summary>The frame-rate label, small in the bottom-left corner of a layer over everything.</summary>
