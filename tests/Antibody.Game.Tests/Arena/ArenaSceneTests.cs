@@ -1,3 +1,4 @@
+using Antibody.Game.Arena.Art;
 using System.Numerics;
 using Antibody.Game.Arena;
 using Antibody.Game.Flow;
@@ -116,6 +117,33 @@ public sealed class ArenaSceneTests
         Assert.True(start > 5f);
         Assert.True(Vector3.Distance(last, arenaView.Position) < start * 0.03f, "the view jumps when the arena camera takes over");
         Assert.True(MathX.AngleBetween(lastTurn, arenaView.Rotation) < 3f);
+    }
+
+    [Fact]
+    public void The_menu_music_loops_until_Play_and_the_arena_music_from_then_on()
+    {
+        var run = new HeadlessRunner(ArenaScene.Build, seed: 4);
+        run.Step(5);
+        Assert.Equal(1, run.Audio.Count("menu music"));
+        Assert.Equal(0, run.Audio.Count("arena music"));
+
+        run.Click(run.Scene.Find("Play Button")!);
+        run.Step(5);
+        Assert.Equal(1, run.Audio.Count("arena music"));
+        Assert.NotEmpty(run.Audio.Stopped);
+    }
+
+    [Theory]
+    [InlineData("menu")]
+    [InlineData("arena")]
+    public void Each_music_track_is_a_quiet_bed_that_never_clips(string track)
+    {
+        var clip = track == "menu" ? MusicTracks.Menu : MusicTracks.Arena;
+        var peak = clip.Samples.Max(MathF.Abs);
+        var rms = MathF.Sqrt(clip.Samples.Average(v => v * v));
+        Assert.InRange(clip.Length, 8f, 40f);
+        Assert.InRange(peak, 0.1f, 0.9f);
+        Assert.InRange(rms, 0.02f, 0.3f);
     }
 
     [Fact]

@@ -20,6 +20,7 @@ public static class Pictures
     public const string Blob = "blob";
     public const string Upgrade = "upgrade";
     public const string Home = "home";
+    public const string Settings = "settings";
     public const string Video = "video";
     public const string Star = "star";
     public const string Arrow = "arrow";
