@@ -41,7 +41,6 @@ internal static class HudBuilder
         var pauseButton = Ui.RoundButton(h, "Pause", Pictures.Pause, Ui.TopRight, new Vector2(-20, -18), 68, Palette.Text);
         BuildWeaponPanel(player, h);
         var controls = BuildControls(player, h, pauseButton.Transform);
-        Ui.Text(h, "FPS Counter", "", Ui.BottomLeft, new Vector2(12, 6), new Vector2(160, 22), 16, Palette.TextMuted, TextAlign.Left, false, Ui.BottomLeft);
 
         // The tutorial is built first so that the pause panel, drawn after it, covers it.
         var (tutorial, tutorialFade) = TutorialBuilder.Build(canvas);
