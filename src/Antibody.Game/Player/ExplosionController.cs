@@ -19,12 +19,17 @@ public sealed class ExplosionController : Component
 
     public override void OnCreate()
     {
-        var shooter = Scene.FindWithTag(Tags.Shooter)?.GetComponent<ObjectShooter>();
-        radian = shooter is { grenadeExplosiveRadian.Length: > 2 } ? shooter.grenadeExplosiveRadian[2] : 0f;
+        radian = OuterRadius(Scene);
         value = 2f * radian / StepsToFull;
         _look = GetComponent<Renderer>();
         _startAlpha = _look?.Material.Color.A ?? 1f;
     }
+
+    /// <summary>The outer ring of the player's grenades as this run has them (the radius skill grows it); 0 without the guns.</summary>
+    public static float OuterRadius(Scene scene) =>
+        scene.FindWithTag(Tags.Shooter)?.GetComponent<ObjectShooter>() is { grenadeExplosiveRadian.Length: > 2 } shooter
+            ? shooter.grenadeExplosiveRadian[2]
+            : 0f;
 
     protected override void OnPhysicsStep()
     {

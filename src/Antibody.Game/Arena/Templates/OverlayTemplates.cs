@@ -39,19 +39,26 @@ internal sealed class OverlayTemplates
             return go;
         });
 
-        Indicator = new Template("Enemy Indicator", scene =>
+        Indicator = Arrow("Enemy Indicator", Palette.Marker, 30f);
+    }
+
+    /// <summary>
+    /// An edge arrow of its own colour and size in interface units (a boss's is larger and its own
+    /// colour): a solid arrowhead that the indicator turns toward its enemy, hidden until needed.
+    /// </summary>
+    public static Template Arrow(string name, Color color, float size) =>
+        new(name, scene =>
         {
-            var go = scene.Create("Enemy Indicator");
+            var go = scene.Create(name);
             go.Layer = Layers.UI;
-            go.AddComponent<UiRect>().Size = new Vector2(34, 34);
+            go.AddComponent<UiRect>().Size = new Vector2(size, size);
             var arrow = go.AddComponent<Image>();
-            arrow.Picture = Pictures.Arrow;
-            arrow.Color = Palette.Marker;
+            arrow.Picture = Pictures.Pointer;
+            arrow.Color = color;
             arrow.Enabled = false;
             go.AddComponent<EnemyIndicator>();
             return go;
         });
-    }
 
     public Template HealthBar { get; }
     public Template Indicator { get; }
