@@ -27,16 +27,15 @@ public sealed class AmmoDropManager : Component
     /// <summary>The height pickups lie at: a drop appears there rather than at the dead enemy's pivot.</summary>
     public float dropHeight = 0.7f;
 
-    public override void OnCreate()
-    {
-        total = 0;
-        foreach (var weight in table) total += weight;
-    }
+    // The health system spawns the manager and asks for its drops at once, before the manager's
+    // first frame: the weights are summed when it is spawned, and again when the drops begin.
+    protected override void OnSpawn() => SumWeights();
 
     public void callActivate(int amount) => StartRoutine(Activate(amount));
 
     public IEnumerator<Wait> Activate(int _amount)
     {
+        SumWeights();
         for (var n = 0; n < _amount; n++)
         {
             var b = Random.Range(0, total);
@@ -67,6 +66,12 @@ public sealed class AmmoDropManager : Component
             randomNumberCurrent -= table[i];
         }
         return -1;
+    }
+
+    private void SumWeights()
+    {
+        total = 0;
+        foreach (var weight in table) total += weight;
     }
 
     private void Drop(Template template)

@@ -25,8 +25,8 @@ internal sealed class OverlayTemplates
             var back = Ui.Panel(go.Transform, "Bar Back", Ui.Centre, Vector2.Zero, new Vector2(64, 10), Palette.BarBack, 5, false);
             var value = Ui.Panel(go.Transform, "Bar Value", Ui.Left, Vector2.Zero, new Vector2(64, 10), Palette.Health, 5, false);
             value.FillMethod = FillMethod.Horizontal;
-            var icon = Ui.Rect(go.Transform, "Level", Ui.Left, new Vector2(-4, 0), new Vector2(30, 16), Ui.Right);
-            var level = Ui.Text(icon.Transform, "Level Mark", "I", Ui.Centre, Vector2.Zero, new Vector2(30, 16), 14, Palette.Gold, TextAlign.Right, true);
+            var icon = Ui.Rect(go.Transform, "Level", Ui.Left, new Vector2(-4, 0), new Vector2(40, 18), Ui.Right);
+            var level = Ui.Text(icon.Transform, "Level Mark", "I", Ui.Centre, Vector2.Zero, new Vector2(40, 18), 17, Palette.Gold, TextAlign.Right, true);
             // Hidden until the bar has been placed over its enemy for the first time.
             back.GameObject.SetActive(false);
             value.GameObject.SetActive(false);
@@ -39,7 +39,7 @@ internal sealed class OverlayTemplates
             return go;
         });
 
-        Indicator = Arrow("Enemy Indicator", Palette.Marker, 30f);
+        Indicator = Arrow("Enemy Indicator", Palette.Marker, 36f);
     }
 
     /// <summary>
