@@ -53,6 +53,21 @@ public sealed class Manager : Component
     public Template? virusObj;
     public Template? blobManager;
 
+    /// <summary>The first wave on which each table entry may be drawn; an entry not listed may be drawn from wave 1.</summary>
+    public int[] fromWave = [];
+
+    /// <summary>Table entries that bring a whole family of enemies: one family at a time, so none is drawn while one is queued or alive.</summary>
+    public bool[] family = [];
+
+    /// <summary>Splitting families alive (the blob family, boss families).</summary>
+    internal int familiesAlive;
+
+    /// <summary>Members of the splitting families alive beyond the first of each: the counter shows a family as one enemy.</summary>
+    internal int familyExtra;
+
+    // A draw of an entry that may not come yet is drawn again, this many times at most.
+    private const int Redraws = 32;
+
     private static readonly Key[] DebugKeys = [Key.Keypad0, Key.Keypad1, Key.Keypad2, Key.Keypad3];
 
     // The counter label is rewritten only when the number changes, so the per-frame step does not
@@ -77,7 +92,7 @@ public sealed class Manager : Component
         if (!waveEnd)
         {
             SetIcon(0);
-            ShowLeft(EnemyStoreList.Count + alive);
+            ShowLeft(EnemyStoreList.Count + alive - familyExtra);
         }
 
         if (EnemyStoreList.Count == 0 && alive == 0 && !waveEnd)
@@ -139,18 +154,34 @@ public sealed class Manager : Component
         if (table.Length == 0) return;
         for (var n = 0; n < _wave; n++)
         {
-            var a = Random.Range(0, total);
-            var j = 0;
-            // The last entry catches whatever is left, so a table with a negative weight still ends.
-            while (j < table.Length - 1 && table[j] < a)
-            {
-                a -= table[j];
-                j++;
-            }
+            var j = Draw();
+            for (var tries = 0; !MayCome(j) && tries < Redraws; tries++) j = Draw();
+            if (!MayCome(j)) continue;
             Log("Enemy: " + j.ToString(CultureInfo.InvariantCulture));
             var template = j < enemyType.Length ? enemyType[j] : null;
             if (template is not null && j < Density.Length) Generate_Enemy(template, Density[j]);
         }
+    }
+
+    private int Draw()
+    {
+        var a = Random.Range(0, total);
+        var j = 0;
+        // The last entry catches whatever is left, so a table with a negative weight still ends.
+        while (j < table.Length - 1 && table[j] < a)
+        {
+            a -= table[j];
+            j++;
+        }
+        return j;
+    }
+
+    private bool MayCome(int j)
+    {
+        if (j < fromWave.Length && fromWave[j] > wave) return false;
+        if (j >= family.Length || !family[j]) return true;
+        var template = j < enemyType.Length ? enemyType[j] : null;
+        return familiesAlive == 0 && (template is null || !EnemyStoreList.Contains(template));
     }
 
     public void CountDead(int type)
