@@ -71,6 +71,12 @@ internal sealed class ArenaSounds
         .Voice(Waveform.Sine, 420, 90, 0, 0.25f, 0.35f)
         .Voice(Waveform.Noise, 1400, 300, 0, 0.12f, 0.15f).Build();
 
+    /// <summary>The wet pop of a blob or boss splitting in two.</summary>
+    public AudioClip Splat { get; } = new SoundSynth("splat", 0.3f)
+        .Voice(Waveform.Sine, 640, 130, 0, 0.12f, 0.42f, 0.002f)
+        .Voice(Waveform.Noise, 1300, 260, 0.01f, 0.18f, 0.16f)
+        .Voice(Waveform.Sine, 230, 85, 0.05f, 0.2f, 0.3f).Build();
+
     public AudioClip Marker { get; } = new SoundSynth("marker", 0.3f)
         .Voice(Waveform.Sine, 300, 620, 0, 0.26f, 0.16f, 0.03f).Build();
 
