@@ -79,12 +79,6 @@ public sealed class Blob : GroundMover
             blobManager?.CallSpawnObj(Transform, Transform, sp, size, life, moveSpeed, baseDamage);
         }
 
-        // A shrinking blob no longer has a collider to stand on the floor with.
-        if (GetComponent<Rigidbody>() is { } body)
-        {
-            body.UseGravity = false;
-            body.Velocity = Vector3.Zero;
-        }
         StartRoutine(ReSize());
     }
 

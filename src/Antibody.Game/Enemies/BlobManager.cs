@@ -70,12 +70,9 @@ public sealed class BlobManager : Component
 
     public override void OnCreate()
     {
+        // Without a player there is no one for the family to hunt: the wave has no blobs.
         var player = Scene.FindWithTag(Tags.Player);
-        if (player is null || SpawnObject is null)
-        {
-            Remove(GameObject);
-            return;
-        }
+        if (player is null || SpawnObject is null) return;
 
         manager ??= Scene.FindWithTag(Tags.GameController)?.GetComponent<Manager>();
         healthFactor = WaveRules.LateFactor(manager?.wave ?? 0);

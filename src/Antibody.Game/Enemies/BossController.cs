@@ -67,11 +67,6 @@ public sealed class BossController : GroundMover
             Remove(smoke, Blob.SmokeTime);
         }
         if (sp1 is not null && sp2 is not null) bossMaster?.CallSpawnObj(Transform, sp1, sp2, size, life, moveSpeed);
-        if (GetComponent<Rigidbody>() is { } body)
-        {
-            body.UseGravity = false;
-            body.Velocity = Vector3.Zero;
-        }
         StartRoutine(ReSize());
     }
 

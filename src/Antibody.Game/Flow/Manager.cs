@@ -65,9 +65,6 @@ public sealed class Manager : Component
     /// <summary>Members of the splitting families alive beyond the first of each: the counter shows a family as one enemy.</summary>
     internal int familyExtra;
 
-    // A draw of an entry that may not come yet is drawn again, this many times at most.
-    private const int Redraws = 32;
-
     /// <summary>The wave a run starts at (1 in play; later ones for testing the late waves); the scene sets <see cref="wave"/> one below it.</summary>
     public int firstWave = 1;
 
@@ -157,26 +154,37 @@ public sealed class Manager : Component
         if (table.Length == 0) return;
         for (var n = 0; n < _wave; n++)
         {
-            var j = Draw();
-            for (var tries = 0; !MayCome(j) && tries < Redraws; tries++) j = Draw();
-            if (!MayCome(j)) continue;
+            var j = Draw(false);
+            // An entry that may not come yet gives way to a draw among those that may.
+            if (!MayCome(j)) j = Draw(true);
+            if (j < 0) continue;
             Log("Enemy: " + j.ToString(CultureInfo.InvariantCulture));
             var template = j < enemyType.Length ? enemyType[j] : null;
             if (template is not null && j < Density.Length) Generate_Enemy(template, Density[j]);
         }
     }
 
-    private int Draw()
+    /// <summary>One weighted draw, over the whole table or only the entries that may come now; −1 when none may.</summary>
+    private int Draw(bool mayComeOnly)
     {
-        var a = Random.Range(0, total);
-        var j = 0;
-        // The last entry catches whatever is left, so a table with a negative weight still ends.
-        while (j < table.Length - 1 && table[j] < a)
+        var sum = total;
+        if (mayComeOnly)
         {
-            a -= table[j];
-            j++;
+            sum = 0;
+            for (var j = 0; j < table.Length; j++)
+                if (MayCome(j)) sum += table[j];
         }
-        return j;
+        var a = Random.Range(0, sum);
+        var last = -1;
+        for (var j = 0; j < table.Length; j++)
+        {
+            if (mayComeOnly && !MayCome(j)) continue;
+            last = j;
+            if (table[j] >= a) return j;
+            a -= table[j];
+        }
+        // The last entry catches whatever is left, so a table with a negative weight still ends.
+        return last;
     }
 
     private bool MayCome(int j)

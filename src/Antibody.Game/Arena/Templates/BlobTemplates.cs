@@ -11,9 +11,9 @@ namespace Antibody.Game.Arena.Templates;
 /// <summary>
 /// The splitting families: the blob wave (its controller, the jelly head every blob is a copy of, the
 /// slime puddles and the split's smoke) and the boss family, a rare entry of the wave table. Blobs and
-/// bosses stand on the floor with their pivot at their feet and fall there under gravity, so every
-/// size keeps its feet on the floor while the split scales it; their colliders reach past the height
-/// the player's shots fly at even for the smallest.
+/// bosses have their pivot at their feet and drop onto the floor, so every size keeps its feet on the
+/// floor while the split scales it; their colliders reach past the height the player's shots fly at
+/// even for the smallest.
 /// </summary>
 internal sealed class BlobTemplates
 {
@@ -174,7 +174,7 @@ internal sealed class BlobTemplates
         return ([.. table.Templates, BossFamily], [.. table.Density, 1], [.. table.Weights, BossFamilyWeight], fromWave, family);
     }
 
-    /// <summary>A body on the Enemy layer whose pivot is at its feet: gravity keeps it on the floor, and only its turn is locked.</summary>
+    /// <summary>A body on the Enemy layer whose pivot is at its feet, dropped onto the floor and kept there.</summary>
     private static GameObject Standing(Scene scene, string name, float scale, Vector3 box, float mass)
     {
         var go = scene.Create(name, tag: Tags.Enemy);
@@ -182,9 +182,12 @@ internal sealed class BlobTemplates
         go.Transform.LocalScale = new Vector3(scale);
         var rb = go.AddComponent<Rigidbody>();
         rb.Mass = mass;
-        rb.Drag = 5f;
-        rb.UseGravity = true;
+        // Less drag than the other enemies: jelly slides further when shot.
+        rb.Drag = 3f;
+        rb.UseGravity = false;
         rb.FreezeRotation = true;
+        rb.FreezePositionY = true;
+        go.AddComponent<FloorDrop>();
         var collider = go.AddComponent<BoxCollider>();
         collider.Size = box;
         collider.Center = new Vector3(0, box.Y * 0.5f, 0);
