@@ -9,7 +9,7 @@ namespace Antibody.Game.Arena;
 
 /// <summary>
 /// Builds the game's one scene: the dish with its walls and starting pickups, the player, the two
-/// cameras, the arena's main canvas with the wave manager, the menu, the shop and the results.
+/// cameras, the arena's main canvas with the wave manager, the menu, the shop, the settings and the results.
 /// The menu is shown at load; Play hands over to the arena.
 /// </summary>
 public static class ArenaScene
@@ -41,8 +41,9 @@ public static class ArenaScene
         var cameras = CameraBuilder.Build(kit, player);
         var hud = HudBuilder.Build(kit, player, interstitial);
         var shop = ShopBuilder.Build(kit, player);
-        var menu = MenuBuilder.Build(kit, player, cameras, hud, shop);
+        var settings = SettingsBuilder.Build(kit, player, hud);
+        var menu = MenuBuilder.Build(kit, player, cameras, hud, shop, settings);
         var results = ResultsBuilder.Build(kit, hud, interstitial);
-        return new ArenaParts(kit, interstitial, player, cameras, hud, shop, menu, results);
+        return new ArenaParts(kit, interstitial, player, cameras, hud, shop, settings, menu, results);
     }
 }
