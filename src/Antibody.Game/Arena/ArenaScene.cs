@@ -1,5 +1,4 @@
 using Antibody.Game.Ads;
-using Antibody.Game.Arena.Art;
 using Antibody.Game.Arena.Screens;
 using Antibody.Game.Arena.Templates;
 using Antibody.Game.Arena.World;
@@ -17,25 +16,26 @@ public static class ArenaScene
 {
     public const string Name = "Arena";
 
-    public static void Build(Scene scene)
+    public static void Build(Scene scene) => BuildParts(scene);
+
+    internal static ArenaParts BuildParts(Scene scene)
     {
         // A blob manager left over from the last scene must not be found by this one; the fire flag is
         // cleared by the guns themselves when they spawn.
         BlobManager.ResetInstance();
 
-        var parts = new ArenaParts(scene, new ArenaSounds());
-        parts.Enemies = new EnemyTemplates(parts.Sounds, parts.Effects, parts.Pickups, parts.Overlays.HealthBar, parts.Overlays.Indicator);
-
+        var kit = new ArenaKit(scene);
         ArenaFloor.Build(scene);
         OverlayTemplates.BuildCanvases(scene);
-        parts.Pickups.PlaceInArena(scene);
-        parts.Interstitial = scene.Create("Ads").AddComponent<Interstitial>();
+        kit.Pickups.PlaceInArena(scene);
+        var interstitial = scene.Create("Ads").AddComponent<Interstitial>();
 
-        PlayerBuilder.Build(parts);
-        CameraBuilder.Build(parts);
-        HudBuilder.Build(parts);
-        ShopBuilder.Build(parts);
-        MenuBuilder.Build(parts);
-        ResultsBuilder.Build(parts);
+        var player = PlayerBuilder.Build(kit);
+        var cameras = CameraBuilder.Build(kit, player);
+        var hud = HudBuilder.Build(kit, player, interstitial);
+        var shop = ShopBuilder.Build(kit, player);
+        var menu = MenuBuilder.Build(kit, player, cameras, hud, shop);
+        var results = ResultsBuilder.Build(kit, hud, interstitial);
+        return new ArenaParts(kit, interstitial, player, cameras, hud, shop, menu, results);
     }
 }

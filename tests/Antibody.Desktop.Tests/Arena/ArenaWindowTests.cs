@@ -1,6 +1,7 @@
 using System.Numerics;
 using Antibody.Game.Arena;
 using Antibody.Game.Arena.Autoplay;
+using Antibody.Game.Flow;
 using Antibody.Game.Health;
 using Antibody.Platform;
 using Raylib_cs;
@@ -29,9 +30,9 @@ public sealed class ArenaWindowTests
         string? File(string name) => string.IsNullOrEmpty(shots) ? null : Path.Combine(shots, name + ".png");
 
         var settings = new MemorySettings();
-        settings.SetInt("Coin", 3250);
-        settings.SetInt("Score", 4150);
-        settings.SetString("Skill", "3 2 1 2 1 1 1 1 1 1 2 1 1 1 1 1 1 1 1 1 1 1");
+        settings.SetInt(SettingKeys.Coin, 3250);
+        settings.SetInt(SettingKeys.Score, 4150);
+        settings.SetString(SettingKeys.Skill, "3 2 1 2 1 1 1 1 1 1 2 1 1 1 1 1 1 1 1 1 1 1");
         SceneHost? host = null;
         var input = new TourInput(() => host?.Scene);
         var services = new SceneServices { Settings = settings, Input = input, Log = new CollectingLog() };
@@ -74,7 +75,7 @@ public sealed class ArenaWindowTests
         input.Script.Tap(Key.E);
         Step(3);
         var shielded = window.Draw(host.Scene, File("shield"));
-        Assert.True(Any(shielded, ScreenBox(host.Scene, host.Scene.FindWithTag("Shield")!), IsCyan), "the raised shield is not drawn");
+        Assert.True(Any(shielded, ScreenBox(host.Scene, host.Scene.FindWithTag(Tags.Shield)!), IsCyan), "the raised shield is not drawn");
         input.Script.Tap(Key.E);
         Step(2);
 
@@ -90,7 +91,7 @@ public sealed class ArenaWindowTests
         for (var i = 0; i < 60 * 200 && !over; i++)
         {
             Step(1);
-            over = host.Scene.Find("Result Canvas") is not null;
+            over = host.Scene.Find(SceneNames.ResultCanvas) is not null;
         }
         Assert.True(over, "the run never ended");
         Step(30);
@@ -111,15 +112,15 @@ public sealed class ArenaWindowTests
     private static int LiveEnemies(Scene scene)
     {
         var found = new List<GameObject>();
-        scene.FindAllWithTag("Enemy", found);
+        scene.FindAllWithTag(Tags.Enemy, found);
         return found.Count(e => e.GetComponent<HealthSystem>() is { currentHealth: > 0 });
     }
 
     private static GameObject NearestEnemy(Scene scene)
     {
-        var player = scene.FindWithTag("Player")!.Transform.Position;
+        var player = scene.FindWithTag(Tags.Player)!.Transform.Position;
         var found = new List<GameObject>();
-        scene.FindAllWithTag("Enemy", found);
+        scene.FindAllWithTag(Tags.Enemy, found);
         return found.Where(e => e.GetComponent<HealthSystem>() is not null)
             .OrderBy(e => Vector3.Distance(e.Transform.Position, player)).First();
     }

@@ -21,10 +21,10 @@ internal sealed class EnemyArena
             if (withManager) Manager = RestingManager.Create(scene, wave);
             if (withPlayer)
             {
-                Player = scene.Create("Player", tag: "Player");
+                Player = scene.Create("Player", tag: Tags.Player);
                 Player.Transform.Position = playerAt ?? new Vector3(0, 1, 30);
             }
-            var enemy = scene.Create("Walker", tag: "Enemy");
+            var enemy = scene.Create("Walker", tag: Tags.Enemy);
             enemy.Transform.Position = enemyAt ?? new Vector3(0, 1, 0);
             Enemy = enemy.AddComponent<EnemyController>();
             Enemy.moveSpeed = 2f;

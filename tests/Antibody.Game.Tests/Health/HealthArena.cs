@@ -136,7 +136,7 @@ internal sealed class HealthArena
 
     private void Build(Scene scene)
     {
-        ResultCanvas = scene.Create("Result Canvas");
+        ResultCanvas = scene.Create(SceneNames.ResultCanvas);
         ResultCanvas.AddComponent<ResultController>();
         ResultCanvas.SetActive(false);
         scene.Create(SceneNames.HealthBarCanvas);

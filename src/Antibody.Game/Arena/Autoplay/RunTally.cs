@@ -35,7 +35,7 @@ public sealed class RunTally
 
     public void Observe(Scene scene)
     {
-        var manager = scene.FindIncludingInactive("Main Game Canvas")?.GetComponent<Manager>();
+        var manager = scene.FindIncludingInactive(SceneNames.MainCanvas)?.GetComponent<Manager>();
         if (manager is null)
         {
             _playing = null;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Antibody.Game.Ads;
 using Antibody.Game.Arena.Art;
 using Antibody.Game.Arena.Interface;
+using Antibody.Game.Arena.World;
 using Antibody.Game.Progression;
 using Antibody.Platform;
 
@@ -30,9 +31,9 @@ internal static class ShopBuilder
         ("Grenade cool-down", Palette.Explosion), ("Grenade damage", Palette.Explosion), ("Grenade radius", Palette.Explosion),
     ];
 
-    public static void Build(ArenaParts parts)
+    public static ShopParts Build(ArenaKit kit, PlayerParts player)
     {
-        var scene = parts.Scene;
+        var scene = kit.Scene;
         var shopObject = Ui.Canvas(scene, "Upgrade Canvas", 30);
         Ui.FullScreen(shopObject.Transform, "Shop Backdrop", Color.FromHex("#060C12", 0.93f));
         var s = Ui.Content(shopObject, "Shop Content", RowWidth * 2f + 50f);
@@ -54,28 +55,28 @@ internal static class ShopBuilder
         var loading = Ui.FullScreen(shopObject.Transform, "Loading Video", Palette.Dim).GameObject;
         var box = Ui.Panel(loading.Transform, "Loading Box", Ui.Centre, Vector2.Zero, new Vector2(420, 150), Palette.PanelSolid, 22).Transform;
         Ui.Picture(box, "Loading Icon", Pictures.Video, Ui.Top, new Vector2(0, -22), 44, Palette.Accent);
-        Ui.Text(box, "Loading Text", "Loading video...", Ui.Bottom, new Vector2(0, 24), new Vector2(380, 40), 28, Palette.Text, TextAlign.Center, true);
+        var loadingText = Ui.Text(box, "Loading Text", Rewarded.LoadingMessage, Ui.Bottom, new Vector2(0, 24), new Vector2(380, 40), 28, Palette.Text, TextAlign.Center, true);
         loading.SetActive(false);
 
-        shop.playerController = parts.PlayerController;
-        shop.healthSystem = parts.PlayerHealth;
-        shop.objectShooter = parts.ObjectShooter;
+        shop.playerController = player.Controller;
+        shop.healthSystem = player.Health;
+        shop.objectShooter = player.Guns;
         shop.coinText = coinText;
         shop.audioSource = audio;
-        shop.clickSound = parts.Sounds.Click;
+        shop.clickSound = kit.Sounds.Click;
         shop.rewarded = rewarded;
         rewarded.upgradeController = shop;
         rewarded.loadingPanel = loading;
+        rewarded.loadingText = loadingText;
 
         home.Click += shop.Home;
         reset.Click += shop.Reset;
-        video.Click += parts.PlayerController.PlayClickSound;
+        video.Click += player.Controller.PlayClickSound;
         video.Click += () => loading.SetActive(true);
         video.Click += rewarded.StartLoadAd;
 
-        parts.ShopCanvas = shopObject;
-        parts.Shop = shop;
         shopObject.SetActive(false);
+        return new ShopParts(shopObject, shop);
     }
 
     private static void BuildRow(Transform shopCanvas, UpgradeController shop, int i)

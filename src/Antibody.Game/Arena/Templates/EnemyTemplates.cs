@@ -10,7 +10,8 @@ namespace Antibody.Game.Arena.Templates;
 
 /// <summary>
 /// The ground enemies and the weighted table the waves draw from. Enemies spawn with their pivot at
-/// 1.5 and float there (no gravity); their bodies sit on the floor below the pivot, and their
+/// 1.5 and stay there: no gravity, and physics never lifts or sinks them (knockback, blasts and
+/// crowding act across the floor only). Their bodies sit on the floor below the pivot, and their
 /// colliders reach from the floor up past the height the player's shots fly at.
 /// </summary>
 internal sealed class EnemyTemplates
@@ -91,6 +92,7 @@ internal sealed class EnemyTemplates
         rb.Drag = 5f;
         rb.UseGravity = false;
         rb.FreezeRotation = true;
+        rb.FreezePositionY = true;
         var box = go.AddComponent<BoxCollider>();
         box.Size = e.Size;
         box.Center = new Vector3(0, e.Size.Y * 0.5f - 1.5f, 0);

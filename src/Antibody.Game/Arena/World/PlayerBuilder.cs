@@ -20,9 +20,9 @@ internal static class PlayerBuilder
 
     public const float CollectRadius = 3.5f;
 
-    public static void Build(ArenaParts parts)
+    public static PlayerParts Build(ArenaKit kit)
     {
-        var scene = parts.Scene;
+        var scene = kit.Scene;
         var player = scene.Create("Player", tag: Tags.Player);
         player.Layer = Layers.NameToLayer(LayerNames.Player);
         player.Transform.Position = new Vector3(0, Height, -2f);
@@ -32,6 +32,8 @@ internal static class PlayerBuilder
         body.Drag = 6f;
         body.UseGravity = false;
         body.FreezeRotation = true;
+        // Shoves from enemies never lift the player: its shots must keep flying at enemy height.
+        body.FreezePositionY = true;
         var capsule = player.AddComponent<CapsuleCollider>();
         capsule.Radius = 0.45f;
         capsule.Height = 1.6f;
@@ -56,14 +58,14 @@ internal static class PlayerBuilder
 
         var controller = player.AddComponent<PlayerController>();
         var health = player.AddComponent<HealthSystem>();
-        var gun = BuildGun(parts, player.Transform, controller);
+        var gun = BuildGun(kit, player.Transform, controller);
 
         controller.byController = false;
         controller.shieldStart = 10;
         controller.objectShooter = gun;
         controller.trailRenderer = trail;
         controller.audioSource = audio;
-        controller.clickSound = parts.Sounds.Click;
+        controller.clickSound = kit.Sounds.Click;
         controller.startPoint = gun.Transform;
         controller.maxEnergy = 100f;
         controller.ERefileRate = 1f;
@@ -72,27 +74,23 @@ internal static class PlayerBuilder
         controller.dashCost = 20;
         controller.shieldDu = 1f;
         controller.shieldCost = 2f;
-        controller.shield = BuildShield(parts, player.Transform, controller);
+        controller.shield = BuildShield(kit, player.Transform, controller);
         controller.redbox = BuildAimMarker(scene);
 
         health.type = HealthSystem.Type.Player;
         health.maxHealth = 100f;
         health.EnemyType = -1;
         health.renderer = [bodyLook];
-        health.hitSound = parts.Sounds.PlayerHit;
-        health.RecoverySound = parts.Sounds.Heal;
-        health.recoveryParticle = parts.Effects.Heal;
+        health.hitSound = kit.Sounds.PlayerHit;
+        health.RecoverySound = kit.Sounds.Heal;
+        health.recoveryParticle = kit.Effects.Heal;
         health.recoveryPoint = player.Transform;
         health.playerController = controller;
         health.objectShooter = gun;
         health.postProcessVolume = BuildLowHealthVolume(scene);
 
         BuildCollectionZone(player.Transform);
-
-        parts.Player = player;
-        parts.PlayerController = controller;
-        parts.ObjectShooter = gun;
-        parts.PlayerHealth = health;
+        return new PlayerParts(player, controller, gun, health);
     }
 
     /// <summary>
@@ -116,10 +114,10 @@ internal static class PlayerBuilder
         return core;
     }
 
-    private static ObjectShooter BuildGun(ArenaParts parts, Transform player, PlayerController controller)
+    private static ObjectShooter BuildGun(ArenaKit kit, Transform player, PlayerController controller)
     {
-        var scene = parts.Scene;
-        var gunObject = scene.Create("Gun", player, "OS");
+        var scene = kit.Scene;
+        var gunObject = scene.Create("Gun", player, Tags.Shooter);
         gunObject.Transform.LocalPosition = new Vector3(0, 0, 0.75f);
         Look.Part(gunObject.Transform, "Barrel", PrimitiveMesh.Capsule, Look.Glow("Barrel", Palette.PlayerAccent, 0.8f),
             new Vector3(0, 0, -0.2f), new Vector3(0.12f, 0.18f, 0.12f), MathX.Euler(90f, 0f, 0f));
@@ -134,7 +132,7 @@ internal static class PlayerBuilder
         grenadeSpawner.Transform.LocalRotation = MathX.Euler(-GunSettings.GrenadeLoft, 0, 0);
 
         var gun = gunObject.AddComponent<ObjectShooter>();
-        GunSettings.Apply(gun, parts);
+        GunSettings.Apply(gun, kit);
         gun.leftGun = left;
         gun.rightGun = right;
         gun.grenadeSpawner = grenadeSpawner;
@@ -142,9 +140,9 @@ internal static class PlayerBuilder
         return gun;
     }
 
-    private static GameObject BuildShield(ArenaParts parts, Transform player, PlayerController controller)
+    private static GameObject BuildShield(ArenaKit kit, Transform player, PlayerController controller)
     {
-        var shield = parts.Scene.Create("Shield", player, "Shield");
+        var shield = kit.Scene.Create("Shield", player, Tags.Shield);
         shield.Layer = Layers.IgnoreRaycast;
         shield.Transform.LocalScale = new Vector3(2.5f, 2.5f, 2.5f);
         var look = shield.AddComponent<MeshRenderer>();
@@ -157,7 +155,7 @@ internal static class PlayerBuilder
         zone.Radius = 0.5f;
         zone.IsTrigger = true;
         var audio = shield.AddComponent<AudioSource>();
-        audio.Clip = parts.Sounds.ShieldHit;
+        audio.Clip = kit.Sounds.ShieldHit;
         var sc = shield.AddComponent<ShieldController>();
         sc.playerController = controller;
         sc.Renderer = look;
