@@ -11,7 +11,7 @@ namespace Antibody.Game.Enemies;
 /// above half, or bullet volleys from half downwards, then a cool-down. Every 20 seconds it calls in
 /// minions. All of its movement happens in the physics step.
 /// </summary>
-public sealed class VirusController : Component
+public sealed class VirusController : GroundMover
 {
     public const float FirstAttackDelay = 5f;
     public const float CoolDown = 10f;
@@ -21,23 +21,9 @@ public sealed class VirusController : Component
     public const float MinionInterval = 20f;
     /// <summary>The leg probes lead the body by this many physics steps' worth of motion.</summary>
     public const float LegLead = 30f;
-    private const float ArrivalDistance = 1f;
-    private const float TrailFraction = 0.1f;
-    // The trailing bar snaps onto the main bar once it is closer than a pixel of a wide bar, so it settles.
-    private const float TrailSettled = 1e-3f;
 
-    public Transform? Target;
-    public string TargetTag = Tags.Player;
-    public float moveSpeed = 2f;
-    public float rotateSpeed = 2f;
-    internal float dist;
-    internal Manager? manager;
     public float walkLimit = 12f;
-    public Vector3 walkPoint;
     public GameObject? walkPointObj;
-    internal bool walkPointSet;
-    public float sightRange = 30f;
-    public bool playerInSightRange;
     internal Vector3 lastPosition;
     internal Vector3 direction;
     internal Vector3 localDirection;
@@ -67,39 +53,43 @@ public sealed class VirusController : Component
     public GameObject? legTarget;
 
     /// <summary>The boss bar shown for the whole fight; it belongs to the heads-up display and is hidden again at the boss's death.</summary>
-    public GameObject? bossBar;
+    public BossBar? bossBar;
     /// <summary>Minions that come with every minion call besides the weighted pick: the boss's own swarmers.</summary>
     public Template[] swarmers = [];
 
     /// <summary>How many times the head has lit since the boss was created (each light plays the blink sound).</summary>
     public int Blinks { get; private set; }
 
+    /// <summary>The name the boss bar shows over the fight.</summary>
+    public string bossName = "VIRUS";
+    public Color bossColor = new(0.76f, 0.09f, 0.36f, 1f);
+
+    public VirusController() => sightRange = 30f;
+
     public override void OnCreate()
     {
         // The legs measure motion from where the boss stands, not from the origin.
         lastPosition = Transform.Position;
         walkPoint = Transform.Position;
-        bossBar?.SetActive(true);
-
-        var target = Scene.FindWithTag(TargetTag);
-        if (target is null) return;
-        Target = target.Transform;
-
-        manager = Scene.Find(SceneNames.MainCanvas)?.GetComponent<Manager>();
+        base.OnCreate();
         if (manager is null) return;
-        var factor = WaveRules.LateFactor(manager.wave);
-        moveSpeed *= factor;
-        rotateSpeed *= factor;
 
         StartRoutine(AttackCoolDown(FirstAttackDelay));
         audioSource = GetComponent<AudioSource>();
         // The health system on this object is created first and has already raised its maximum for late waves.
-        var health = GetComponent<HealthSystem>();
-        maxMainHealth = health?.maxHealth ?? 0f;
+        maxMainHealth = GetComponent<HealthSystem>()?.maxHealth ?? 0f;
         currentMainHealth = maxMainHealth;
+        if (bossBar is not null)
+        {
+            bossBar.Show(this, bossName, bossColor);
+            healthBar ??= bossBar.healthBar;
+            healthBarEffect ??= bossBar.healthBarEffect;
+        }
         ShowBar();
         StartRoutine(SpawnMinion());
     }
+
+    protected override float SpeedFactor(int wave) => WaveRules.LateFactor(wave);
 
     protected override void OnFrame() => countdown -= Time.DeltaTime;
 
@@ -111,10 +101,8 @@ public sealed class VirusController : Component
             {
                 if (ReadyToAttack)
                     StartRoutine(currentMainHealth > 0.5f * maxMainHealth ? Laser(LaserTime) : Bullet(BulletTime));
-                dist = Vector3.Distance(Target!.Position, Transform.Position);
-                playerInSightRange = dist < sightRange;
-                if (playerInSightRange) ChasePlayer();
-                else Patroling();
+                dist = DistanceToTarget();
+                ChaseOrPatrol();
             }
             else if (IsBullet)
             {
@@ -127,9 +115,7 @@ public sealed class VirusController : Component
         TrailBar();
     }
 
-    private bool HasTarget => Target is not null && Target.GameObject.IsAlive;
-
-    public void ChasePlayer()
+    public override void ChasePlayer()
     {
         var p = Target!.Position;
         if (-walkLimit < p.X && p.X < walkLimit && -walkLimit < p.Z && p.Z < walkLimit)
@@ -148,18 +134,7 @@ public sealed class VirusController : Component
         Rotate();
     }
 
-    public void Patroling()
-    {
-        if (!walkPointSet) SearchWalkPoint();
-        if (walkPointSet)
-        {
-            Move();
-            RotateToDirection(walkPoint);
-        }
-        if (Vector3.Distance(Transform.Position, walkPoint) < ArrivalDistance) walkPointSet = false;
-    }
-
-    public void SearchWalkPoint()
+    public override void SearchWalkPoint()
     {
         var x = Random.Range(-walkLimit, walkLimit);
         var z = Random.Range(-walkLimit, walkLimit);
@@ -167,9 +142,8 @@ public sealed class VirusController : Component
         walkPointSet = true;
     }
 
-    public void Move() => Transform.Translate(new Vector3(0, 0, Time.DeltaTime * moveSpeed), Space.Self);
-
-    public void Rotate()
+    /// <summary>Turns towards the player's point clamped into the walking square, and heads for it.</summary>
+    public override void Rotate()
     {
         if (!HasTarget) return;
         var p = Target!.Position;
@@ -177,15 +151,6 @@ public sealed class VirusController : Component
         TurnTowards(aim - Transform.Position);
         walkPoint = aim;
         walkPointSet = true;
-    }
-
-    public void RotateToDirection(Vector3 TargetPosition) => TurnTowards(TargetPosition - Transform.Position);
-
-    private void TurnTowards(Vector3 toward)
-    {
-        if (toward.LengthSquared() < 1e-10f) return;
-        var desired = MathX.LookRotation(toward, Vector3.UnitY);
-        Transform.Rotation = Quaternion.Lerp(Transform.Rotation, desired, MathX.Clamp01(Time.DeltaTime * rotateSpeed));
     }
 
     /// <summary>Pushes the six ground probes ahead of the body along its motion, so the feet land in front.</summary>
@@ -206,12 +171,7 @@ public sealed class VirusController : Component
 
     private void TrailBar()
     {
-        if (!updateEffect || healthBarEffect is null) return;
-        var shown = healthBar?.FillAmount ?? MainFraction;
-        var fill = MathX.Lerp(healthBarEffect.FillAmount, MainFraction, TrailFraction);
-        if (MathF.Abs(fill - shown) < TrailSettled) fill = shown;
-        healthBarEffect.FillAmount = fill;
-        if (fill == shown) updateEffect = false;
+        if (updateEffect) updateEffect = BossBar.Trail(healthBarEffect, MainFraction);
     }
 
     private float MainFraction => maxMainHealth > 0f ? currentMainHealth / maxMainHealth : 0f;
@@ -308,7 +268,7 @@ public sealed class VirusController : Component
         bulletShooter?.Stop();
         legTarget?.SetActive(false);
         walkPointObj?.SetActive(false);
-        bossBar?.SetActive(false);
+        bossBar?.Hide(this);
         GameObject.SetActive(false);
         laserShooter?.Clear();
         if (virus is not null) Remove(virus, 1f);

@@ -1,35 +1,35 @@
 using System.Numerics;
-using Antibody.Game.Flow;
-using Antibody.Platform;
 
 namespace Antibody.Game.Enemies;
 
-/// <summary>The simplest chaser: it slides straight at the player's ground point while turning to face it.</summary>
-public sealed class Walker : Component
+/// <summary>
+/// The simplest chaser: it slides straight at the player's ground point while turning to face it, with
+/// no sight range, no patrol and no wave bonus.
+/// </summary>
+public sealed class Walker : GroundMover
 {
-    public Transform? Target;
-    public string TargetTag = Tags.Player;
-    public float moveSpeed = 3f;
-    public float rotateSpeed = 6f;
+    public Walker()
+    {
+        moveSpeed = 3f;
+        rotateSpeed = 6f;
+    }
 
-    public override void OnCreate() => Target = Scene.FindWithTag(TargetTag)?.Transform;
+    protected override float SpeedFactor(int wave) => 1f;
 
     protected override void OnFrame()
     {
-        if (Target is null || !Target.GameObject.IsAlive) return;
+        if (!HasTarget) return;
         Move();
         Rotate();
     }
 
-    private Vector3 Aim => new(Target!.Position.X, Transform.Position.Y, Target.Position.Z);
-
     /// <summary>Straight at the player, never past its ground point, whatever way the walker faces.</summary>
-    public void Move() => Transform.Position = MathX.MoveTowards(Transform.Position, Aim, Time.DeltaTime * moveSpeed);
-
-    public void Rotate()
+    public override void Move()
     {
-        var toward = Aim - Transform.Position;
-        if (toward.LengthSquared() < 1e-10f) return;
-        Transform.Rotation = Quaternion.Lerp(Transform.Rotation, MathX.LookRotation(toward), MathX.Clamp01(Time.DeltaTime * rotateSpeed));
+        var p = Target!.Position;
+        StepTowards(new Vector3(p.X, Transform.Position.Y, p.Z));
     }
+
+    /// <summary>Turns towards the player without taking its point as a walk point.</summary>
+    public override void Rotate() => FaceTarget();
 }

@@ -28,6 +28,8 @@ public static class Layers
         names[11] = "Shot";
         names[12] = "Pickup";
         names[13] = "Wall";
+        names[14] = "Shield";
+        names[15] = "EnemyShot";
         return names;
     }
 
