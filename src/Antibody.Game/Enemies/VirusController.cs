@@ -70,7 +70,6 @@ public sealed class VirusController : GroundMover
     {
         // The legs measure motion from where the boss stands, not from the origin.
         lastPosition = Transform.Position;
-        walkPoint = Transform.Position;
         base.OnCreate();
         if (manager is null) return;
 
@@ -271,6 +270,7 @@ public sealed class VirusController : GroundMover
         bossBar?.Hide(this);
         GameObject.SetActive(false);
         laserShooter?.Clear();
-        if (virus is not null) Remove(virus, 1f);
+        // A boss built without its whole still leaves: its own object goes instead.
+        Remove(virus ?? GameObject, 1f);
     }
 }
