@@ -7,9 +7,10 @@ namespace Antibody.Game.Arena;
 /// <summary>What every arena builder draws on: the scene being built, its sounds and the templates.</summary>
 internal sealed class ArenaKit
 {
-    public ArenaKit(Scene scene)
+    public ArenaKit(Scene scene, int startWave = 1)
     {
         Scene = scene;
+        StartWave = startWave;
         Sounds = new ArenaSounds();
         Effects = new EffectTemplates(Sounds);
         Shots = new ShotTemplates();
@@ -19,6 +20,9 @@ internal sealed class ArenaKit
     }
 
     public Scene Scene { get; }
+
+    /// <summary>The wave each run of this scene starts at.</summary>
+    public int StartWave { get; }
     public ArenaSounds Sounds { get; }
     public EffectTemplates Effects { get; }
     public ShotTemplates Shots { get; }

@@ -12,5 +12,6 @@ internal sealed record ArenaParts(
     CameraParts Cameras,
     HudParts Hud,
     ShopParts Shop,
+    SettingsParts Settings,
     MenuParts Menu,
     ResultsParts Results);

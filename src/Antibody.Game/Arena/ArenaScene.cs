@@ -9,7 +9,7 @@ namespace Antibody.Game.Arena;
 
 /// <summary>
 /// Builds the game's one scene: the dish with its walls and starting pickups, the player, the two
-/// cameras, the arena's main canvas with the wave manager, the menu, the shop and the results.
+/// cameras, the arena's main canvas with the wave manager, the menu, the shop, the settings and the results.
 /// The menu is shown at load; Play hands over to the arena.
 /// </summary>
 public static class ArenaScene
@@ -18,13 +18,20 @@ public static class ArenaScene
 
     public static void Build(Scene scene) => BuildParts(scene);
 
-    internal static ArenaParts BuildParts(Scene scene)
+    /// <summary>The builder of a scene whose runs start at <paramref name="startWave"/> (1 in play): countdown, scaling and level marks as for that wave, at every load.</summary>
+    public static Action<Scene> Builder(int startWave)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(startWave, 1);
+        return scene => BuildParts(scene, startWave);
+    }
+
+    internal static ArenaParts BuildParts(Scene scene, int startWave = 1)
     {
         // A blob manager left over from the last scene must not be found by this one; the fire flag is
         // cleared by the guns themselves when they spawn.
         BlobManager.ResetInstance();
 
-        var kit = new ArenaKit(scene);
+        var kit = new ArenaKit(scene, startWave);
         ArenaFloor.Build(scene);
         OverlayTemplates.BuildCanvases(scene);
         kit.Pickups.PlaceInArena(scene);
@@ -34,8 +41,9 @@ public static class ArenaScene
         var cameras = CameraBuilder.Build(kit, player);
         var hud = HudBuilder.Build(kit, player, interstitial);
         var shop = ShopBuilder.Build(kit, player);
-        var menu = MenuBuilder.Build(kit, player, cameras, hud, shop);
+        var settings = SettingsBuilder.Build(kit, player, hud);
+        var menu = MenuBuilder.Build(kit, player, cameras, hud, shop, settings);
         var results = ResultsBuilder.Build(kit, hud, interstitial);
-        return new ArenaParts(kit, interstitial, player, cameras, hud, shop, menu, results);
+        return new ArenaParts(kit, interstitial, player, cameras, hud, shop, settings, menu, results);
     }
 }

@@ -11,6 +11,4 @@ public static class LayerNames
     public const string Wall = "Wall";
     /// <summary>The player's raised shield, apart from the player so beams and enemy shots meet it first.</summary>
     public const string Shield = "Shield";
-    /// <summary>Shots fired by enemies at the player.</summary>
-    public const string EnemyShot = "EnemyShot";
 }

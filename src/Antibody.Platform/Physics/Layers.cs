@@ -29,7 +29,6 @@ public static class Layers
         names[12] = "Pickup";
         names[13] = "Wall";
         names[14] = "Shield";
-        names[15] = "EnemyShot";
         return names;
     }
 

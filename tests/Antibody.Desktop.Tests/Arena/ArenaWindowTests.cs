@@ -11,7 +11,7 @@ using Image = Raylib_cs.Image;
 namespace Antibody.Desktop.Tests.Arena;
 
 /// <summary>
-/// The real menu and arena in a real window: menu, shop, a wave in progress, the pause panel and
+/// The real menu and arena in a real window: menu, shop, settings, a wave in progress, the pause panel and
 /// the results are drawn and checked for what a player must see. Set ANTIBODY_SCREENSHOTS to a
 /// folder to keep the pictures.
 /// </summary>
@@ -21,7 +21,7 @@ public sealed class ArenaWindowTests
     private const float FrameTime = 1f / 60f;
 
     [Fact]
-    public void The_menu_shop_a_wave_the_pause_panel_and_the_results_draw_in_a_window()
+    public void The_menu_shop_settings_a_wave_the_pause_panel_and_the_results_draw_in_a_window()
     {
         using var window = ArenaWindow.TryOpen(1280, 720);
         if (window is null) return;
@@ -51,6 +51,15 @@ public sealed class ArenaWindowTests
         Assert.True(Any(shop, Find(host.Scene, "Balance Value"), IsGold), "the coin balance is not drawn");
         Assert.True(Any(shop, Find(host.Scene, "Skill 21"), c => c.R + c.G + c.B > 120), "the last skill row is not drawn");
         input.Click(Find(host.Scene, "Home"), Step);
+        Step(5);
+
+        input.Click(Find(host.Scene, "Setting Button"), Step);
+        Step(5);
+        var setup = window.Draw(host.Scene, File("settings"));
+        Assert.True(Any(setup, Find(host.Scene, "Graphics Title"), IsCyan), "the settings groups are not drawn");
+        Assert.True(Any(setup, Find(host.Scene, "Quality MEDIUM"), IsChosen), "the chosen quality is not tinted");
+        Assert.False(Any(setup, Find(host.Scene, "Quality LOW"), IsChosen), "an option not chosen is tinted");
+        input.Click(Find(host.Scene, "Settings Home"), Step);
         Step(5);
 
         input.Click(Find(host.Scene, "Play Button"), Step);
@@ -150,6 +159,7 @@ public sealed class ArenaWindowTests
     }
 
     private static bool IsCyan(Color c) => c.B > 180 && c.G > 160 && c.R < 140;
+    private static bool IsChosen(Color c) => c.B > 150 && c.G > 130 && c.R < 60;
     private static bool IsGold(Color c) => c.R > 200 && c.G > 160 && c.B < 120;
     private static bool IsRed(Color c) => c.R > 190 && c.G < 130 && c.B < 150;
     private static bool IsGreen(Color c) => c.G > 120 && c.G > c.R + 20 && c.G > c.B + 30;

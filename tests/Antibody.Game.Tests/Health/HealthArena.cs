@@ -66,6 +66,7 @@ internal sealed class HealthArena
 
     public HeadlessRunner Runner { get; }
     public Manager Manager { get; private set; } = null!;
+    public RunStats Stats { get; private set; } = null!;
     public GameObject ResultCanvas { get; private set; } = null!;
     public Scene Scene => Runner.Scene;
 
@@ -142,6 +143,7 @@ internal sealed class HealthArena
         scene.Create(SceneNames.HealthBarCanvas);
         scene.Create(SceneNames.IndicatorCanvas);
         Manager = RestingManager.Create(scene);
+        Stats = Manager.GameObject.AddComponent<RunStats>();
         Manager.ResultCanvas = ResultCanvas;
     }
 }

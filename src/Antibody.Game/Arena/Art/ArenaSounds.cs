@@ -29,6 +29,16 @@ internal sealed class ArenaSounds
         .Voice(Waveform.Sine, 110, 50, 0, 0.3f, 0.35f).Build();
 
 
+    /// <summary>The gunner's shot: a soft, low pop, so its bursts read apart from the player's guns.</summary>
+    public AudioClip GunnerShot { get; } = new SoundSynth("gunner shot", 0.16f)
+        .Voice(Waveform.Square, 420, 180, 0, 0.13f, 0.16f)
+        .Voice(Waveform.Sine, 210, 120, 0, 0.14f, 0.3f).Build();
+
+    /// <summary>The charger winding up: a whine that rises through the blink and cuts off at the dash.</summary>
+    public AudioClip ChargeWhine { get; } = new SoundSynth("charge whine", 0.82f)
+        .Voice(Waveform.Saw, 320, 1500, 0, 0.8f, 0.12f, 0.25f)
+        .Voice(Waveform.Sine, 640, 2400, 0, 0.8f, 0.18f, 0.3f).Build();
+
     public AudioClip EnemyHit { get; } = new SoundSynth("enemy hit", 0.1f)
         .Voice(Waveform.Triangle, 520, 170, 0, 0.08f, 0.35f).Build();
 

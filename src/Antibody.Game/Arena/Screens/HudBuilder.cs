@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Antibody.Game.Ads;
 using Antibody.Game.Arena.Art;
@@ -35,13 +36,12 @@ internal static class HudBuilder
 
         BuildStatus(player, h);
         var wavePanel = Ui.Panel(h, "Wave Panel", Ui.Top, new Vector2(0, -14), new Vector2(280, 68), Palette.Panel, 20).Transform;
-        var waveText = Ui.Text(wavePanel, "Wave", "Wave: 1", Ui.Centre, Vector2.Zero, new Vector2(280, 64), 46, Palette.Text, TextAlign.Center, true);
+        var waveText = Ui.Text(wavePanel, "Wave", "Wave: " + kit.StartWave.ToString(CultureInfo.InvariantCulture), Ui.Centre, Vector2.Zero, new Vector2(280, 64), 46, Palette.Text, TextAlign.Center, true);
         var bossBar = BossBarBuilder.Build(h);
         var (enemyPanel, enemyIcon, enemyLeft) = BuildEnemiesLeft(h);
         var pauseButton = Ui.RoundButton(h, "Pause", Pictures.Pause, Ui.TopRight, new Vector2(-20, -18), 68, Palette.Text);
         BuildWeaponPanel(player, h);
         var controls = BuildControls(player, h, pauseButton.Transform);
-        Ui.Text(h, "FPS Counter", "", Ui.BottomLeft, new Vector2(12, 6), new Vector2(160, 22), 16, Palette.TextMuted, TextAlign.Left, false, Ui.BottomLeft);
 
         // The tutorial is built first so that the pause panel, drawn after it, covers it.
         var (tutorial, tutorialFade) = TutorialBuilder.Build(canvas);
@@ -71,6 +71,9 @@ internal static class HudBuilder
         manager.testEnemyObj = kit.Enemies.Walker;
         manager.virusObj = new VirusTemplates(kit.Sounds, kit.Effects, kit.Pickups, kit.Enemies,
             kit.Overlays.HealthBar, kit.Overlays.BossIndicator, bossBar).Boss;
+        manager.firstWave = kit.StartWave;
+        manager.wave = kit.StartWave - 1;
+        canvasObject.AddComponent<RunStats>();
 
         pauseButton.Click += manager.Pause;
         resume.Click += manager.Resume;

@@ -9,7 +9,7 @@ using Antibody.Platform;
 
 namespace Antibody.Game.Arena.Screens;
 
-/// <summary>The main menu over the slowly orbiting dish: the title, the player's coins and best score, Play and Upgrade.</summary>
+/// <summary>The main menu over the slowly orbiting dish: the title, the player's coins and best score, Play, Upgrade and Settings.</summary>
 internal static class MenuBuilder
 {
     /// <summary>Walker-like cells circling in the dish while the menu is up.</summary>
@@ -39,7 +39,7 @@ internal static class MenuBuilder
         }
     }
 
-    public static MenuParts Build(ArenaKit kit, PlayerParts player, CameraParts cameras, HudParts hud, ShopParts shop)
+    public static MenuParts Build(ArenaKit kit, PlayerParts player, CameraParts cameras, HudParts hud, ShopParts shop, SettingsParts settings)
     {
         var scene = kit.Scene;
         var menuObject = Ui.Canvas(scene, SceneNames.MenuCanvas, 20);
@@ -58,18 +58,21 @@ internal static class MenuBuilder
         progress.bestText = best;
 
         var play = Ui.Button(m, "Play Button", "PLAY", Ui.Centre, new Vector2(0, -10), new Vector2(340, 90), Palette.ButtonPrimary, 40, Pictures.Play);
-        var upgrade = Ui.Button(m, "Upgrade Button", "UPGRADE", Ui.Centre, new Vector2(0, -122), new Vector2(340, 72), Palette.ButtonFace, 30, Pictures.Upgrade);
-        Ui.Text(m, "Controls Hint", "Keyboard and mouse, gamepad or touch", Ui.Bottom, new Vector2(0, 110), new Vector2(700, 26), 18, Palette.TextMuted);
+        var upgrade = Ui.Button(m, "Upgrade Button", "UPGRADE", Ui.Centre, new Vector2(0, -112), new Vector2(340, 72), Palette.ButtonFace, 30, Pictures.Upgrade);
+        var setting = Ui.Button(m, "Setting Button", "SETTINGS", Ui.Centre, new Vector2(0, -204), new Vector2(340, 72), Palette.ButtonFace, 30, Pictures.Settings);
+        Ui.Text(m, "Controls Hint", "Keyboard and mouse, gamepad or touch", Ui.Bottom, new Vector2(0, 64), new Vector2(700, 26), 18, Palette.TextMuted);
 
         var menu = menuObject.AddComponent<MenuController>();
         var banner = menuObject.AddComponent<banner>();
         play.Click += menu.Play;
         upgrade.Click += menu.Upgrade;
+        setting.Click += menu.Setting;
 
         menu.munuCanvas = menuObject.GetComponent<Canvas>();
         menu.mainCanvas = hud.Canvas;
         menu.manager = hud.Manager;
         menu.UpgradeCanvas = shop.Canvas;
+        menu.SettingCanvas = settings.Canvas;
         menu.mainCamera = cameras.Arena;
         menu.menuCamera = cameras.Menu;
         menu.animator = cameras.MenuAnimator;
@@ -89,6 +92,7 @@ internal static class MenuBuilder
         BuildMusic(scene, cameras.MenuAnimator);
 
         shop.Shop.menuCanvas = menuObject;
+        settings.Controller.menuCanvas = menuObject;
         return new MenuParts(menuObject, menu);
     }
 

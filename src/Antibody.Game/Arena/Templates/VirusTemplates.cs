@@ -36,7 +36,7 @@ internal sealed class VirusTemplates
         Template healthBar, Template indicator, BossBar bossBar)
     {
         var shellMesh = ArenaMeshes.Spiky("Virus Shell", 22, 0.42f, 12f);
-        var bullet = EnemyShotTemplates.Bullet("Virus Bullet", Palette.EnemyShot, 0.26f, -7f, 6f);
+        var bullet = new EnemyBullet("Virus Bullet", Damage: -7f, Push: 6f, Radius: 0.28f, TrailSeconds: 0.18f).Template();
         var impact = Impact();
 
         Boss = new Template("Virus", scene =>

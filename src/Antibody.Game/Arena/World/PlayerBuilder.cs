@@ -1,5 +1,6 @@
 using System.Numerics;
 using Antibody.Game.Arena.Art;
+using Antibody.Game.Arena.Behaviours;
 using Antibody.Game.Health;
 using Antibody.Game.Pickups;
 using Antibody.Game.Player;
@@ -19,6 +20,14 @@ internal static class PlayerBuilder
     public const float Height = 1f;
 
     public const float CollectRadius = 3.5f;
+
+    // The assist turns the guns quickly but not at once, toward enemies within a narrow cone ahead.
+    private const float AimAssistTurn = 540f;
+    private const float AimAssistCone = 20f;
+    private const float AimAssistRange = 14f;
+
+    /// <summary>The lock-on ring's width under an enemy of scale 1: a little wider than a walker.</summary>
+    private const float LockRingSize = 1.9f;
 
     public static PlayerParts Build(ArenaKit kit)
     {
@@ -90,7 +99,8 @@ internal static class PlayerBuilder
         health.postProcessVolume = BuildLowHealthVolume(scene);
 
         BuildCollectionZone(player.Transform);
-        return new PlayerParts(player, controller, gun, health);
+        var assist = BuildAimAssist(scene, gun, controller);
+        return new PlayerParts(player, controller, gun, health, assist);
     }
 
     /// <summary>
@@ -140,6 +150,19 @@ internal static class PlayerBuilder
         return gun;
     }
 
+    private static LookAtEnemy BuildAimAssist(Scene scene, ObjectShooter gun, PlayerController controller)
+    {
+        var assist = gun.GameObject.AddComponent<LookAtEnemy>();
+        assist.aimAssist = true;
+        assist.fovStartPoint = controller.Transform;
+        assist.lookSpeed = AimAssistTurn;
+        assist.maxAngle = AimAssistCone;
+        assist.maxDistance = AimAssistRange;
+        assist.playerController = controller;
+        assist.lockTargetPoint = BuildLockOnMarker(scene);
+        return assist;
+    }
+
     private static GameObject BuildShield(ArenaKit kit, Transform player, PlayerController controller)
     {
         var shield = kit.Scene.Create("Shield", player, Tags.Shield);
@@ -182,6 +205,28 @@ internal static class PlayerBuilder
         glow.Transparent = true;
         Look.Custom(marker.Transform, "Ring", ArenaMeshes.Ring("Aim Ring", 0.7f), glow, new Vector3(0, -0.97f, 0), new Vector3(0.8f, 1f, 0.8f));
         Look.Part(marker.Transform, "Dot", PrimitiveMesh.Sphere, glow, new Vector3(0, -0.95f, 0), new Vector3(0.1f, 0.02f, 0.1f));
+        return marker;
+    }
+
+    /// <summary>The lock-on ring under the enemy the aim assist holds: a thin gold ring with four ticks, turning slowly.</summary>
+    private static GameObject BuildLockOnMarker(Scene scene)
+    {
+        var marker = scene.Create("Lock On");
+        marker.Layer = Layers.IgnoreRaycast;
+        var glow = Look.Glow("Lock On", Palette.Gold.WithAlpha(0.9f), 1.2f);
+        glow.Transparent = true;
+        var ring = Look.Custom(marker.Transform, "Lock Ring", ArenaMeshes.Ring("Lock Ring", 0.86f), glow, new Vector3(0, 0.04f, 0), new Vector3(LockRingSize, 1f, LockRingSize));
+        for (var i = 0; i < 4; i++)
+        {
+            var a = i * 90f;
+            var d = new Vector3(MathF.Sin(a * MathX.Deg2Rad), 0, MathF.Cos(a * MathX.Deg2Rad)) * 0.6f;
+            Look.Part(ring.Transform, "Lock Tick", PrimitiveMesh.Cube, glow, d + new Vector3(0, 0.01f, 0), new Vector3(0.05f, 0.02f, 0.14f), MathX.Euler(0, a, 0));
+        }
+        var spin = ring.GameObject.AddComponent<Pulse>();
+        spin.amount = 0.04f;
+        spin.beatsPerSecond = 2f;
+        spin.spinDegreesPerSecond = 45f;
+        marker.SetActive(false);
         return marker;
     }
 

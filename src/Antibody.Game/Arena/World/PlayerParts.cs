@@ -4,5 +4,5 @@ using Antibody.Platform;
 
 namespace Antibody.Game.Arena.World;
 
-/// <summary>The player object and the components the screens wire into.</summary>
-internal sealed record PlayerParts(GameObject Root, PlayerController Controller, ObjectShooter Guns, HealthSystem Health);
+/// <summary>The player object and the components the screens wire into, with the aim assist on its guns.</summary>
+internal sealed record PlayerParts(GameObject Root, PlayerController Controller, ObjectShooter Guns, HealthSystem Health, LookAtEnemy AimAssist);
