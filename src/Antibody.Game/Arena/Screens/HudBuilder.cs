@@ -181,6 +181,7 @@ internal static class HudBuilder
         Ui.Text(box, "Pause Hint", "Press Esc or Resume to play on", Ui.Top, new Vector2(0, -140), new Vector2(400, 30), 18, Palette.TextMuted);
         var resume = Ui.Button(box, "Resume", "RESUME", Ui.Bottom, new Vector2(0, 30), new Vector2(260, 66), Palette.ButtonPrimary, 28, Pictures.Play);
         resume.Click += player.Controller.PlayClickSound;
+        Ui.Focus(pause, resume, resume);
         pause.SetActive(false);
         return (pause, resume);
     }

@@ -67,6 +67,7 @@ internal static class MenuBuilder
         play.Click += menu.Play;
         upgrade.Click += menu.Upgrade;
         setting.Click += menu.Setting;
+        Ui.Focus(menuObject, first: play);
 
         menu.munuCanvas = menuObject.GetComponent<Canvas>();
         menu.mainCanvas = hud.Canvas;

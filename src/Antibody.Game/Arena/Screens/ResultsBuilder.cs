@@ -63,6 +63,7 @@ internal static class ResultsBuilder
 
         var menuButton = Ui.Button(box, "Menu Button", "MENU", Ui.Bottom, new Vector2(0, 20), new Vector2(300, 68), Palette.ButtonPrimary, 30, Pictures.Home);
         menuButton.Click += results.GoMenu;
+        Ui.Focus(resultObject, first: menuButton);
         results.audioSource = resultObject.AddComponent<AudioSource>();
         results.clickSound = kit.Sounds.Click;
         results.interstitial = interstitial;

@@ -43,6 +43,7 @@ internal static class SettingsBuilder
         var home = Ui.RoundButton(s, "Settings Home", Pictures.Home, Ui.TopLeft, new Vector2(22, -18), 64, Palette.Text);
         Ui.Text(s, "Settings Title", "SETTINGS", Ui.TopLeft, new Vector2(100, -22), new Vector2(360, 56), 44, Palette.Text, TextAlign.Left, true);
         home.Click += settings.Home;
+        Ui.Focus(canvasObject, home);
 
         var left = new Column(s, -(ColumnWidth * 0.5f + 10f));
         var graphics = left.Group("Graphics", 1);
