@@ -16,22 +16,24 @@ public static class ArenaScene
 {
     public const string Name = "Arena";
 
-    public static void Build(Scene scene) => BuildParts(scene);
+    public static void Build(Scene scene) => BuildParts(scene, new ArenaOptions());
 
     /// <summary>The builder of a scene whose runs start at <paramref name="startWave"/> (1 in play): countdown, scaling and level marks as for that wave, at every load.</summary>
-    public static Action<Scene> Builder(int startWave)
+    public static Action<Scene> Builder(int startWave) => Builder(new ArenaOptions { StartWave = startWave });
+
+    public static Action<Scene> Builder(ArenaOptions options)
     {
-        ArgumentOutOfRangeException.ThrowIfLessThan(startWave, 1);
-        return scene => BuildParts(scene, startWave);
+        ArgumentOutOfRangeException.ThrowIfLessThan(options.StartWave, 1);
+        return scene => BuildParts(scene, options);
     }
 
-    internal static ArenaParts BuildParts(Scene scene, int startWave = 1)
+    internal static ArenaParts BuildParts(Scene scene, ArenaOptions options)
     {
         // A blob manager left over from the last scene must not be found by this one; the fire flag is
         // cleared by the guns themselves when they spawn.
         BlobManager.ResetInstance();
 
-        var kit = new ArenaKit(scene, startWave);
+        var kit = new ArenaKit(scene, options);
         ArenaFloor.Build(scene);
         OverlayTemplates.BuildCanvases(scene);
         kit.Pickups.PlaceInArena(scene);

@@ -50,6 +50,7 @@ internal static class HudBuilder
         var manager = canvasObject.AddComponent<Manager>();
         var table = kit.Enemies.Table();
         manager.player = player.Root.Transform;
+        manager.debugKeys = kit.Options.DebugKeys;
         manager.enemyType = table.Templates;
         manager.Density = table.Density;
         manager.table = table.Weights;
