@@ -23,7 +23,8 @@ internal static class DesktopWindow
 
     public static int Run(CommandLineOptions o, SceneEntry entry, ulong seed, ILog log)
     {
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint;
+        // No multisampling: the quality levels that want smooth edges filter the finished picture instead.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
         if (o.VSync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
@@ -61,9 +62,9 @@ internal static class DesktopWindow
         };
         var fonts = new FontSet(log);
         var painter = new UiPainter(fonts);
-        var interfaceRenderer = new InterfaceRenderer(painter, log);
         var adRenderer = new AdOverlayRenderer(painter);
         var sceneRenderer = new SceneRenderer();
+        var picture = new FramePainter(sceneRenderer, new InterfaceRenderer(painter, log));
 
         var host = new SceneHost(entry.Name, entry.Build, services, seed);
         input.Scene = host.Scene;
@@ -95,8 +96,7 @@ internal static class DesktopWindow
             wasFocused = focused;
 
             Raylib.BeginDrawing();
-            sceneRenderer.Draw(host.Scene);
-            interfaceRenderer.Draw(host.Scene);
+            picture.Draw(host.Scene);
             adRenderer.Draw(ads, screen.Width, screen.Height);
             frames++;
             if (o.Frames is { } last && frames >= last)
@@ -109,7 +109,7 @@ internal static class DesktopWindow
         }
 
         host.Scene.Unload();
-        sceneRenderer.Dispose();
+        picture.Dispose();
         fonts.Dispose();
         audio.Dispose();
         Raylib.CloseWindow();
