@@ -82,6 +82,9 @@ public sealed partial class Scene
     /// <summary>Load this scene again from its builder after the current frame. Safe from any thread.</summary>
     public void RequestReload() => _reloadRequested = true;
 
+    /// <summary>What the front end may pause when the player looks away; offered by the scene's builder, none by default.</summary>
+    public IGamePause? Pause { get; set; }
+
     /// <summary>Runs an action on the frame loop at the start of the next frame. Safe from any thread.</summary>
     public void Post(Action action) => _posted.Enqueue(action);
 
