@@ -68,6 +68,7 @@ internal static class MenuBuilder
         upgrade.Click += menu.Upgrade;
         setting.Click += menu.Setting;
         Ui.Focus(menuObject, first: play);
+        menuObject.AddComponent<PlayAgainStart>().menu = menu;
 
         menu.munuCanvas = menuObject.GetComponent<Canvas>();
         menu.mainCanvas = hud.Canvas;
