@@ -1,49 +1,38 @@
 using Antibody.Desktop.Ads;
 using Antibody.Desktop.Hosting;
+using Antibody.Desktop.Startup;
 using Antibody.Platform;
 
 namespace Antibody.Bench;
 
 /// <summary>
-/// The game as the headless run builds it (house ads on a stepped clock, no sound, a log that
-/// keeps nothing), with the arena's bot at the input when asked: the benchmarks' way to play.
+/// The game composed as the headless run composes it (house ads on a stepped clock, no sound, a log
+/// that keeps nothing), with the arena's bot at the input when asked: the benchmarks' way to play.
 /// </summary>
 internal sealed class BenchGame
 {
     public const float FrameTime = 1f / 60f;
     private readonly SteppedAdScheduler _adTime = new();
-    private readonly HouseAdNetwork _ads;
+    private readonly GameSession _game;
 
-    public BenchGame(Action<Scene> build, ulong seed, bool bot, int width = 1280, int height = 720)
+    public BenchGame(Action<Scene> build, ulong seed, bool bot)
     {
-        var log = new QuietLog();
-        _ads = new HouseAdNetwork(new HouseAdOptions { AutoClose = true, Seed = (int)seed }, _adTime, log);
-        var input = new BotInputSource();
-        Bot = bot ? new ArenaAutoplay() : null;
-        input.Autoplay = Bot;
-        Services = new SceneServices
-        {
-            Log = log,
-            Ads = _ads,
-            Input = input,
-            Screen = new ScreenInfo { Width = width, Height = height },
-            HookErrors = HookErrors.LogAndContinue,
-        };
-        Host = new SceneHost("Bench", build, Services, seed);
-        input.Scene = Host.Scene;
-        Host.Loaded += s => input.Scene = s;
+        var frontend = new Frontend(new HouseAdOptions { AutoClose = true, Seed = (int)seed }, _adTime,
+            _ => new BotInputSource(), new SilentAudio(), new ScreenInfo { Width = BenchWindow.Width, Height = BenchWindow.Height },
+            HookErrors.LogAndContinue, AttractWhenIdle: false);
+        var entry = new SceneEntry("Bench", build, () => new ArenaAutoplay());
+        _game = GameComposition.Compose(new CommandLineOptions { Headless = true, Autoplay = bot }, entry, seed, new QuietLog(), frontend);
     }
 
-    public SceneHost Host { get; }
-    public SceneServices Services { get; }
-    public ArenaAutoplay? Bot { get; }
-    public Scene Scene => Host.Scene;
+    public SceneHost Host => _game.Host;
+    public SceneServices Services => _game.Host.Services;
+    public Scene Scene => _game.Host.Scene;
 
     public void Tick(float seconds = FrameTime)
     {
         _adTime.Advance(seconds);
-        _ads.Update(seconds);
-        Host.Tick(seconds);
+        _game.Ads.Update(seconds);
+        _game.Host.Tick(seconds);
     }
 
     /// <summary>Steps until the crowd is in place (or a minute of game time has passed).</summary>

@@ -2,7 +2,6 @@ using System.Numerics;
 using Antibody.Game.Arena;
 using Antibody.Game.Flow;
 using Antibody.Game.Health;
-using Antibody.Game.Player;
 using Antibody.Platform;
 
 namespace Antibody.Bench;
@@ -18,10 +17,11 @@ internal static class CrowdScene
 {
     public static Action<Scene> Builder(int enemies, int shots) => scene =>
     {
-        ArenaScene.Build(scene);
+        var parts = ArenaScene.BuildParts(scene);
         var crowd = scene.Create("Bench Crowd").AddComponent<Crowd>();
         crowd.Enemies = enemies;
         crowd.Shots = shots;
+        crowd.Parts = parts;
     };
 
     /// <summary>Presses Play, then tops the walkers and shots up every frame.</summary>
@@ -31,11 +31,9 @@ internal static class CrowdScene
         private const float ShotSpeed = 22f;
         public int Enemies;
         public int Shots;
+        public ArenaParts? Parts;
         private readonly List<GameObject> _walkers = new();
         private readonly List<GameObject> _shots = new();
-        private Template? _walker;
-        private Template? _shot;
-        private PlayerController? _controller;
         private int _next;
 
         /// <summary>True once the arena camera is up and the crowd is in place.</summary>
@@ -43,22 +41,14 @@ internal static class CrowdScene
 
         protected internal override void OnFrame()
         {
-            if (_walker is null)
+            if (Parts is null) return;
+            if (!Ready)
             {
-                Scene.Find(SceneNames.MenuCanvas)?.GetComponent<MenuController>()?.Play();
-                var manager = Scene.FindIncludingInactive(SceneNames.MainCanvas)?.GetComponent<Manager>();
-                var guns = Scene.FindWithTag(Tags.Shooter)?.GetComponent<ObjectShooter>();
-                var player = Scene.FindWithTag(Tags.Player);
-                if (manager is null || guns is null || player is null) return;
-                _walker = manager.enemyType[0];
-                _shot = guns.templateToSpawn[(int)ObjectShooter.Gun.SMG];
-                _controller = player.GetComponent<PlayerController>();
-                var health = player.GetComponent<HealthSystem>()!;
-                health.maxHealth = health.currentHealth = 1e9f;
-                return;
+                Parts.Menu.Menu.Play();
+                Parts.Player.Health.maxHealth = Parts.Player.Health.currentHealth = 1e9f;
+                if (!Parts.Player.Controller.CanMove) return;
+                Ready = true;
             }
-            if (!Ready && _controller is not { CanMove: true }) return;
-            Ready = true;
             _walkers.RemoveAll(static w => !w.IsAlive);
             while (_walkers.Count < Enemies) _walkers.Add(SpawnWalker(_walkers.Count));
             _shots.RemoveAll(static s => !s.IsAlive);
@@ -71,7 +61,7 @@ internal static class CrowdScene
             var angle = i * 2.399963f;
             var at = new Vector3(MathF.Cos(angle) * ring, Manager.SpawnHeight, MathF.Sin(angle) * ring);
             at = Vector3.Clamp(at, new Vector3(-16, 0, -16), new Vector3(16, 10, 16));
-            var go = Spawn(_walker!, at, Quaternion.Identity);
+            var go = Spawn(Parts!.Kit.Enemies.Walker, at, Quaternion.Identity);
             var health = go.GetComponent<HealthSystem>()!;
             health.maxHealth = 1e9f;
             return go;
@@ -82,7 +72,7 @@ internal static class CrowdScene
             var n = _next++;
             var angle = n * 2.399963f;
             var from = new Vector3(MathF.Cos(n * 0.7f) * 12f, 1.5f, MathF.Sin(n * 1.3f) * 12f);
-            var shot = Spawn(_shot!, from, Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle));
+            var shot = Spawn(Parts!.Kit.Shots.Smg, from, Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle));
             shot.Tag = Tags.Bullet;
             var damage = shot.GetComponent<DamageAttribute>()!;
             damage.Target = Tags.Enemy;

@@ -85,8 +85,8 @@ internal sealed class AdOverlayRenderer(UiPainter painter)
         painter.Panel(bar, new RlColor(22, 49, 63, 255), 6f * s);
         painter.FilledPanel(bar, GpuConvert.ToRl(ad.Card.Accent), 6f * s, FillMethod.Horizontal, ad.Progress);
         var text = ad.RewardEarned
-            ? string.Create(CultureInfo.InvariantCulture, $"Reward earned: {ad.Reward:0} — close to collect")
-            : string.Create(CultureInfo.InvariantCulture, $"Reward in {ad.SecondsLeft} s — closing now forfeits it");
+            ? string.Create(CultureInfo.InvariantCulture, $"{ad.RewardText} added — close to continue")
+            : string.Create(CultureInfo.InvariantCulture, $"Watch to the end for {ad.RewardText} ({ad.SecondsLeft} s) — closing now forfeits them");
         painter.Text(text, new Rectangle(bar.X, bar.Y + 18f * s, bar.Width, 28f * s), 17f * s, GpuConvert.ToRl(Ink), TextAlign.Center, false);
     }
 

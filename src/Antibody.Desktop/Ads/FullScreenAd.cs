@@ -16,6 +16,7 @@ internal sealed class FullScreenAd(FullScreenAdKind kind, HouseAdCard card, Hous
 
     /// <summary>What the video reports when it has played to the end.</summary>
     public double Reward => options.VideoReward;
+    public string RewardText => options.RewardText;
 
     public bool CanClose => !IsClosed && (Kind == FullScreenAdKind.RewardedVideo || Elapsed >= options.InterstitialCloseAfter);
 

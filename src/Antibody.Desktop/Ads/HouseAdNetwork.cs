@@ -8,6 +8,12 @@ namespace Antibody.Desktop.Ads;
 /// random delay and fails now and then (the fill rate); every callback comes through the scheduler,
 /// on another thread, as a real network's do. Nothing is fetched from anywhere. The frame loop
 /// advances the full-screen ad, hands it the player's clicks, and draws what is on screen.
+/// Interstitials are paced as real networks cap them: at most one per
+/// <see cref="HouseAdOptions.InterstitialEveryRuns"/> finished runs, and none after a run shorter than
+/// <see cref="HouseAdOptions.InterstitialMinRun"/>. Each scene load asks for one interstitial, so a
+/// request counts a run; the run starts when the menu's banner is taken down at Play (or at the
+/// request, without a banner), and a filled interstitial reports itself loaded only once the run has
+/// lasted long enough.
 /// </summary>
 internal sealed class HouseAdNetwork : IAdNetwork
 {
@@ -17,8 +23,12 @@ internal sealed class HouseAdNetwork : IAdNetwork
     private readonly Random _random;
     private readonly List<HouseBanner> _banners = new();
     private readonly HouseRewardedVideo _rewarded;
+    private readonly List<Action> _heldFills = new();
     private FullScreenAd? _current;
     private Action? _currentClosed;
+    private double _clock;
+    private double _runStartedAt;
+    private int _runsSinceInterstitial;
 
     public HouseAdNetwork(HouseAdOptions options, IAdScheduler scheduler, ILog log)
     {
@@ -70,7 +80,12 @@ internal sealed class HouseAdNetwork : IAdNetwork
     public void Update(float realSeconds)
     {
         FullScreenAd? ad;
-        lock (_gate) ad = _current;
+        lock (_gate)
+        {
+            _clock += realSeconds;
+            ad = _current;
+        }
+        ReleaseHeldFills();
         if (ad is null) return;
         if (ad.Advance(realSeconds)) _rewarded.ReportReward(Options.VideoReward);
         if (Options.AutoClose && ad.Finished) CloseFullScreen();
@@ -91,9 +106,41 @@ internal sealed class HouseAdNetwork : IAdNetwork
         return true;
     }
 
+    /// <summary>A banner goes at Play: the run starts now.</summary>
     internal void Forget(HouseBanner banner)
     {
-        lock (_gate) _banners.Remove(banner);
+        lock (_gate)
+        {
+            _banners.Remove(banner);
+            _runStartedAt = _clock;
+        }
+    }
+
+    /// <summary>
+    /// Fetches an interstitial for the run that has just begun: refused as "No fill" until enough runs
+    /// have passed since the last one was shown, and held back until the run has lasted long enough.
+    /// </summary>
+    internal void FetchInterstitial(Action loaded, Action<string> failed)
+    {
+        bool capped;
+        lock (_gate)
+        {
+            // A new run: what an earlier run's request still holds back is given up with it.
+            _heldFills.Clear();
+            _runStartedAt = _clock;
+            _runsSinceInterstitial++;
+            capped = _runsSinceInterstitial < Options.InterstitialEveryRuns;
+        }
+        if (capped)
+        {
+            Fetch(() => failed("No fill"), failed);
+            return;
+        }
+        Fetch(() =>
+        {
+            lock (_gate) _heldFills.Add(loaded);
+            ReleaseHeldFills();
+        }, failed);
     }
 
     /// <summary>Puts a full-screen ad up unless one is already showing; false if it could not.</summary>
@@ -102,6 +149,7 @@ internal sealed class HouseAdNetwork : IAdNetwork
         lock (_gate)
         {
             if (_current is not null) return false;
+            if (kind == FullScreenAdKind.Interstitial) _runsSinceInterstitial = 0;
             _current = new FullScreenAd(kind, PickCard(), Options);
             _currentClosed = closed;
             return true;
@@ -120,6 +168,18 @@ internal sealed class HouseAdNetwork : IAdNetwork
             delay = Options.MinLoadDelay + span * _random.NextDouble();
         }
         Scheduler.Schedule(delay, filled ? loaded : () => failed("No fill"));
+    }
+
+    private void ReleaseHeldFills()
+    {
+        Action[] due;
+        lock (_gate)
+        {
+            if (_heldFills.Count == 0 || _clock - _runStartedAt < Options.InterstitialMinRun.TotalSeconds) return;
+            due = _heldFills.ToArray();
+            _heldFills.Clear();
+        }
+        foreach (var loaded in due) Callback(loaded);
     }
 
     /// <summary>Raises a callback on the scheduler's thread at once; callbacks keep the order they were raised in.</summary>

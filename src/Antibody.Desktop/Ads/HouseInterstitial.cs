@@ -16,7 +16,7 @@ internal sealed class HouseInterstitial(HouseAdNetwork network) : IInterstitialA
     public void Load(AdRequest request)
     {
         if (_destroyed) return;
-        network.Fetch(() =>
+        network.FetchInterstitial(() =>
         {
             if (_destroyed) return;
             _loaded = true;

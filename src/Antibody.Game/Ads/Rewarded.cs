@@ -7,16 +7,26 @@ namespace Antibody.Game.Ads;
 /// The shop's rewarded video: fetched on request, shown as soon as it arrives, and worth 2000 coins.
 /// The network may call back on any thread: the reward callback only records the amount, which the
 /// per-frame step grants; the callbacks that touch the screen hand their work to the frame loop.
+/// When no video can be had, the loading panel says so for a moment before it goes, so the player
+/// knows the tap was heard.
 /// </summary>
 public sealed class Rewarded : Component
 {
+    public const string LoadingMessage = "Loading video...";
+    public const string UnavailableMessage = "No video available right now";
+
     public IRewardedVideo? rewardBasedVideo;
     public int rewardAmount;
     public UpgradeController? upgradeController;
     public GameObject? loadingPanel;
+    public Label? loadingText;
+    public float unavailableSeconds = 1.5f;
+    private RoutineHandle _unavailable;
 
     public void StartLoadAd()
     {
+        StopRoutine(_unavailable);
+        if (loadingText is not null) loadingText.Text = LoadingMessage;
         Scene.Ads.Initialize(AdIds.ApplicationId);
         // A repeated request hooks once, not once per tap.
         Detach();
@@ -37,7 +47,7 @@ public sealed class Rewarded : Component
 
     public void HandleRewardBasedVideoLoaded(object? sender, EventArgs args) => OnFrameLoop(ShowRewardVideo);
 
-    public void HandleRewardBasedVideoFailedToLoad(object? sender, AdErrorEventArgs args) => OnFrameLoop(HideLoading);
+    public void HandleRewardBasedVideoFailedToLoad(object? sender, AdErrorEventArgs args) => OnFrameLoop(SayUnavailable);
 
     public void HandleRewardBasedVideoRewarded(object? sender, AdRewardEventArgs args)
     {
@@ -74,7 +84,28 @@ public sealed class Rewarded : Component
         rewardBasedVideo.Closed -= HandleRewardBasedVideoClosed;
     }
 
-    private void HideLoading() => loadingPanel?.SetActive(false);
+    private void HideLoading()
+    {
+        StopRoutine(_unavailable);
+        loadingPanel?.SetActive(false);
+    }
+
+    private void SayUnavailable()
+    {
+        if (loadingText is null || loadingPanel is not { ActiveSelf: true })
+        {
+            HideLoading();
+            return;
+        }
+        loadingText.Text = UnavailableMessage;
+        _unavailable = StartRoutine(HideAfterMessage());
+    }
+
+    private IEnumerator<Wait> HideAfterMessage()
+    {
+        yield return Wait.Seconds(unavailableSeconds);
+        loadingPanel?.SetActive(false);
+    }
 
     private void OnFrameLoop(Action action) => Scene.Post(() =>
     {

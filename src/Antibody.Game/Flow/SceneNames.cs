@@ -9,5 +9,7 @@ public static class SceneNames
     public const string ResultCanvas = "Result Canvas";
     public const string PausePanel = "Pause Panel";
     public const string MenuCanvas = "Menu Canvas";
+    public const string SettingCanvas = "Setting Canvas";
+    public const string Settings = "Settings";
     public const string YourScore = "Your Score";
 }

@@ -33,6 +33,13 @@ public sealed class Rigidbody : Component
     /// <summary>Keeps the body upright: physics never turns it. Upright bodies slide along walls without friction.</summary>
     public bool FreezeRotation;
 
+    /// <summary>
+    /// Physics never moves the body up or down: contacts and knockback act across the floor only, and
+    /// only the game's own moves of the transform change its height. Ground characters stand at their
+    /// height however they are shoved, so their bodies stay where the shots fly.
+    /// </summary>
+    public bool FreezePositionY;
+
     /// <summary>Share of the speed kept when bouncing off a surface (0 no bounce, 1 full).</summary>
     public float Bounciness;
 
@@ -50,6 +57,7 @@ public sealed class Rigidbody : Component
     private Quaternion _stepStartRotation = Quaternion.Identity;
     private Vector3 _bodyStart;
     private Vector3 _bodyRest;
+    private float _heldHeight;
     private BodySettings _applied;
 
     /// <summary>Physics velocity (knockback, flight, rolling), without the motion the game gives the transform.</summary>
@@ -156,7 +164,7 @@ public sealed class Rigidbody : Component
     {
         if (Body is null) return;
         Body.SetMassInertia(SafeMass);
-        if (FreezeRotation) Body.AllowedMotion = MotionAxes.Linear;
+        Body.AllowedMotion = AllowedMotion(_applied);
         _applied = _applied with { Mass = SafeMass };
     }
 
@@ -189,11 +197,13 @@ public sealed class Rigidbody : Component
         PreviousPosition = _stepStart;
         PreviousRotation = rot;
         _bodyStart = _bodyRest;
+        _heldHeight = pos.Y;
 
         if (!IsKinematic)
         {
             _velocity *= MathF.Exp(-MathF.Max(0f, Drag) * dt);
             if (!float.IsFinite(_velocity.X + _velocity.Y + _velocity.Z)) _velocity = Vector3.Zero;
+            if (FreezePositionY) _velocity.Y = 0f;
         }
         var v = IsKinematic ? _drivenVelocity : _drivenVelocity + _velocity;
         SolverVelocity = v;
@@ -223,6 +233,11 @@ public sealed class Rigidbody : Component
     {
         var body = Body!;
         Vector3 p = body.Position;
+        if (FreezePositionY && p.Y != _heldHeight)
+        {
+            p.Y = _heldHeight;
+            body.Position = p;
+        }
         Quaternion q = body.Orientation;
         Vector3 v = body.Velocity;
         StepMotion = p - _bodyStart;
@@ -230,6 +245,7 @@ public sealed class Rigidbody : Component
         if (!IsKinematic)
         {
             _velocity = _drivenVelocity == Vector3.Zero ? v : KnockbackAfterContacts(v - _drivenVelocity);
+            if (FreezePositionY) _velocity.Y = 0f;
             _angularVelocity = body.AngularVelocity;
         }
         IsMovedByPhysics = _drivenVelocity == Vector3.Zero && !IsKinematic;
@@ -265,7 +281,8 @@ public sealed class Rigidbody : Component
     private void ApplySettings(bool force)
     {
         var body = Body!;
-        var wanted = new BodySettings(IsKinematic, UseGravity, FreezeRotation, SafeMass, AngularDrag, Bounciness, FreezeRotation ? 0f : Friction);
+        var wanted = new BodySettings(IsKinematic, UseGravity && !FreezePositionY, FreezeRotation, FreezePositionY, SafeMass, AngularDrag, Bounciness,
+            FreezeRotation ? 0f : Friction);
         if (!force && wanted == _applied) return;
         body.MotionType = wanted.Kinematic ? MotionType.Kinematic : MotionType.Dynamic;
         body.AffectedByGravity = wanted.Gravity;
@@ -273,11 +290,17 @@ public sealed class Rigidbody : Component
         body.Restitution = Math.Clamp(wanted.Bounciness, 0f, 1f);
         body.Friction = MathF.Max(0f, wanted.Friction);
         if (force || wanted.Mass != _applied.Mass) body.SetMassInertia(wanted.Mass);
-        body.AllowedMotion = wanted.Upright ? MotionAxes.Linear : MotionAxes.All;
+        body.AllowedMotion = AllowedMotion(wanted);
         _applied = wanted;
+    }
+
+    private static MotionAxes AllowedMotion(BodySettings s)
+    {
+        var axes = s.Upright ? MotionAxes.Linear : MotionAxes.All;
+        return s.HeldHeight ? axes & ~MotionAxes.LinearY : axes;
     }
 
     private protected override void ActivationChanged(bool active) => World?.BodyActivationChanged(this, active);
 
-    private readonly record struct BodySettings(bool Kinematic, bool Gravity, bool Upright, float Mass, float AngularDrag, float Bounciness, float Friction);
+    private readonly record struct BodySettings(bool Kinematic, bool Gravity, bool Upright, bool HeldHeight, float Mass, float AngularDrag, float Bounciness, float Friction);
 }

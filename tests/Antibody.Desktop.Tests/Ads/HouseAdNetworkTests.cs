@@ -9,8 +9,66 @@ public class HouseAdNetworkTests
     private readonly ManualAdScheduler _scheduler = new();
     private readonly CollectingLog _log = new();
 
-    private HouseAdNetwork Network(double fillRate = 1.0, bool autoClose = false) =>
-        new(new HouseAdOptions { FillRate = fillRate, Seed = 3, AutoClose = autoClose }, _scheduler, _log);
+    /// <summary>A network without interstitial pacing, unless a test asks for it.</summary>
+    private HouseAdNetwork Network(double fillRate = 1.0, bool autoClose = false, int everyRuns = 1, double minRunSeconds = 0) =>
+        new(new HouseAdOptions
+        {
+            FillRate = fillRate, Seed = 3, AutoClose = autoClose,
+            InterstitialEveryRuns = everyRuns, InterstitialMinRun = TimeSpan.FromSeconds(minRunSeconds),
+        }, _scheduler, _log);
+
+    /// <summary>
+    /// Plays runs of the given lengths (seconds from Play to the results), each after a scene load that
+    /// asks for an interstitial, and says which runs ended with one loaded and shown.
+    /// </summary>
+    private string Runs(params double[] lengths)
+    {
+        var net = Network(everyRuns: 3, minRunSeconds: 60);
+        var shown = "";
+        foreach (var length in lengths)
+        {
+            var ad = net.CreateInterstitial("unit");
+            ad.Load(AdRequest.Default);
+            var banner = net.CreateBanner("unit", AdSize.Banner, AdPosition.Bottom);
+            net.Update(20f);
+            banner.Destroy();
+            for (var t = 0.0; t < length; t += 0.5) net.Update(0.5f);
+            _scheduler.RunOnWorker();
+            shown += ad.IsLoaded() ? "A" : "-";
+            if (!ad.IsLoaded()) continue;
+            ad.Show();
+            net.Update(5f);
+            Assert.True(net.CloseFullScreen());
+            _scheduler.RunOnWorker();
+        }
+        return shown;
+    }
+
+    [Theory]
+    [InlineData(new[] { 90.0, 90, 90, 90, 90, 90, 90 }, "--A--A-")]
+    [InlineData(new[] { 90.0, 90, 30, 90, 90 }, "---A-")]
+    [InlineData(new[] { 59.0, 59, 59, 59 }, "----")]
+    [InlineData(new[] { 61.0, 61, 61 }, "--A")]
+    public void Interstitials_come_at_most_once_per_three_runs_and_never_after_a_short_one(double[] lengths, string expected) =>
+        Assert.Equal(expected, Runs(lengths));
+
+    [Fact]
+    public void A_held_interstitial_is_given_up_when_the_next_run_begins()
+    {
+        var net = Network(everyRuns: 1, minRunSeconds: 60);
+        var first = net.CreateInterstitial("unit");
+        var firstLoaded = false;
+        first.Loaded += (_, _) => firstLoaded = true;
+        first.Load(AdRequest.Default);
+        _scheduler.RunOnWorker();
+        var second = net.CreateInterstitial("unit");
+        second.Load(AdRequest.Default);
+        _scheduler.RunOnWorker();
+        net.Update(61f);
+        _scheduler.RunOnWorker();
+        Assert.False(firstLoaded);
+        Assert.True(second.IsLoaded());
+    }
 
     [Fact]
     public void Loading_takes_a_short_random_delay_and_reports_from_another_thread()

@@ -157,21 +157,43 @@ public class AdPlacementTests
         Assert.False(shop.Video.loadingPanel!.ActiveSelf);
     }
 
-    [Theory]
-    [InlineData("failed")]
-    [InlineData("closed")]
-    public void FailedOrClosedVideoHidesTheLoadingPanelAndGrantsNothing(string outcome)
+    [Fact]
+    public void ClosedVideoHidesTheLoadingPanelAndGrantsNothing()
     {
         var shop = OpenShop();
         shop.Video.StartLoadAd();
         var video = shop.Runner.Ads.Rewarded;
 
-        ScriptedAdNetwork.FromOtherThread(outcome == "failed" ? video.RaiseFailed : video.RaiseClosed);
+        ScriptedAdNetwork.FromOtherThread(video.RaiseClosed);
         Assert.True(shop.Video.loadingPanel!.ActiveSelf);
         shop.Runner.Step();
 
         Assert.False(shop.Video.loadingPanel.ActiveSelf);
         Assert.Equal(0, shop.Upgrade.coin);
+    }
+
+    [Fact]
+    public void WithoutAVideoThePanelSaysSoForAMomentThenGoesAndANewTapLoadsAgain()
+    {
+        var shop = OpenShop();
+        var label = new Label();
+        shop.Video.loadingText = label;
+        shop.Video.loadingPanel!.SetActive(true);
+        shop.Video.StartLoadAd();
+        var video = shop.Runner.Ads.Rewarded;
+
+        ScriptedAdNetwork.FromOtherThread(video.RaiseFailed);
+        shop.Runner.Step();
+        Assert.True(shop.Video.loadingPanel.ActiveSelf);
+        Assert.Equal(Rewarded.UnavailableMessage, label.Text);
+
+        shop.Runner.Step((int)(shop.Video.unavailableSeconds * 60) + 2);
+        Assert.False(shop.Video.loadingPanel.ActiveSelf);
+        Assert.Equal(0, shop.Upgrade.coin);
+
+        shop.Video.loadingPanel.SetActive(true);
+        shop.Video.StartLoadAd();
+        Assert.Equal(Rewarded.LoadingMessage, label.Text);
     }
 
     [Theory]
