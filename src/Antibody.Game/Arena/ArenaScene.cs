@@ -42,6 +42,7 @@ public static class ArenaScene
         var hud = HudBuilder.Build(kit, player, interstitial);
         var shop = ShopBuilder.Build(kit, player);
         var settings = SettingsBuilder.Build(kit, player, hud);
+        LayoutEditorBuilder.Build(kit, player, hud, settings);
         var menu = MenuBuilder.Build(kit, player, cameras, hud, shop, settings);
         var results = ResultsBuilder.Build(kit, hud, interstitial);
         return new ArenaParts(kit, interstitial, player, cameras, hud, shop, settings, menu, results);

@@ -11,5 +11,6 @@ public static class SceneNames
     public const string MenuCanvas = "Menu Canvas";
     public const string SettingCanvas = "Setting Canvas";
     public const string Settings = "Settings";
+    public const string EditControllerCanvas = "Edit Controller Canvas";
     public const string YourScore = "Your Score";
 }
