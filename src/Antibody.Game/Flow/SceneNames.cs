@@ -10,4 +10,6 @@ public static class SceneNames
     public const string PausePanel = "Pause Panel";
     public const string MenuCanvas = "Menu Canvas";
     public const string YourScore = "Your Score";
+    public const string StoreNotice = "Store Notice";
+    public const string StoreNoticeText = "Store Notice Text";
 }
