@@ -27,9 +27,10 @@ internal static class Program
         }
 
         var log = new StdErrLog();
-        var entry = SceneCatalog.Get(options.Scene);
+        var entry = SceneCatalog.Get(options.Scene, options.StartWave);
         var seed = options.Seed ?? (ulong)Random.Shared.NextInt64();
-        log.Write($"Antibody: scene {options.Scene}, seed {seed} (--seed {seed} plays this run again).");
+        var from = options.StartWave == 1 ? "" : $", runs from wave {options.StartWave}";
+        log.Write($"Antibody: scene {options.Scene}{from}, seed {seed} (--seed {seed} plays this run again).");
         if (options.Autoplay && entry.Autoplay is null)
             log.Write($"Autoplay: the {options.Scene} scene has no bot; nobody plays.");
         return options.Headless

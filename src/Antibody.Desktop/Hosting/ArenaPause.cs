@@ -10,11 +10,9 @@ namespace Antibody.Desktop.Hosting;
 /// </summary>
 internal sealed class ArenaPause : IGamePause
 {
-    public const string MainCanvasName = "Main Game Canvas";
-
     public void PauseIfRunning(Scene scene)
     {
-        var manager = scene.Find(MainCanvasName)?.GetComponent<Manager>();
+        var manager = scene.Find(SceneNames.MainCanvas)?.GetComponent<Manager>();
         if (manager is { IsActiveAndEnabled: true } && scene.Time.TimeScale > 0f) manager.Pause();
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Antibody.Desktop.Interface;
+using Antibody.Game.Flow;
 using Antibody.Platform;
 using Palette = Antibody.Game.Arena.Art.Palette;
 using Ui = Antibody.Game.Arena.Interface.Ui;
@@ -16,7 +17,7 @@ internal static class ShowcaseHud
 {
     public static void Build(Scene scene)
     {
-        var root = Ui.Canvas(scene, "Main Game Canvas", 0, "GameController").Transform;
+        var root = Ui.Canvas(scene, SceneNames.MainCanvas, 0, Tags.GameController).Transform;
 
         Vitals(root);
         WaveTitle(root);

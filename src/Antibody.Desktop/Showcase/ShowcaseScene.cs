@@ -1,4 +1,5 @@
 using System.Numerics;
+using Antibody.Game.Flow;
 using Antibody.Platform;
 using Mesh = Antibody.Platform.Mesh;
 using Palette = Antibody.Game.Arena.Art.Palette;
@@ -30,13 +31,13 @@ internal static class ShowcaseScene
 
     private static void BuildWorld(Scene scene)
     {
-        var cam = scene.Create("Main Camera", tag: "MainCamera");
+        var cam = scene.Create("Main Camera", tag: Tags.MainCamera);
         cam.Transform.Position = new Vector3(0, 15, -11.5f);
         cam.Transform.LookAt(new Vector3(0, 0, 1.2f));
         cam.AddComponent<Camera>().FieldOfView = 55f;
 
         var floor = Shapes.Solid(scene, "Floor", PrimitiveMesh.Plane, Vector3.Zero, new Vector3(26, 1, 22), Palette.Floor);
-        floor.Tag = "Ground";
+        floor.Tag = Tags.Ground;
         for (var i = -4; i <= 4; i++)
         {
             GridLine(scene, new Vector3(i * 3f, 0.01f, -11), new Vector3(i * 3f, 0.01f, 11));
@@ -61,7 +62,7 @@ internal static class ShowcaseScene
     private static void Player(Scene scene, Vector3 at)
     {
         var body = Shapes.Solid(scene, "Player", PrimitiveMesh.Capsule, at + new Vector3(0, 0.6f, 0), new Vector3(0.9f, 0.6f, 0.9f), Palette.PlayerBody, shadow: 0.7f);
-        body.Tag = "Player";
+        body.Tag = Tags.Player;
         Shapes.Glowing(scene, "Player Ring", PrimitiveMesh.Torus, at + new Vector3(0, 0.45f, 0), new Vector3(1.35f, 1.6f, 1.35f), Palette.PlayerAccent);
         Shapes.Glowing(scene, "Gun", PrimitiveMesh.Cube, at + new Vector3(0.35f, 0.7f, 0.55f), new Vector3(0.16f, 0.16f, 0.7f), Palette.PlayerAccent);
         var shield = Shapes.Solid(scene, "Shield", PrimitiveMesh.Sphere, at + new Vector3(0, 0.6f, 0), new Vector3(2.3f, 2.3f, 2.3f), Palette.PlayerAccent.WithAlpha(0.22f));
@@ -300,7 +301,7 @@ internal static class ShowcaseScene
     private static void Wall(Scene scene, Vector3 at, Vector3 size)
     {
         var wall = Shapes.Solid(scene, "Wall", PrimitiveMesh.Cube, at, size, Palette.WallBody.WithAlpha(0.92f));
-        wall.Tag = "Wall";
+        wall.Tag = Tags.Wall;
         Renderer(wall).Material.Transparent = true;
         var edge = size.X > size.Z ? new Vector3(size.X, 0.05f, 0.12f) : new Vector3(0.12f, 0.05f, size.Z);
         Shapes.Glowing(scene, "Wall Edge", PrimitiveMesh.Cube, at + new Vector3(0, size.Y * 0.5f, 0), edge, Palette.WallGlow);

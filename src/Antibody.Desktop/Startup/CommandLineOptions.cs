@@ -26,5 +26,8 @@ internal sealed record CommandLineOptions
     public bool Headless { get; init; }
     public bool Autoplay { get; init; }
     public string Scene { get; init; } = DefaultScene;
+
+    /// <summary>The wave the arena's runs start at.</summary>
+    public int StartWave { get; init; } = 1;
     public bool Help { get; init; }
 }

@@ -21,6 +21,7 @@ internal static class CommandLineParser
           --headless           no window: step the scene at 60 frames per second of game time as fast as possible (needs --frames)
           --autoplay           let the scene's bot play
           --scene NAME         scene to run: {string.Join(", ", sceneNames)} (default {CommandLineOptions.DefaultScene})
+          --start-wave N       start each run of the arena at wave N (default 1), with that wave's enemies and strength
           --help               show this text
         """;
 
@@ -76,10 +77,10 @@ internal static class CommandLineParser
                     o = o with { Screenshot = file };
                     break;
                 case "--frames":
-                    var frames = Value();
-                    if (!int.TryParse(frames, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)
-                        throw new CommandLineException($"--frames must be a whole number of at least 1, not '{frames}'.");
-                    o = o with { Frames = n };
+                    o = o with { Frames = AtLeastOne(arg, Value()) };
+                    break;
+                case "--start-wave":
+                    o = o with { StartWave = AtLeastOne(arg, Value()) };
                     break;
                 case "--scene":
                     var scene = Value().ToLowerInvariant();
@@ -100,8 +101,15 @@ internal static class CommandLineParser
             throw new CommandLineException("--headless draws nothing, so it cannot take a --screenshot.");
         if (o.Headless && o.Fullscreen)
             throw new CommandLineException("--headless opens no window, so it cannot be --fullscreen.");
+        if (o.StartWave != 1 && o.Scene != CommandLineOptions.DefaultScene)
+            throw new CommandLineException($"--start-wave plays the {CommandLineOptions.DefaultScene}; the {o.Scene} scene has no waves.");
         return o;
     }
+
+    private static int AtLeastOne(string option, string text) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n >= 1
+            ? n
+            : throw new CommandLineException($"{option} must be a whole number of at least 1, not '{text}'.");
 
     private static (int Width, int Height) ParseSize(string text)
     {

@@ -1,5 +1,4 @@
 using Antibody.Game.Ads;
-using Antibody.Game.Arena.Art;
 using Antibody.Game.Arena.Screens;
 using Antibody.Game.Arena.Templates;
 using Antibody.Game.Arena.World;
@@ -10,32 +9,41 @@ namespace Antibody.Game.Arena;
 
 /// <summary>
 /// Builds the game's one scene: the dish with its walls and starting pickups, the player, the two
-/// cameras, the arena's main canvas with the wave manager, the menu, the shop and the results.
+/// cameras, the arena's main canvas with the wave manager, the menu, the shop, the settings and the results.
 /// The menu is shown at load; Play hands over to the arena.
 /// </summary>
 public static class ArenaScene
 {
     public const string Name = "Arena";
 
-    public static void Build(Scene scene)
+    public static void Build(Scene scene) => BuildParts(scene);
+
+    /// <summary>The builder of a scene whose runs start at <paramref name="startWave"/> (1 in play): countdown, scaling and level marks as for that wave, at every load.</summary>
+    public static Action<Scene> Builder(int startWave)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(startWave, 1);
+        return scene => BuildParts(scene, startWave);
+    }
+
+    internal static ArenaParts BuildParts(Scene scene, int startWave = 1)
     {
         // A blob manager left over from the last scene must not be found by this one; the fire flag is
         // cleared by the guns themselves when they spawn.
         BlobManager.ResetInstance();
 
-        var parts = new ArenaParts(scene, new ArenaSounds());
-        parts.Enemies = new EnemyTemplates(parts.Sounds, parts.Effects, parts.Pickups, parts.Overlays.HealthBar, parts.Overlays.Indicator);
-
+        var kit = new ArenaKit(scene, startWave);
         ArenaFloor.Build(scene);
         OverlayTemplates.BuildCanvases(scene);
-        parts.Pickups.PlaceInArena(scene);
-        parts.Interstitial = scene.Create("Ads").AddComponent<Interstitial>();
+        kit.Pickups.PlaceInArena(scene);
+        var interstitial = scene.Create("Ads").AddComponent<Interstitial>();
 
-        PlayerBuilder.Build(parts);
-        CameraBuilder.Build(parts);
-        HudBuilder.Build(parts);
-        ShopBuilder.Build(parts);
-        MenuBuilder.Build(parts);
-        ResultsBuilder.Build(parts);
+        var player = PlayerBuilder.Build(kit);
+        var cameras = CameraBuilder.Build(kit, player);
+        var hud = HudBuilder.Build(kit, player, interstitial);
+        var shop = ShopBuilder.Build(kit, player);
+        var settings = SettingsBuilder.Build(kit, player, hud);
+        var menu = MenuBuilder.Build(kit, player, cameras, hud, shop, settings);
+        var results = ResultsBuilder.Build(kit, hud, interstitial);
+        return new ArenaParts(kit, interstitial, player, cameras, hud, shop, settings, menu, results);
     }
 }

@@ -53,6 +53,9 @@ public sealed class Manager : Component
     public Template? virusObj;
     public Template? blobManager;
 
+    /// <summary>The wave a run starts at (1 in play; later ones for testing the late waves); the scene sets <see cref="wave"/> one below it.</summary>
+    public int firstWave = 1;
+
     private static readonly Key[] DebugKeys = [Key.Keypad0, Key.Keypad1, Key.Keypad2, Key.Keypad3];
 
     // The counter label is rewritten only when the number changes, so the per-frame step does not
@@ -101,7 +104,7 @@ public sealed class Manager : Component
         {
             SetIcon(1);
             ShowLeft(countdown);
-            if (wave == 1 && countdown == 1)
+            if (wave == firstWave && countdown == 1)
             {
                 StartRoutine(HideTutorial());
                 StartRoutine(SetSpawnPoint());
@@ -180,10 +183,13 @@ public sealed class Manager : Component
         pause?.SetActive(false);
     }
 
+    /// <summary>The waves this run has cleared: those before the one being fought, from the run's first wave.</summary>
+    public int WavesCleared => Math.Max(wave - firstWave, 0);
+
     public void GameOver()
     {
         ResultCanvas?.SetActive(true);
-        ResultCanvas?.GetComponent<ResultController>()?.DisplayResult(wave - 1,
+        ResultCanvas?.GetComponent<ResultController>()?.DisplayResult(WavesCleared,
             walkerCount, tankerCount, chargerCount, gunnerCount, blobCount, virusCount);
         GameObject.SetActive(false);
     }

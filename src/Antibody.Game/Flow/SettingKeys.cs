@@ -18,4 +18,8 @@ public static class SettingKeys
     public const string PauseY = "PauseY";
     public const string ShieldX = "ShieldX";
     public const string ShieldY = "ShieldY";
+    public const string QualityLevel = "qualityLevel";
+    public const string ShowFpsCounter = "showFPSCounter";
+    public const string ShowTutorial = "showtutorial";
+    public const string AimAssist = "AimAssist";
 }

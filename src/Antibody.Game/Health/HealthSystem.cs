@@ -126,6 +126,8 @@ public sealed class HealthSystem : Component
             audioSource?.PlayOneShot(hitSound);
         }
 
+        // Counted as health actually lost: a killing blow's overkill is not damage anyone took.
+        if (amount < 0f) RunStats.Of(Scene)?.HealthLost(type == Type.Player, MathF.Min(-amount, MathF.Max(currentHealth, 0f)));
         currentHealth += amount;
 
         if (HP_text is not null)

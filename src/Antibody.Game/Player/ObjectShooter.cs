@@ -76,7 +76,7 @@ public sealed class ObjectShooter : Component
     public static bool OnShoot;
     public int index;
     public Gun gun = Gun.Pistal;
-    public string target = "Enemy";
+    public string target = Tags.Enemy;
     public PlayerController? playerController;
     private readonly Vector2[] firstTouchPosition = new Vector2[TrackedTouches];
 

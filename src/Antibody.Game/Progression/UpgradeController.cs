@@ -2,7 +2,6 @@ using Antibody.Game.Flow;
 using System.Globalization;
 using System.Text;
 using Antibody.Game.Ads;
-using Antibody.Game.Formatting;
 using Antibody.Game.Health;
 using Antibody.Game.Player;
 using Antibody.Platform;
@@ -15,7 +14,7 @@ namespace Antibody.Game.Progression;
 /// </summary>
 public sealed class UpgradeController : Component
 {
-    public const int SkillCount = 22;
+    public static int SkillCount => SkillTable.Count;
     public const int MinLevel = 1;
     public const int MaxLevel = 6;
     public const int PricePerLevel = 500;
@@ -39,28 +38,28 @@ public sealed class UpgradeController : Component
     public AudioClip? clickSound;
     public Rewarded? rewarded;
 
-    public readonly int[] maxHp = [100, 120, 140, 160, 180, 200];
-    public readonly int[] maxE = [100, 120, 140, 160, 180, 200];
-    public readonly int[] ERefillRate = [1, 2, 3, 4, 5, 6];
-    public readonly float[] moveSpeed = [3f, 3.5f, 4f, 4.5f, 5f, 6f];
-    public readonly float[] dashPower = [2f, 2.4f, 2.8f, 3.2f, 3.6f, 4f];
-    public readonly int[] dashCost = [20, 18, 16, 14, 12, 10];
-    public readonly float[] shieldDu = [1f, 1.5f, 2f, 2.5f, 3f, 3.5f];
-    public readonly float[] shieldCost = [2f, 1.7f, 1.4f, 1.1f, 0.8f, 0.5f];
-    public readonly float[] pistolFR = [0f, 10f, 20f, 30f, 40f, 50f];
-    public readonly float[] pistolD = [0f, 10f, 20f, 30f, 40f, 50f];
-    public readonly float[] SMGFR = [0f, 10f, 20f, 30f, 40f, 50f];
-    public readonly float[] SMGD = [0f, 10f, 20f, 30f, 40f, 50f];
-    public readonly int[] SMGC = [50, 60, 70, 80, 90, 100];
-    public readonly float[] shotgunlFR = [0f, 10f, 20f, 30f, 40f, 50f];
-    public readonly float[] shotgunD = [0f, 10f, 20f, 30f, 40f, 50f];
-    public readonly int[] shotgunC = [20, 25, 30, 35, 40, 45];
-    public readonly float[] sniperFR = [0f, 10f, 20f, 30f, 40f, 50f];
-    public readonly float[] sniperD = [0f, 10f, 20f, 30f, 40f, 50f];
-    public readonly int[] sniperC = [10, 15, 20, 25, 30, 35];
-    public readonly int[] grenadeCD = [10, 9, 8, 7, 6, 5];
-    public readonly float[] grenadeD = [0f, 10f, 20f, 30f, 40f, 50f];
-    public readonly float[] grenadeR = [0f, 10f, 20f, 30f, 40f, 50f];
+    public readonly int[] maxHp = SkillTable.WholeEntries(nameof(maxHp));
+    public readonly int[] maxE = SkillTable.WholeEntries(nameof(maxE));
+    public readonly int[] ERefillRate = SkillTable.WholeEntries(nameof(ERefillRate));
+    public readonly float[] moveSpeed = SkillTable.Entries(nameof(moveSpeed));
+    public readonly float[] dashPower = SkillTable.Entries(nameof(dashPower));
+    public readonly int[] dashCost = SkillTable.WholeEntries(nameof(dashCost));
+    public readonly float[] shieldDu = SkillTable.Entries(nameof(shieldDu));
+    public readonly float[] shieldCost = SkillTable.Entries(nameof(shieldCost));
+    public readonly float[] pistolFR = SkillTable.Entries(nameof(pistolFR));
+    public readonly float[] pistolD = SkillTable.Entries(nameof(pistolD));
+    public readonly float[] SMGFR = SkillTable.Entries(nameof(SMGFR));
+    public readonly float[] SMGD = SkillTable.Entries(nameof(SMGD));
+    public readonly int[] SMGC = SkillTable.WholeEntries(nameof(SMGC));
+    public readonly float[] shotgunlFR = SkillTable.Entries(nameof(shotgunlFR));
+    public readonly float[] shotgunD = SkillTable.Entries(nameof(shotgunD));
+    public readonly int[] shotgunC = SkillTable.WholeEntries(nameof(shotgunC));
+    public readonly float[] sniperFR = SkillTable.Entries(nameof(sniperFR));
+    public readonly float[] sniperD = SkillTable.Entries(nameof(sniperD));
+    public readonly int[] sniperC = SkillTable.WholeEntries(nameof(sniperC));
+    public readonly int[] grenadeCD = SkillTable.WholeEntries(nameof(grenadeCD));
+    public readonly float[] grenadeD = SkillTable.Entries(nameof(grenadeD));
+    public readonly float[] grenadeR = SkillTable.Entries(nameof(grenadeR));
 
     public override void OnCreate()
     {
@@ -114,7 +113,7 @@ public sealed class UpgradeController : Component
     {
         for (var i = 0; i < SkillCount; i++)
         {
-            skillCost[i] = Level(i) * PricePerLevel;
+            skillCost[i] = SkillRow.Price(Level(i));
             var label = skillCostText[i];
             if (label is not null) label.Text = skillCost[i].ToString(CultureInfo.InvariantCulture);
         }
@@ -126,7 +125,7 @@ public sealed class UpgradeController : Component
         {
             var level = Level(i);
             var details = skillDetails[i];
-            if (details is not null) details.Text = DetailText(i, level);
+            if (details is not null) details.Text = SkillTable.Rows[i].Details(level);
             var bar = skillFilled[i];
             if (bar is not null) bar.FillAmount = level * FillPerLevel;
             if (level == MaxLevel) buttons[i]?.SetActive(false);
@@ -147,7 +146,7 @@ public sealed class UpgradeController : Component
             Log("Skill already at the highest level");
             return;
         }
-        var price = level * PricePerLevel;
+        var price = SkillRow.Price(level);
         if (coin < price)
         {
             Log("Not have enough Coin");
@@ -201,60 +200,15 @@ public sealed class UpgradeController : Component
     /// </summary>
     public void applySkill()
     {
-        if (healthSystem is not null) healthSystem.maxHealth = maxHp[Slot(0)];
-
-        var pc = playerController;
-        if (pc is not null)
+        for (var i = 0; i < SkillCount; i++)
         {
-            pc.maxEnergy = maxE[Slot(1)];
-            pc.ERefileRate = ERefillRate[Slot(2)];
-            pc.speed = moveSpeed[Slot(3)];
-            pc.dashMultiply = dashPower[Slot(4)];
-            pc.dashCost = dashCost[Slot(5)];
-            pc.shieldDu = shieldDu[Slot(6)];
-            pc.shieldCost = shieldCost[Slot(7)];
-        }
-
-        var os = objectShooter;
-        if (os is null) return;
-        Divide(os.firingRate, 0, pistolFR[Slot(8)]);
-        Multiply(os.bulletDamage, 0, pistolD[Slot(9)]);
-        Divide(os.firingRate, 1, SMGFR[Slot(10)]);
-        Multiply(os.bulletDamage, 1, SMGD[Slot(11)]);
-        Set(os.AmmoMax, 1, SMGC[Slot(12)]);
-        Divide(os.firingRate, 2, shotgunlFR[Slot(13)]);
-        Multiply(os.bulletDamage, 2, shotgunD[Slot(14)]);
-        Set(os.AmmoMax, 2, shotgunC[Slot(15)]);
-        Divide(os.firingRate, 3, sniperFR[Slot(16)]);
-        Multiply(os.bulletDamage, 3, sniperD[Slot(17)]);
-        Set(os.AmmoMax, 3, sniperC[Slot(18)]);
-        os.firingRateGrenade = grenadeCD[Slot(19)];
-        for (var ring = 0; ring < 3; ring++)
-        {
-            Multiply(os.grenadeDamage, ring, grenadeD[Slot(20)]);
-            Multiply(os.grenadeExplosiveRadian, ring, grenadeR[Slot(21)]);
+            var row = SkillTable.Rows[i];
+            row.Apply(this, row.Entry(Level(i)));
         }
     }
 
     // Levels outside 1..6 can only come from code that skipped ReadSkill; they read as the nearest level.
     private int Level(int skill) => Math.Clamp(skillLog[skill], MinLevel, MaxLevel);
-
-    private int Slot(int skill) => Level(skill) - 1;
-
-    private static void Divide(float[] values, int i, float percent)
-    {
-        if (i < values.Length) values[i] /= 1f + percent / 100f;
-    }
-
-    private static void Multiply(float[] values, int i, float percent)
-    {
-        if (i < values.Length) values[i] *= 1f + percent / 100f;
-    }
-
-    private static void Set(int[] values, int i, int value)
-    {
-        if (i < values.Length) values[i] = value;
-    }
 
     private string LevelText()
     {
@@ -266,47 +220,6 @@ public sealed class UpgradeController : Component
         }
         return text.ToString();
     }
-
-    private string DetailText(int skill, int level)
-    {
-        var cur = Entry(skill, level);
-        var percent = skill is 8 or 9 or 10 or 11 or 13 or 14 or 16 or 17 or 20 or 21;
-        if (level == MaxLevel) return percent ? "+" + cur + "%" : cur;
-        var next = Entry(skill, level + 1);
-        return percent ? "+" + cur + "% > +" + next + "%" : cur + " > " + next;
-    }
-
-    private string Entry(int skill, int level)
-    {
-        var i = level - 1;
-        return skill switch
-        {
-            0 => Int(maxHp[i]),
-            1 => Int(maxE[i]),
-            2 => Int(ERefillRate[i]),
-            3 => GeneralNumber.Format(moveSpeed[i]),
-            4 => GeneralNumber.Format(dashPower[i]),
-            5 => Int(dashCost[i]),
-            6 => GeneralNumber.Format(shieldDu[i]),
-            7 => GeneralNumber.Format(shieldCost[i]),
-            8 => GeneralNumber.Format(pistolFR[i]),
-            9 => GeneralNumber.Format(pistolD[i]),
-            10 => GeneralNumber.Format(SMGFR[i]),
-            11 => GeneralNumber.Format(SMGD[i]),
-            12 => Int(SMGC[i]),
-            13 => GeneralNumber.Format(shotgunlFR[i]),
-            14 => GeneralNumber.Format(shotgunD[i]),
-            15 => Int(shotgunC[i]),
-            16 => GeneralNumber.Format(sniperFR[i]),
-            17 => GeneralNumber.Format(sniperD[i]),
-            18 => Int(sniperC[i]),
-            19 => Int(grenadeCD[i]),
-            20 => GeneralNumber.Format(grenadeD[i]),
-            _ => GeneralNumber.Format(grenadeR[i]),
-        };
-    }
-
-    private static string Int(int value) => value.ToString(CultureInfo.InvariantCulture);
 
     private void ShowCoin()
     {

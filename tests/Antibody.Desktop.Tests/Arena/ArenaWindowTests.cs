@@ -1,6 +1,7 @@
 using System.Numerics;
 using Antibody.Game.Arena;
 using Antibody.Game.Arena.Autoplay;
+using Antibody.Game.Flow;
 using Antibody.Game.Health;
 using Antibody.Platform;
 using Raylib_cs;
@@ -10,7 +11,7 @@ using Image = Raylib_cs.Image;
 namespace Antibody.Desktop.Tests.Arena;
 
 /// <summary>
-/// The real menu and arena in a real window: menu, shop, a wave in progress, the pause panel and
+/// The real menu and arena in a real window: menu, shop, settings, a wave in progress, the pause panel and
 /// the results are drawn and checked for what a player must see. Set ANTIBODY_SCREENSHOTS to a
 /// folder to keep the pictures.
 /// </summary>
@@ -20,7 +21,7 @@ public sealed class ArenaWindowTests
     private const float FrameTime = 1f / 60f;
 
     [Fact]
-    public void The_menu_shop_a_wave_the_pause_panel_and_the_results_draw_in_a_window()
+    public void The_menu_shop_settings_a_wave_the_pause_panel_and_the_results_draw_in_a_window()
     {
         using var window = ArenaWindow.TryOpen(1280, 720);
         if (window is null) return;
@@ -29,9 +30,9 @@ public sealed class ArenaWindowTests
         string? File(string name) => string.IsNullOrEmpty(shots) ? null : Path.Combine(shots, name + ".png");
 
         var settings = new MemorySettings();
-        settings.SetInt("Coin", 3250);
-        settings.SetInt("Score", 4150);
-        settings.SetString("Skill", "3 2 1 2 1 1 1 1 1 1 2 1 1 1 1 1 1 1 1 1 1 1");
+        settings.SetInt(SettingKeys.Coin, 3250);
+        settings.SetInt(SettingKeys.Score, 4150);
+        settings.SetString(SettingKeys.Skill, "3 2 1 2 1 1 1 1 1 1 2 1 1 1 1 1 1 1 1 1 1 1");
         SceneHost? host = null;
         var input = new TourInput(() => host?.Scene);
         var services = new SceneServices { Settings = settings, Input = input, Log = new CollectingLog() };
@@ -50,6 +51,15 @@ public sealed class ArenaWindowTests
         Assert.True(Any(shop, Find(host.Scene, "Balance Value"), IsGold), "the coin balance is not drawn");
         Assert.True(Any(shop, Find(host.Scene, "Skill 21"), c => c.R + c.G + c.B > 120), "the last skill row is not drawn");
         input.Click(Find(host.Scene, "Home"), Step);
+        Step(5);
+
+        input.Click(Find(host.Scene, "Setting Button"), Step);
+        Step(5);
+        var setup = window.Draw(host.Scene, File("settings"));
+        Assert.True(Any(setup, Find(host.Scene, "Graphics Title"), IsCyan), "the settings groups are not drawn");
+        Assert.True(Any(setup, Find(host.Scene, "Quality MEDIUM"), IsChosen), "the chosen quality is not tinted");
+        Assert.False(Any(setup, Find(host.Scene, "Quality LOW"), IsChosen), "an option not chosen is tinted");
+        input.Click(Find(host.Scene, "Settings Home"), Step);
         Step(5);
 
         input.Click(Find(host.Scene, "Play Button"), Step);
@@ -74,7 +84,7 @@ public sealed class ArenaWindowTests
         input.Script.Tap(Key.E);
         Step(3);
         var shielded = window.Draw(host.Scene, File("shield"));
-        Assert.True(Any(shielded, ScreenBox(host.Scene, host.Scene.FindWithTag("Shield")!), IsCyan), "the raised shield is not drawn");
+        Assert.True(Any(shielded, ScreenBox(host.Scene, host.Scene.FindWithTag(Tags.Shield)!), IsCyan), "the raised shield is not drawn");
         input.Script.Tap(Key.E);
         Step(2);
 
@@ -90,7 +100,7 @@ public sealed class ArenaWindowTests
         for (var i = 0; i < 60 * 200 && !over; i++)
         {
             Step(1);
-            over = host.Scene.Find("Result Canvas") is not null;
+            over = host.Scene.Find(SceneNames.ResultCanvas) is not null;
         }
         Assert.True(over, "the run never ended");
         Step(30);
@@ -111,15 +121,15 @@ public sealed class ArenaWindowTests
     private static int LiveEnemies(Scene scene)
     {
         var found = new List<GameObject>();
-        scene.FindAllWithTag("Enemy", found);
+        scene.FindAllWithTag(Tags.Enemy, found);
         return found.Count(e => e.GetComponent<HealthSystem>() is { currentHealth: > 0 });
     }
 
     private static GameObject NearestEnemy(Scene scene)
     {
-        var player = scene.FindWithTag("Player")!.Transform.Position;
+        var player = scene.FindWithTag(Tags.Player)!.Transform.Position;
         var found = new List<GameObject>();
-        scene.FindAllWithTag("Enemy", found);
+        scene.FindAllWithTag(Tags.Enemy, found);
         return found.Where(e => e.GetComponent<HealthSystem>() is not null)
             .OrderBy(e => Vector3.Distance(e.Transform.Position, player)).First();
     }
@@ -149,6 +159,7 @@ public sealed class ArenaWindowTests
     }
 
     private static bool IsCyan(Color c) => c.B > 180 && c.G > 160 && c.R < 140;
+    private static bool IsChosen(Color c) => c.B > 150 && c.G > 130 && c.R < 60;
     private static bool IsGold(Color c) => c.R > 200 && c.G > 160 && c.B < 120;
     private static bool IsRed(Color c) => c.R > 190 && c.G < 130 && c.B < 150;
     private static bool IsGreen(Color c) => c.G > 120 && c.G > c.R + 20 && c.G > c.B + 30;

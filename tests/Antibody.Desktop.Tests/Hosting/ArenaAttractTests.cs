@@ -2,6 +2,7 @@ using Antibody.Desktop.Hosting;
 using Antibody.Desktop.Input;
 using Antibody.Desktop.Startup;
 using Antibody.Game.Arena;
+using Antibody.Game.Flow;
 using Antibody.Game.Health;
 using Antibody.Platform;
 
@@ -32,8 +33,8 @@ public class ArenaAttractTests
     public void A_demo_run_earns_the_player_nothing_and_sends_no_events()
     {
         var player = new MemorySettings();
-        player.SetInt("Coin", 40);
-        player.SetInt("Score", 100);
+        player.SetInt(SettingKeys.Coin, 40);
+        player.SetInt(SettingKeys.Score, 100);
         var events = new RecordingAnalytics();
         var settings = new SandboxedSettings(player);
         var analytics = new SandboxedAnalytics(events);
@@ -52,16 +53,16 @@ public class ArenaAttractTests
             return false;
         }
 
-        Assert.True(Step(() => host.Scene.Find("Main Game Canvas") is not null, 60 * 4), "no demo");
+        Assert.True(Step(() => host.Scene.Find(SceneNames.MainCanvas) is not null, 60 * 4), "no demo");
         // Wave 1 scores enough to pay coins and beat the stored best.
-        Assert.True(Step(() => host.Scene.FindWithTag("GameController")!.GetComponent<Antibody.Game.Flow.Manager>()!.wave >= 2, 60 * 60), "the demo cleared no wave");
-        host.Scene.FindWithTag("Player")!.GetComponent<HealthSystem>()!.ModifyHealth(-1000f);
+        Assert.True(Step(() => host.Scene.FindWithTag(Tags.GameController)!.GetComponent<Antibody.Game.Flow.Manager>()!.wave >= 2, 60 * 60), "the demo cleared no wave");
+        host.Scene.FindWithTag(Tags.Player)!.GetComponent<HealthSystem>()!.ModifyHealth(-1000f);
         var demoScene = host.Scene;
         Assert.True(Step(() => !ReferenceEquals(demoScene, host.Scene), 60 * 6), "the demo never gave way to the menu");
         host.Tick(FrameTime);
 
-        Assert.Equal(40, player.GetInt("Coin"));
-        Assert.Equal(100, player.GetInt("Score"));
+        Assert.Equal(40, player.GetInt(SettingKeys.Coin));
+        Assert.Equal(100, player.GetInt(SettingKeys.Score));
         Assert.Empty(events.Events);
         Assert.False(settings.Sandboxed);
         Assert.Equal("40", host.Scene.Find("Coins")!.GetComponent<Antibody.Platform.Label>()!.Text);

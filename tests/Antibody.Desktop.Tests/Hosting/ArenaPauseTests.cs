@@ -12,8 +12,8 @@ public class ArenaPauseTests
         GameObject canvas = null!, panel = null!;
         var runner = new HeadlessRunner(s =>
         {
-            canvas = s.Create(ArenaPause.MainCanvasName, tag: "GameController");
-            panel = s.Create("Pause Panel");
+            canvas = s.Create(SceneNames.MainCanvas, tag: Tags.GameController);
+            panel = s.Create(SceneNames.PausePanel);
             panel.SetActive(false);
             canvas.AddComponent<Manager>().pause = panel;
             canvas.SetActive(canvasActive);

@@ -35,6 +35,12 @@ public class HeadlessSummaryTests
         var kinds = root.GetProperty("kills").EnumerateObject().Select(k => (k.Name, k.Value.GetInt32())).ToArray();
         Assert.Equal(["walker", "tanker", "charger", "gunner", "blob", "virus"], kinds.Select(k => k.Name));
         Assert.All(kinds, k => Assert.True(k.Item2 >= 0));
+        var pickups = root.GetProperty("pickups").EnumerateObject().Select(k => k.Name);
+        Assert.Equal(["pistol", "smg", "shotgun", "sniper", "heart"], pickups);
+        foreach (var counter in new[] { "heartsHealed", "grenadesExploded", "damageDealt", "damageTaken" })
+            Assert.True(root.GetProperty(counter).GetDouble() >= 0, counter);
+        // The run began when Play was pressed, a little after the start.
+        Assert.InRange(root.GetProperty("bestRunSeconds").GetDouble(), 1.0, 4.5);
         var cost = root.GetProperty("cpuMsPerFrame");
         var median = cost.GetProperty("median").GetDouble();
         Assert.InRange(median, double.Epsilon, cost.GetProperty("p99").GetDouble());

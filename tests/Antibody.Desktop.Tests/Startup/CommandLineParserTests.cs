@@ -47,6 +47,14 @@ public class CommandLineParserTests
     }
 
     [Fact]
+    public void The_start_wave_defaults_to_the_first_and_takes_any_later_one()
+    {
+        Assert.Equal(1, Parse().StartWave);
+        Assert.Equal(10, Parse("--start-wave", "10").StartWave);
+        Assert.Equal(25, Parse("--headless", "--frames", "5", "--start-wave=25").StartWave);
+    }
+
+    [Fact]
     public void Help_wins_over_missing_companions() => Assert.True(Parse("--screenshot", "a.png", "--help").Help);
 
     public static TheoryData<string[], string> BadCommandLines => new()
@@ -72,6 +80,12 @@ public class CommandLineParserTests
         { new[] { "--scene", "moon" }, "There is no scene 'moon'; choose one of: arena, showcase" },
         { new[] { "--fullscreen=yes" }, "--fullscreen takes no value" },
         { new[] { "--data-dir", " " }, "--data-dir needs a directory" },
+        { new[] { "--start-wave", "0" }, "--start-wave must be a whole number of at least 1, not '0'" },
+        { new[] { "--start-wave", "-3" }, "--start-wave must be a whole number of at least 1, not '-3'" },
+        { new[] { "--start-wave", "ten" }, "--start-wave must be a whole number of at least 1, not 'ten'" },
+        { new[] { "--start-wave", "2.5" }, "--start-wave must be a whole number of at least 1" },
+        { new[] { "--start-wave" }, "--start-wave needs a value" },
+        { new[] { "--scene", "showcase", "--start-wave", "5" }, "the showcase scene has no waves" },
     };
 
     [Theory]
@@ -86,7 +100,7 @@ public class CommandLineParserTests
     public void Usage_names_every_option_and_scene()
     {
         var usage = CommandLineParser.Usage(Scenes);
-        foreach (var option in new[] { "--data-dir", "--seed", "--size", "--fullscreen", "--no-vsync", "--screenshot", "--frames", "--headless", "--autoplay", "--scene" })
+        foreach (var option in new[] { "--data-dir", "--seed", "--size", "--fullscreen", "--no-vsync", "--screenshot", "--frames", "--headless", "--autoplay", "--scene", "--start-wave" })
             Assert.Contains(option, usage);
         Assert.Contains("arena, showcase", usage);
     }

@@ -1,4 +1,5 @@
 using Antibody.Desktop.Startup;
+using Antibody.Game.Flow;
 using Antibody.Platform;
 
 namespace Antibody.Desktop.Tests.Startup;
@@ -9,9 +10,9 @@ public class SandboxedSettingsTests
     private static (MemorySettings Player, SandboxedSettings Sandbox) Stores()
     {
         var player = new MemorySettings();
-        player.SetInt("Coin", 40);
+        player.SetInt(SettingKeys.Coin, 40);
         player.SetFloat("JoyMoveX", 160f);
-        player.SetString("Skill", "2 1 1");
+        player.SetString(SettingKeys.Skill, "2 1 1");
         return (player, new SandboxedSettings(player));
     }
 
@@ -19,21 +20,21 @@ public class SandboxedSettingsTests
     public void Outside_the_sandbox_reads_and_writes_are_the_players()
     {
         var (player, sandbox) = Stores();
-        sandbox.SetInt("Coin", 90);
-        sandbox.DeleteKey("Skill");
-        Assert.Equal(90, player.GetInt("Coin"));
-        Assert.False(player.HasKey("Skill"));
+        sandbox.SetInt(SettingKeys.Coin, 90);
+        sandbox.DeleteKey(SettingKeys.Skill);
+        Assert.Equal(90, player.GetInt(SettingKeys.Coin));
+        Assert.False(player.HasKey(SettingKeys.Skill));
         Assert.Equal(160f, sandbox.GetFloat("JoyMoveX"));
     }
 
     public static TheoryData<string, Action<ISettingsStore>, string, object> DemoChanges() => new()
     {
-        { "a new coin balance", s => s.SetInt("Coin", 900), "Coin", 900 },
-        { "a new key", s => s.SetInt("Score", 4150), "Score", 4150 },
+        { "a new coin balance", s => s.SetInt(SettingKeys.Coin, 900), SettingKeys.Coin, 900 },
+        { "a new key", s => s.SetInt(SettingKeys.Score, 4150), SettingKeys.Score, 4150 },
         { "a moved control", s => s.SetFloat("JoyMoveX", 10f), "JoyMoveX", 10f },
-        { "new skill levels", s => s.SetString("Skill", "5 5 5"), "Skill", "5 5 5" },
-        { "a deleted key", s => s.DeleteKey("Coin"), "Coin", 0 },
-        { "a key deleted and set again", s => { s.DeleteKey("Coin"); s.SetInt("Coin", 7); }, "Coin", 7 },
+        { "new skill levels", s => s.SetString(SettingKeys.Skill, "5 5 5"), SettingKeys.Skill, "5 5 5" },
+        { "a deleted key", s => s.DeleteKey(SettingKeys.Coin), SettingKeys.Coin, 0 },
+        { "a key deleted and set again", s => { s.DeleteKey(SettingKeys.Coin); s.SetInt(SettingKeys.Coin, 7); }, SettingKeys.Coin, 7 },
     };
 
     [Theory]
@@ -60,14 +61,14 @@ public class SandboxedSettingsTests
     {
         var (player, sandbox) = Stores();
         sandbox.Sandboxed = true;
-        sandbox.SetInt("Coin", 900);
-        sandbox.DeleteKey("Skill");
+        sandbox.SetInt(SettingKeys.Coin, 900);
+        sandbox.DeleteKey(SettingKeys.Skill);
 
         sandbox.Discard();
-        Assert.Equal(40, sandbox.GetInt("Coin"));
-        Assert.Equal("2 1 1", sandbox.GetString("Skill"));
-        sandbox.SetInt("Coin", 5);
-        Assert.Equal(40, player.GetInt("Coin"));
+        Assert.Equal(40, sandbox.GetInt(SettingKeys.Coin));
+        Assert.Equal("2 1 1", sandbox.GetString(SettingKeys.Skill));
+        sandbox.SetInt(SettingKeys.Coin, 5);
+        Assert.Equal(40, player.GetInt(SettingKeys.Coin));
     }
 
     [Fact]
@@ -75,10 +76,10 @@ public class SandboxedSettingsTests
     {
         var (_, sandbox) = Stores();
         sandbox.Sandboxed = true;
-        sandbox.SetInt("Coin", 900);
+        sandbox.SetInt(SettingKeys.Coin, 900);
         sandbox.Sandboxed = false;
         sandbox.Sandboxed = true;
-        Assert.Equal(40, sandbox.GetInt("Coin"));
+        Assert.Equal(40, sandbox.GetInt(SettingKeys.Coin));
     }
 
     private static object Read(ISettingsStore s, string key, object like) => like switch

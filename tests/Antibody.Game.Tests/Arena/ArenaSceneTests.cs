@@ -1,3 +1,4 @@
+using Antibody.Game.Arena.Art;
 using System.Numerics;
 using Antibody.Game.Arena;
 using Antibody.Game.Flow;
@@ -26,7 +27,7 @@ public sealed class ArenaSceneTests
     public void The_device_in_use_picks_the_control_scheme(string device, bool byController)
     {
         var run = StartedRun();
-        var player = run.Scene.FindWithTag("Player")!.GetComponent<PlayerController>()!;
+        var player = run.Scene.FindWithTag(Tags.Player)!.GetComponent<PlayerController>()!;
         var aim = run.Scene.Find("JoyShoot")!.GetComponent<UiRect>()!.ScreenRect;
         switch (device)
         {
@@ -54,7 +55,7 @@ public sealed class ArenaSceneTests
     {
         var run = StartedRun();
         var scene = run.Scene;
-        var player = scene.FindWithTag("Player")!.GetComponent<PlayerController>()!;
+        var player = scene.FindWithTag(Tags.Player)!.GetComponent<PlayerController>()!;
         var energy = player.currentEnergy;
         run.Click(scene.Find(button)!);
         switch (button)
@@ -64,7 +65,7 @@ public sealed class ArenaSceneTests
                 break;
             case "Shield":
                 Assert.True(player.shieldOn);
-                Assert.NotNull(scene.FindWithTag("Shield"));
+                Assert.NotNull(scene.FindWithTag(Tags.Shield));
                 break;
             case "Grenade":
                 Assert.Contains(scene.Roots, o => o.Name == "Grenade");
@@ -74,7 +75,7 @@ public sealed class ArenaSceneTests
                 Assert.Null(scene.Find("HUD"));
                 run.Click(scene.Find("Resume")!);
                 Assert.Equal(1f, scene.Time.TimeScale);
-                Assert.Null(scene.Find("Pause Panel"));
+                Assert.Null(scene.Find(SceneNames.PausePanel));
                 Assert.NotNull(scene.Find("HUD"));
                 break;
         }
@@ -119,10 +120,37 @@ public sealed class ArenaSceneTests
     }
 
     [Fact]
+    public void The_menu_music_loops_until_Play_and_the_arena_music_from_then_on()
+    {
+        var run = new HeadlessRunner(ArenaScene.Build, seed: 4);
+        run.Step(5);
+        Assert.Equal(1, run.Audio.Count("menu music"));
+        Assert.Equal(0, run.Audio.Count("arena music"));
+
+        run.Click(run.Scene.Find("Play Button")!);
+        run.Step(5);
+        Assert.Equal(1, run.Audio.Count("arena music"));
+        Assert.NotEmpty(run.Audio.Stopped);
+    }
+
+    [Theory]
+    [InlineData("menu")]
+    [InlineData("arena")]
+    public void Each_music_track_is_a_quiet_bed_that_never_clips(string track)
+    {
+        var clip = track == "menu" ? MusicTracks.Menu : MusicTracks.Arena;
+        var peak = clip.Samples.Max(MathF.Abs);
+        var rms = MathF.Sqrt(clip.Samples.Average(v => v * v));
+        Assert.InRange(clip.Length, 8f, 40f);
+        Assert.InRange(peak, 0.1f, 0.9f);
+        Assert.InRange(rms, 0.02f, 0.3f);
+    }
+
+    [Fact]
     public void A_hit_on_one_enemy_flashes_that_enemy_only()
     {
         var run = StartedRun();
-        var manager = run.Scene.FindWithTag("GameController")!.GetComponent<Manager>()!;
+        var manager = run.Scene.FindWithTag(Tags.GameController)!.GetComponent<Manager>()!;
         foreach (var template in manager.enemyType.Distinct())
         {
             var a = run.Scene.Spawn(template!, new Vector3(-6, 1.5f, 10), Quaternion.Identity);
@@ -141,7 +169,7 @@ public sealed class ArenaSceneTests
     public void The_enemy_table_has_four_entries_the_waves_can_draw_and_the_debug_keys_can_queue()
     {
         var run = StartedRun();
-        var manager = run.Scene.FindWithTag("GameController")!.GetComponent<Manager>()!;
+        var manager = run.Scene.FindWithTag(Tags.GameController)!.GetComponent<Manager>()!;
         Assert.True(manager.enemyType.Length >= 4);
         Assert.Equal(manager.enemyType.Length, manager.Density.Length);
         Assert.Equal(manager.enemyType.Length, manager.table.Length);

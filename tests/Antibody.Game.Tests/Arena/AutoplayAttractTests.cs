@@ -1,6 +1,7 @@
 using System.Numerics;
 using Antibody.Game.Arena;
 using Antibody.Game.Arena.Autoplay;
+using Antibody.Game.Flow;
 using Antibody.Game.Health;
 using Antibody.Platform;
 
@@ -53,7 +54,7 @@ public sealed class AutoplayAttractTests
             return false;
         }
 
-        public bool InArena => Host.Scene.Find("Main Game Canvas") is not null;
+        public bool InArena => Host.Scene.Find(SceneNames.MainCanvas) is not null;
     }
 
     [Fact]
@@ -108,10 +109,10 @@ public sealed class AutoplayAttractTests
         var devices = new Devices();
         Assert.True(devices.StepUntil(() => devices.InArena, Idle + 3f), "no demo");
         devices.StepSeconds(1f);
-        devices.Host.Scene.FindWithTag("Player")!.GetComponent<HealthSystem>()!.ModifyHealth(-1000f);
+        devices.Host.Scene.FindWithTag(Tags.Player)!.GetComponent<HealthSystem>()!.ModifyHealth(-1000f);
         var demoScene = devices.Host.Scene;
 
-        Assert.True(devices.StepUntil(() => devices.Host.Scene.Find("Result Canvas") is not null, 5f), "no results");
+        Assert.True(devices.StepUntil(() => devices.Host.Scene.Find(SceneNames.ResultCanvas) is not null, 5f), "no results");
         devices.StepSeconds(1f);
         Assert.Same(demoScene, devices.Host.Scene);
         Assert.True(devices.StepUntil(() => !ReferenceEquals(demoScene, devices.Host.Scene), 3f), "the results never gave way to the menu");
@@ -119,7 +120,7 @@ public sealed class AutoplayAttractTests
 
         devices.StepSeconds(Idle * 0.5f);
         Assert.Equal(AttractMode.DemoState.Off, devices.Attract.Demo);
-        Assert.Null(devices.Host.Scene.Find("Main Game Canvas"));
+        Assert.Null(devices.Host.Scene.Find(SceneNames.MainCanvas));
         devices.StepSeconds(Idle * 0.75f);
         Assert.Equal(AttractMode.DemoState.Playing, devices.Attract.Demo);
     }

@@ -29,10 +29,10 @@ public sealed class AutoplayRun
     public RunTally Tally => _bot.Tally;
     public int Frames { get; private set; }
 
-    public GameObject Player => Scene.FindWithTag("Player")!;
+    public GameObject Player => Scene.FindWithTag(Tags.Player)!;
     public PlayerController Controller => Player.GetComponent<PlayerController>()!;
-    public ObjectShooter Guns => Scene.FindWithTag("OS")!.GetComponent<ObjectShooter>()!;
-    public Manager Manager => Scene.FindIncludingInactive("Main Game Canvas")!.GetComponent<Manager>()!;
+    public ObjectShooter Guns => Scene.FindWithTag(Tags.Shooter)!.GetComponent<ObjectShooter>()!;
+    public Manager Manager => Scene.FindIncludingInactive(SceneNames.MainCanvas)!.GetComponent<Manager>()!;
 
     /// <summary>Whether a thrown grenade is in the arena.</summary>
     public bool GrenadeOut
@@ -40,7 +40,7 @@ public sealed class AutoplayRun
         get
         {
             var shots = new List<GameObject>();
-            Scene.FindAllWithTag("Bullet", shots);
+            Scene.FindAllWithTag(Tags.Bullet, shots);
             return shots.Exists(s => s.GetComponent<GrenadeController>() is not null);
         }
     }
@@ -67,7 +67,7 @@ public sealed class AutoplayRun
     /// <summary>Lets the bot press Play and waits for the first countdown, before any enemy is out.</summary>
     public void StartArena()
     {
-        Assert.True(StepUntil(() => Scene.Find("Main Game Canvas") is not null && Manager.wave == 1 && Controller.CanMove, 60 * 10),
+        Assert.True(StepUntil(() => Scene.Find(SceneNames.MainCanvas) is not null && Manager.wave == 1 && Controller.CanMove, 60 * 10),
             "the bot never started a run from the menu");
     }
 
@@ -77,14 +77,14 @@ public sealed class AutoplayRun
     /// <summary>An enemy's shot: a small moving trigger that hurts the player.</summary>
     public GameObject EnemyShot(Vector3 offset, Vector3 velocity)
     {
-        var shot = Scene.Create("Enemy Shot", tag: "Bullet");
+        var shot = Scene.Create("Enemy Shot", tag: Tags.Bullet);
         shot.Transform.Position = Player.Transform.Position + offset;
         shot.AddComponent<SphereCollider>().IsTrigger = true;
         var body = shot.AddComponent<Rigidbody>();
         body.UseGravity = false;
         body.Velocity = velocity;
         var hurt = shot.AddComponent<DamageAttribute>();
-        hurt.Target = "Player";
+        hurt.Target = Tags.Player;
         hurt.healthModifyAmount = -5f;
         return shot;
     }

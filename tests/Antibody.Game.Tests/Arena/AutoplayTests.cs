@@ -51,7 +51,7 @@ public sealed class AutoplayTests
         Assert.True(run.StepUntil(() => run.Tally.Finished.Count == 1, 60 * 5), "no results after the death");
         var ended = run.Tally.Finished[0];
         Assert.True(ended.Finished);
-        Assert.Equal(run.Scene.Find("Your Score")!.GetComponent<Label>()!.Text, ended.Score.ToString());
+        Assert.Equal(run.Scene.Find(SceneNames.YourScore)!.GetComponent<Label>()!.Text, ended.Score.ToString());
         Assert.Equal(ScoreTable.Total(ended.WavesCleared, ended.Kills), ended.Score);
 
         var firstScene = run.Scene;
@@ -95,7 +95,7 @@ public sealed class AutoplayTests
             r => r.Controller.pressSpace, 5),
         new("a paused game is resumed",
             r => r.Manager.Pause(),
-            r => r.Scene.Time.TimeScale == 1f && r.Scene.Find("Pause Panel") is null, 60 * 4),
+            r => r.Scene.Time.TimeScale == 1f && r.Scene.Find(SceneNames.PausePanel) is null, 60 * 4),
     ];
 
     [Theory]

@@ -9,7 +9,7 @@ internal static class RestingManager
 {
     public static Manager Create(Scene scene, int wave = 0)
     {
-        var manager = scene.Create("Main Game Canvas", tag: Tags.GameController).AddComponent<Manager>();
+        var manager = scene.Create(SceneNames.MainCanvas, tag: Tags.GameController).AddComponent<Manager>();
         manager.Enabled = false;
         manager.wave = wave;
         return manager;

@@ -154,10 +154,10 @@ public class MenuControllerTests
         {
             var menuObject = scene.Create("Menu");
             var m = Controller = menuObject.AddComponent<MenuController>();
-            m.munuCanvas = scene.Create("Menu Canvas").AddComponent<Canvas>();
+            m.munuCanvas = scene.Create(SceneNames.MenuCanvas).AddComponent<Canvas>();
             m.banner = menuObject.AddComponent<banner>();
 
-            var arena = scene.Create("Main Game Canvas", tag: Tags.GameController);
+            var arena = scene.Create(SceneNames.MainCanvas, tag: Tags.GameController);
             m.mainCanvas = arena;
             m.manager = arena.AddComponent<Manager>();
             m.manager.mainCanvasGroup = arena.AddComponent<PanelOpacity>();
@@ -187,7 +187,7 @@ public class MenuControllerTests
             m.healthSystem = player.AddComponent<HealthSystem>();
             m.healthSystem.maxHealth = 100f;
             m.healthSystem.HP_text = scene.Create("HP").AddComponent<Label>();
-            m.objectShooter = scene.Create("Guns", player.Transform, "OS").AddComponent<ObjectShooter>();
+            m.objectShooter = scene.Create("Guns", player.Transform, Tags.Shooter).AddComponent<ObjectShooter>();
             m.objectShooter.firingRate = [0.6f, 0.1f, 0.8f, 1.2f, 0.3f];
 
             var shop = scene.Create("Shop");

@@ -113,7 +113,7 @@ public class ResultControllerTests
         ResultController? results = null;
         var runner = new HeadlessRunner(scene =>
         {
-            var screen = scene.Create("Result Canvas");
+            var screen = scene.Create(SceneNames.ResultCanvas);
             var r = results = screen.AddComponent<ResultController>();
             Label L(string name) => scene.Create(name, screen.Transform).AddComponent<Label>();
             GameObject Hidden(string name)

@@ -58,14 +58,14 @@ internal sealed class WaveArena
 
     private void Build(Scene scene, Action<Manager>? configure)
     {
-        var player = scene.Create("Player", tag: "Player");
+        var player = scene.Create("Player", tag: Tags.Player);
 
-        ResultCanvas = scene.Create("Result Canvas");
+        ResultCanvas = scene.Create(SceneNames.ResultCanvas);
         Results = ResultCanvas.AddComponent<ResultController>();
         Results.waveText = scene.Create("Waves", ResultCanvas.Transform).AddComponent<Label>();
         ResultCanvas.SetActive(false);
 
-        var canvas = scene.Create("Main Game Canvas", tag: "GameController");
+        var canvas = scene.Create(SceneNames.MainCanvas, tag: Tags.GameController);
         MainOpacity = canvas.AddComponent<PanelOpacity>();
         WaveText = scene.Create("Wave Text", canvas.Transform).AddComponent<Label>();
         Panel = scene.Create("Enemy Left Panel", canvas.Transform);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Antibody.Game.Flow;
 using Antibody.Game.Health;
 using Antibody.Game.Pickups;
 using Antibody.Game.Player;
@@ -17,7 +18,7 @@ internal sealed class ContactArena
     {
         Runner = new HeadlessRunner(scene =>
         {
-            PlayerBody = scene.Create("Player", tag: "Player");
+            PlayerBody = scene.Create("Player", tag: Tags.Player);
             PlayerBody.Transform.Position = new Vector3(0, 1, 0);
             PlayerBody.AddComponent<CapsuleCollider>();
             Upright(PlayerBody);
@@ -27,7 +28,7 @@ internal sealed class ContactArena
             Player = PlayerBody.AddComponent<PlayerController>();
             Player.byController = true;
 
-            ShieldObject = scene.Create("Shield", PlayerBody.Transform, "Shield");
+            ShieldObject = scene.Create("Shield", PlayerBody.Transform, Tags.Shield);
             ShieldObject.AddComponent<SphereCollider>().Radius = 1.5f;
             ShieldObject.GetComponent<SphereCollider>()!.IsTrigger = true;
             ShieldObject.AddComponent<MeshRenderer>();
@@ -38,7 +39,7 @@ internal sealed class ContactArena
             Player.shieldCost = 0;
             ShieldObject.SetActive(false);
 
-            EnemyBody = scene.Create("Walker", tag: "Enemy");
+            EnemyBody = scene.Create("Walker", tag: Tags.Enemy);
             EnemyBody.Transform.Position = new Vector3(6, 1, 0);
             EnemyBody.AddComponent<BoxCollider>();
             Upright(EnemyBody);
@@ -46,7 +47,7 @@ internal sealed class ContactArena
             EnemyHealth.type = HealthSystem.Type.minion;
             EnemyHealth.maxHealth = 50f;
 
-            var wall = scene.Create("Wall", tag: "Wall");
+            var wall = scene.Create("Wall", tag: Tags.Wall);
             wall.Transform.Position = new Vector3(0, 1, 8);
             wall.AddComponent<BoxCollider>().Size = new Vector3(10, 2, 0.5f);
         });
@@ -68,7 +69,7 @@ internal sealed class ContactArena
     public DamageAttribute Shoot(Vector3 from, Vector3 velocity, string target, float damage = -7.5f,
         bool destroyOnHit = true, bool reflectWall = false, bool solid = false)
     {
-        var shot = Scene.Create("Shot", tag: "Bullet");
+        var shot = Scene.Create("Shot", tag: Tags.Bullet);
         shot.Transform.Position = from;
         var sphere = shot.AddComponent<SphereCollider>();
         sphere.Radius = 0.2f;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Antibody.Game.Flow;
 using Antibody.Game.Health;
 using Antibody.Game.Player;
 using Antibody.Game.Tests.Player;
@@ -14,7 +15,7 @@ public sealed class DamageAttributeContactTests
     {
         var arena = new ContactArena();
         var touch = arena.EnemyBody.AddComponent<DamageAttribute>();
-        touch.Target = "Player";
+        touch.Target = Tags.Player;
         touch.healthModifyAmount = -10f;
         touch.force = 5f;
         var walker = arena.EnemyBody.AddComponent<BasicMove2>();
@@ -38,7 +39,7 @@ public sealed class DamageAttributeContactTests
     {
         var arena = new ContactArena();
         // Fired from above the enemy's centre: the push still runs along the ground.
-        var shot = arena.Shoot(new Vector3(2, 1.4f, 0), new Vector3(20, 0, 0), "Enemy", destroyOnHit: destroyOnHit);
+        var shot = arena.Shoot(new Vector3(2, 1.4f, 0), new Vector3(20, 0, 0), Tags.Enemy, destroyOnHit: destroyOnHit);
 
         Assert.True(arena.Runner.StepUntil(() => arena.EnemyHealth.currentHealth < 50f, 60));
         arena.Step();
@@ -53,7 +54,7 @@ public sealed class DamageAttributeContactTests
     public void Solid_shot_striking_its_target_hurts_it_and_flies_on()
     {
         var arena = new ContactArena();
-        var shot = arena.Shoot(new Vector3(2, 1, 0), new Vector3(20, 0, 0), "Enemy", solid: true);
+        var shot = arena.Shoot(new Vector3(2, 1, 0), new Vector3(20, 0, 0), Tags.Enemy, solid: true);
 
         Assert.True(arena.Runner.StepUntil(() => arena.EnemyHealth.currentHealth < 50f, 60));
         arena.Step();
@@ -65,7 +66,7 @@ public sealed class DamageAttributeContactTests
     public void Enemy_shot_on_the_player_hurts_and_stuns()
     {
         var arena = new ContactArena();
-        arena.Shoot(new Vector3(3, 1, 0), new Vector3(-20, 0, 0), "Player", damage: -12f);
+        arena.Shoot(new Vector3(3, 1, 0), new Vector3(-20, 0, 0), Tags.Player, damage: -12f);
 
         Assert.True(arena.Runner.StepUntil(() => arena.PlayerHealth.currentHealth < 100f, 60));
         Assert.Equal(88f, arena.PlayerHealth.currentHealth);
@@ -76,7 +77,7 @@ public sealed class DamageAttributeContactTests
     public void Player_shot_passing_the_player_does_nothing()
     {
         var arena = new ContactArena();
-        var shot = arena.Shoot(new Vector3(-3, 1, 0), new Vector3(20, 0, 0), "Enemy");
+        var shot = arena.Shoot(new Vector3(-3, 1, 0), new Vector3(20, 0, 0), Tags.Enemy);
         arena.Step(6);
         Assert.Equal(100f, arena.PlayerHealth.currentHealth);
         Assert.False(arena.Player.IsStun);
@@ -91,7 +92,7 @@ public sealed class DamageAttributeContactTests
     public void Walls_end_shots_unless_they_bounce(bool reflectWall, bool solid, bool removed)
     {
         var arena = new ContactArena();
-        var shot = arena.Shoot(new Vector3(-3, 1, 5), new Vector3(0, 0, 20), "Enemy", reflectWall: reflectWall, solid: solid);
+        var shot = arena.Shoot(new Vector3(-3, 1, 5), new Vector3(0, 0, 20), Tags.Enemy, reflectWall: reflectWall, solid: solid);
         arena.Step(20);
         Assert.Equal(!removed, shot.GameObject.IsAlive);
     }
@@ -106,7 +107,7 @@ public sealed class DamageAttributeContactTests
         var arena = new ContactArena();
         arena.RaiseShield();
         var before = arena.Player.currentEnergy;
-        var shot = arena.Shoot(new Vector3(5, 1, 0), new Vector3(-20, 0, 0), "Player", damage: damage);
+        var shot = arena.Shoot(new Vector3(5, 1, 0), new Vector3(-20, 0, 0), Tags.Player, damage: damage);
 
         Assert.True(arena.Runner.StepUntil(() => !shot.GameObject.IsAlive, 60));
         arena.Step(5);
@@ -122,7 +123,7 @@ public sealed class DamageAttributeContactTests
         var arena = new ContactArena();
         arena.RaiseShield();
         var before = arena.Player.currentEnergy;
-        arena.Shoot(new Vector3(0, 1, 0.5f), new Vector3(20, 0, 0), "Enemy");
+        arena.Shoot(new Vector3(0, 1, 0.5f), new Vector3(20, 0, 0), Tags.Enemy);
 
         Assert.True(arena.Runner.StepUntil(() => arena.EnemyHealth.currentHealth < 50f, 60));
         Assert.Equal(before, arena.Player.currentEnergy);
@@ -133,7 +134,7 @@ public sealed class DamageAttributeContactTests
     public void A_shot_that_has_hit_hurts_nothing_more_before_it_is_gone()
     {
         var arena = new ContactArena();
-        var second = arena.Scene.Create("Second Walker", tag: "Enemy");
+        var second = arena.Scene.Create("Second Walker", tag: Tags.Enemy);
         second.Transform.Position = new Vector3(7.2f, 1, 0);
         second.AddComponent<BoxCollider>();
         var body = second.AddComponent<Rigidbody>();
@@ -146,7 +147,7 @@ public sealed class DamageAttributeContactTests
 
         // Fast enough to reach both enemies within one frame's five physics steps.
         arena.Runner.FrameTime = 0.1f;
-        arena.Shoot(new Vector3(4, 1, 0), new Vector3(30, 0, 0), "Enemy");
+        arena.Shoot(new Vector3(4, 1, 0), new Vector3(30, 0, 0), Tags.Enemy);
         arena.Step();
 
         Assert.Equal(42.5f, arena.EnemyHealth.currentHealth);
@@ -158,7 +159,7 @@ public sealed class DamageAttributeContactTests
     {
         var arena = new ContactArena();
         arena.PlayerBody.AddComponent<CircleCollider2D>().Radius = 0.5f;
-        var dot = arena.Scene.Create("Dot", tag: "Dot");
+        var dot = arena.Scene.Create("Dot", tag: Tags.Dot);
         dot.Transform.Position = new Vector3(0.3f, 1.2f, 5f);
         dot.AddComponent<CircleCollider2D>().Radius = 0.2f;
         var other = arena.Scene.Create("Speck", tag: "Untagged");

@@ -66,6 +66,7 @@ internal sealed class HealthArena
 
     public HeadlessRunner Runner { get; }
     public Manager Manager { get; private set; } = null!;
+    public RunStats Stats { get; private set; } = null!;
     public GameObject ResultCanvas { get; private set; } = null!;
     public Scene Scene => Runner.Scene;
 
@@ -136,12 +137,13 @@ internal sealed class HealthArena
 
     private void Build(Scene scene)
     {
-        ResultCanvas = scene.Create("Result Canvas");
+        ResultCanvas = scene.Create(SceneNames.ResultCanvas);
         ResultCanvas.AddComponent<ResultController>();
         ResultCanvas.SetActive(false);
         scene.Create(SceneNames.HealthBarCanvas);
         scene.Create(SceneNames.IndicatorCanvas);
         Manager = RestingManager.Create(scene);
+        Stats = Manager.GameObject.AddComponent<RunStats>();
         Manager.ResultCanvas = ResultCanvas;
     }
 }

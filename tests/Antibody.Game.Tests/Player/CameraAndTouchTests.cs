@@ -1,4 +1,5 @@
 using System.Numerics;
+using Antibody.Game.Flow;
 using Antibody.Game.Player;
 using Antibody.Platform;
 using Antibody.Platform.Testing;
@@ -19,7 +20,7 @@ public sealed class CameraAndTouchTests
         var stage = new Stage();
         stage.Runner = new HeadlessRunner(scene =>
         {
-            stage.Player = scene.Create("Player", tag: "Player");
+            stage.Player = scene.Create("Player", tag: Tags.Player);
             stage.Player.Transform.Position = new Vector3(2, 1, 3);
             var cam = scene.Create("Arena Camera");
             cam.Transform.Position = new Vector3(2, 11, -5);

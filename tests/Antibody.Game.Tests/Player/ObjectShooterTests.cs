@@ -1,4 +1,5 @@
 using System.Numerics;
+using Antibody.Game.Flow;
 using Antibody.Game.Health;
 using Antibody.Game.Player;
 using Antibody.Platform;
@@ -35,7 +36,7 @@ public sealed class ObjectShooterTests
     private static List<GameObject> Shots(PlayerRig rig)
     {
         var shots = new List<GameObject>();
-        rig.Scene.FindAllWithTag("Bullet", shots);
+        rig.Scene.FindAllWithTag(Tags.Bullet, shots);
         return shots;
     }
 
@@ -71,7 +72,7 @@ public sealed class ObjectShooterTests
         var shot = Assert.Single(Shots(rig));
         var damage = shot.GetComponent<DamageAttribute>()!;
         Assert.Equal(-40f, damage.healthModifyAmount);
-        Assert.Equal("Enemy", damage.Target);
+        Assert.Equal(Tags.Enemy, damage.Target);
         Assert.True(Vector3.Distance(rig.Guns.Transform.Forward * 20, shot.GetComponent<Rigidbody>()!.Velocity) < 1e-3f);
         var muzzle = rig.Guns.Transform.Position;
         rig.Step();
@@ -123,7 +124,7 @@ public sealed class ObjectShooterTests
         var pellets = Shots(rig);
         Assert.Equal(3, pellets.Count);
         Assert.All(pellets, p => Assert.Equal(-8f, p.GetComponent<DamageAttribute>()!.healthModifyAmount));
-        Assert.All(pellets, p => Assert.Equal("Enemy", p.GetComponent<DamageAttribute>()!.Target));
+        Assert.All(pellets, p => Assert.Equal(Tags.Enemy, p.GetComponent<DamageAttribute>()!.Target));
         var aim = MathX.ToEuler(rig.Guns.Transform.Rotation).Y;
         var spread = pellets.Select(p => MathF.Round(MathX.Wrap360(MathX.ToEuler(p.Transform.Rotation).Y - aim))).Order().ToArray();
         Assert.Equal(new[] { 0f, 15f, 345f }, spread);
@@ -283,7 +284,7 @@ public sealed class ObjectShooterTests
         var controller = first.GetComponent<GrenadeController>()!;
         Assert.Same(rig.Guns.grenadeDamage, controller.damage);
         Assert.Same(rig.Guns.grenadeExplosiveRadian, controller.explosiveRadian);
-        Assert.Equal("Bullet", first.Tag);
+        Assert.Equal(Tags.Bullet, first.Tag);
         Assert.Equal(rig.Guns.grenadeSpawner!.Transform.Position, first.Transform.Position);
         Assert.True(Vector3.Distance(rig.Guns.grenadeSpawner.Transform.Forward * 5f, first.GetComponent<Rigidbody>()!.Velocity) < 1e-4f);
         Assert.Equal(1f, rig.CoolDown.FillAmount);

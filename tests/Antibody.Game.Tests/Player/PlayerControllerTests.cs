@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Antibody.Game.Flow;
 using Antibody.Game.Player;
 using Antibody.Platform;
 
@@ -419,7 +420,7 @@ public sealed class PlayerControllerTests
     {
         var rig = new PlayerRig(r =>
         {
-            var wall = r.Scene.Create("Wall", tag: "Wall");
+            var wall = r.Scene.Create("Wall", tag: Tags.Wall);
             wall.Transform.Position = new Vector3(0, 1, 6);
             wall.AddComponent<BoxCollider>().Size = new Vector3(4, 2, 1);
         });

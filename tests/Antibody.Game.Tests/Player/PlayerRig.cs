@@ -1,4 +1,5 @@
 using System.Numerics;
+using Antibody.Game.Flow;
 using Antibody.Game.Health;
 using Antibody.Game.Pickups;
 using Antibody.Game.Player;
@@ -57,7 +58,7 @@ internal sealed class PlayerRig
     public static readonly Color ShieldColor = new(0.2f, 0.4f, 0.45f, 0.5f);
 
     /// <summary>Shots in the scene now (their lifetime is long enough that none expire in a test).</summary>
-    public int Shots => Scene.CountWithTag("Bullet");
+    public int Shots => Scene.CountWithTag(Tags.Bullet);
 
     public int Sounds(string clip) => Runner.Audio.Count(clip);
 
@@ -77,12 +78,12 @@ internal sealed class PlayerRig
     private void Build(Scene scene)
     {
         Scene = scene;
-        var cam = scene.Create("Main Camera", tag: "MainCamera");
+        var cam = scene.Create("Main Camera", tag: Tags.MainCamera);
         cam.Transform.Position = new Vector3(0, 24, -17);
         cam.Transform.LookAt(Vector3.Zero);
         Camera = cam.AddComponent<Camera>();
 
-        Character = scene.Create("Player", tag: "Player");
+        Character = scene.Create("Player", tag: Tags.Player);
         Character.Transform.Position = Start;
         AimLine = Character.AddComponent<LineRenderer>();
         Trail = Character.AddComponent<TrailRenderer>();
@@ -90,7 +91,7 @@ internal sealed class PlayerRig
         var audio = Character.AddComponent<AudioSource>();
         Player = Character.AddComponent<PlayerController>();
 
-        var gun = scene.Create("Gun", Character.Transform, "OS");
+        var gun = scene.Create("Gun", Character.Transform, Tags.Shooter);
         gun.Transform.LocalPosition = new Vector3(0, 0, 0.6f);
         gun.AddComponent<AudioSource>();
         Guns = gun.AddComponent<ObjectShooter>();
@@ -100,7 +101,7 @@ internal sealed class PlayerRig
         right.Transform.LocalRotation = MathX.Euler(0, 15, 0);
         var grenadeSpawner = scene.Create("Grenade Spawner", gun.Transform);
 
-        ShieldObject = scene.Create("Shield", Character.Transform, "Shield");
+        ShieldObject = scene.Create("Shield", Character.Transform, Tags.Shield);
         ShieldObject.AddComponent<MeshRenderer>().Material = new Material("Shield", ShieldColor);
         ShieldObject.AddComponent<AudioSource>().Clip = Clip("shield hit");
         Shield = ShieldObject.AddComponent<ShieldController>();
@@ -173,7 +174,7 @@ internal sealed class PlayerRig
         Guns.gunColors = (Color[])GunColors.Clone();
         Guns.GrenadeCoolDownImg = CoolDown;
         Guns.ammoSound = Clip("ammo");
-        Guns.target = "Enemy";
+        Guns.target = Tags.Enemy;
         Guns.playerController = Player;
     }
 

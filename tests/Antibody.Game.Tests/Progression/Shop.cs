@@ -57,7 +57,7 @@ internal sealed class Shop
         Player.Enabled = false;
         Health = player.AddComponent<HealthSystem>();
         Health.maxHealth = 100f;
-        Guns = scene.Create("Guns", player.Transform, "OS").AddComponent<ObjectShooter>();
+        Guns = scene.Create("Guns", player.Transform, Tags.Shooter).AddComponent<ObjectShooter>();
         Guns.Enabled = false;
 
         var shop = scene.Create("Shop");

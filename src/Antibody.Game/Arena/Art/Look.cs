@@ -31,6 +31,18 @@ internal static class Look
         return mr;
     }
 
+    /// <summary>A fading ribbon behind a moving object, from one colour at its head to another at its tail.</summary>
+    public static TrailRenderer Trail(GameObject go, float seconds, float startWidth, float endWidth, Color head, Color tail)
+    {
+        var trail = go.AddComponent<TrailRenderer>();
+        trail.Duration = seconds;
+        trail.StartWidth = startWidth;
+        trail.EndWidth = endWidth;
+        trail.StartColor = head;
+        trail.EndColor = tail;
+        return trail;
+    }
+
     public static MeshRenderer Custom(Transform parent, string name, Mesh mesh, Material material, Vector3 localPosition, Vector3 localScale)
     {
         var mr = Part(parent, name, PrimitiveMesh.Custom, material, localPosition, localScale);

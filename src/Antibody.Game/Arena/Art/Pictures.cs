@@ -1,7 +1,7 @@
 namespace Antibody.Game.Arena.Art;
 
 /// <summary>Names of the vector icons the front end draws (its icon registry); every picture the scene uses is listed here.</summary>
-internal static class Pictures
+public static class Pictures
 {
     public const string Pistol = "pistol";
     public const string Smg = "smg";
@@ -20,9 +20,11 @@ internal static class Pictures
     public const string Blob = "blob";
     public const string Upgrade = "upgrade";
     public const string Home = "home";
+    public const string Settings = "settings";
     public const string Video = "video";
     public const string Star = "star";
     public const string Arrow = "arrow";
+    public const string Ammo = "ammo";
     public const string ArrowUp = "arrow-up";
 
     /// <summary>Each gun's icon, by gun number.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Antibody.Game.Flow;
 using Antibody.Game.Health;
 using Antibody.Platform;
 
@@ -36,7 +37,7 @@ internal sealed class Battlefield
         _incoming.Clear();
         _seenNow.Clear();
         _found.Clear();
-        scene.FindAllWithTag("Enemy", _found);
+        scene.FindAllWithTag(Tags.Enemy, _found);
         var dt = MathF.Max(scene.Time.FrameDeltaTime, 1e-4f);
         foreach (var e in _found)
         {
@@ -58,11 +59,11 @@ internal sealed class Battlefield
         foreach (var kv in _seenNow) _lastSeen[kv.Key] = kv.Value;
 
         _found.Clear();
-        scene.FindAllWithTag("Bullet", _found);
+        scene.FindAllWithTag(Tags.Bullet, _found);
         foreach (var b in _found)
         {
             var hurt = b.GetComponent<DamageAttribute>();
-            if (hurt is null || hurt.Target != "Player") continue;
+            if (hurt is null || hurt.Target != Tags.Player) continue;
             var p = b.Transform.Position;
             var v = b.GetComponent<Rigidbody>()?.Velocity ?? Vector3.Zero;
             if (Foe.Flat(p - me).Length() < shotWatchRange && Vector3.Dot(Foe.Flat(me - p), Foe.Flat(v)) > 0f) _incoming.Add(p);

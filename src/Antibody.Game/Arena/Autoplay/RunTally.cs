@@ -13,13 +13,13 @@ public sealed class RunTally
     public IReadOnlyList<RunRecord> Finished => _finished;
 
     /// <summary>The run in progress, if one is being played: its waves cleared, kills and points so far.</summary>
-    public RunRecord? Current => _playing is { wave: > 0 } m ? Record(m, null) : null;
+    public RunRecord? Current => _playing is { } m && Started(m) ? Record(m, null) : null;
 
     /// <summary>The furthest wave reached in any run, the one in progress included.</summary>
     public int BestWave { get; private set; }
 
     /// <summary>Runs started: the finished ones and the one in progress.</summary>
-    public int Runs => _finished.Count + (_playing is { wave: > 0 } ? 1 : 0);
+    public int Runs => _finished.Count + (_playing is { } m && Started(m) ? 1 : 0);
 
     /// <summary>The run that cleared the most waves (the higher score breaks a tie), the one in progress included.</summary>
     public RunRecord? Best
@@ -35,13 +35,13 @@ public sealed class RunTally
 
     public void Observe(Scene scene)
     {
-        var manager = scene.FindIncludingInactive("Main Game Canvas")?.GetComponent<Manager>();
+        var manager = scene.FindIncludingInactive(SceneNames.MainCanvas)?.GetComponent<Manager>();
         if (manager is null)
         {
             _playing = null;
             return;
         }
-        if (manager.wave > BestWave) BestWave = manager.wave;
+        if (Started(manager) && manager.wave > BestWave) BestWave = manager.wave;
         if (scene.Find(SceneNames.ResultCanvas) is null)
         {
             _playing = manager;
@@ -60,10 +60,14 @@ public sealed class RunTally
     {
         var kills = Kills(m);
         var cleared = Cleared(m);
-        return new RunRecord(cleared, kills, finalScore ?? ScoreTable.Total(cleared, kills), finalScore is not null);
+        return new RunRecord(cleared, kills, finalScore ?? ScoreTable.Total(cleared, kills), finalScore is not null,
+            RunCounters.From(m.GetComponent<RunStats>()));
     }
 
-    private static int Cleared(Manager m) => Math.Max(m.wave - 1, 0);
+    /// <summary>Play has been pressed: the manager has counted up to the run's first wave.</summary>
+    private static bool Started(Manager m) => m.wave >= m.firstWave;
+
+    private static int Cleared(Manager m) => m.WavesCleared;
 
     private static int[] Kills(Manager m) => [m.walkerCount, m.tankerCount, m.chargerCount, m.gunnerCount, m.blobCount, m.virusCount];
 }

@@ -1,5 +1,5 @@
-using Antibody.Game.Flow;
 using System.Numerics;
+using Antibody.Game.Flow;
 using Antibody.Platform;
 
 namespace Antibody.Game.Arena.Behaviours;
@@ -11,7 +11,6 @@ namespace Antibody.Game.Arena.Behaviours;
 /// </summary>
 public sealed class MenuCameraRig : Component
 {
-
     public AnimationState? animator;
     public Transform? arenaView;
     public Vector3 centre = new(0, 0, 2f);

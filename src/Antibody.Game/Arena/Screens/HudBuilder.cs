@@ -1,7 +1,11 @@
+using System.Globalization;
 using System.Numerics;
+using Antibody.Game.Ads;
 using Antibody.Game.Arena.Art;
 using Antibody.Game.Arena.Behaviours;
 using Antibody.Game.Arena.Interface;
+using Antibody.Game.Arena.Templates;
+using Antibody.Game.Arena.World;
 using Antibody.Game.Flow;
 using Antibody.Platform;
 
@@ -19,10 +23,10 @@ internal static class HudBuilder
     public const float FadeIn = 0.6f;
     public const float TutorialFade = 1.2f;
 
-    public static void Build(ArenaParts parts)
+    public static HudParts Build(ArenaKit kit, PlayerParts player, Interstitial interstitial)
     {
-        var scene = parts.Scene;
-        var canvasObject = Ui.Canvas(scene, SceneNames.MainCanvas, 10, "GameController");
+        var scene = kit.Scene;
+        var canvasObject = Ui.Canvas(scene, SceneNames.MainCanvas, 10, Tags.GameController);
         var canvas = canvasObject.Transform;
         var fade = canvasObject.AddComponent<PanelOpacity>();
         fade.Alpha = 0f;
@@ -30,23 +34,22 @@ internal static class HudBuilder
         var h = Ui.Content(canvasObject, "HUD");
         var hud = h.GameObject;
 
-        BuildStatus(parts, h);
+        BuildStatus(player, h);
         var wavePanel = Ui.Panel(h, "Wave Panel", Ui.Top, new Vector2(0, -14), new Vector2(280, 68), Palette.Panel, 20).Transform;
-        var waveText = Ui.Text(wavePanel, "Wave", "Wave: 1", Ui.Centre, Vector2.Zero, new Vector2(280, 64), 46, Palette.Text, TextAlign.Center, true);
-        parts.BossBar = BossBarBuilder.Build(h);
+        var waveText = Ui.Text(wavePanel, "Wave", "Wave: " + kit.StartWave.ToString(CultureInfo.InvariantCulture), Ui.Centre, Vector2.Zero, new Vector2(280, 64), 46, Palette.Text, TextAlign.Center, true);
+        var bossBar = BossBarBuilder.Build(h);
         var (enemyPanel, enemyIcon, enemyLeft) = BuildEnemiesLeft(h);
         var pauseButton = Ui.RoundButton(h, "Pause", Pictures.Pause, Ui.TopRight, new Vector2(-20, -18), 68, Palette.Text);
-        BuildWeaponPanel(parts, h);
-        var controls = BuildControls(parts, h);
-        Ui.Text(h, "FPS Counter", "", Ui.BottomLeft, new Vector2(12, 6), new Vector2(160, 22), 16, Palette.TextMuted, TextAlign.Left, false, Ui.BottomLeft);
+        BuildWeaponPanel(player, h);
+        var controls = BuildControls(player, h, pauseButton.Transform);
 
         // The tutorial is built first so that the pause panel, drawn after it, covers it.
         var (tutorial, tutorialFade) = TutorialBuilder.Build(canvas);
-        var (pausePanel, resume) = BuildPausePanel(parts, canvas);
+        var (pausePanel, resume) = BuildPausePanel(player, canvas);
 
         var manager = canvasObject.AddComponent<Manager>();
-        var table = parts.Enemies.Table();
-        manager.player = parts.Player.Transform;
+        var table = kit.Enemies.Table();
+        manager.player = player.Root.Transform;
         manager.enemyType = table.Templates;
         manager.Density = table.Density;
         manager.table = table.Weights;
@@ -54,7 +57,7 @@ internal static class HudBuilder
         manager.EnemyIcon = enemyIcon;
         manager.EnemyList = [Pictures.Enemy, Pictures.Wave];
         manager.enemyLeft_text = enemyLeft;
-        manager.spawnPoint = parts.Effects.SpawnMarker;
+        manager.spawnPoint = kit.Effects.SpawnMarker;
         manager.mainCanvasGroup = fade;
         manager.mainDuration = FadeIn;
         manager.HUD = hud;
@@ -63,23 +66,25 @@ internal static class HudBuilder
         manager.tutorail = tutorial;
         manager.tutorialCanvas = tutorialFade;
         manager.duration = TutorialFade;
-        manager.interstitial = parts.Interstitial;
+        manager.interstitial = interstitial;
         manager.testEnemy = false;
-        manager.testEnemyObj = parts.Enemies.Walker;
+        manager.testEnemyObj = kit.Enemies.Walker;
+        manager.virusObj = new VirusTemplates(kit.Sounds, kit.Effects, kit.Pickups, kit.Enemies,
+            kit.Overlays.HealthBar, kit.Overlays.BossIndicator, bossBar).Boss;
+        manager.firstWave = kit.StartWave;
+        manager.wave = kit.StartWave - 1;
+        canvasObject.AddComponent<RunStats>();
 
         pauseButton.Click += manager.Pause;
         resume.Click += manager.Resume;
-        pauseButton.Click += parts.PlayerController.PlayClickSound;
-        controls.Pause = pauseButton.Transform;
+        pauseButton.Click += player.Controller.PlayClickSound;
         canvasObject.AddComponent<PauseKey>().manager = manager;
 
-        parts.MainCanvas = canvasObject;
-        parts.Manager = manager;
-        parts.Controls = controls;
         canvasObject.SetActive(false);
+        return new HudParts(canvasObject, manager, controls, bossBar);
     }
 
-    private static void BuildStatus(ArenaParts parts, Transform hud)
+    private static void BuildStatus(PlayerParts player, Transform hud)
     {
         var panel = Ui.Panel(hud, "Status", Ui.TopLeft, new Vector2(18, -18), new Vector2(392, 100), Palette.Panel).Transform;
         Ui.Picture(panel, "Health Icon", Pictures.Heart, Ui.TopLeft, new Vector2(16, -14), 30, Palette.Health);
@@ -97,13 +102,13 @@ internal static class HudBuilder
         Ui.Text(infected.Transform, "Infection Label", "INFECTED", Ui.Bottom, new Vector2(0, 4), new Vector2(96, 20), 14, Palette.Infection, TextAlign.Center, true);
         infected.GameObject.SetActive(false);
 
-        var health = parts.PlayerHealth;
+        var health = player.Health;
         health.playerHealthBar = healthBar;
         health.HP_text = hp;
         health.infectedStatusIcon = ring;
         health.infectedStatusPanel = infected.GameObject;
-        parts.PlayerController.EnergyBar = energyBar;
-        parts.PlayerController.Energy_Text = energy;
+        player.Controller.EnergyBar = energyBar;
+        player.Controller.Energy_Text = energy;
     }
 
     private static (GameObject Panel, Image Icon, Label Count) BuildEnemiesLeft(Transform hud)
@@ -114,7 +119,7 @@ internal static class HudBuilder
         return (panel.GameObject, icon, count);
     }
 
-    private static void BuildWeaponPanel(ArenaParts parts, Transform hud)
+    private static void BuildWeaponPanel(PlayerParts player, Transform hud)
     {
         var panel = Ui.Panel(hud, "Weapon", Ui.Bottom, new Vector2(0, 18), new Vector2(300, 96), Palette.Panel).Transform;
         var stripe = Ui.Panel(panel, "Weapon Colour", Ui.Top, new Vector2(0, -2), new Vector2(250, 6), Palette.Pistol, 3, false);
@@ -123,7 +128,7 @@ internal static class HudBuilder
         var max = Ui.Text(panel, "Ammo Max", "/∞", Ui.Right, new Vector2(-16, 2), new Vector2(80, 40), 24, Palette.TextMuted, TextAlign.Left);
         var bar = Ui.Bar(panel, "Ammo Bar", Ui.Bottom, new Vector2(0, 12), new Vector2(264, 8), Palette.Pistol);
 
-        var gun = parts.ObjectShooter;
+        var gun = player.Guns;
         gun.WeaponIcon = icon;
         gun.AmmoText = ammo;
         gun.AmmoMaxText = max;
@@ -131,7 +136,7 @@ internal static class HudBuilder
         gun.weaponPanel = stripe;
     }
 
-    private static ControlSet BuildControls(ArenaParts parts, Transform hud)
+    private static ControlSet BuildControls(PlayerParts parts, Transform hud, Transform pause)
     {
         var move = JoystickBuilder.Build(hud, "JoyMove", Ui.BottomLeft, new Vector2(160, 160), GamepadStick.Left);
         var aim = JoystickBuilder.Build(hud, "JoyShoot", Ui.BottomRight, new Vector2(-160, 160), GamepadStick.Right);
@@ -146,8 +151,8 @@ internal static class HudBuilder
         Hint(dash.Transform, "SPACE");
         Hint(shield.Transform, "E");
 
-        var gun = parts.ObjectShooter;
-        var player = parts.PlayerController;
+        var gun = parts.Guns;
+        var player = parts.Controller;
         gun.GrenadeCoolDownImg = cooldown;
         grenade.Click += gun.Grenade;
         dash.Click += player.Dash;
@@ -155,34 +160,28 @@ internal static class HudBuilder
         player.joystickM = move;
         player.joystickS = aim;
 
-        var scheme = parts.Player.AddComponent<ControlScheme>();
+        var scheme = parts.Root.AddComponent<ControlScheme>();
         scheme.playerController = player;
         scheme.joysticks = [move, aim];
         scheme.touchOnly = [move.GetComponent<PanelOpacity>()!, aim.GetComponent<PanelOpacity>()!];
 
-        return new ControlSet
-        {
-            JoyMove = move.Transform,
-            JoyShoot = aim.Transform,
-            Grenade = grenade.Transform,
-            Dash = dash.Transform,
-            Shield = shield.Transform,
-        };
+        return new ControlSet(move.Transform, aim.Transform, grenade.Transform, dash.Transform, shield.Transform, pause);
     }
 
     /// <summary>The key that does the same as a button, small under it.</summary>
     private static void Hint(Transform button, string key) =>
         Ui.Text(button, button.GameObject.Name + " Key", key, Ui.Bottom, new Vector2(0, -20), new Vector2(90, 18), 13, Palette.TextMuted, TextAlign.Center, true);
 
-    private static (GameObject Panel, Button Resume) BuildPausePanel(ArenaParts parts, Transform canvas)
+    private static (GameObject Panel, Button Resume) BuildPausePanel(PlayerParts player, Transform canvas)
     {
-        var pause = Ui.FullScreen(canvas, "Pause Panel", Palette.Dim).GameObject;
+        var pause = Ui.FullScreen(canvas, SceneNames.PausePanel, Palette.Dim).GameObject;
         var box = Ui.Panel(pause.Transform, "Pause Box", Ui.Centre, Vector2.Zero, new Vector2(440, 300), Palette.PanelSolid, 24).Transform;
         Ui.Picture(box, "Pause Icon", Pictures.Pause, Ui.Top, new Vector2(0, -28), 44, Palette.Accent);
         Ui.Text(box, "Pause Title", "PAUSED", Ui.Top, new Vector2(0, -80), new Vector2(400, 60), 48, Palette.Text, TextAlign.Center, true);
         Ui.Text(box, "Pause Hint", "Press Esc or Resume to play on", Ui.Top, new Vector2(0, -140), new Vector2(400, 30), 18, Palette.TextMuted);
         var resume = Ui.Button(box, "Resume", "RESUME", Ui.Bottom, new Vector2(0, 30), new Vector2(260, 66), Palette.ButtonPrimary, 28, Pictures.Play);
-        resume.Click += parts.PlayerController.PlayClickSound;
+        resume.Click += player.Controller.PlayClickSound;
+        Ui.Focus(pause, resume, resume);
         pause.SetActive(false);
         return (pause, resume);
     }

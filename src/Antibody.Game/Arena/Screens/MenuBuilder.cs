@@ -3,21 +3,21 @@ using Antibody.Game.Ads;
 using Antibody.Game.Arena.Art;
 using Antibody.Game.Arena.Behaviours;
 using Antibody.Game.Arena.Interface;
+using Antibody.Game.Arena.World;
 using Antibody.Game.Flow;
 using Antibody.Platform;
 
 namespace Antibody.Game.Arena.Screens;
 
-/// <summary>The main menu over the slowly orbiting dish: the title, the player's coins and best score, Play and Upgrade.</summary>
+/// <summary>The main menu over the slowly orbiting dish: the title, the player's coins and best score, Play, Upgrade and Settings.</summary>
 internal static class MenuBuilder
 {
     /// <summary>Walker-like cells circling in the dish while the menu is up.</summary>
-    private static void BuildCells(ArenaParts parts)
+    private static void BuildCells(Scene scene, GameObject mainCanvas)
     {
-        var scene = parts.Scene;
         var holder = scene.Create("Menu Cells");
         var cells = holder.AddComponent<MenuCells>();
-        cells.mainCanvas = parts.MainCanvas;
+        cells.mainCanvas = mainCanvas;
         var mesh = ArenaMeshes.Spiky("Menu Cell", 14, 0.55f);
         (Vector3 Centre, float Radius, float Phase, float Size)[] loops =
         [
@@ -49,9 +49,9 @@ internal static class MenuBuilder
         notice.text = text;
     }
 
-    public static void Build(ArenaParts parts)
+    public static MenuParts Build(ArenaKit kit, PlayerParts player, CameraParts cameras, HudParts hud, ShopParts shop, SettingsParts settings)
     {
-        var scene = parts.Scene;
+        var scene = kit.Scene;
         var menuObject = Ui.Canvas(scene, SceneNames.MenuCanvas, 20);
         Ui.FullScreen(menuObject.Transform, "Menu Shade", Color.FromHex("#05090D", 0.35f), takesPresses: false);
         var m = Ui.Content(menuObject, "Menu Content");
@@ -70,35 +70,53 @@ internal static class MenuBuilder
         BuildStoreNotice(menuObject, m);
 
         var play = Ui.Button(m, "Play Button", "PLAY", Ui.Centre, new Vector2(0, -10), new Vector2(340, 90), Palette.ButtonPrimary, 40, Pictures.Play);
-        var upgrade = Ui.Button(m, "Upgrade Button", "UPGRADE", Ui.Centre, new Vector2(0, -122), new Vector2(340, 72), Palette.ButtonFace, 30, Pictures.Upgrade);
-        Ui.Text(m, "Controls Hint", "Keyboard and mouse, gamepad or touch", Ui.Bottom, new Vector2(0, 110), new Vector2(700, 26), 18, Palette.TextMuted);
+        var upgrade = Ui.Button(m, "Upgrade Button", "UPGRADE", Ui.Centre, new Vector2(0, -112), new Vector2(340, 72), Palette.ButtonFace, 30, Pictures.Upgrade);
+        var setting = Ui.Button(m, "Setting Button", "SETTINGS", Ui.Centre, new Vector2(0, -204), new Vector2(340, 72), Palette.ButtonFace, 30, Pictures.Settings);
+        Ui.Text(m, "Controls Hint", "Keyboard and mouse, gamepad or touch", Ui.Bottom, new Vector2(0, 64), new Vector2(700, 26), 18, Palette.TextMuted);
 
         var menu = menuObject.AddComponent<MenuController>();
         var banner = menuObject.AddComponent<banner>();
         play.Click += menu.Play;
         upgrade.Click += menu.Upgrade;
+        setting.Click += menu.Setting;
+        Ui.Focus(menuObject, first: play);
+        menuObject.AddComponent<PlayAgainStart>().menu = menu;
 
         menu.munuCanvas = menuObject.GetComponent<Canvas>();
-        menu.mainCanvas = parts.MainCanvas;
-        menu.manager = parts.Manager;
-        menu.UpgradeCanvas = parts.ShopCanvas;
-        menu.mainCamera = parts.ArenaCamera;
-        menu.menuCamera = parts.MenuCamera;
-        menu.animator = parts.MenuAnimator;
-        menu.objectShooter = parts.ObjectShooter;
-        menu.playerController = parts.PlayerController;
-        menu.healthSystem = parts.PlayerHealth;
-        menu.upgradeController = parts.Shop;
+        menu.mainCanvas = hud.Canvas;
+        menu.manager = hud.Manager;
+        menu.UpgradeCanvas = shop.Canvas;
+        menu.SettingCanvas = settings.Canvas;
+        menu.mainCamera = cameras.Arena;
+        menu.menuCamera = cameras.Menu;
+        menu.animator = cameras.MenuAnimator;
+        menu.objectShooter = player.Guns;
+        menu.playerController = player.Controller;
+        menu.healthSystem = player.Health;
+        menu.upgradeController = shop.Shop;
         menu.banner = banner;
-        menu.JoyMove = parts.Controls.JoyMove;
-        menu.JoyShoot = parts.Controls.JoyShoot;
-        menu.Grenade = parts.Controls.Grenade;
-        menu.Dash = parts.Controls.Dash;
-        menu.Pause = parts.Controls.Pause;
-        menu.Shield = parts.Controls.Shield;
+        menu.JoyMove = hud.Controls.JoyMove;
+        menu.JoyShoot = hud.Controls.JoyShoot;
+        menu.Grenade = hud.Controls.Grenade;
+        menu.Dash = hud.Controls.Dash;
+        menu.Pause = hud.Controls.Pause;
+        menu.Shield = hud.Controls.Shield;
 
-        BuildCells(parts);
+        BuildCells(scene, hud.Canvas);
+        BuildMusic(scene, cameras.MenuAnimator);
 
-        parts.Shop.menuCanvas = menuObject;
+        shop.Shop.menuCanvas = menuObject;
+        settings.Controller.menuCanvas = menuObject;
+        return new MenuParts(menuObject, menu);
+    }
+
+    private static void BuildMusic(Scene scene, AnimationState menuAnimator)
+    {
+        var music = scene.Create("Music");
+        var player = music.AddComponent<MusicPlayer>();
+        player.source = music.AddComponent<AudioSource>();
+        player.animator = menuAnimator;
+        player.menuTrack = MusicTracks.Menu;
+        player.arenaTrack = MusicTracks.Arena;
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Antibody.Game.Ads;
 using Antibody.Game.Arena.Art;
 using Antibody.Game.Arena.Interface;
 using Antibody.Game.Flow;
@@ -12,9 +13,9 @@ internal static class ResultsBuilder
     private const float FirstRow = -250f;
     private const float RowStep = 33f;
 
-    public static void Build(ArenaParts parts)
+    public static ResultsParts Build(ArenaKit kit, HudParts hud, Interstitial interstitial)
     {
-        var scene = parts.Scene;
+        var scene = kit.Scene;
         var resultObject = Ui.Canvas(scene, SceneNames.ResultCanvas, 40);
         var r = resultObject.Transform;
         Ui.FullScreen(r, "Result Backdrop", Palette.Dim);
@@ -23,7 +24,7 @@ internal static class ResultsBuilder
 
         Ui.Text(box, "Result Title", "GAME OVER", Ui.Top, new Vector2(0, -18), new Vector2(680, 64), 54, Palette.Health, TextAlign.Center, true);
         Ui.Text(box, "Your Score Caption", "YOUR SCORE", Ui.Top, new Vector2(0, -80), new Vector2(680, 26), 18, Palette.TextMuted, TextAlign.Center, true);
-        results.yourScoreText = Ui.Text(box, "Your Score", "0", Ui.Top, new Vector2(0, -102), new Vector2(680, 70), 66, Palette.Text, TextAlign.Center, true);
+        results.yourScoreText = Ui.Text(box, SceneNames.YourScore, "0", Ui.Top, new Vector2(0, -102), new Vector2(680, 70), 66, Palette.Text, TextAlign.Center, true);
 
         var record = Ui.Rect(box, "New Record", Ui.Top, new Vector2(0, -176), new Vector2(400, 40));
         Ui.Picture(record.Transform, "Record Icon", Pictures.Star, Ui.Left, new Vector2(60, 0), 32, Palette.Gold);
@@ -60,19 +61,23 @@ internal static class ResultsBuilder
         Ui.Text(coins, "Coins Total Caption", "TOTAL", Ui.Right, new Vector2(-170, 0), new Vector2(100, 44), 18, Palette.TextMuted, TextAlign.Right, true);
         results.coinSumText = Ui.Text(coins, "Coins Total", "0", Ui.Right, new Vector2(-16, 0), new Vector2(150, 44), 30, Palette.Gold, TextAlign.Right, true);
 
-        var menuButton = Ui.Button(box, "Menu Button", "MENU", Ui.Bottom, new Vector2(0, 20), new Vector2(300, 68), Palette.ButtonPrimary, 30, Pictures.Home);
+        var again = Ui.Button(box, "Play Again Button", "PLAY AGAIN", Ui.Bottom, new Vector2(-160, 20), new Vector2(300, 68), Palette.ButtonPrimary, 30, Pictures.Play);
+        var menuButton = Ui.Button(box, "Menu Button", "MENU", Ui.Bottom, new Vector2(160, 20), new Vector2(300, 68), Palette.ButtonFace, 30, Pictures.Home);
+        again.Click += results.PlayAgain;
         menuButton.Click += results.GoMenu;
+        Ui.Focus(resultObject, cancel: menuButton, first: again);
         results.audioSource = resultObject.AddComponent<AudioSource>();
-        results.clickSound = parts.Sounds.Click;
-        results.interstitial = parts.Interstitial;
+        results.clickSound = kit.Sounds.Click;
+        results.interstitial = interstitial;
 
         var jingle = resultObject.AddComponent<AudioSource>();
-        jingle.Clip = parts.Sounds.GameOver;
+        jingle.Clip = kit.Sounds.GameOver;
         jingle.Volume = 0.7f;
         jingle.PlayOnSpawn = true;
 
-        parts.Manager.ResultCanvas = resultObject;
+        hud.Manager.ResultCanvas = resultObject;
         resultObject.SetActive(false);
+        return new ResultsParts(resultObject, results);
     }
 
     private static (Label Count, Label Points) Row(Transform box, int i, string name, Color tint)

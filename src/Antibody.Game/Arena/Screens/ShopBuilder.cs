@@ -2,6 +2,7 @@ using System.Numerics;
 using Antibody.Game.Ads;
 using Antibody.Game.Arena.Art;
 using Antibody.Game.Arena.Interface;
+using Antibody.Game.Arena.World;
 using Antibody.Game.Progression;
 using Antibody.Platform;
 
@@ -18,21 +19,9 @@ internal static class ShopBuilder
     private const float RowWidth = 610f;
     private const int RowsPerColumn = 11;
 
-    private static readonly (string Name, Color Tint)[] Skills =
-    [
-        ("Max health", Palette.Health), ("Max energy", Palette.Energy), ("Energy refill", Palette.Energy),
-        ("Move speed", Palette.PlayerBody), ("Dash power", Palette.PlayerBody), ("Dash cost", Palette.PlayerBody),
-        ("Shield strength", Palette.Energy), ("Shield drain", Palette.Energy),
-        ("Pistol fire rate", Palette.Pistol), ("Pistol damage", Palette.Pistol),
-        ("SMG fire rate", Palette.Smg), ("SMG damage", Palette.Smg), ("SMG magazine", Palette.Smg),
-        ("Shotgun fire rate", Palette.Shotgun), ("Shotgun damage", Palette.Shotgun), ("Shotgun magazine", Palette.Shotgun),
-        ("Sniper fire rate", Palette.Sniper), ("Sniper damage", Palette.Sniper), ("Sniper magazine", Palette.Sniper),
-        ("Grenade cool-down", Palette.Explosion), ("Grenade damage", Palette.Explosion), ("Grenade radius", Palette.Explosion),
-    ];
-
-    public static void Build(ArenaParts parts)
+    public static ShopParts Build(ArenaKit kit, PlayerParts player)
     {
-        var scene = parts.Scene;
+        var scene = kit.Scene;
         var shopObject = Ui.Canvas(scene, "Upgrade Canvas", 30);
         Ui.FullScreen(shopObject.Transform, "Shop Backdrop", Color.FromHex("#060C12", 0.93f));
         var s = Ui.Content(shopObject, "Shop Content", RowWidth * 2f + 50f);
@@ -56,13 +45,16 @@ internal static class ShopBuilder
         Ui.Picture(box, "Loading Icon", Pictures.Video, Ui.Top, new Vector2(0, -22), 44, Palette.Accent);
         var loadingText = Ui.Text(box, "Loading Text", Rewarded.LoadingMessage, Ui.Bottom, new Vector2(0, 24), new Vector2(380, 40), 28, Palette.Text, TextAlign.Center, true);
         loading.SetActive(false);
+        // While the video loads, its panel holds the focus: nothing under it can be pressed.
+        Ui.Focus(loading);
+        Ui.Focus(shopObject, home);
 
-        shop.playerController = parts.PlayerController;
-        shop.healthSystem = parts.PlayerHealth;
-        shop.objectShooter = parts.ObjectShooter;
+        shop.playerController = player.Controller;
+        shop.healthSystem = player.Health;
+        shop.objectShooter = player.Guns;
         shop.coinText = coinText;
         shop.audioSource = audio;
-        shop.clickSound = parts.Sounds.Click;
+        shop.clickSound = kit.Sounds.Click;
         shop.rewarded = rewarded;
         rewarded.upgradeController = shop;
         rewarded.loadingPanel = loading;
@@ -70,13 +62,12 @@ internal static class ShopBuilder
 
         home.Click += shop.Home;
         reset.Click += shop.Reset;
-        video.Click += parts.PlayerController.PlayClickSound;
+        video.Click += player.Controller.PlayClickSound;
         video.Click += () => loading.SetActive(true);
         video.Click += rewarded.StartLoadAd;
 
-        parts.ShopCanvas = shopObject;
-        parts.Shop = shop;
         shopObject.SetActive(false);
+        return new ShopParts(shopObject, shop);
     }
 
     private static void BuildRow(Transform shopCanvas, UpgradeController shop, int i)
@@ -86,11 +77,12 @@ internal static class ShopBuilder
         var x = (column == 0 ? -1f : 1f) * (RowWidth * 0.5f + 8f);
         var y = -108f - line * RowStep;
         var row = Ui.Panel(shopCanvas, "Skill " + i, Ui.Top, new Vector2(x, y), new Vector2(RowWidth, RowHeight), Palette.Row, 12, false, Ui.Top).Transform;
-        var (name, tint) = Skills[i];
-        Ui.Panel(row, "Skill Tint", Ui.Left, new Vector2(6, 0), new Vector2(6, RowHeight - 16), tint, 3, false);
-        Ui.Text(row, "Skill Name", name, Ui.Left, new Vector2(20, 0), new Vector2(190, RowHeight), 20, Palette.Text, TextAlign.Left, true);
-        shop.skillDetails[i] = Ui.Text(row, "Skill Value", "", Ui.Left, new Vector2(212, 0), new Vector2(146, RowHeight), 18, Palette.Accent, TextAlign.Left);
-        shop.skillFilled[i] = Ui.Bar(row, "Skill Level", Ui.Left, new Vector2(362, 0), new Vector2(100, 12), tint);
+        var skill = SkillTable.Rows[i];
+        Ui.Panel(row, "Skill Tint", Ui.Left, new Vector2(6, 0), new Vector2(6, RowHeight - 16), skill.Tint, 3, false);
+        Ui.Picture(row, "Skill Icon", skill.Icon, Ui.Left, new Vector2(18, 0), 24, skill.Tint);
+        Ui.Text(row, "Skill Name", skill.Name, Ui.Left, new Vector2(46, 0), new Vector2(186, RowHeight), 19, Palette.Text, TextAlign.Left, true);
+        shop.skillDetails[i] = Ui.Text(row, "Skill Value", "", Ui.Left, new Vector2(236, 0), new Vector2(124, RowHeight), 17, Palette.Accent, TextAlign.Left);
+        shop.skillFilled[i] = Ui.Bar(row, "Skill Level", Ui.Left, new Vector2(362, 0), new Vector2(100, 12), skill.Tint);
         Ui.Picture(row, "Price Icon", Pictures.Coin, Ui.Left, new Vector2(472, 0), 20, Palette.Gold);
         shop.skillCostText[i] = Ui.Text(row, "Skill Price", "500", Ui.Left, new Vector2(496, 0), new Vector2(62, RowHeight), 18, Palette.Gold, TextAlign.Left, true);
         var buy = Ui.Button(row, "Buy", "+", Ui.Right, new Vector2(-6, 0), new Vector2(44, 36), Palette.ButtonPrimary, 28);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Antibody.Game.Arena.Art;
 using Antibody.Game.Health;
 using Antibody.Game.Flow;
+using Antibody.Game.Player;
 using Antibody.Platform;
 
 namespace Antibody.Game.Arena.Templates;
@@ -36,28 +37,35 @@ internal sealed class ShotTemplates
     private static Template Shot(string name, Color color, float radius, float length, float force, bool destroyOnHit, bool reflectWall = false) =>
         new(name, scene =>
         {
-            var go = scene.Create(name, tag: Tags.Bullet);
-            go.Layer = Layers.NameToLayer(LayerNames.Shot);
-            var body = go.AddComponent<Rigidbody>();
-            body.Mass = 1f;
-            body.UseGravity = false;
-            body.FreezeRotation = true;
-            var hit = go.AddComponent<SphereCollider>();
-            hit.Radius = radius + 0.05f;
-            hit.IsTrigger = true;
+            var go = Root(scene, name, radius);
             Look.Part(go.Transform, "Slug", PrimitiveMesh.Capsule, Look.Glow(name, color, 1.6f),
                 Vector3.Zero, new Vector3(radius * 2f, length * 0.5f, radius * 2f), MathX.Euler(90f, 0f, 0f));
-            var trail = go.AddComponent<TrailRenderer>();
-            trail.Duration = 0.09f;
-            trail.StartWidth = radius * 1.6f;
-            trail.EndWidth = 0f;
-            trail.StartColor = color.WithAlpha(0.75f);
-            trail.EndColor = color.WithAlpha(0f);
+            Look.Trail(go, 0.09f, radius * 1.6f, 0f, color.WithAlpha(0.75f), color.WithAlpha(0f));
             var damage = go.AddComponent<DamageAttribute>();
             damage.Target = Tags.Enemy;
             damage.DestroyOnHit = destroyOnHit;
             damage.force = force;
             damage.reflectWall = reflectWall;
+            // A shot that leaves walls alone bounces off them instead.
+            if (reflectWall) go.AddComponent<Reflection>().laserLayerMask = Layers.GetMask(LayerNames.Wall);
             return go;
         });
+
+    /// <summary>
+    /// A shot's root, for the player's guns and the enemies' weapons alike: tagged a bullet, on the shot
+    /// layer, carried by a weightless body, hitting through a trigger a little larger than it looks.
+    /// </summary>
+    public static GameObject Root(Scene scene, string name, float radius)
+    {
+        var go = scene.Create(name, tag: Tags.Bullet);
+        go.Layer = Layers.NameToLayer(LayerNames.Shot);
+        var body = go.AddComponent<Rigidbody>();
+        body.Mass = 1f;
+        body.UseGravity = false;
+        body.FreezeRotation = true;
+        var hit = go.AddComponent<SphereCollider>();
+        hit.Radius = radius + 0.05f;
+        hit.IsTrigger = true;
+        return go;
+    }
 }

@@ -13,22 +13,25 @@ namespace Antibody.Game.Arena.World;
 /// </summary>
 internal static class CameraBuilder
 {
-    public static readonly Vector3 ArenaOffset = new(0, 15f, -10.5f);
-    public static readonly Vector3 LookAhead = new(0, 0, 1.8f);
+    // About 56 degrees down, high enough to show some 8 metres behind the player (where enemies come
+    // from unseen otherwise); the framing keeps the dish in view near the walls.
+    public static readonly Vector3 ArenaOffset = new(0, 18f, -11f);
+    public static readonly Vector3 LookAhead = new(0, 0, 1.2f);
     public const float FieldOfView = 50f;
 
-    public static void Build(ArenaParts parts)
+    public static CameraParts Build(ArenaKit kit, PlayerParts player)
     {
-        var scene = parts.Scene;
-        var player = parts.Player.Transform;
+        var scene = kit.Scene;
+        var target = player.Root.Transform;
 
         var arena = scene.Create("Main Camera", tag: Tags.MainCamera);
-        arena.Transform.Position = player.Position + ArenaOffset;
-        arena.Transform.LookAt(player.Position + LookAhead);
+        arena.Transform.Position = target.Position + ArenaOffset;
+        arena.Transform.LookAt(target.Position + LookAhead);
         var arenaCamera = arena.AddComponent<Camera>();
         arenaCamera.FieldOfView = FieldOfView;
         arenaCamera.Depth = 1;
-        arena.AddComponent<CameraController>().player = parts.Player;
+        arena.AddComponent<CameraController>().player = player.Root;
+        arena.AddComponent<CameraFraming>().player = player.Root;
         arena.SetActive(false);
 
         var menu = scene.Create("Menu Camera");
@@ -38,9 +41,6 @@ internal static class CameraBuilder
         var rig = menu.AddComponent<MenuCameraRig>();
         rig.animator = animator;
         rig.arenaView = arena.Transform;
-
-        parts.ArenaCamera = arena;
-        parts.MenuCamera = menu;
-        parts.MenuAnimator = animator;
+        return new CameraParts(arena, menu, animator);
     }
 }

@@ -20,10 +20,10 @@ internal static class GunSettings
     /// <summary>A stock the pistol cannot empty in any run; the display shows it as unlimited.</summary>
     public const int PistolStock = 1_000_000;
 
-    public static void Apply(ObjectShooter gun, ArenaParts parts)
+    public static void Apply(ObjectShooter gun, ArenaKit kit)
     {
-        gun.templateToSpawn = parts.Shots.ByGun();
-        gun.templateToSpawnGrenade = parts.Shots.Grenade;
+        gun.templateToSpawn = kit.Shots.ByGun();
+        gun.templateToSpawnGrenade = kit.Shots.Grenade;
         gun.firingRate = [0.3f, 0.085f, 0.75f, 1.1f, 0.45f];
         gun.bulletDamage = [-10f, -4.5f, -9f, -40f];
         gun.bulletSpeed = [24f, 28f, 21f, 48f, 16f];
@@ -36,9 +36,9 @@ internal static class GunSettings
         gun.AmmoMax = [PistolStock, 50, 20, 10];
         gun.gunColors = Palette.Guns();
         gun.WeaponIconList = Pictures.Guns();
-        gun.gunSound = [parts.Sounds.Pistol, parts.Sounds.Smg, parts.Sounds.Shotgun, parts.Sounds.Sniper];
-        gun.ammoSound = parts.Sounds.AmmoTaken;
-        gun.target = "Enemy";
+        gun.gunSound = [kit.Sounds.Pistol, kit.Sounds.Smg, kit.Sounds.Shotgun, kit.Sounds.Sniper];
+        gun.ammoSound = kit.Sounds.AmmoTaken;
+        gun.target = Tags.Enemy;
         gun.bulletTag = Tags.Bullet;
         gun.isDestroyAuto = true;
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Antibody.Game.Arena.Art;
+using Antibody.Game.Arena.Behaviours;
 using Antibody.Game.Health;
 using Antibody.Game.Pickups;
 using Antibody.Game.Player;
@@ -20,9 +21,17 @@ internal static class PlayerBuilder
 
     public const float CollectRadius = 3.5f;
 
-    public static void Build(ArenaParts parts)
+    // The assist turns the guns quickly but not at once, toward enemies within a narrow cone ahead.
+    private const float AimAssistTurn = 540f;
+    private const float AimAssistCone = 20f;
+    private const float AimAssistRange = 14f;
+
+    /// <summary>The lock-on ring's width under an enemy of scale 1: a little wider than a walker.</summary>
+    private const float LockRingSize = 1.9f;
+
+    public static PlayerParts Build(ArenaKit kit)
     {
-        var scene = parts.Scene;
+        var scene = kit.Scene;
         var player = scene.Create("Player", tag: Tags.Player);
         player.Layer = Layers.NameToLayer(LayerNames.Player);
         player.Transform.Position = new Vector3(0, Height, -2f);
@@ -58,14 +67,14 @@ internal static class PlayerBuilder
 
         var controller = player.AddComponent<PlayerController>();
         var health = player.AddComponent<HealthSystem>();
-        var gun = BuildGun(parts, player.Transform, controller);
+        var gun = BuildGun(kit, player.Transform, controller);
 
         controller.byController = false;
         controller.shieldStart = 10;
         controller.objectShooter = gun;
         controller.trailRenderer = trail;
         controller.audioSource = audio;
-        controller.clickSound = parts.Sounds.Click;
+        controller.clickSound = kit.Sounds.Click;
         controller.startPoint = gun.Transform;
         controller.maxEnergy = 100f;
         controller.ERefileRate = 1f;
@@ -74,27 +83,24 @@ internal static class PlayerBuilder
         controller.dashCost = 20;
         controller.shieldDu = 1f;
         controller.shieldCost = 2f;
-        controller.shield = BuildShield(parts, player.Transform, controller);
+        controller.shield = BuildShield(kit, player.Transform, controller);
         controller.redbox = BuildAimMarker(scene);
 
         health.type = HealthSystem.Type.Player;
         health.maxHealth = 100f;
         health.EnemyType = -1;
         health.renderer = [bodyLook];
-        health.hitSound = parts.Sounds.PlayerHit;
-        health.RecoverySound = parts.Sounds.Heal;
-        health.recoveryParticle = parts.Effects.Heal;
+        health.hitSound = kit.Sounds.PlayerHit;
+        health.RecoverySound = kit.Sounds.Heal;
+        health.recoveryParticle = kit.Effects.Heal;
         health.recoveryPoint = player.Transform;
         health.playerController = controller;
         health.objectShooter = gun;
         health.postProcessVolume = BuildLowHealthVolume(scene);
 
         BuildCollectionZone(player.Transform);
-
-        parts.Player = player;
-        parts.PlayerController = controller;
-        parts.ObjectShooter = gun;
-        parts.PlayerHealth = health;
+        var assist = BuildAimAssist(scene, gun, controller);
+        return new PlayerParts(player, controller, gun, health, assist);
     }
 
     /// <summary>
@@ -118,10 +124,10 @@ internal static class PlayerBuilder
         return core;
     }
 
-    private static ObjectShooter BuildGun(ArenaParts parts, Transform player, PlayerController controller)
+    private static ObjectShooter BuildGun(ArenaKit kit, Transform player, PlayerController controller)
     {
-        var scene = parts.Scene;
-        var gunObject = scene.Create("Gun", player, "OS");
+        var scene = kit.Scene;
+        var gunObject = scene.Create("Gun", player, Tags.Shooter);
         gunObject.Transform.LocalPosition = new Vector3(0, 0, 0.75f);
         Look.Part(gunObject.Transform, "Barrel", PrimitiveMesh.Capsule, Look.Glow("Barrel", Palette.PlayerAccent, 0.8f),
             new Vector3(0, 0, -0.2f), new Vector3(0.12f, 0.18f, 0.12f), MathX.Euler(90f, 0f, 0f));
@@ -136,7 +142,7 @@ internal static class PlayerBuilder
         grenadeSpawner.Transform.LocalRotation = MathX.Euler(-GunSettings.GrenadeLoft, 0, 0);
 
         var gun = gunObject.AddComponent<ObjectShooter>();
-        GunSettings.Apply(gun, parts);
+        GunSettings.Apply(gun, kit);
         gun.leftGun = left;
         gun.rightGun = right;
         gun.grenadeSpawner = grenadeSpawner;
@@ -144,10 +150,23 @@ internal static class PlayerBuilder
         return gun;
     }
 
-    private static GameObject BuildShield(ArenaParts parts, Transform player, PlayerController controller)
+    private static LookAtEnemy BuildAimAssist(Scene scene, ObjectShooter gun, PlayerController controller)
     {
-        var shield = parts.Scene.Create("Shield", player, "Shield");
-        shield.Layer = Layers.IgnoreRaycast;
+        var assist = gun.GameObject.AddComponent<LookAtEnemy>();
+        assist.aimAssist = true;
+        assist.fovStartPoint = controller.Transform;
+        assist.lookSpeed = AimAssistTurn;
+        assist.maxAngle = AimAssistCone;
+        assist.maxDistance = AimAssistRange;
+        assist.playerController = controller;
+        assist.lockTargetPoint = BuildLockOnMarker(scene);
+        return assist;
+    }
+
+    private static GameObject BuildShield(ArenaKit kit, Transform player, PlayerController controller)
+    {
+        var shield = kit.Scene.Create("Shield", player, Tags.Shield);
+        shield.Layer = Layers.NameToLayer(LayerNames.Shield);
         shield.Transform.LocalScale = new Vector3(2.5f, 2.5f, 2.5f);
         var look = shield.AddComponent<MeshRenderer>();
         look.Mesh = PrimitiveMesh.Sphere;
@@ -159,7 +178,7 @@ internal static class PlayerBuilder
         zone.Radius = 0.5f;
         zone.IsTrigger = true;
         var audio = shield.AddComponent<AudioSource>();
-        audio.Clip = parts.Sounds.ShieldHit;
+        audio.Clip = kit.Sounds.ShieldHit;
         var sc = shield.AddComponent<ShieldController>();
         sc.playerController = controller;
         sc.Renderer = look;
@@ -186,6 +205,28 @@ internal static class PlayerBuilder
         glow.Transparent = true;
         Look.Custom(marker.Transform, "Ring", ArenaMeshes.Ring("Aim Ring", 0.7f), glow, new Vector3(0, -0.97f, 0), new Vector3(0.8f, 1f, 0.8f));
         Look.Part(marker.Transform, "Dot", PrimitiveMesh.Sphere, glow, new Vector3(0, -0.95f, 0), new Vector3(0.1f, 0.02f, 0.1f));
+        return marker;
+    }
+
+    /// <summary>The lock-on ring under the enemy the aim assist holds: a thin gold ring with four ticks, turning slowly.</summary>
+    private static GameObject BuildLockOnMarker(Scene scene)
+    {
+        var marker = scene.Create("Lock On");
+        marker.Layer = Layers.IgnoreRaycast;
+        var glow = Look.Glow("Lock On", Palette.Gold.WithAlpha(0.9f), 1.2f);
+        glow.Transparent = true;
+        var ring = Look.Custom(marker.Transform, "Lock Ring", ArenaMeshes.Ring("Lock Ring", 0.86f), glow, new Vector3(0, 0.04f, 0), new Vector3(LockRingSize, 1f, LockRingSize));
+        for (var i = 0; i < 4; i++)
+        {
+            var a = i * 90f;
+            var d = new Vector3(MathF.Sin(a * MathX.Deg2Rad), 0, MathF.Cos(a * MathX.Deg2Rad)) * 0.6f;
+            Look.Part(ring.Transform, "Lock Tick", PrimitiveMesh.Cube, glow, d + new Vector3(0, 0.01f, 0), new Vector3(0.05f, 0.02f, 0.14f), MathX.Euler(0, a, 0));
+        }
+        var spin = ring.GameObject.AddComponent<Pulse>();
+        spin.amount = 0.04f;
+        spin.beatsPerSecond = 2f;
+        spin.spinDegreesPerSecond = 45f;
+        marker.SetActive(false);
         return marker;
     }
 

@@ -1,0 +1,8 @@
+using Antibody.Game.Flow;
+using Antibody.Game.Health;
+using Antibody.Platform;
+
+namespace Antibody.Game.Arena.Screens;
+
+/// <summary>The arena's main canvas, the wave manager it carries, its on-screen controls and its boss bar.</summary>
+internal sealed record HudParts(GameObject Canvas, Manager Manager, ControlSet Controls, BossBar BossBar);
