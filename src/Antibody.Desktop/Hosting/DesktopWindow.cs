@@ -74,7 +74,7 @@ internal static class DesktopWindow
 
             var focused = Raylib.IsWindowFocused();
             var padGone = devices.GamepadLost && host.Scene.Input.LastDevice == InputDevice.Gamepad;
-            if ((wasFocused && !focused) || padGone) entry.Pause?.PauseIfRunning(host.Scene);
+            if ((wasFocused && !focused) || padGone) host.Scene.Pause?.PauseIfRunning();
             wasFocused = focused;
 
             Raylib.BeginDrawing();

@@ -9,7 +9,7 @@ internal static class SceneCatalog
 {
     private static readonly Dictionary<string, Func<int, SceneEntry>> Entries = new()
     {
-        ["arena"] = startWave => new SceneEntry(ArenaScene.Name, ArenaScene.Builder(startWave), new ArenaPause(), () => new ArenaAutoplay(),
+        ["arena"] = startWave => new SceneEntry(ArenaScene.Name, ArenaScene.Builder(startWave), () => new ArenaAutoplay(),
             (settings, analytics) => new ArenaAttract(settings, analytics)),
         ["showcase"] = _ => new SceneEntry(ShowcaseScene.Name, ShowcaseScene.Build, Autoplay: () => new ShowcaseBot()),
     };

@@ -13,4 +13,6 @@ public static class SceneNames
     public const string Settings = "Settings";
     public const string EditControllerCanvas = "Edit Controller Canvas";
     public const string YourScore = "Your Score";
+    public const string StoreNotice = "Store Notice";
+    public const string StoreNoticeText = "Store Notice Text";
 }

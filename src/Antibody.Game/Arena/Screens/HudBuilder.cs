@@ -4,6 +4,7 @@ using Antibody.Game.Ads;
 using Antibody.Game.Arena.Art;
 using Antibody.Game.Arena.Behaviours;
 using Antibody.Game.Arena.Interface;
+using Antibody.Game.Arena.Templates;
 using Antibody.Game.Arena.World;
 using Antibody.Game.Flow;
 using Antibody.Platform;
@@ -71,6 +72,8 @@ internal static class HudBuilder
         manager.interstitial = interstitial;
         manager.testEnemy = false;
         manager.testEnemyObj = kit.Enemies.Walker;
+        manager.virusObj = new VirusTemplates(kit.Sounds, kit.Effects, kit.Pickups, kit.Enemies,
+            kit.Overlays.HealthBar, kit.Overlays.BossIndicator, bossBar).Boss;
         manager.firstWave = kit.StartWave;
         manager.wave = kit.StartWave - 1;
         canvasObject.AddComponent<RunStats>();
