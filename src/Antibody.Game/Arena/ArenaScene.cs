@@ -43,6 +43,7 @@ public static class ArenaScene
         var hud = HudBuilder.Build(kit, player, interstitial);
         var shop = ShopBuilder.Build(kit, player);
         var settings = SettingsBuilder.Build(kit, player, hud);
+        LayoutEditorBuilder.Build(kit, player, hud, settings);
         var menu = MenuBuilder.Build(kit, player, cameras, hud, shop, settings);
         var results = ResultsBuilder.Build(kit, hud, interstitial);
         var pause = hud.Canvas.AddComponent<RunPause>();
