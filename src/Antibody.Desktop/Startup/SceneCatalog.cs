@@ -9,7 +9,7 @@ internal static class SceneCatalog
 {
     private static readonly Dictionary<string, Func<ArenaOptions, SceneEntry>> Entries = new()
     {
-        ["arena"] = arena => new SceneEntry(ArenaScene.Name, ArenaScene.Builder(arena), new ArenaPause(), () => new ArenaAutoplay(),
+        ["arena"] = arena => new SceneEntry(ArenaScene.Name, ArenaScene.Builder(arena), () => new ArenaAutoplay(),
             (settings, analytics) => new ArenaAttract(settings, analytics)),
         ["showcase"] = _ => new SceneEntry(ShowcaseScene.Name, ShowcaseScene.Build, Autoplay: () => new ShowcaseBot()),
     };

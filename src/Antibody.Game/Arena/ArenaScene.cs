@@ -1,4 +1,5 @@
 using Antibody.Game.Ads;
+using Antibody.Game.Arena.Behaviours;
 using Antibody.Game.Arena.Screens;
 using Antibody.Game.Arena.Templates;
 using Antibody.Game.Arena.World;
@@ -44,8 +45,12 @@ public static class ArenaScene
         var hud = HudBuilder.Build(kit, player, interstitial);
         var shop = ShopBuilder.Build(kit, player);
         var settings = SettingsBuilder.Build(kit, player, hud);
+        LayoutEditorBuilder.Build(kit, player, hud, settings);
         var menu = MenuBuilder.Build(kit, player, cameras, hud, shop, settings);
         var results = ResultsBuilder.Build(kit, hud, interstitial);
+        var pause = hud.Canvas.AddComponent<RunPause>();
+        pause.manager = hud.Manager;
+        scene.Pause = pause;
         return new ArenaParts(kit, interstitial, player, cameras, hud, shop, settings, menu, results);
     }
 }

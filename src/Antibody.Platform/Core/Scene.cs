@@ -83,6 +83,9 @@ public sealed partial class Scene
     /// <summary>Load this scene again from its builder after the current frame. Safe from any thread.</summary>
     public void RequestReload() => _reloadRequested = true;
 
+    /// <summary>What the front end may pause when the player looks away; offered by the scene's builder, none by default.</summary>
+    public IGamePause? Pause { get; set; }
+
     /// <summary>
     /// A word this scene leaves for its next load (what the player chose on the way out, say);
     /// the next load reads it as <see cref="LoadNote"/>. Nothing else survives a reload.
