@@ -17,7 +17,7 @@ public static class ArenaScene
 {
     public const string Name = "Arena";
 
-    public static void Build(Scene scene) => BuildParts(scene, new ArenaOptions());
+    public static void Build(Scene scene) => BuildParts(scene);
 
     /// <summary>The builder of a scene whose runs start at <paramref name="startWave"/> (1 in play): countdown, scaling and level marks as for that wave, at every load.</summary>
     public static Action<Scene> Builder(int startWave) => Builder(new ArenaOptions { StartWave = startWave });
@@ -28,8 +28,9 @@ public static class ArenaScene
         return scene => BuildParts(scene, options);
     }
 
-    internal static ArenaParts BuildParts(Scene scene, ArenaOptions options)
+    internal static ArenaParts BuildParts(Scene scene, ArenaOptions? options = null)
     {
+        options ??= new ArenaOptions();
         // A blob manager left over from the last scene must not be found by this one; the fire flag is
         // cleared by the guns themselves when they spawn.
         BlobManager.ResetInstance();
