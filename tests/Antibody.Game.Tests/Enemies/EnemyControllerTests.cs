@@ -17,7 +17,7 @@ public sealed class EnemyControllerTests
     [InlineData(27, 2.0f)]
     public void Speeds_grow_by_a_fifth_for_every_five_waves(int wave, float factor)
     {
-        var arena = new EnemyArena(wave);
+        var arena = new EnemyArena<EnemyController>(wave);
         arena.Step();
         Assert.Equal(2f * factor, arena.Enemy.moveSpeed, 5);
         Assert.Equal(3f * factor, arena.Enemy.rotateSpeed, 5);
@@ -26,7 +26,7 @@ public sealed class EnemyControllerTests
     [Fact]
     public void Without_a_target_the_enemy_stays_idle_and_keeps_its_template_speeds()
     {
-        var arena = new EnemyArena(wave: 10, withPlayer: false);
+        var arena = new EnemyArena<EnemyController>(wave: 10, withPlayer: false);
         arena.Step(30);
         Assert.Null(arena.Enemy.Target);
         Assert.Equal(2f, arena.Enemy.moveSpeed);
@@ -36,7 +36,7 @@ public sealed class EnemyControllerTests
     [Fact]
     public void Without_the_main_canvas_the_enemy_moves_at_template_speed()
     {
-        var arena = new EnemyArena(withManager: false, playerAt: new Vector3(0, 1, 8));
+        var arena = new EnemyArena<EnemyController>(withManager: false, playerAt: new Vector3(0, 1, 8));
         arena.Step(60);
         Assert.Equal(2f, arena.Enemy.moveSpeed);
         Assert.Equal(2f, arena.Body.Position.Z, 3);
@@ -48,7 +48,7 @@ public sealed class EnemyControllerTests
     [InlineData(10.001f, true)]
     public void Sight_test_is_strict(float sightRange, bool chases)
     {
-        var arena = new EnemyArena(playerAt: new Vector3(6, 1, 8), configure: e =>
+        var arena = new EnemyArena<EnemyController>(playerAt: new Vector3(6, 1, 8), configure: e =>
         {
             e.sightRange = sightRange;
             e.moveSpeed = 0;
@@ -65,7 +65,7 @@ public sealed class EnemyControllerTests
     [Fact]
     public void Walk_points_are_whole_numbers_from_minus_18_to_17_at_the_enemy_height()
     {
-        var arena = new EnemyArena(enemyAt: new Vector3(2, 1.25f, 3), seed: 7);
+        var arena = new EnemyArena<EnemyController>(enemyAt: new Vector3(2, 1.25f, 3), seed: 7);
         arena.Step();
         var xs = new HashSet<float>();
         var zs = new HashSet<float>();
@@ -88,7 +88,7 @@ public sealed class EnemyControllerTests
     [InlineData(1.5f, false)]
     public void Arrival_is_closer_than_one_unit(float away, bool arrives)
     {
-        var arena = new EnemyArena(configure: e => e.moveSpeed = 0);
+        var arena = new EnemyArena<EnemyController>(configure: e => e.moveSpeed = 0);
         arena.Step();
         arena.Enemy.walkPoint = new Vector3(away, 1, 0);
         arena.Enemy.walkPointSet = true;
@@ -99,7 +99,7 @@ public sealed class EnemyControllerTests
     [Fact]
     public void Losing_sight_sends_the_enemy_to_where_it_last_aimed()
     {
-        var arena = new EnemyArena(playerAt: new Vector3(3, 0, 4), configure: e =>
+        var arena = new EnemyArena<EnemyController>(playerAt: new Vector3(3, 0, 4), configure: e =>
         {
             e.moveSpeed = 4;
             e.rotateSpeed = 60;
@@ -123,7 +123,7 @@ public sealed class EnemyControllerTests
     [Fact]
     public void Fast_turner_faces_its_goal_within_one_frame_and_walks_along_its_facing()
     {
-        var arena = new EnemyArena(playerAt: new Vector3(8, 3, 0), configure: e => e.rotateSpeed = 60);
+        var arena = new EnemyArena<EnemyController>(playerAt: new Vector3(8, 3, 0), configure: e => e.rotateSpeed = 60);
         arena.Step();
         // It steps first, then turns: the goal is seen from where the step ended.
         var position = arena.Body.Position;
@@ -140,7 +140,7 @@ public sealed class EnemyControllerTests
     [Fact]
     public void Slow_turner_turns_a_fraction_of_the_way_each_frame()
     {
-        var arena = new EnemyArena(playerAt: new Vector3(8, 1, 0), configure: e =>
+        var arena = new EnemyArena<EnemyController>(playerAt: new Vector3(8, 1, 0), configure: e =>
         {
             e.rotateSpeed = 6;
             e.moveSpeed = 0;
@@ -155,7 +155,7 @@ public sealed class EnemyControllerTests
     [Fact]
     public void Removed_target_stops_the_enemy_dead()
     {
-        var arena = new EnemyArena(playerAt: new Vector3(0, 1, 8));
+        var arena = new EnemyArena<EnemyController>(playerAt: new Vector3(0, 1, 8));
         arena.Step(10);
         arena.Runner.Scene.Remove(arena.Player!);
         arena.Step();
@@ -167,7 +167,7 @@ public sealed class EnemyControllerTests
     [Fact]
     public void Patrolling_enemy_keeps_drawing_new_points_as_it_arrives()
     {
-        var arena = new EnemyArena(configure: e =>
+        var arena = new EnemyArena<EnemyController>(configure: e =>
         {
             e.moveSpeed = 6;
             e.rotateSpeed = 8;

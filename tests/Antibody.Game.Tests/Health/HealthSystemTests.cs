@@ -162,8 +162,10 @@ public class HealthSystemTests
         Assert.Null(virus.spawnedHealthBar);
 
         virus.ModifyHealth(-100f);
-        Assert.True(arena.Runner.StepUntil(() => !virus.GameObject.IsAlive, 40));
+        // Counted and hidden once shrunk; the boss leaves the scene a second later.
+        Assert.True(arena.Runner.StepUntil(() => !virus.GameObject.ActiveSelf, 40));
         Assert.Equal(1, arena.Manager.virusCount);
+        Assert.True(arena.Runner.StepUntil(() => !virus.GameObject.IsAlive, 70));
     }
 
     [Theory]

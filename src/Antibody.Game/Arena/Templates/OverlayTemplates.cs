@@ -39,22 +39,27 @@ internal sealed class OverlayTemplates
             return go;
         });
 
-        Indicator = new Template("Enemy Indicator", scene =>
-        {
-            var go = scene.Create("Enemy Indicator");
-            go.Layer = Layers.UI;
-            go.AddComponent<UiRect>().Size = new Vector2(34, 34);
-            var arrow = go.AddComponent<Image>();
-            arrow.Picture = Pictures.Arrow;
-            arrow.Color = Palette.Marker;
-            arrow.Enabled = false;
-            go.AddComponent<EnemyIndicator>();
-            return go;
-        });
+        Indicator = Arrow("Enemy Indicator", 34f, Palette.Marker);
+        // The boss's arrow stands out from the minions' at a glance: larger, and in its own magenta.
+        BossIndicator = Arrow("Boss Indicator", 54f, Palette.VirusArrow);
     }
+
+    private static Template Arrow(string name, float size, Color color) => new(name, scene =>
+    {
+        var go = scene.Create(name);
+        go.Layer = Layers.UI;
+        go.AddComponent<UiRect>().Size = new Vector2(size, size);
+        var arrow = go.AddComponent<Image>();
+        arrow.Picture = Pictures.Arrow;
+        arrow.Color = color;
+        arrow.Enabled = false;
+        go.AddComponent<EnemyIndicator>();
+        return go;
+    });
 
     public Template HealthBar { get; }
     public Template Indicator { get; }
+    public Template BossIndicator { get; }
 
     public static void BuildCanvases(Scene scene)
     {
