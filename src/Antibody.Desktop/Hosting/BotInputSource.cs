@@ -3,7 +3,7 @@ using Antibody.Platform;
 namespace Antibody.Desktop.Hosting;
 
 /// <summary>Input without devices (headless runs): nothing is pressed unless a bot plays.</summary>
-internal sealed class BotInputSource : IInputSource
+internal sealed class BotInputSource : IHostedInput
 {
     public IAutoplay? Autoplay { get; set; }
     public Scene? Scene { get; set; }

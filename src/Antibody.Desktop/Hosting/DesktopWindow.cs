@@ -23,7 +23,8 @@ internal static class DesktopWindow
 
     public static int Run(CommandLineOptions o, SceneEntry entry, ulong seed, ILog log)
     {
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint;
+        // No multisampling: the quality levels that want smooth edges filter the finished picture instead.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
         if (o.VSync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
@@ -40,39 +41,22 @@ internal static class DesktopWindow
         GamepadMappings.Load(log);
 
         var audio = new RaylibAudioOutput(log);
-        // A bot cannot reach an ad's close button, so full-screen ads close by themselves while it plays.
-        var ads = new HouseAdNetwork(new HouseAdOptions { AutoClose = o.Autoplay }, new ThreadPoolAdScheduler(), log);
         var devices = new RaylibDevices();
-        var input = new DesktopInputSource(devices, () => ads.CapturesInput);
         var screen = new ScreenInfo { Width = Raylib.GetScreenWidth(), Height = Raylib.GetScreenHeight() };
-        var settings = new SandboxedSettings(DataStores.OpenSettings(o, log));
-        var analytics = new SandboxedAnalytics(DataStores.OpenAnalytics(o, log));
-        var services = new SceneServices
-        {
-            Settings = settings,
-            Log = log,
-            Ads = ads,
-            Analytics = analytics,
-            Audio = audio.Ready ? audio : new SilentAudio(),
-            Input = input,
-            Screen = screen,
-            // A fault in one component is logged and skipped rather than closing the player's game.
-            HookErrors = HookErrors.LogAndContinue,
-        };
+        // A bot cannot reach an ad's close button, so full-screen ads close by themselves while it plays.
+        // A fault in one component is logged and skipped rather than closing the player's game.
+        var frontend = new Frontend(new HouseAdOptions { AutoClose = o.Autoplay }, new ThreadPoolAdScheduler(),
+            ads => new DesktopInputSource(devices, () => ads.CapturesInput), audio.Ready ? audio : new SilentAudio(), screen,
+            HookErrors.LogAndContinue, AttractWhenIdle: true);
+        var game = GameComposition.Compose(o, entry, seed, log, frontend);
+        var host = game.Host;
+        var ads = game.Ads;
         var fonts = new FontSet(log);
         var painter = new UiPainter(fonts);
-        var interfaceRenderer = new InterfaceRenderer(painter, log);
         var adRenderer = new AdOverlayRenderer(painter);
         var sceneRenderer = new SceneRenderer();
-
-        var host = new SceneHost(entry.Name, entry.Build, services, seed);
-        input.Scene = host.Scene;
-        input.Autoplay = o.Autoplay ? entry.Autoplay?.Invoke() : entry.Attract?.Invoke(settings, analytics);
-        host.Loaded += s =>
-        {
-            input.Scene = s;
-            sceneRenderer.SceneChanged();
-        };
+        var picture = new FramePainter(sceneRenderer, new InterfaceRenderer(painter, log));
+        host.Loaded += _ => sceneRenderer.SceneChanged();
 
         var exitCode = 0;
         var frames = 0;
@@ -91,12 +75,11 @@ internal static class DesktopWindow
 
             var focused = Raylib.IsWindowFocused();
             var padGone = devices.GamepadLost && host.Scene.Input.LastDevice == InputDevice.Gamepad;
-            if ((wasFocused && !focused) || padGone) entry.Pause?.PauseIfRunning(host.Scene);
+            if ((wasFocused && !focused) || padGone) host.Scene.Pause?.PauseIfRunning();
             wasFocused = focused;
 
             Raylib.BeginDrawing();
-            sceneRenderer.Draw(host.Scene);
-            interfaceRenderer.Draw(host.Scene);
+            picture.Draw(host.Scene);
             adRenderer.Draw(ads, screen.Width, screen.Height);
             frames++;
             if (o.Frames is { } last && frames >= last)
@@ -108,8 +91,8 @@ internal static class DesktopWindow
             Raylib.EndDrawing();
         }
 
-        host.Scene.Unload();
-        sceneRenderer.Dispose();
+        game.Dispose();
+        picture.Dispose();
         fonts.Dispose();
         audio.Dispose();
         Raylib.CloseWindow();

@@ -19,23 +19,13 @@ internal static class HeadlessRun
     public static int Run(CommandLineOptions o, SceneEntry entry, ulong seed, ILog log, TextWriter output)
     {
         var adTime = new SteppedAdScheduler();
-        var ads = new HouseAdNetwork(new HouseAdOptions { AutoClose = true, Seed = (int)(seed & 0x7FFFFFFF) }, adTime, log);
-        var input = new BotInputSource();
-        var services = new SceneServices
-        {
-            Settings = DataStores.OpenSettings(o, log),
-            Log = log,
-            Ads = ads,
-            Analytics = DataStores.OpenAnalytics(o, log),
-            Audio = new SilentAudio(),
-            Input = input,
-            Screen = new ScreenInfo { Width = o.Width, Height = o.Height },
-        };
-        var host = new SceneHost(entry.Name, entry.Build, services, seed);
-        input.Scene = host.Scene;
-        var bot = o.Autoplay ? entry.Autoplay?.Invoke() : null;
-        input.Autoplay = bot;
-        host.Loaded += s => input.Scene = s;
+        var frontend = new Frontend(new HouseAdOptions { AutoClose = true, Seed = (int)(seed & 0x7FFFFFFF) }, adTime,
+            _ => new BotInputSource(), new SilentAudio(), new ScreenInfo { Width = o.Width, Height = o.Height },
+            HookErrors.Rethrow, AttractWhenIdle: false);
+        using var game = GameComposition.Compose(o, entry, seed, log, frontend);
+        var host = game.Host;
+        var ads = game.Ads;
+        var bot = game.Bot;
 
         var frames = o.Frames ?? 1;
         var frameMilliseconds = new double[frames];

@@ -7,7 +7,7 @@ namespace Antibody.Desktop.Input;
 /// The scene's input in the window: devices read and mapped each frame, then the bot's hands when
 /// one plays. While a full-screen ad is up it holds the input (the bot's too), and the game sees nothing pressed.
 /// </summary>
-internal sealed class DesktopInputSource(RaylibDevices devices, Func<bool> capturedElsewhere) : IInputSource
+internal sealed class DesktopInputSource(RaylibDevices devices, Func<bool> capturedElsewhere) : IHostedInput
 {
     private readonly DeviceState _state = new();
     private readonly InputMapper _mapper = new();

@@ -11,7 +11,8 @@ namespace Antibody.Desktop.Interface;
 /// <summary>
 /// Draws the scene's canvases over the 3D picture in their sort order, each element after its
 /// parent: images (tint, picture turned with its element, fill, rounded corners, outline), labels, the on-screen joysticks,
-/// with panel opacity multiplied down the tree and buttons lit on hover and pressed on press.
+/// with panel opacity multiplied down the tree, buttons lit on hover, pressed on press and ringed
+/// while the keyboard or gamepad focus is on them.
 /// </summary>
 internal sealed class InterfaceRenderer(UiPainter painter, ILog log)
 {
@@ -20,12 +21,16 @@ internal sealed class InterfaceRenderer(UiPainter painter, ILog log)
     private static readonly Platform.Color StickHandle = Platform.Color.FromHex("#E8FBFF");
     private static readonly Platform.Color HoverLight = Platform.Color.FromHex("#35E0FF");
 
+    private static readonly Platform.Color FocusRing = Platform.Color.FromHex("#9BF6FF");
+
     private readonly HashSet<string> _unknownPictures = new();
     private int _screenHeight;
+    private bool _focusVisible;
 
     public void Draw(Scene scene)
     {
         _screenHeight = scene.Screen.Height;
+        _focusVisible = scene.Interface.FocusVisible;
         foreach (var canvas in scene.Interface.Canvases)
         {
             if (!canvas.IsActiveAndEnabled) continue;
@@ -86,6 +91,13 @@ internal sealed class InterfaceRenderer(UiPainter painter, ILog log)
         else DrawPicture(image, r, tint, radius);
         if (image.OutlineWidth > 0)
             painter.Outline(r, GpuConvert.ToRl(image.OutlineColor, alpha), radius, image.OutlineWidth * scale);
+        if (button is { IsFocused: true } && _focusVisible)
+        {
+            // The keyboard and gamepad focus: a bright ring just outside the button.
+            var gap = 4f * scale;
+            var ring = new Rectangle(r.X - gap, r.Y - gap, r.Width + gap * 2f, r.Height + gap * 2f);
+            painter.Outline(ring, GpuConvert.ToRl(FocusRing, alpha), radius + gap, 3f * scale);
+        }
     }
 
     private void DrawPicture(Image image, Rectangle r, RlColor tint, float radius)

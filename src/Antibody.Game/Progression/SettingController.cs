@@ -42,10 +42,16 @@ public sealed class SettingController : Component
 
     public void CheckSetting()
     {
-        ApplyQuality(StoredChoice.Read(Scene, SettingKeys.QualityLevel, Medium, High + 1));
-        ApplyFps(StoredChoice.IsOn(Scene, SettingKeys.ShowFpsCounter));
-        ApplyTutorial(StoredChoice.IsOn(Scene, SettingKeys.ShowTutorial));
-        ApplyAimAssist(StoredChoice.IsOn(Scene, SettingKeys.AimAssist));
+        var quality = StoredChoice.Read(Scene, SettingKeys.QualityLevel, Medium, High + 1);
+        var fps = StoredChoice.IsOn(Scene, SettingKeys.ShowFpsCounter);
+        var tutorial = StoredChoice.IsOn(Scene, SettingKeys.ShowTutorial);
+        var aim = StoredChoice.IsOn(Scene, SettingKeys.AimAssist);
+        ApplyQuality(quality);
+        ApplyFps(fps);
+        ApplyTutorial(tutorial);
+        ApplyAimAssist(aim);
+        Log($"Settings: quality {QualitySettings.Names[quality]}, frame rate {(fps ? "shown" : "hidden")}, " +
+            $"tutorial {(tutorial ? "shown" : "hidden")}, aim assist {(aim ? "on" : "off")}");
     }
 
     public void SetLow() => SetQuality(Low);

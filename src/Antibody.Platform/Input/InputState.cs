@@ -16,6 +16,8 @@ public sealed class InputState
     // Stick travel below this counts as a device left alone when telling which device is in use.
     private const float StickActivity = 0.3f;
 
+    private readonly bool[] _consumedKeys = new bool[InputFrame.KeyCount];
+    private readonly bool[] _consumedPad = new bool[InputFrame.GamepadButtonCount];
     private InputFrame _current = new();
     private InputFrame _previous = new();
     private Vector2 _lastMouse;
@@ -33,13 +35,15 @@ public sealed class InputState
         (_previous, _current) = (_current, _previous);
         _current.BeginFrame();
         source.Poll(_current, realSeconds);
+        Array.Clear(_consumedKeys);
+        Array.Clear(_consumedPad);
         TrackDevice();
     }
 
     public bool GetKey(Key key) => IsKey(key) && _current.KeysHeld[(int)key];
 
     public bool GetKeyDown(Key key) =>
-        IsKey(key) && (_current.KeysPressed[(int)key] || (_current.KeysHeld[(int)key] && !_previous.KeysHeld[(int)key]));
+        IsKey(key) && !_consumedKeys[(int)key] && (_current.KeysPressed[(int)key] || (_current.KeysHeld[(int)key] && !_previous.KeysHeld[(int)key]));
 
     public bool GetKeyUp(Key key) =>
         IsKey(key) && !_current.KeysHeld[(int)key] && (_previous.KeysHeld[(int)key] || _current.KeysPressed[(int)key]);
@@ -84,7 +88,7 @@ public sealed class InputState
     public bool GetGamepadButton(int number) => number is >= 0 and < InputFrame.GamepadButtonCount && _current.GamepadHeld[number];
 
     public bool GetGamepadButtonDown(int number) =>
-        number is >= 0 and < InputFrame.GamepadButtonCount &&
+        number is >= 0 and < InputFrame.GamepadButtonCount && !_consumedPad[number] &&
         (_current.GamepadPressed[number] || (_current.GamepadHeld[number] && !_previous.GamepadHeld[number]));
 
     public Vector2 LeftStick => _current.LeftStick;
@@ -93,6 +97,18 @@ public sealed class InputState
     public int TouchCount => _current.Touches.Count;
     public Touch GetTouch(int index) => _current.Touches[index];
     public IReadOnlyList<Touch> Touches => _current.Touches;
+
+    /// <summary>The interface took this key press: for the rest of the frame it no longer reads as gone down.</summary>
+    internal void Consume(Key key)
+    {
+        if (IsKey(key)) _consumedKeys[(int)key] = true;
+    }
+
+    /// <summary>The interface took this gamepad press: for the rest of the frame it no longer reads as gone down.</summary>
+    internal void ConsumeGamepad(int number)
+    {
+        if (number is >= 0 and < InputFrame.GamepadButtonCount) _consumedPad[number] = true;
+    }
 
     private bool Masked(int button) => button == 0 && MouseCapturedByInterface;
 

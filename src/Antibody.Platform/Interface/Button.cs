@@ -10,6 +10,9 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler
     /// <summary>The pointer is over the button (for hover drawing).</summary>
     public bool IsHovered { get; internal set; }
 
+    /// <summary>The keyboard and gamepad focus is on this button (see <see cref="FocusScope"/>).</summary>
+    public bool IsFocused { get; internal set; }
+
     /// <summary>A press that began on the button is still held.</summary>
     public bool IsPressed { get; private set; }
 
@@ -29,7 +32,7 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler
     // Hidden mid-press, the button never hears the release; it must not come back looking pressed.
     private protected override void ActivationChanged(bool active)
     {
-        if (!active) IsPressed = false;
+        if (!active) IsPressed = IsFocused = false;
     }
 
     /// <summary>Called by the interface when a press ends over the button it began on.</summary>

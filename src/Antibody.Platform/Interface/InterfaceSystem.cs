@@ -17,6 +17,7 @@ public sealed class InterfaceSystem
     private readonly List<Button> _buttons = new();
     private readonly List<Joystick> _joysticks = new();
     private readonly Dictionary<int, PointerState> _pointers = new();
+    private readonly FocusNavigator _focus = new();
     private bool _sortDirty;
     private bool _mouseReleasedFromControl;
 
@@ -39,6 +40,7 @@ public sealed class InterfaceSystem
             case Canvas canvas: _canvases.Add(canvas); _sortDirty = true; break;
             case Button b: _buttons.Add(b); break;
             case Joystick j: _joysticks.Add(j); break;
+            case FocusScope f: _focus.Register(f); break;
         }
     }
 
@@ -49,8 +51,15 @@ public sealed class InterfaceSystem
             case Canvas canvas: _canvases.Remove(canvas); _sortDirty = true; break;
             case Button b: _buttons.Remove(b); break;
             case Joystick j: _joysticks.Remove(j); break;
+            case FocusScope f: _focus.Unregister(f); break;
         }
     }
+
+    /// <summary>Whether the focused button shows its focus ring: after keyboard or gamepad navigation, until the mouse or a finger is used.</summary>
+    public bool FocusVisible => _focus.Visible;
+
+    /// <summary>The screen that keyboard and gamepad navigation acts on, if any is shown.</summary>
+    public FocusScope? FocusedScreen => _focus.Current;
 
     /// <summary>True when a screen point lies on an element that takes pointer presses.</summary>
     public bool IsOverControl(Vector2 screenPoint) => HitTest(screenPoint) is not null;
@@ -95,8 +104,13 @@ public sealed class InterfaceSystem
             _pointers.TryGetValue(MousePointer, out var mouse) && mouse.Target is not null;
 
         var hover = input.MousePresent ? HitTest(input.MousePosition) : null;
+        Button? hovered = null;
         foreach (var b in _buttons)
+        {
             b.IsHovered = hover is not null && hover.Transform.IsChildOf(b.Transform);
+            if (b.IsHovered) hovered = b;
+        }
+        _focus.Update(input, _sorted, hovered, _scene.Time.UnscaledTime);
         foreach (var j in _joysticks)
             if (j.IsActiveAndEnabled) j.ReadStick(input);
     }

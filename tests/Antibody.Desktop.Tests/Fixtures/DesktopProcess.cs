@@ -15,8 +15,7 @@ internal static class DesktopProcess
     /// <summary>Runs the executable with the options and waits for it to end.</summary>
     public static Result Run(bool needsDisplay, params string[] args)
     {
-        var dll = ExecutablePath();
-        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+        var dotnet = Dotnet;
         var info = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (needsDisplay && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
@@ -24,19 +23,37 @@ internal static class DesktopProcess
             foreach (var a in new[] { "-a", "-s", "-screen 0 1920x1080x24", dotnet }) info.ArgumentList.Add(a);
         }
         else info.FileName = dotnet;
-        info.ArgumentList.Add(dll);
+        info.ArgumentList.Add(ExecutablePath());
         foreach (var a in args) info.ArgumentList.Add(a);
+        return Finish(Process.Start(info) ?? throw new InvalidOperationException($"Could not start {info.FileName}."), args);
+    }
 
-        using var process = Process.Start(info) ?? throw new InvalidOperationException($"Could not start {info.FileName}.");
+    /// <summary>Starts the executable on a given X display and returns at once; <see cref="Finish"/> collects it.</summary>
+    public static Process Start(string display, params string[] args)
+    {
+        var info = new ProcessStartInfo(Dotnet) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        info.Environment["DISPLAY"] = display;
+        info.ArgumentList.Add(ExecutablePath());
+        foreach (var a in args) info.ArgumentList.Add(a);
+        return Process.Start(info) ?? throw new InvalidOperationException("Could not start the game.");
+    }
+
+    /// <summary>Waits for a started game to end (or ends it after <paramref name="limit"/>) and returns what it printed.</summary>
+    public static Result Finish(Process process, IReadOnlyList<string> args, TimeSpan? limit = null)
+    {
+        using var _ = process;
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(Limit))
+        if (!process.WaitForExit(limit ?? Limit))
         {
             process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"The game did not finish within {Limit}: {string.Join(' ', args)}");
+            process.WaitForExit();
+            if (limit is null) throw new TimeoutException($"The game did not finish within {Limit}: {string.Join(' ', args)}");
         }
-        return new Result(process.ExitCode, output.Result, errors.Result);
+        return new Result(process.HasExited ? process.ExitCode : -1, output.Result, errors.Result);
     }
+
+    private static string Dotnet => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
 
     /// <summary>Runs a scene for some frames in a window of the given size and returns the saved picture.</summary>
     public static Screenshot Screenshot(string scene, int frames = 60, int width = 1280, int height = 720, params string[] extra)

@@ -198,7 +198,7 @@ public class HookOrderTests
         var runner = new Antibody.Platform.Testing.HeadlessRunner(scene =>
         {
             scene.Create("Camera").AddComponent<Probe>();
-            Assert.Empty(((Antibody.Platform.CollectingLog)scene.Log).Lines);
+            Assert.Empty(((CollectingLog)scene.Log).Lines);
             scene.Create("Player").AddComponent<Probe>();
         }, frameTime: 0.02f);
 

@@ -127,6 +127,18 @@ internal static class Ui
         return img.GameObject.AddComponent<Button>();
     }
 
+    /// <summary>
+    /// Makes a screen reachable from the keyboard and gamepad: every button it holds, now or later,
+    /// joins its navigation; <paramref name="cancel"/> is what Escape and the gamepad's B press.
+    /// </summary>
+    public static FocusScope Focus(GameObject screen, Button? cancel = null, Button? first = null)
+    {
+        var scope = screen.AddComponent<FocusScope>();
+        scope.Cancel = cancel;
+        scope.First = first;
+        return scope;
+    }
+
     /// <summary>A bar: a dark track and a fill image that grows from the left; returns the fill.</summary>
     public static Image Bar(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color fill, Vector2? pivot = null)
     {

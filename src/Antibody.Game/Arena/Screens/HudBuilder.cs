@@ -4,6 +4,7 @@ using Antibody.Game.Ads;
 using Antibody.Game.Arena.Art;
 using Antibody.Game.Arena.Behaviours;
 using Antibody.Game.Arena.Interface;
+using Antibody.Game.Arena.Templates;
 using Antibody.Game.Arena.World;
 using Antibody.Game.Flow;
 using Antibody.Platform;
@@ -20,6 +21,9 @@ namespace Antibody.Game.Arena.Screens;
 internal static class HudBuilder
 {
     public const float FadeIn = 0.6f;
+
+    /// <summary>The holder of the display's layout; the layout editor copies its controls' places from it.</summary>
+    public const string ContentName = "HUD";
     public const float TutorialFade = 1.2f;
 
     public static HudParts Build(ArenaKit kit, PlayerParts player, Interstitial interstitial)
@@ -30,7 +34,7 @@ internal static class HudBuilder
         var fade = canvasObject.AddComponent<PanelOpacity>();
         fade.Alpha = 0f;
 
-        var h = Ui.Content(canvasObject, "HUD");
+        var h = Ui.Content(canvasObject, ContentName);
         var hud = h.GameObject;
 
         BuildStatus(player, h);
@@ -47,11 +51,15 @@ internal static class HudBuilder
         var (pausePanel, resume) = BuildPausePanel(player, canvas);
 
         var manager = canvasObject.AddComponent<Manager>();
-        var table = kit.Enemies.Table();
+        var table = kit.Blobs.Join(kit.Enemies.Table());
         manager.player = player.Root.Transform;
+        manager.debugKeys = kit.Options.DebugKeys;
         manager.enemyType = table.Templates;
         manager.Density = table.Density;
         manager.table = table.Weights;
+        manager.fromWave = table.FromWave;
+        manager.family = table.Family;
+        manager.blobManager = kit.Blobs.Wave(bossBar);
         manager.wave_text = waveText;
         manager.EnemyIcon = enemyIcon;
         manager.EnemyList = [Pictures.Enemy, Pictures.Wave];
@@ -68,6 +76,8 @@ internal static class HudBuilder
         manager.interstitial = interstitial;
         manager.testEnemy = false;
         manager.testEnemyObj = kit.Enemies.Walker;
+        manager.virusObj = new VirusTemplates(kit.Sounds, kit.Effects, kit.Pickups, kit.Enemies,
+            kit.Overlays.HealthBar, kit.Overlays.BossIndicator, bossBar).Boss;
         manager.firstWave = kit.StartWave;
         manager.wave = kit.StartWave - 1;
         canvasObject.AddComponent<RunStats>();
@@ -178,6 +188,7 @@ internal static class HudBuilder
         Ui.Text(box, "Pause Hint", "Press Esc or Resume to play on", Ui.Top, new Vector2(0, -140), new Vector2(400, 30), 18, Palette.TextMuted);
         var resume = Ui.Button(box, "Resume", "RESUME", Ui.Bottom, new Vector2(0, 30), new Vector2(260, 66), Palette.ButtonPrimary, 28, Pictures.Play);
         resume.Click += player.Controller.PlayClickSound;
+        Ui.Focus(pause, resume, resume);
         pause.SetActive(false);
         return (pause, resume);
     }

@@ -45,6 +45,9 @@ internal static class ShopBuilder
         Ui.Picture(box, "Loading Icon", Pictures.Video, Ui.Top, new Vector2(0, -22), 44, Palette.Accent);
         var loadingText = Ui.Text(box, "Loading Text", Rewarded.LoadingMessage, Ui.Bottom, new Vector2(0, 24), new Vector2(380, 40), 28, Palette.Text, TextAlign.Center, true);
         loading.SetActive(false);
+        // While the video loads, its panel holds the focus: nothing under it can be pressed.
+        Ui.Focus(loading);
+        Ui.Focus(shopObject, home);
 
         shop.playerController = player.Controller;
         shop.healthSystem = player.Health;

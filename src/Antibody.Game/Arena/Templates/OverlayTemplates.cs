@@ -39,29 +39,31 @@ internal sealed class OverlayTemplates
             return go;
         });
 
-        Indicator = Arrow("Enemy Indicator", Palette.Marker, 36f);
+        Indicator = Arrow("Enemy Indicator", 36f, Palette.Marker);
+        // The boss's arrow stands out from the minions' at a glance: larger, and in its own magenta.
+        BossIndicator = Arrow("Boss Indicator", 54f, Palette.VirusArrow);
     }
 
     /// <summary>
-    /// An edge arrow of its own colour and size in interface units (a boss's is larger and its own
-    /// colour): a solid arrowhead that the indicator turns toward its enemy, hidden until needed.
+    /// An edge arrow of its own size in interface units and colour: a solid arrowhead pointing up,
+    /// which the indicator turns toward its enemy, hidden until needed.
     /// </summary>
-    public static Template Arrow(string name, Color color, float size) =>
-        new(name, scene =>
-        {
-            var go = scene.Create(name);
-            go.Layer = Layers.UI;
-            go.AddComponent<UiRect>().Size = new Vector2(size, size);
-            var arrow = go.AddComponent<Image>();
-            arrow.Picture = Pictures.Pointer;
-            arrow.Color = color;
-            arrow.Enabled = false;
-            go.AddComponent<EnemyIndicator>();
-            return go;
-        });
+    private static Template Arrow(string name, float size, Color color) => new(name, scene =>
+    {
+        var go = scene.Create(name);
+        go.Layer = Layers.UI;
+        go.AddComponent<UiRect>().Size = new Vector2(size, size);
+        var arrow = go.AddComponent<Image>();
+        arrow.Picture = Pictures.Pointer;
+        arrow.Color = color;
+        arrow.Enabled = false;
+        go.AddComponent<EnemyIndicator>();
+        return go;
+    });
 
     public Template HealthBar { get; }
     public Template Indicator { get; }
+    public Template BossIndicator { get; }
 
     public static void BuildCanvases(Scene scene)
     {

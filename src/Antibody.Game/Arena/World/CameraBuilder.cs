@@ -13,8 +13,10 @@ namespace Antibody.Game.Arena.World;
 /// </summary>
 internal static class CameraBuilder
 {
-    public static readonly Vector3 ArenaOffset = new(0, 15f, -10.5f);
-    public static readonly Vector3 LookAhead = new(0, 0, 1.8f);
+    // About 56 degrees down, high enough to show some 8 metres behind the player (where enemies come
+    // from unseen otherwise); the framing keeps the dish in view near the walls.
+    public static readonly Vector3 ArenaOffset = new(0, 18f, -11f);
+    public static readonly Vector3 LookAhead = new(0, 0, 1.2f);
     public const float FieldOfView = 50f;
 
     public static CameraParts Build(ArenaKit kit, PlayerParts player)
@@ -29,6 +31,7 @@ internal static class CameraBuilder
         arenaCamera.FieldOfView = FieldOfView;
         arenaCamera.Depth = 1;
         arena.AddComponent<CameraController>().player = player.Root;
+        arena.AddComponent<CameraFraming>().player = player.Root;
         arena.SetActive(false);
 
         var menu = scene.Create("Menu Camera");

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Antibody.Platform;
+namespace Antibody.Platform.Testing;
 
 /// <summary>
 /// Input for tests and bots: the script sets what is held and what touches are down, and each

@@ -1,4 +1,4 @@
-namespace Antibody.Platform;
+namespace Antibody.Platform.Testing;
 
 /// <summary>A log that keeps its lines, for tests; safe to write from another thread.</summary>
 public sealed class CollectingLog : ILog

@@ -1,4 +1,4 @@
-namespace Antibody.Platform;
+namespace Antibody.Platform.Testing;
 
 /// <summary>A sound sink for tests: records the name of every clip played.</summary>
 public sealed class RecordingAudio : IAudioOutput

@@ -1,0 +1,14 @@
+using Antibody.Desktop.Ads;
+using Antibody.Platform;
+
+namespace Antibody.Desktop.Hosting;
+
+/// <summary>What the window and the headless run each bring to the game: devices, ad timing, the screen and how faults are met.</summary>
+internal sealed record Frontend(
+    HouseAdOptions AdOptions,
+    IAdScheduler AdTime,
+    Func<HouseAdNetwork, IHostedInput> Input,
+    IAudioOutput Audio,
+    ScreenInfo Screen,
+    HookErrors HookErrors,
+    bool AttractWhenIdle);

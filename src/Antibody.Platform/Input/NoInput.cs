@@ -1,0 +1,7 @@
+namespace Antibody.Platform;
+
+/// <summary>Input with no devices behind it: nothing is ever held or pressed. The default for a scene given none.</summary>
+public sealed class NoInput : IInputSource
+{
+    public void Poll(InputFrame frame, float realSeconds) { }
+}
