@@ -140,6 +140,20 @@ public sealed class BulletShooterTests
     }
 
     [Fact]
+    public void Stopping_after_a_period_takes_the_holder_waiting_for_its_last_bullets_too()
+    {
+        var rig = new Rig();
+        rig.Shooter.CallShot(0.5f);
+        rig.Runner.StepSeconds(0.7f);
+        Assert.False(rig.Shooter.bulletShooting);
+        Assert.Equal(1, rig.Holders);
+        rig.Shooter.Stop();
+        rig.Runner.Step();
+        Assert.Equal(0, rig.Holders);
+        Assert.Equal(0, rig.Bullets);
+    }
+
+    [Fact]
     public void Stopping_ends_the_period_and_takes_every_bullet_with_it()
     {
         var rig = new Rig();
