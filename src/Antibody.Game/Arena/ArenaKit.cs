@@ -7,10 +7,10 @@ namespace Antibody.Game.Arena;
 /// <summary>What every arena builder draws on: the scene being built, its sounds and the templates.</summary>
 internal sealed class ArenaKit
 {
-    public ArenaKit(Scene scene, int startWave = 1)
+    public ArenaKit(Scene scene, ArenaOptions options)
     {
         Scene = scene;
-        StartWave = startWave;
+        Options = options;
         Sounds = new ArenaSounds();
         Effects = new EffectTemplates(Sounds);
         Shots = new ShotTemplates();
@@ -21,8 +21,10 @@ internal sealed class ArenaKit
 
     public Scene Scene { get; }
 
+    public ArenaOptions Options { get; }
+
     /// <summary>The wave each run of this scene starts at.</summary>
-    public int StartWave { get; }
+    public int StartWave => Options.StartWave;
     public ArenaSounds Sounds { get; }
     public EffectTemplates Effects { get; }
     public ShotTemplates Shots { get; }

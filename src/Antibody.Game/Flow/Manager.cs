@@ -56,6 +56,9 @@ public sealed class Manager : Component
     /// <summary>The wave a run starts at (1 in play; later ones for testing the late waves); the scene sets <see cref="wave"/> one below it.</summary>
     public int firstWave = 1;
 
+    /// <summary>Numpad 0 to 3 spawn the table's first entries: a developer's tool, off unless asked for.</summary>
+    public bool debugKeys;
+
     private static readonly Key[] DebugKeys = [Key.Keypad0, Key.Keypad1, Key.Keypad2, Key.Keypad3];
 
     // The counter label is rewritten only when the number changes, so the per-frame step does not
@@ -70,7 +73,7 @@ public sealed class Manager : Component
 
     protected override void OnFrame()
     {
-        for (var i = 0; i < DebugKeys.Length && i < enemyType.Length && i < Density.Length; i++)
+        for (var i = 0; debugKeys && i < DebugKeys.Length && i < enemyType.Length && i < Density.Length; i++)
         {
             var template = enemyType[i];
             if (Input.GetKeyDown(DebugKeys[i]) && template is not null) Generate_Enemy(template, Density[i]);

@@ -239,16 +239,18 @@ public class ManagerTests
         Assert.Equal("3", arena.LeftText.Text);
     }
 
-    [Fact]
-    public void KeypadKeysQueueTheirTableEntryAtOnce()
+    [Theory]
+    [InlineData(true, 2, 3)]
+    [InlineData(false, 0, 0)]
+    public void KeypadKeysQueueTheirTableEntryAtOnceOnlyWithTheDeveloperKeysOn(bool debugKeys, int tankers, int walkers)
     {
-        var arena = new WaveArena();
+        var arena = new WaveArena(m => m.debugKeys = debugKeys);
         arena.Runner.Step();
         arena.Runner.Input.Tap(Key.Keypad1);
         arena.Runner.Input.Tap(Key.Keypad3);
         arena.Runner.Step();
-        Assert.Equal(2, arena.Queued(WaveArena.Tanker));
-        Assert.Equal(3, arena.Queued(WaveArena.Walker));
+        Assert.Equal(tankers, arena.Queued(WaveArena.Tanker));
+        Assert.Equal(walkers, arena.Queued(WaveArena.Walker));
     }
 
     [Fact]
