@@ -17,6 +17,7 @@ internal sealed class ArenaKit
         Pickups = new PickupTemplates();
         Overlays = new OverlayTemplates();
         Enemies = new EnemyTemplates(Sounds, Effects, Pickups, Overlays.HealthBar, Overlays.Indicator);
+        Blobs = new BlobTemplates(Sounds, Effects, Pickups, Overlays.HealthBar, Overlays.Indicator);
     }
 
     public Scene Scene { get; }
@@ -31,4 +32,5 @@ internal sealed class ArenaKit
     public PickupTemplates Pickups { get; }
     public OverlayTemplates Overlays { get; }
     public EnemyTemplates Enemies { get; }
+    public BlobTemplates Blobs { get; }
 }
