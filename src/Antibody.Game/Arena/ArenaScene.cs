@@ -28,6 +28,20 @@ public static class ArenaScene
 
     internal static ArenaParts BuildParts(Scene scene, int startWave = 1)
     {
+        var (kit, interstitial, player, cameras, hud) = BuildPlayfield(scene, startWave);
+        var shop = ShopBuilder.Build(kit, player);
+        var settings = SettingsBuilder.Build(kit, player, hud);
+        var menu = MenuBuilder.Build(kit, player, cameras, hud, shop, settings);
+        var results = ResultsBuilder.Build(kit, hud, interstitial);
+        var pause = hud.Canvas.AddComponent<RunPause>();
+        pause.manager = hud.Manager;
+        scene.Pause = pause;
+        return new ArenaParts(kit, interstitial, player, cameras, hud, shop, settings, menu, results);
+    }
+
+    /// <summary>The dish with its pickups, the player, the two cameras and the heads-up display: what the game and the showcase both stand on.</summary>
+    internal static (ArenaKit Kit, Interstitial Interstitial, PlayerParts Player, CameraParts Cameras, HudParts Hud) BuildPlayfield(Scene scene, int startWave = 1)
+    {
         // A blob manager left over from the last scene must not be found by this one; the fire flag is
         // cleared by the guns themselves when they spawn.
         BlobManager.ResetInstance();
@@ -41,13 +55,6 @@ public static class ArenaScene
         var player = PlayerBuilder.Build(kit);
         var cameras = CameraBuilder.Build(kit, player);
         var hud = HudBuilder.Build(kit, player, interstitial);
-        var shop = ShopBuilder.Build(kit, player);
-        var settings = SettingsBuilder.Build(kit, player, hud);
-        var menu = MenuBuilder.Build(kit, player, cameras, hud, shop, settings);
-        var results = ResultsBuilder.Build(kit, hud, interstitial);
-        var pause = hud.Canvas.AddComponent<RunPause>();
-        pause.manager = hud.Manager;
-        scene.Pause = pause;
-        return new ArenaParts(kit, interstitial, player, cameras, hud, shop, settings, menu, results);
+        return (kit, interstitial, player, cameras, hud);
     }
 }
