@@ -5,12 +5,12 @@ using Antibody.Platform;
 
 namespace Antibody.Desktop.Startup;
 
-/// <summary>The scenes chosen with --scene: the game's arena (its runs starting at --start-wave) and the drawing showcase.</summary>
+/// <summary>The scenes chosen with --scene: the game's arena (its runs starting at --start-wave, the developer's keys with --debug-keys) and the drawing showcase.</summary>
 internal static class SceneCatalog
 {
-    private static readonly Dictionary<string, Func<int, SceneEntry>> Entries = new()
+    private static readonly Dictionary<string, Func<ArenaOptions, SceneEntry>> Entries = new()
     {
-        ["arena"] = startWave => new SceneEntry(ArenaScene.Name, ArenaScene.Builder(startWave), () => new ArenaAutoplay(),
+        ["arena"] = arena => new SceneEntry(ArenaScene.Name, ArenaScene.Builder(arena), () => new ArenaAutoplay(),
             (settings, analytics) => new ArenaAttract(settings, analytics)),
         ["showcase"] = _ => new SceneEntry(ShowcaseScene.Name, BuildShowcase, Autoplay: () => new ShowcaseBot()),
     };
@@ -24,5 +24,5 @@ internal static class SceneCatalog
         scene.Create("Ad Demo").AddComponent<AdDemo>();
     }
 
-    public static SceneEntry Get(string name, int startWave = 1) => Entries[name](startWave);
+    public static SceneEntry Get(string name, ArenaOptions? arena = null) => Entries[name](arena ?? new ArenaOptions());
 }

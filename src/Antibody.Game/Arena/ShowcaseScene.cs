@@ -22,7 +22,7 @@ public static class ShowcaseScene
     {
         // The stored graphics quality applies here as it does in the game, so each level can be seen.
         scene.Quality.SetQualityLevel(scene.Settings.GetInt(SettingKeys.QualityLevel, 1));
-        var (kit, _, player, cameras, hud) = ArenaScene.BuildPlayfield(scene);
+        var (kit, _, player, cameras, hud) = ArenaScene.BuildPlayfield(scene, new ArenaOptions());
 
         cameras.Menu.SetActive(false);
         cameras.Arena.SetActive(true);

@@ -71,6 +71,12 @@ internal sealed class ArenaSounds
         .Voice(Waveform.Sine, 420, 90, 0, 0.25f, 0.35f)
         .Voice(Waveform.Noise, 1400, 300, 0, 0.12f, 0.15f).Build();
 
+    /// <summary>The wet pop of a blob or boss splitting in two.</summary>
+    public AudioClip Splat { get; } = new SoundSynth("splat", 0.3f)
+        .Voice(Waveform.Sine, 640, 130, 0, 0.12f, 0.42f, 0.002f)
+        .Voice(Waveform.Noise, 1300, 260, 0.01f, 0.18f, 0.16f)
+        .Voice(Waveform.Sine, 230, 85, 0.05f, 0.2f, 0.3f).Build();
+
     /// <summary>The virus boss's warning: a short rising chirp on every light of its head.</summary>
     public AudioClip VirusBlink { get; } = new SoundSynth("virus blink", 0.09f)
         .Voice(Waveform.Triangle, 620, 1240, 0, 0.08f, 0.3f, 0.004f)

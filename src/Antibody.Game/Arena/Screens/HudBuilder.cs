@@ -21,6 +21,9 @@ namespace Antibody.Game.Arena.Screens;
 internal static class HudBuilder
 {
     public const float FadeIn = 0.6f;
+
+    /// <summary>The holder of the display's layout; the layout editor copies its controls' places from it.</summary>
+    public const string ContentName = "HUD";
     public const float TutorialFade = 1.2f;
 
     public static HudParts Build(ArenaKit kit, PlayerParts player, Interstitial interstitial)
@@ -31,7 +34,7 @@ internal static class HudBuilder
         var fade = canvasObject.AddComponent<PanelOpacity>();
         fade.Alpha = 0f;
 
-        var h = Ui.Content(canvasObject, "HUD");
+        var h = Ui.Content(canvasObject, ContentName);
         var hud = h.GameObject;
 
         BuildStatus(player, h);
@@ -48,11 +51,15 @@ internal static class HudBuilder
         var (pausePanel, resume) = BuildPausePanel(player, canvas);
 
         var manager = canvasObject.AddComponent<Manager>();
-        var table = kit.Enemies.Table();
+        var table = kit.Blobs.Join(kit.Enemies.Table());
         manager.player = player.Root.Transform;
+        manager.debugKeys = kit.Options.DebugKeys;
         manager.enemyType = table.Templates;
         manager.Density = table.Density;
         manager.table = table.Weights;
+        manager.fromWave = table.FromWave;
+        manager.family = table.Family;
+        manager.blobManager = kit.Blobs.Wave(bossBar);
         manager.wave_text = waveText;
         manager.EnemyIcon = enemyIcon;
         manager.EnemyList = [Pictures.Enemy, Pictures.Wave];

@@ -67,12 +67,17 @@ internal static class SettingsBuilder
         Ui.Text(gameplay, "Aim Assist Note", "Helps stick and touch aiming. The mouse always aims exactly where it points.",
             Ui.BottomLeft, new Vector2(20, 10), new Vector2(ColumnWidth - 40f, 30), 16, Palette.TextMuted, TextAlign.Left);
 
+        var right = new Column(s, ColumnWidth * 0.5f + 10f);
+        var controls = right.Group("Controls", 1);
+        var layout = Options(controls, 0, "On-screen controls", "EDIT");
+        layout[0].Click += settings.EditController;
+
         var (fpsObject, fpsText) = BuildFpsDisplay(scene);
         settings.fpsCounterObj = fpsObject;
         settings.fpsCounterText = fpsText;
 
         canvasObject.SetActive(false);
-        return new SettingsParts(canvasObject, settings, new Column(s, ColumnWidth * 0.5f + 10f));
+        return new SettingsParts(canvasObject, settings);
     }
 
     /// <summary>The frame-rate label, small in the bottom-left corner of a layer over everything.</summary>
