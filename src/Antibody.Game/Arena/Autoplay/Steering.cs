@@ -6,9 +6,9 @@ namespace Antibody.Game.Arena.Autoplay;
 
 /// <summary>
 /// Where the bot walks: it tries a ring of headings and takes the one whose next second looks
-/// safest: away from where the enemies will be, off the walls, the outer ring and the spawn
-/// markers, closing in only on a far target, and keeping to the last heading when there is little
-/// to choose. Between waves it walks back towards the middle.
+/// safest: away from where the enemies and their shots will be, out of the way of a laser's sweep,
+/// off the walls, the outer ring and the spawn markers, closing in only on a far target, and keeping
+/// to the last heading when there is little to choose. Between waves it walks back towards the middle.
 /// </summary>
 internal sealed class Steering
 {
@@ -25,6 +25,10 @@ internal sealed class Steering
     private const float ChaseWeight = 0.05f;
     private const float KeepHeadingWeight = 0.02f;
     private const float RestRadius = 3f;
+    private const float ShotWeight = 0.6f;
+    private const float ShotSize = 0.35f;
+    private const float BeamWeight = 2.5f;
+    private const float BeamWidth = 0.8f;
 
     private Vector3 _heading;
 
@@ -75,6 +79,12 @@ internal sealed class Steering
                 var gap = Foe.Flat(p - m).Length();
                 if (gap < MarkerBerth) cost += (MarkerBerth - gap) * MarkerWeight;
             }
+            foreach (var (at, velocity) in field.Shots)
+            {
+                var gap = Foe.Flat(p - (at + velocity * ahead)).Length();
+                cost += ShotWeight / (gap * gap + ShotSize);
+            }
+            foreach (var sweep in field.Sweeps) cost += BeamCost(p, sweep, ahead);
             var outX = MathF.Max(MathF.Abs(p.X) - edge, 0f);
             var outZ = MathF.Max(MathF.Abs(p.Z) - edge, 0f);
             cost += (outX * outX + outZ * outZ) * WallWeight;
@@ -84,5 +94,19 @@ internal sealed class Steering
         }
         if (target is { Distance: > ChaseRange } t) cost -= Vector3.Dot(dir, Foe.Flat(t.Position - me) / t.Distance) * ChaseWeight;
         return cost - Vector3.Dot(dir, _heading) * KeepHeadingWeight;
+    }
+
+    /// <summary>How close a point comes to the nearest of a laser's four beams a moment from now.</summary>
+    private static float BeamCost(Vector3 p, Battlefield.Sweep sweep, float ahead)
+    {
+        var r = Foe.Flat(p - sweep.Centre);
+        var reach = r.Length();
+        if (reach > sweep.Range || reach < 1e-3f) return 0f;
+        var off = Battlefield.Yaw(r) - (sweep.Yaw + sweep.Speed * ahead);
+        // The nearest beam of the four, 90 degrees apart.
+        off = MathF.Abs(off % 90f);
+        off = MathF.Min(off, 90f - off);
+        var miss = reach * MathF.Sin(off * MathX.Deg2Rad);
+        return BeamWeight / (miss * miss + BeamWidth);
     }
 }
