@@ -33,6 +33,7 @@ public static class ArenaScene
         BlobManager.ResetInstance();
 
         var kit = new ArenaKit(scene, startWave);
+        LayerCollisions.Apply(scene.Physics);
         ArenaFloor.Build(scene);
         OverlayTemplates.BuildCanvases(scene);
         kit.Pickups.PlaceInArena(scene);
