@@ -59,6 +59,18 @@ public sealed class HeadlessRunner
     }
 
     /// <summary>Presses and releases the mouse over an interface element, as a player would (two frames).</summary>
+    /// <summary>A finger's tap on an interface element: down in one frame, up in the next.</summary>
+    public void Tap(GameObject element, int fingerId = 1)
+    {
+        var rect = element.GetComponent<UiRect>() ?? throw new ArgumentException($"'{element.Name}' has no rectangle.");
+        var (min, size) = rect.ScreenRect;
+        var at = min + size * 0.5f;
+        Input.Touch(fingerId, TouchPhase.Began, at);
+        Step();
+        Input.Touch(fingerId, TouchPhase.Ended, at);
+        Step();
+    }
+
     public void Click(GameObject element)
     {
         var rect = element.GetComponent<UiRect>() ?? throw new ArgumentException($"'{element.Name}' has no rectangle.");

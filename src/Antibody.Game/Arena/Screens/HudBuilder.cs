@@ -154,9 +154,6 @@ internal static class HudBuilder
         cooldown.FillAmount = 0f;
         var dash = Ui.RoundButton(hud, "Dash", Pictures.Dash, Ui.BottomRight, new Vector2(-330, 218), 80, Palette.PlayerAccent);
         var shield = Ui.RoundButton(hud, "Shield", Pictures.Shield, Ui.BottomRight, new Vector2(-236, 318), 80, Palette.PlayerAccent);
-        Hint(grenade.Transform, "Q");
-        Hint(dash.Transform, "SPACE");
-        Hint(shield.Transform, "E");
 
         var gun = parts.Guns;
         var player = parts.Controller;
@@ -170,14 +167,44 @@ internal static class HudBuilder
         var scheme = parts.Root.AddComponent<ControlScheme>();
         scheme.playerController = player;
         scheme.joysticks = [move, aim];
-        scheme.touchOnly = [move.GetComponent<PanelOpacity>()!, aim.GetComponent<PanelOpacity>()!];
+        scheme.touchOnly = [Fading(move.GameObject), Fading(aim.GameObject), Fading(grenade.GameObject), Fading(dash.GameObject), Fading(shield.GameObject)];
+        scheme.keyHints = BuildKeyHints(hud, cooldown);
 
         return new ControlSet(move.Transform, aim.Transform, grenade.Transform, dash.Transform, shield.Transform, pause);
     }
 
-    /// <summary>The key that does the same as a button, small under it.</summary>
-    private static void Hint(Transform button, string key) =>
-        Ui.Text(button, button.GameObject.Name + " Key", key, Ui.Bottom, new Vector2(0, -20), new Vector2(90, 18), 13, Palette.TextMuted, TextAlign.Center, true);
+    private static PanelOpacity Fading(GameObject control) =>
+        control.GetComponent<PanelOpacity>() ?? control.AddComponent<PanelOpacity>();
+
+    /// <summary>
+    /// The keys of the three round buttons, small beside the weapon panel, for players on keyboard,
+    /// mouse or gamepad (the buttons themselves are for touch); the grenade's shows its cool-down too.
+    /// </summary>
+    private static PanelOpacity BuildKeyHints(Transform hud, Image grenadeCooldown)
+    {
+        var panel = Ui.Panel(hud, "Key Hints", Ui.Bottom, new Vector2(252, 18), new Vector2(186, 72), Palette.Panel, 16);
+        (string Name, string Icon, string Key, Color Tint)[] hints =
+        [
+            ("Grenade", Pictures.Grenade, "Q", Palette.Shotgun),
+            ("Dash", Pictures.Dash, "SPACE", Palette.PlayerAccent),
+            ("Shield", Pictures.Shield, "E", Palette.PlayerAccent),
+        ];
+        for (var i = 0; i < hints.Length; i++)
+        {
+            var (name, icon, key, tint) = hints[i];
+            var x = -60f + i * 60f;
+            Ui.Picture(panel.Transform, name + " Hint", icon, Ui.Centre, new Vector2(x, 10), 30, tint);
+            Ui.Text(panel.Transform, name + " Key", key, Ui.Centre, new Vector2(x, -20), new Vector2(60, 18), 13, Palette.TextMuted, TextAlign.Center, true);
+            if (i != 0) continue;
+            var shade = Ui.Panel(panel.Transform, "Grenade Hint Cool-down", Ui.Centre, new Vector2(x, 10), new Vector2(40, 40), Palette.Dim, 20, false);
+            shade.FillMethod = FillMethod.Radial360;
+            shade.FillAmount = 0f;
+            var mirror = panel.GameObject.AddComponent<FillMirror>();
+            mirror.source = grenadeCooldown;
+            mirror.target = shade;
+        }
+        return Fading(panel.GameObject);
+    }
 
     private static (GameObject Panel, Button Resume) BuildPausePanel(PlayerParts player, Transform canvas)
     {
