@@ -39,14 +39,23 @@ internal static class DesktopWindow
         if (o.Fullscreen) Raylib.ToggleBorderlessWindowed();
         GamepadMappings.Load(log);
 
-        var audio = new RaylibAudioOutput(log);
+        var mix = new AudioMix();
+        var display = new DisplayMode
+        {
+            Fullscreen = o.Fullscreen,
+            VSync = o.VSync,
+            FullscreenFromCommandLine = o.Fullscreen,
+            VSyncFromCommandLine = !o.VSync,
+        };
+        var window = new WindowMode(display, o.Fullscreen, o.VSync);
+        var audio = new RaylibAudioOutput(log, mix);
         var devices = new RaylibDevices();
         var screen = new ScreenInfo { Width = Raylib.GetScreenWidth(), Height = Raylib.GetScreenHeight() };
         // A bot cannot reach an ad's close button, so full-screen ads close by themselves while it plays.
         // A fault in one component is logged and skipped rather than closing the player's game.
         var frontend = new Frontend(new HouseAdOptions { AutoClose = o.Autoplay }, new ThreadPoolAdScheduler(),
             ads => new DesktopInputSource(devices, () => ads.CapturesInput), audio.Ready ? audio : new SilentAudio(), screen,
-            HookErrors.LogAndContinue, AttractWhenIdle: true);
+            HookErrors.LogAndContinue, AttractWhenIdle: true) { Mix = mix, Display = display };
         var game = GameComposition.Compose(o, entry, seed, log, frontend);
         var host = game.Host;
         var ads = game.Ads;
@@ -62,7 +71,7 @@ internal static class DesktopWindow
         var wasFocused = Raylib.IsWindowFocused();
         while (!Raylib.WindowShouldClose())
         {
-            ToggleFullscreenOnRequest();
+            window.Follow();
             screen.Width = Raylib.GetScreenWidth();
             screen.Height = Raylib.GetScreenHeight();
             var dt = Raylib.GetFrameTime();
@@ -74,7 +83,8 @@ internal static class DesktopWindow
 
             var focused = Raylib.IsWindowFocused();
             var padGone = devices.GamepadLost && host.Scene.Input.LastDevice == InputDevice.Gamepad;
-            if ((wasFocused && !focused) || padGone) host.Scene.Pause?.PauseIfRunning();
+            if (wasFocused && !focused) host.Scene.Pause?.PauseIfRunning(PauseReason.WindowLostFocus);
+            else if (padGone) host.Scene.Pause?.PauseIfRunning(PauseReason.GamepadDisconnected);
             wasFocused = focused;
 
             Raylib.BeginDrawing();
@@ -97,13 +107,6 @@ internal static class DesktopWindow
         audio.Dispose();
         Raylib.CloseWindow();
         return exitCode;
-    }
-
-    private static void ToggleFullscreenOnRequest()
-    {
-        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
-            Raylib.ToggleBorderlessWindowed();
     }
 
     /// <summary>While a full-screen ad shows, clicks on its close button, Escape and the gamepad's B close it.</summary>
