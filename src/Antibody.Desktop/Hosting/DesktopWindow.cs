@@ -23,7 +23,8 @@ internal static class DesktopWindow
 
     public static int Run(CommandLineOptions o, SceneEntry entry, ulong seed, ILog log)
     {
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint;
+        // No multisampling: the quality levels that want smooth edges filter the finished picture instead.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
         if (o.VSync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
@@ -63,9 +64,9 @@ internal static class DesktopWindow
         var ads = game.Ads;
         var fonts = new FontSet(log);
         var painter = new UiPainter(fonts);
-        var interfaceRenderer = new InterfaceRenderer(painter, log);
         var adRenderer = new AdOverlayRenderer(painter);
         var sceneRenderer = new SceneRenderer();
+        var picture = new FramePainter(sceneRenderer, new InterfaceRenderer(painter, log));
         host.Loaded += _ => sceneRenderer.SceneChanged();
 
         var exitCode = 0;
@@ -90,8 +91,7 @@ internal static class DesktopWindow
             wasFocused = focused;
 
             Raylib.BeginDrawing();
-            sceneRenderer.Draw(host.Scene);
-            interfaceRenderer.Draw(host.Scene);
+            picture.Draw(host.Scene);
             adRenderer.Draw(ads, screen.Width, screen.Height);
             frames++;
             if (o.Frames is { } last && frames >= last)
@@ -104,7 +104,7 @@ internal static class DesktopWindow
         }
 
         game.Dispose();
-        sceneRenderer.Dispose();
+        picture.Dispose();
         fonts.Dispose();
         audio.Dispose();
         Raylib.CloseWindow();

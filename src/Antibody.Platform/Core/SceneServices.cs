@@ -4,7 +4,7 @@ namespace Antibody.Platform;
 public sealed class SceneServices
 {
     public ISettingsStore Settings { get; init; } = new MemorySettings();
-    public ILog Log { get; init; } = new StdErrLog();
+    public ILog Log { get; init; } = new EchoLog(Console.Error);
     public IAdNetwork Ads { get; init; } = new NoAdNetwork();
     public IAnalytics Analytics { get; init; } = new RecordingAnalytics();
     public IAudioOutput Audio { get; init; } = new SilentAudio();

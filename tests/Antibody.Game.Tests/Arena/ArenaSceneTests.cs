@@ -151,7 +151,7 @@ public sealed class ArenaSceneTests
     {
         var run = StartedRun();
         var manager = run.Scene.FindWithTag(Tags.GameController)!.GetComponent<Manager>()!;
-        foreach (var template in manager.enemyType.Distinct())
+        foreach (var template in Bodies(manager))
         {
             var a = run.Scene.Spawn(template!, new Vector3(-6, 1.5f, 10), Quaternion.Identity);
             var b = run.Scene.Spawn(template!, new Vector3(6, 1.5f, 10), Quaternion.Identity);
@@ -190,4 +190,8 @@ public sealed class ArenaSceneTests
         run.StepSeconds(1f);
         return run;
     }
+
+    /// <summary>The table's enemies that come as one body; a family entry brings a controller that places its own.</summary>
+    private static IEnumerable<Template> Bodies(Manager manager) =>
+        manager.enemyType.Where((t, j) => t is not null && !(j < manager.family.Length && manager.family[j])).Distinct()!;
 }

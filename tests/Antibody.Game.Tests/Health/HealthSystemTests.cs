@@ -142,7 +142,8 @@ public class HealthSystemTests
         Assert.Equal(-5f, wave.currentMainHealth);
         Assert.Equal(-7f, blob.currentHealth);
         Assert.Equal(1f, blob.Transform.LocalScale.X);
-        Assert.True(arena.Runner.StepUntil(() => !blob.GameObject.IsAlive, 5));
+        // The blob's own death step shrinks it away: ten steps of a tenth.
+        Assert.True(arena.Runner.StepUntil(() => !blob.GameObject.IsAlive, 15));
         Assert.Equal(0, arena.Manager.blobCount);
     }
 

@@ -51,11 +51,15 @@ internal static class HudBuilder
         var (pausePanel, resume, pauseSettings, pauseReason) = BuildPausePanel(player, canvas);
 
         var manager = canvasObject.AddComponent<Manager>();
-        var table = kit.Enemies.Table();
+        var table = kit.Blobs.Join(kit.Enemies.Table());
         manager.player = player.Root.Transform;
+        manager.debugKeys = kit.Options.DebugKeys;
         manager.enemyType = table.Templates;
         manager.Density = table.Density;
         manager.table = table.Weights;
+        manager.fromWave = table.FromWave;
+        manager.family = table.Family;
+        manager.blobManager = kit.Blobs.Wave(bossBar);
         manager.wave_text = waveText;
         manager.EnemyIcon = enemyIcon;
         manager.EnemyList = [Pictures.Enemy, Pictures.Wave];
