@@ -7,10 +7,11 @@ namespace Antibody.Platform.Testing;
 public sealed class HeadlessRunner
 {
     public HeadlessRunner(Action<Scene> builder, ulong seed = 1, float frameTime = 1f / 60f,
-        ISettingsStore? settings = null, string sceneName = "Arena", HookErrors hookErrors = HookErrors.Rethrow)
+        ISettingsStore? settings = null, string sceneName = "Arena", HookErrors hookErrors = HookErrors.Rethrow, DisplayMode? display = null)
     {
         FrameTime = frameTime;
         Settings = settings ?? new MemorySettings();
+        Display = display ?? new DisplayMode();
         Services = new SceneServices
         {
             Settings = Settings,
@@ -21,6 +22,7 @@ public sealed class HeadlessRunner
             Input = Input,
             Screen = Screen,
             Quality = Quality,
+            Display = Display,
             HookErrors = hookErrors,
         };
         Host = new SceneHost(sceneName, builder, Services, seed);
@@ -35,6 +37,7 @@ public sealed class HeadlessRunner
     public RecordingAudio Audio { get; } = new();
     public ScreenInfo Screen { get; } = new();
     public QualitySettings Quality { get; } = new();
+    public DisplayMode Display { get; }
     public SceneServices Services { get; }
     public SceneHost Host { get; }
     public Scene Scene => Host.Scene;

@@ -48,7 +48,7 @@ internal static class HudBuilder
 
         // The tutorial is built first so that the pause panel, drawn after it, covers it.
         var (tutorial, tutorialFade) = TutorialBuilder.Build(canvas);
-        var (pausePanel, resume) = BuildPausePanel(player, canvas);
+        var (pausePanel, resume, pauseSettings, pauseReason) = BuildPausePanel(player, canvas);
 
         var manager = canvasObject.AddComponent<Manager>();
         var table = kit.Blobs.Join(kit.Enemies.Table());
@@ -88,7 +88,7 @@ internal static class HudBuilder
         canvasObject.AddComponent<PauseKey>().manager = manager;
 
         canvasObject.SetActive(false);
-        return new HudParts(canvasObject, manager, controls, bossBar);
+        return new HudParts(canvasObject, manager, controls, bossBar, pauseSettings, pauseReason);
     }
 
     private static void BuildStatus(PlayerParts player, Transform hud)
@@ -206,17 +206,19 @@ internal static class HudBuilder
         return Fading(panel.GameObject);
     }
 
-    private static (GameObject Panel, Button Resume) BuildPausePanel(PlayerParts player, Transform canvas)
+    private static (GameObject Panel, Button Resume, Button Settings, Label Reason) BuildPausePanel(PlayerParts player, Transform canvas)
     {
         var pause = Ui.FullScreen(canvas, SceneNames.PausePanel, Palette.Dim).GameObject;
-        var box = Ui.Panel(pause.Transform, "Pause Box", Ui.Centre, Vector2.Zero, new Vector2(440, 300), Palette.PanelSolid, 24).Transform;
+        var box = Ui.Panel(pause.Transform, "Pause Box", Ui.Centre, Vector2.Zero, new Vector2(480, 330), Palette.PanelSolid, 24).Transform;
         Ui.Picture(box, "Pause Icon", Pictures.Pause, Ui.Top, new Vector2(0, -28), 44, Palette.Accent);
-        Ui.Text(box, "Pause Title", "PAUSED", Ui.Top, new Vector2(0, -80), new Vector2(400, 60), 48, Palette.Text, TextAlign.Center, true);
-        Ui.Text(box, "Pause Hint", "Press Esc or Resume to play on", Ui.Top, new Vector2(0, -140), new Vector2(400, 30), 18, Palette.TextMuted);
-        var resume = Ui.Button(box, "Resume", "RESUME", Ui.Bottom, new Vector2(0, 30), new Vector2(260, 66), Palette.ButtonPrimary, 28, Pictures.Play);
+        Ui.Text(box, "Pause Title", "PAUSED", Ui.Top, new Vector2(0, -80), new Vector2(440, 60), 48, Palette.Text, TextAlign.Center, true);
+        var reason = Ui.Text(box, "Pause Reason", "", Ui.Top, new Vector2(0, -140), new Vector2(440, 28), 20, Palette.Gold, TextAlign.Center, true);
+        Ui.Text(box, "Pause Hint", "Press Esc or Resume to play on", Ui.Top, new Vector2(0, -172), new Vector2(440, 26), 18, Palette.TextMuted);
+        var resume = Ui.Button(box, "Resume", "RESUME", Ui.Bottom, new Vector2(-110, 30), new Vector2(200, 66), Palette.ButtonPrimary, 26, Pictures.Play);
+        var settings = Ui.Button(box, "Pause Settings", "SETTINGS", Ui.Bottom, new Vector2(110, 30), new Vector2(200, 66), Palette.ButtonFace, 22, Pictures.Settings);
         resume.Click += player.Controller.PlayClickSound;
         Ui.Focus(pause, resume, resume);
         pause.SetActive(false);
-        return (pause, resume);
+        return (pause, resume, settings, reason);
     }
 }
