@@ -38,6 +38,7 @@ public static class ArenaScene
         var results = ResultsBuilder.Build(kit, hud, interstitial);
         var pause = hud.Canvas.AddComponent<RunPause>();
         pause.manager = hud.Manager;
+        pause.reasonText = hud.PauseReason;
         scene.Pause = pause;
         return new ArenaParts(kit, interstitial, player, cameras, hud, shop, settings, menu, results);
     }
