@@ -38,6 +38,7 @@ public static class ArenaScene
         var results = ResultsBuilder.Build(kit, hud, interstitial);
         var pause = hud.Canvas.AddComponent<RunPause>();
         pause.manager = hud.Manager;
+        pause.reasonText = hud.PauseReason;
         scene.Pause = pause;
         return new ArenaParts(kit, interstitial, player, cameras, hud, shop, settings, menu, results);
     }
@@ -50,6 +51,7 @@ public static class ArenaScene
         BlobManager.ResetInstance();
 
         var kit = new ArenaKit(scene, options);
+        LayerCollisions.Apply(scene.Physics);
         ArenaFloor.Build(scene);
         OverlayTemplates.BuildCanvases(scene);
         kit.Pickups.PlaceInArena(scene);
