@@ -7,8 +7,9 @@ namespace Antibody.Game.Arena.Autoplay;
 /// <summary>
 /// Where the bot walks: it tries a ring of headings and takes the one whose next second looks
 /// safest: away from where the enemies and their shots will be, out of the way of a laser's sweep,
-/// off the walls, the outer ring and the spawn markers, closing in only on a far target, and keeping
-/// to the last heading when there is little to choose. Between waves it walks back towards the middle.
+/// off the walls, the outer ring and the spawn markers, closing in only on a far target, leaning
+/// towards a pickup it wants, and keeping to the last heading when there is little to choose.
+/// Between waves it fetches what it wants, then walks back towards the middle.
 /// </summary>
 internal sealed class Steering
 {
@@ -25,6 +26,8 @@ internal sealed class Steering
     private const float ChaseWeight = 0.05f;
     private const float KeepHeadingWeight = 0.02f;
     private const float RestRadius = 3f;
+    private const float FetchReached = 2.5f;
+    private const float FetchWeight = 0.15f;
     private const float ShotWeight = 0.6f;
     private const float ShotSize = 0.35f;
     private const float BeamWeight = 2.5f;
@@ -34,13 +37,17 @@ internal sealed class Steering
 
     public void Reset() => _heading = Vector3.Zero;
 
-    public void Steer(InputFrame frame, Vector3 me, Battlefield field, Foe? target, float speed)
+    /// <summary>Chooses the heading; <paramref name="fetch"/> is a pickup worth walking to, if any.</summary>
+    public void Steer(InputFrame frame, Vector3 me, Battlefield field, Foe? target, float speed, Vector3? fetch = null)
     {
         var want = Vector3.Zero;
+        // Close enough: the collection zone draws the pickup in from here.
+        if (fetch is { } goal && Foe.Flat(goal - me).Length() < FetchReached) fetch = null;
         if (field.Foes.Count == 0)
         {
-            // Between waves: the middle leaves the most room for the next wave to come in around.
-            if (Foe.Flat(me).Length() > RestRadius) want = -Vector3.Normalize(Foe.Flat(me));
+            // Between waves: fetch what is wanted, else the middle leaves the most room for the next wave to come in around.
+            if (fetch is { } g) want = Vector3.Normalize(Foe.Flat(g - me));
+            else if (Foe.Flat(me).Length() > RestRadius) want = -Vector3.Normalize(Foe.Flat(me));
         }
         else
         {
@@ -49,7 +56,7 @@ internal sealed class Steering
             {
                 var angle = i * MathF.Tau / Headings;
                 var dir = new Vector3(MathF.Cos(angle), 0, MathF.Sin(angle));
-                var cost = HeadingCost(me, dir, speed, field, target);
+                var cost = HeadingCost(me, dir, speed, field, target, fetch);
                 if (cost < bestCost)
                 {
                     bestCost = cost;
@@ -62,7 +69,7 @@ internal sealed class Steering
         frame.Vertical = want.Z;
     }
 
-    private float HeadingCost(Vector3 me, Vector3 dir, float speed, Battlefield field, Foe? target)
+    private float HeadingCost(Vector3 me, Vector3 dir, float speed, Battlefield field, Foe? target, Vector3? fetch)
     {
         var cost = 0f;
         var edge = ArenaFloor.HalfSize - WallMargin;
@@ -93,6 +100,7 @@ internal sealed class Steering
             cost += outRing * outRing * RingWeight;
         }
         if (target is { Distance: > ChaseRange } t) cost -= Vector3.Dot(dir, Foe.Flat(t.Position - me) / t.Distance) * ChaseWeight;
+        if (fetch is { } goal) cost -= Vector3.Dot(dir, Vector3.Normalize(Foe.Flat(goal - me))) * FetchWeight;
         return cost - Vector3.Dot(dir, _heading) * KeepHeadingWeight;
     }
 
