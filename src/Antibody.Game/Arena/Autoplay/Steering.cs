@@ -7,8 +7,9 @@ namespace Antibody.Game.Arena.Autoplay;
 /// <summary>
 /// Where the bot walks: it tries a ring of headings and takes the one whose next second looks
 /// safest: away from where the enemies will be, off the walls, the outer ring and the spawn
-/// markers, closing in only on a far target, and keeping to the last heading when there is little
-/// to choose. Between waves it walks back towards the middle.
+/// markers, out of a winding-up charger's line and the paths of enemy shots, closing in only on a
+/// far target, and keeping to the last heading when there is little to choose. Between waves it
+/// walks back towards the middle.
 /// </summary>
 internal sealed class Steering
 {
@@ -25,6 +26,12 @@ internal sealed class Steering
     private const float ChaseWeight = 0.05f;
     private const float KeepHeadingWeight = 0.02f;
     private const float RestRadius = 3f;
+    /// <summary>The charger's ray and most of its dash: the stretch of its line worth leaving.</summary>
+    public const float ChargeReach = 11f;
+    private const float ChargeBerth = 0.8f;
+    private const float ChargeWeight = 8f;
+    private const float ShotBerth = 1.1f;
+    private const float ShotWeight = 1.5f;
 
     private Vector3 _heading;
 
@@ -74,6 +81,16 @@ internal sealed class Steering
             {
                 var gap = Foe.Flat(p - m).Length();
                 if (gap < MarkerBerth) cost += (MarkerBerth - gap) * MarkerWeight;
+            }
+            foreach (var f in field.Foes)
+            {
+                var gap = f.ChargeGap(p, ChargeReach);
+                if (gap < ChargeBerth) cost += (ChargeBerth - gap) * ChargeWeight;
+            }
+            foreach (var s in field.Shots)
+            {
+                var gap = Foe.DistanceToSegment(p, s.Position + s.Velocity * (ahead * 0.5f), s.Position + s.Velocity * (ahead * 1.5f));
+                if (gap < ShotBerth) cost += (ShotBerth - gap) * ShotWeight;
             }
             var outX = MathF.Max(MathF.Abs(p.X) - edge, 0f);
             var outZ = MathF.Max(MathF.Abs(p.Z) - edge, 0f);
