@@ -1,5 +1,6 @@
 using Antibody.Desktop.Hosting;
 using Antibody.Desktop.Startup;
+using Antibody.Game.Arena;
 using Antibody.Platform;
 
 namespace Antibody.Desktop;
@@ -26,8 +27,8 @@ internal static class Program
             return 0;
         }
 
-        var log = new StdErrLog();
-        var entry = SceneCatalog.Get(options.Scene, options.StartWave);
+        var log = GameLog.Open(options);
+        var entry = SceneCatalog.Get(options.Scene, new ArenaOptions { StartWave = options.StartWave, DebugKeys = options.DebugKeys });
         var seed = options.Seed ?? (ulong)Random.Shared.NextInt64();
         var from = options.StartWave == 1 ? "" : $", runs from wave {options.StartWave}";
         log.Write($"Antibody: scene {options.Scene}{from}, seed {seed} (--seed {seed} plays this run again).");

@@ -80,6 +80,14 @@ internal sealed class SandboxedSettings(ISettingsStore store) : ISettingsStore
         _deleted.Add(key);
     }
 
+    public void Batch(Action changes)
+    {
+        if (_sandboxed) changes();
+        else store.Batch(changes);
+    }
+
+    public SettingsNotice TakeNotice() => store.TakeNotice();
+
     private MemorySettings Changed(string key)
     {
         _deleted.Remove(key);

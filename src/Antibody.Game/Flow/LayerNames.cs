@@ -9,4 +9,6 @@ public static class LayerNames
     public const string Shot = "Shot";
     public const string Pickup = "Pickup";
     public const string Wall = "Wall";
+    /// <summary>The player's raised shield, apart from the player so beams and enemy shots meet it first.</summary>
+    public const string Shield = "Shield";
 }

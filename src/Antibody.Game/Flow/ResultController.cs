@@ -7,10 +7,12 @@ namespace Antibody.Game.Flow;
 
 /// <summary>
 /// The results screen: turns the waves cleared and the kills into points, keeps the best score,
-/// pays one coin per ten points and leaves for the menu through the interstitial.
+/// pays one coin per ten points and leaves for the menu (or straight into a new run) through the interstitial.
 /// </summary>
 public sealed class ResultController : Component
 {
+    /// <summary>Left for the next load of the scene when the player asks to play again.</summary>
+    public const string PlayAgainNote = "play again";
 
     public GameObject? newRecord;
     public GameObject? bestScoreHObj;
@@ -88,6 +90,13 @@ public sealed class ResultController : Component
         audioSource?.PlayOneShot(clickSound);
         if (interstitial is not null) interstitial.ShowAd();
         else Scene.RequestReload();
+    }
+
+    /// <summary>Leaves the same way as <see cref="GoMenu"/>; the reloaded scene starts a run at once.</summary>
+    public void PlayAgain()
+    {
+        Scene.NextLoadNote = PlayAgainNote;
+        GoMenu();
     }
 
     private static int Line(Label? label, int points)

@@ -157,8 +157,12 @@ public sealed class UpgradeController : Component
         skillLog[index] = level + 1;
         DisplaySkill();
         CheckSkillCost();
-        SaveSkill();
-        Scene.Settings.SetInt(SettingKeys.Coin, coin);
+        // The level and the coins it cost are one save: a crash can keep both or neither, never one.
+        Scene.Settings.Batch(() =>
+        {
+            SaveSkill();
+            Scene.Settings.SetInt(SettingKeys.Coin, coin);
+        });
         AnalyticsEvents.BuySkill(Scene, index);
     }
 

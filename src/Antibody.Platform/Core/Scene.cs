@@ -31,9 +31,10 @@ public sealed partial class Scene
     private bool _anyRemoved;
     private volatile bool _reloadRequested;
 
-    public Scene(string name, SceneServices services, ulong seed)
+    public Scene(string name, SceneServices services, ulong seed, string? loadNote = null)
     {
         Name = name;
+        LoadNote = loadNote;
         Services = services;
         Hooks = new HookGuard(services.HookErrors, services.Log);
         Random = new RandomSource(seed);
@@ -60,6 +61,8 @@ public sealed partial class Scene
     public IAudioOutput Audio => Services.Audio;
     public ScreenInfo Screen => Services.Screen;
     public QualitySettings Quality => Services.Quality;
+    public AudioMix Mix => Services.Mix;
+    public DisplayMode Display => Services.Display;
 
     internal ObjectIndex Index { get; } = new();
 
@@ -81,6 +84,18 @@ public sealed partial class Scene
 
     /// <summary>Load this scene again from its builder after the current frame. Safe from any thread.</summary>
     public void RequestReload() => _reloadRequested = true;
+
+    /// <summary>What the front end may pause when the player looks away; offered by the scene's builder, none by default.</summary>
+    public IGamePause? Pause { get; set; }
+
+    /// <summary>
+    /// A word this scene leaves for its next load (what the player chose on the way out, say);
+    /// the next load reads it as <see cref="LoadNote"/>. Nothing else survives a reload.
+    /// </summary>
+    public string? NextLoadNote { get; set; }
+
+    /// <summary>What the previous load of the scene left for this one, if anything.</summary>
+    public string? LoadNote { get; }
 
     /// <summary>Runs an action on the frame loop at the start of the next frame. Safe from any thread.</summary>
     public void Post(Action action) => _posted.Enqueue(action);

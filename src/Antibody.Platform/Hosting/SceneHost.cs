@@ -36,15 +36,16 @@ public sealed class SceneHost
 
     public void Reload()
     {
+        var note = Scene.NextLoadNote;
         Scene.Unload();
-        Scene = Load();
+        Scene = Load(note);
         Loaded?.Invoke(Scene);
     }
 
-    private Scene Load()
+    private Scene Load(string? note = null)
     {
         // Each load gets its own seed drawn from the first, so a run after a reload is reproducible too.
-        var scene = new Scene(_name, Services, _seed + (ulong)LoadCount * 0x9E3779B97F4A7C15UL);
+        var scene = new Scene(_name, Services, _seed + (ulong)LoadCount * 0x9E3779B97F4A7C15UL, note);
         LoadCount++;
         scene.Build(_builder);
         return scene;

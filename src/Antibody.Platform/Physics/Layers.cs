@@ -28,6 +28,7 @@ public static class Layers
         names[11] = "Shot";
         names[12] = "Pickup";
         names[13] = "Wall";
+        names[14] = "Shield";
         return names;
     }
 

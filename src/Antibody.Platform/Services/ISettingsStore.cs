@@ -11,4 +11,13 @@ public interface ISettingsStore
     void SetString(string key, string value);
     bool HasKey(string key);
     void DeleteKey(string key);
+
+    /// <summary>
+    /// Makes the changes made by <paramref name="changes"/> one save (a purchase: the level and the coins
+    /// together), so no crash can keep one without the other.
+    /// </summary>
+    void Batch(Action changes) => changes();
+
+    /// <summary>What the player should be told about this store; each notice is given once, the call clears it.</summary>
+    SettingsNotice TakeNotice() => SettingsNotice.None;
 }

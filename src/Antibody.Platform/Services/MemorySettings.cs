@@ -4,9 +4,16 @@ namespace Antibody.Platform;
 public sealed class MemorySettings : ISettingsStore
 {
     private readonly Dictionary<string, object> _values = new();
+    private readonly SaveBatching _batching = new();
 
     /// <summary>Counts writes, so tests can tell that something was stored.</summary>
     public int WriteCount { get; private set; }
+
+    /// <summary>Counts the saves a file store would make: one per change, or one per batch of changes.</summary>
+    public int SaveCount { get; private set; }
+
+    /// <summary>What <see cref="TakeNotice"/> answers next, for tests of how the player is told.</summary>
+    public SettingsNotice Notice { get; set; }
 
     public IReadOnlyDictionary<string, object> Values => _values;
 
@@ -20,12 +27,29 @@ public sealed class MemorySettings : ISettingsStore
 
     public void DeleteKey(string key)
     {
-        if (_values.Remove(key)) WriteCount++;
+        if (!_values.Remove(key)) return;
+        WriteCount++;
+        Saved();
+    }
+
+    public void Batch(Action changes) => _batching.Run(changes, () => SaveCount++);
+
+    public SettingsNotice TakeNotice()
+    {
+        var notice = Notice;
+        Notice = SettingsNotice.None;
+        return notice;
     }
 
     private void Set(string key, object value)
     {
         _values[key] = value;
         WriteCount++;
+        Saved();
+    }
+
+    private void Saved()
+    {
+        if (!_batching.Defer()) SaveCount++;
     }
 }

@@ -76,6 +76,35 @@ public sealed class ArenaRunTests
     }
 
     [Fact]
+    public void Play_again_leaves_through_the_same_reload_and_the_new_scene_starts_its_run_at_once()
+    {
+        var run = new HeadlessRunner(ArenaScene.Build, seed: 5);
+        run.Step(2);
+        run.Click(run.Scene.Find("Play Button")!);
+        run.StepSeconds(1f);
+        var player = run.Scene.FindWithTag(Tags.Player)!;
+        player.GetComponent<HealthSystem>()!.ModifyHealth(-10000f);
+        Assert.True(run.StepUntil(() => run.Scene.Find(SceneNames.ResultCanvas) is not null, maxFrames: 600));
+
+        run.Click(run.Scene.Find("Play Again Button")!);
+        run.Step(2);
+
+        Assert.Equal(2, run.Host.LoadCount);
+        Assert.Equal(1f, run.Scene.Time.TimeScale);
+        Assert.True(run.StepUntil(() => run.Scene.MainCamera?.GameObject.Name == "Main Camera", maxFrames: 120),
+            "the new scene waits on the menu");
+        Assert.True(run.Scene.FindWithTag(Tags.Player)!.GetComponent<PlayerController>()!.CanMove);
+
+        // Leaving for the menu from this run lands on the menu again: the choice is not carried further.
+        run.Scene.FindWithTag(Tags.Player)!.GetComponent<HealthSystem>()!.ModifyHealth(-10000f);
+        Assert.True(run.StepUntil(() => run.Scene.Find(SceneNames.ResultCanvas) is not null, maxFrames: 600));
+        run.Click(run.Scene.Find("Menu Button")!);
+        run.Step(30);
+        Assert.Equal(3, run.Host.LoadCount);
+        Assert.Equal("Menu Camera", run.Scene.MainCamera!.GameObject.Name);
+    }
+
+    [Fact]
     public void A_skill_bought_in_the_shop_shows_in_the_next_run()
     {
         var settings = new MemorySettings();

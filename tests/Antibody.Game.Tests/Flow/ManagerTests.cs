@@ -175,6 +175,35 @@ public class ManagerTests
         Assert.Equal(2 * log.Count("Enemy: 1"), arena.Queued(WaveArena.Tanker));
     }
 
+    [Theory]
+    // wave, families alive, how many of the family entry the draws may queue
+    [InlineData(10, 0, 0)]
+    [InlineData(11, 0, 1)]
+    [InlineData(30, 0, 1)]
+    [InlineData(30, 1, 0)]
+    public void AFamilyEntryComesFromItsFirstWaveAndOneFamilyAtATime(int wave, int familiesAlive, int most)
+    {
+        // The family entry is drawn far more often than any other, so every wave would hold several.
+        var arena = new WaveArena(m =>
+        {
+            m.table = [1, 50];
+            m.enemyType = [WaveArena.Walker, WaveArena.Tanker];
+            m.Density = [1, 1];
+            m.fromWave = [0, 11];
+            m.family = [false, true];
+        }, seed: 5);
+        arena.Runner.Step();
+        var m = arena.Manager;
+        m.wave = wave;
+        m.familiesAlive = familiesAlive;
+        m.EnemyStoreList.Clear();
+
+        m.NormalWave(40);
+
+        Assert.Equal(most, arena.Queued(WaveArena.Tanker));
+        Assert.Equal(40 - most, arena.Queued(WaveArena.Walker));
+    }
+
     [Fact]
     public void WaveOfOnlyEmptyDrawsEndsOnTheFrameAfterItsCountdown()
     {
@@ -239,16 +268,18 @@ public class ManagerTests
         Assert.Equal("3", arena.LeftText.Text);
     }
 
-    [Fact]
-    public void KeypadKeysQueueTheirTableEntryAtOnce()
+    [Theory]
+    [InlineData(true, 2, 3)]
+    [InlineData(false, 0, 0)]
+    public void KeypadKeysQueueTheirTableEntryAtOnceOnlyWithTheDeveloperKeysOn(bool debugKeys, int tankers, int walkers)
     {
-        var arena = new WaveArena();
+        var arena = new WaveArena(m => m.debugKeys = debugKeys);
         arena.Runner.Step();
         arena.Runner.Input.Tap(Key.Keypad1);
         arena.Runner.Input.Tap(Key.Keypad3);
         arena.Runner.Step();
-        Assert.Equal(2, arena.Queued(WaveArena.Tanker));
-        Assert.Equal(3, arena.Queued(WaveArena.Walker));
+        Assert.Equal(tankers, arena.Queued(WaveArena.Tanker));
+        Assert.Equal(walkers, arena.Queued(WaveArena.Walker));
     }
 
     [Fact]

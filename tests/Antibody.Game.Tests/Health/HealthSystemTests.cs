@@ -142,7 +142,8 @@ public class HealthSystemTests
         Assert.Equal(-5f, wave.currentMainHealth);
         Assert.Equal(-7f, blob.currentHealth);
         Assert.Equal(1f, blob.Transform.LocalScale.X);
-        Assert.True(arena.Runner.StepUntil(() => !blob.GameObject.IsAlive, 5));
+        // The blob's own death step shrinks it away: ten steps of a tenth.
+        Assert.True(arena.Runner.StepUntil(() => !blob.GameObject.IsAlive, 15));
         Assert.Equal(0, arena.Manager.blobCount);
     }
 
@@ -161,8 +162,10 @@ public class HealthSystemTests
         Assert.Null(virus.spawnedHealthBar);
 
         virus.ModifyHealth(-100f);
-        Assert.True(arena.Runner.StepUntil(() => !virus.GameObject.IsAlive, 40));
+        // Counted and hidden once shrunk; the boss leaves the scene a second later.
+        Assert.True(arena.Runner.StepUntil(() => !virus.GameObject.ActiveSelf, 40));
         Assert.Equal(1, arena.Manager.virusCount);
+        Assert.True(arena.Runner.StepUntil(() => !virus.GameObject.IsAlive, 70));
     }
 
     [Theory]

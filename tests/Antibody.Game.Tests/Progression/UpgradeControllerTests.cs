@@ -63,9 +63,12 @@ public class UpgradeControllerTests
         var shop = new Shop(Shop.With(coins, before));
         shop.Runner.Step();
         var u = shop.Upgrade;
+        var saves = shop.Settings.SaveCount;
 
         u.BuySkill(skill);
 
+        // A purchase is one save: a crash between a level save and a coin save would keep the level for free.
+        Assert.Equal(bought ? 1 : 0, shop.Settings.SaveCount - saves);
         Assert.Equal(1, shop.Runner.Audio.Count("click"));
         Assert.Equal(bought ? level + 1 : level, u.skillLog[skill]);
         Assert.Equal((left, left.ToString()), (u.coin, u.coinText!.Text));

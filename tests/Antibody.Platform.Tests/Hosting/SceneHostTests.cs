@@ -28,6 +28,21 @@ public class SceneHostTests
     }
 
     [Fact]
+    public void A_note_left_for_the_next_load_reaches_that_load_only()
+    {
+        var runner = new HeadlessRunner(_ => { });
+        Assert.Null(runner.Scene.LoadNote);
+        runner.Scene.NextLoadNote = "again";
+        runner.Scene.RequestReload();
+        runner.Step();
+        Assert.Equal("again", runner.Scene.LoadNote);
+
+        runner.Scene.RequestReload();
+        runner.Step();
+        Assert.Null(runner.Scene.LoadNote);
+    }
+
+    [Fact]
     public void The_same_seed_reproduces_a_run_across_reloads()
     {
         static List<int> Run()

@@ -116,6 +116,9 @@ public sealed class JsonFileSettingsTests : IDisposable
         { "garbage", [0x00, 0xFF, 0x13, 0x37, (byte)'{', 0x80] },
         { "not an object", Encoding.UTF8.GetBytes("[1, 2, 3]") },
         { "null", Encoding.UTF8.GetBytes("null") },
+        { "invalid UTF-8", [.. "{ \"Coin\": 7, \"Name\": \""u8, 0xC3, 0x28, .. "\" }"u8] },
+        { "invalid UTF-8 in a key", [.. "{ \""u8, 0xFF, .. "\": 7 }"u8] },
+        { "text after the object", Encoding.UTF8.GetBytes("{ \"Coin\": 7 } x") },
     };
 
     [Theory]
@@ -142,9 +145,119 @@ public sealed class JsonFileSettingsTests : IDisposable
         Assert.Equal(content, File.ReadAllBytes(aside));
         Assert.Contains(_log.Lines, l => l.Contains(MainFile, StringComparison.Ordinal) && l.Contains(aside, StringComparison.Ordinal));
         Assert.Contains(_log.Lines, l => l.Contains("backup", StringComparison.Ordinal));
+        Assert.Equal(SettingsNotice.Restored, reloaded.TakeNotice());
+        Assert.Equal(SettingsNotice.None, reloaded.TakeNotice());
         // The good values are on disk again, so the next start is a normal one.
-        Assert.Equal(1500, Open().GetInt("Coin"));
+        var next = Open();
+        Assert.Equal(1500, next.GetInt("Coin"));
+        Assert.Equal(SettingsNotice.None, next.TakeNotice());
         Assert.False(File.Exists(MainFile + ".damaged-2"));
+    }
+
+    [Fact]
+    public void A_folder_in_place_of_the_file_is_moved_aside_and_the_backup_used()
+    {
+        var settings = Open();
+        settings.SetInt("Coin", 300);
+        settings.SetInt("Coin", 301);
+        File.Delete(MainFile);
+        Directory.CreateDirectory(MainFile);
+
+        var reloaded = Open();
+
+        Assert.Equal(300, reloaded.GetInt("Coin"));
+        Assert.True(Directory.Exists(MainFile + ".damaged-1"));
+        Assert.Equal(SettingsNotice.Restored, reloaded.TakeNotice());
+        reloaded.SetInt("Coin", 302);
+        Assert.Equal(302, Open().GetInt("Coin"));
+    }
+
+    public static TheoryData<string, byte[], string> DamagedFilesAlone => new()
+    {
+        // The cut-off last number could be the start of a longer one, so it is not taken.
+        { "truncated", Encoding.UTF8.GetBytes("{ \"Coin\": 1500, \"Skill\": \"2 1\", \"Score\": 12"), "Coin=1500 Skill=2 1" },
+        { "invalid UTF-8", [.. "{ \"Coin\": 1500, \"Name\": \""u8, 0xC3, 0x28, .. "\", \"Skill\": \"2 1\" }"u8], "Coin=1500 Skill=2 1" },
+        { "broken in the middle", Encoding.UTF8.GetBytes("{ \"Coin\": 1500, \"Skill\": \"2 1\" \"Score\" 4 }"), "Coin=1500 Skill=2 1" },
+        { "garbage", [0x00, 0xFF, 0x13, 0x37], "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedFilesAlone))]
+    public void A_damaged_file_without_a_backup_keeps_every_entry_it_can_still_read(string kind, byte[] content, string kept)
+    {
+        File.WriteAllBytes(MainFile, content);
+
+        var settings = Open();
+
+        var read = string.Join(' ', new[] { "Coin", "Skill", "Score", "Name" }
+            .Where(settings.HasKey)
+            .Select(k => k == "Skill" ? $"{k}={settings.GetString(k)}" : $"{k}={settings.GetInt(k)}"));
+        Assert.Equal(kept, read);
+        Assert.Equal(kept.Length > 0 ? SettingsNotice.Restored : SettingsNotice.Reset, settings.TakeNotice());
+        Assert.Equal(content, File.ReadAllBytes(MainFile + ".damaged-1"));
+        Assert.Equal(kept.Length > 0, File.Exists(MainFile));
+        Assert.Equal(SettingsNotice.None, Open().TakeNotice());
+        Assert.True(kind.Length > 0);
+    }
+
+    [Fact]
+    public void A_batch_of_changes_is_one_save()
+    {
+        var settings = Open();
+        settings.SetInt("Coin", 900);
+        var writes = 0;
+        settings.Writer.BeforeRename = () => writes++;
+
+        settings.Batch(() =>
+        {
+            settings.SetString("Skill", "2 1");
+            settings.Batch(() => settings.SetInt("Coin", 400));
+            Assert.Equal(0, writes);
+        });
+
+        Assert.Equal(1, writes);
+        var reloaded = Open();
+        Assert.Equal((400, "2 1"), (reloaded.GetInt("Coin"), reloaded.GetString("Skill")));
+        settings.Batch(() => settings.SetInt("Coin", 400));
+        Assert.Equal(1, writes);
+    }
+
+    [Fact]
+    public void The_file_is_in_place_at_every_moment_of_a_save()
+    {
+        var settings = Open();
+        settings.SetInt("Coin", 10);
+        var seen = new List<string>();
+        settings.Writer.BeforeRename = () => seen.Add(File.ReadAllText(MainFile));
+        settings.Writer.BeforeReplace = () =>
+        {
+            seen.Add(File.ReadAllText(MainFile));
+            seen.Add(File.ReadAllText(BackupFile));
+        };
+
+        settings.SetInt("Coin", 11);
+
+        Assert.All(seen, text => Assert.Contains("\"Coin\": 10", text));
+        Assert.Equal(3, seen.Count);
+        Assert.Contains("\"Coin\": 11", File.ReadAllText(MainFile));
+        Assert.False(File.Exists(BackupFile + ".tmp"));
+    }
+
+    [Fact]
+    public void A_store_whose_folder_another_copy_holds_reads_it_and_never_writes_it()
+    {
+        var owner = Open();
+        owner.SetInt("Coin", 1655);
+        var before = File.ReadAllBytes(MainFile);
+
+        var second = new JsonFileSettings(_folder.Path, _log, DataFolderAccess.InUse);
+        second.SetInt("Coin", 3310);
+        second.Batch(() => second.SetString("Skill", "6"));
+
+        Assert.Equal((1655, 3310), (owner.GetInt("Coin"), second.GetInt("Coin")));
+        Assert.Equal(before, File.ReadAllBytes(MainFile));
+        Assert.Equal(SettingsNotice.InUse, second.TakeNotice());
+        Assert.Equal(SettingsNotice.None, second.TakeNotice());
     }
 
     [Fact]

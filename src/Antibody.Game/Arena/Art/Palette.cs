@@ -31,6 +31,9 @@ internal static class Palette
     public static readonly Color Blob = Color.FromHex("#A3F542");
     public static readonly Color Slime = Color.FromHex("#6BBF2A");
     public static readonly Color Virus = Color.FromHex("#C2185B");
+    public static readonly Color VirusLegs = Color.FromHex("#2B1A24");
+    /// <summary>The virus boss's off-screen arrow.</summary>
+    public static readonly Color VirusArrow = Color.FromHex("#FF2BD6");
     public static readonly Color EnemyShot = Color.FromHex("#FF5A36");
     public static readonly Color Laser = Color.FromHex("#FF2E63");
     public static readonly Color Marker = Color.FromHex("#FF3344");

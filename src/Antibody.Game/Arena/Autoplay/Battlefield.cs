@@ -9,13 +9,15 @@ namespace Antibody.Game.Arena.Autoplay;
 /// <summary>
 /// What the bot sees each frame: the live enemies and how they move (from where they were the
 /// frame before), chargers winding up and the line they will dash along, the spawn markers of
-/// enemies on their way, and enemy shots flying at the player.
+/// enemies on their way, enemy shots flying at the player, and the virus boss's laser beams,
+/// sweeping or about to fire.
 /// </summary>
 internal sealed class Battlefield
 {
     private const float PlayerRadius = 0.5f;
     private const float UnknownBodyRadius = 0.6f;
     private const int TankerKind = 1;
+    private const float ShotSightRange = 12f;
     private const float ShotCourse = 1.2f;
 
     /// <summary>A charger is a danger along its line through the blink and the first part of the dash.</summary>
@@ -25,9 +27,10 @@ internal sealed class Battlefield
     private readonly List<Foe> _foes = new();
     private readonly List<Vector3> _markers = new();
     private readonly List<Vector3> _incoming = new();
+    private readonly List<(Vector3 Position, Vector3 Velocity)> _shots = new();
+    private readonly List<Sweep> _sweeps = new();
     private readonly Dictionary<int, Vector3> _lastSeen = new();
     private readonly Dictionary<int, Vector3> _seenNow = new();
-    private readonly List<Shot> _shots = new();
     private readonly Dictionary<int, double> _chargeStarts = new();
     private readonly Dictionary<int, double> _chargingNow = new();
 
@@ -37,8 +40,14 @@ internal sealed class Battlefield
     /// <summary>Enemy shots inside the shield range that are closing on the player and on course to hit.</summary>
     public IReadOnlyList<Vector3> Incoming => _incoming;
 
-    /// <summary>Every enemy shot flying at the player, with its velocity over the floor, however far.</summary>
-    public IReadOnlyList<Shot> Shots => _shots;
+    /// <summary>Enemy shots within sight that are closing on the player, with their velocities.</summary>
+    public IReadOnlyList<(Vector3 Position, Vector3 Velocity)> Shots => _shots;
+
+    /// <summary>Four-beam lasers that are sweeping, or are about to fire from the boss's facing.</summary>
+    public IReadOnlyList<Sweep> Sweeps => _sweeps;
+
+    /// <summary>A laser's four beams: the first along <see cref="Yaw"/> degrees, turning at <see cref="Speed"/> degrees a second.</summary>
+    public readonly record struct Sweep(Vector3 Centre, float Yaw, float Speed, float Range);
 
     public void Forget()
     {
@@ -52,6 +61,7 @@ internal sealed class Battlefield
         _markers.Clear();
         _incoming.Clear();
         _shots.Clear();
+        _sweeps.Clear();
         _seenNow.Clear();
         _chargingNow.Clear();
         _found.Clear();
@@ -73,6 +83,7 @@ internal sealed class Battlefield
             var body = e.GetComponent<BoxCollider>() is { } box ? MathF.Max(box.Size.X, box.Size.Z) * 0.5f : UnknownBodyRadius;
             _foes.Add(new Foe(p, Foe.Flat(v), Foe.Flat(p - me).Length(), body + PlayerRadius, health.EnemyType == TankerKind,
                 e.GetComponent<Gunner>() is not null, ChargeLine(e, scene.Time.TimeAsDouble)));
+            if (e.GetComponent<VirusController>() is { } boss) SeeLaser(boss);
         }
         _lastSeen.Clear();
         foreach (var kv in _seenNow) _lastSeen[kv.Key] = kv.Value;
@@ -87,11 +98,12 @@ internal sealed class Battlefield
             if (hurt is null || hurt.Target != Tags.Player) continue;
             var p = b.Transform.Position;
             var v = b.GetComponent<Rigidbody>()?.Velocity ?? Vector3.Zero;
-            if (Vector3.Dot(Foe.Flat(me - p), Foe.Flat(v)) <= 0f) continue;
-            _shots.Add(new Shot(p, Foe.Flat(v)));
+            var closing = Vector3.Dot(Foe.Flat(me - p), Foe.Flat(v)) > 0f;
+            var away = Foe.Flat(p - me).Length();
             // Only a shot on course for the player is worth the shield; the others are walked away from.
             var miss = Foe.DistanceToSegment(me, p, p + Foe.Flat(v) * 10f);
-            if (Foe.Flat(p - me).Length() < shotWatchRange && miss < ShotCourse) _incoming.Add(p);
+            if (away < shotWatchRange && closing && miss < ShotCourse) _incoming.Add(p);
+            if (away < ShotSightRange && closing) _shots.Add((p, Foe.Flat(v)));
         }
     }
 
@@ -103,4 +115,16 @@ internal sealed class Battlefield
         _chargingNow[enemy.Id] = since;
         return now - since < ChargeDanger ? MathX.Normalized(Foe.Flat(enemy.Transform.Forward)) : Vector3.Zero;
     }
+
+    private void SeeLaser(VirusController boss)
+    {
+        if (boss.laserShooter is not { } laser) return;
+        if (laser.laserShooting)
+            _sweeps.Add(new Sweep(laser.Transform.Position, Yaw(laser.Transform.Forward), laser.rotateSpeed, LaserShooter.Range));
+        else if (boss.LaserWarning)
+            _sweeps.Add(new Sweep(boss.Transform.Position, Yaw(boss.Transform.Forward), 0f, LaserShooter.Range));
+    }
+
+    /// <summary>Degrees of a direction about the vertical, 0 along +z and 90 along +x.</summary>
+    public static float Yaw(Vector3 v) => MathF.Atan2(v.X, v.Z) * MathX.Rad2Deg;
 }

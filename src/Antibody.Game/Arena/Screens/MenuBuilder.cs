@@ -39,6 +39,16 @@ internal static class MenuBuilder
         }
     }
 
+    /// <summary>A quiet line under the tagline when the stored progress was restored, reset or cannot be saved.</summary>
+    private static void BuildStoreNotice(GameObject menuObject, Transform content)
+    {
+        var panel = Ui.Panel(content, SceneNames.StoreNotice, Ui.Top, new Vector2(0, -246), new Vector2(780, 48), Palette.Panel, 12f);
+        var text = Ui.Text(panel.Transform, SceneNames.StoreNoticeText, "", Ui.Centre, Vector2.Zero, new Vector2(760, 44), 18, Palette.Gold);
+        var notice = menuObject.AddComponent<StoreNotice>();
+        notice.panel = panel.GameObject;
+        notice.text = text;
+    }
+
     public static MenuParts Build(ArenaKit kit, PlayerParts player, CameraParts cameras, HudParts hud, ShopParts shop, SettingsParts settings)
     {
         var scene = kit.Scene;
@@ -57,6 +67,8 @@ internal static class MenuBuilder
         progress.coinText = coins;
         progress.bestText = best;
 
+        BuildStoreNotice(menuObject, m);
+
         var play = Ui.Button(m, "Play Button", "PLAY", Ui.Centre, new Vector2(0, -10), new Vector2(340, 90), Palette.ButtonPrimary, 40, Pictures.Play);
         var upgrade = Ui.Button(m, "Upgrade Button", "UPGRADE", Ui.Centre, new Vector2(0, -112), new Vector2(340, 72), Palette.ButtonFace, 30, Pictures.Upgrade);
         var setting = Ui.Button(m, "Setting Button", "SETTINGS", Ui.Centre, new Vector2(0, -204), new Vector2(340, 72), Palette.ButtonFace, 30, Pictures.Settings);
@@ -68,6 +80,7 @@ internal static class MenuBuilder
         upgrade.Click += menu.Upgrade;
         setting.Click += menu.Setting;
         Ui.Focus(menuObject, first: play);
+        menuObject.AddComponent<PlayAgainStart>().menu = menu;
 
         menu.munuCanvas = menuObject.GetComponent<Canvas>();
         menu.mainCanvas = hud.Canvas;

@@ -61,9 +61,11 @@ internal static class ResultsBuilder
         Ui.Text(coins, "Coins Total Caption", "TOTAL", Ui.Right, new Vector2(-170, 0), new Vector2(100, 44), 18, Palette.TextMuted, TextAlign.Right, true);
         results.coinSumText = Ui.Text(coins, "Coins Total", "0", Ui.Right, new Vector2(-16, 0), new Vector2(150, 44), 30, Palette.Gold, TextAlign.Right, true);
 
-        var menuButton = Ui.Button(box, "Menu Button", "MENU", Ui.Bottom, new Vector2(0, 20), new Vector2(300, 68), Palette.ButtonPrimary, 30, Pictures.Home);
+        var again = Ui.Button(box, "Play Again Button", "PLAY AGAIN", Ui.Bottom, new Vector2(-160, 20), new Vector2(300, 68), Palette.ButtonPrimary, 30, Pictures.Play);
+        var menuButton = Ui.Button(box, "Menu Button", "MENU", Ui.Bottom, new Vector2(160, 20), new Vector2(300, 68), Palette.ButtonFace, 30, Pictures.Home);
+        again.Click += results.PlayAgain;
         menuButton.Click += results.GoMenu;
-        Ui.Focus(resultObject, first: menuButton);
+        Ui.Focus(resultObject, cancel: menuButton, first: again);
         results.audioSource = resultObject.AddComponent<AudioSource>();
         results.clickSound = kit.Sounds.Click;
         results.interstitial = interstitial;

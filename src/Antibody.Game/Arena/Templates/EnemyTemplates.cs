@@ -128,6 +128,33 @@ internal sealed class EnemyTemplates
             go.GetComponent<HealthSystem>()!.renderer = [hull, collar];
             return go;
         });
+
+        var miteMesh = ArenaMeshes.Spiky("Mite", 7, 0.9f, 16f);
+        Mite = new Template("Mite", scene =>
+        {
+            var mat = Look.Lit("Mite", Color.Lerp(Palette.Virus, Palette.Flash, 0.2f));
+            var go = Body<Walker>(scene, "Mite", setup, mat, new Enemy(MaxHealth: 12f, KillIndex: 0, Drops: 0, Speed: 3.4f, Turn: 8f, Sight: 0f,
+                Contact: -4f, Push: 6f, Mass: 0.4f, Size: new Vector3(0.8f, 1.2f, 0.8f)));
+            var look = Look.Custom(go.Transform, "Cell", miteMesh, mat, new Vector3(0, -1.1f, 0), new Vector3(0.7f, 0.7f, 0.7f));
+            look.ContactShadow = 0.4f;
+            Spin(look, 220f);
+            Eyes(go.Transform, new Vector3(0, -1.05f, 0.3f), 0.1f);
+            go.GetComponent<HealthSystem>()!.renderer = [look];
+            return go;
+        });
+
+        Stalker = new Template("Stalker", scene =>
+        {
+            var mat = Look.Lit("Stalker", Color.Lerp(Palette.Virus, Palette.Gunner, 0.5f));
+            var go = Body(scene, "Stalker", setup, mat, new Enemy(MaxHealth: 24f, KillIndex: 0, Drops: 1, Speed: 2.8f, Turn: 5f, Sight: 0f,
+                Contact: -6f, Push: 8f, Mass: 0.8f, Size: new Vector3(1f, 1.4f, 1f)), Navigated);
+            var look = Look.Custom(go.Transform, "Cell", miteMesh, mat, new Vector3(0, -0.95f, 0), new Vector3(0.95f, 0.95f, 0.95f));
+            look.ContactShadow = 0.55f;
+            Spin(look, -120f);
+            Eyes(go.Transform, new Vector3(0, -0.85f, 0.42f), 0.13f);
+            go.GetComponent<HealthSystem>()!.renderer = [look];
+            return go;
+        });
     }
 
     /// <summary>Heavier than a walker, so the dash drives through the player rather than bouncing off.</summary>
@@ -143,6 +170,10 @@ internal sealed class EnemyTemplates
     public Template Tanker { get; }
     public Template Charger { get; }
     public Template Gunner { get; }
+    /// <summary>The virus boss's swarmers: small, quick, fragile; the mite slides straight at the player.</summary>
+    public Template Mite { get; }
+    /// <summary>The virus boss's stalker: it finds its way to the player round the arena's walls.</summary>
+    public Template Stalker { get; }
 
     /// <summary>The gunner's shot, slow enough to sidestep.</summary>
     public Template GunnerBullet { get; }
@@ -166,7 +197,10 @@ internal sealed class EnemyTemplates
 
     private readonly record struct Setup(ArenaSounds Sounds, EffectTemplates Effects, PickupTemplates Pickups, Template HealthBar, Template Indicator);
 
-    private static GameObject Body<TMover>(Scene scene, string name, Setup setup, Material mat, Enemy e) where TMover : GroundMover, new()
+    private static GameObject Body<TMover>(Scene scene, string name, Setup setup, Material mat, Enemy e) where TMover : GroundMover, new() =>
+        Body(scene, name, setup, mat, e, Ground<TMover>);
+
+    private static GameObject Body(Scene scene, string name, Setup setup, Material mat, Enemy e, Action<GameObject, Enemy> mover)
     {
         var go = scene.Create(name, tag: Tags.Enemy);
         go.Layer = Layers.NameToLayer(LayerNames.Enemy);
@@ -184,11 +218,7 @@ internal sealed class EnemyTemplates
         var anchor = scene.Create("Bar Anchor", go.Transform);
         anchor.Transform.LocalPosition = new Vector3(0, e.Size.Y - 1.2f, 0);
 
-        var move = go.AddComponent<TMover>();
-        move.TargetTag = Tags.Player;
-        move.moveSpeed = e.Speed;
-        move.rotateSpeed = e.Turn;
-        move.sightRange = e.Sight;
+        mover(go, e);
 
         var health = go.AddComponent<HealthSystem>();
         health.type = HealthSystem.Type.minion;
@@ -210,6 +240,26 @@ internal sealed class EnemyTemplates
         return go;
     }
 
+    /// <summary>The ground mover that walks most enemies, with the enemy's speeds and sight.</summary>
+    private static void Ground<T>(GameObject go, Enemy e) where T : GroundMover, new()
+    {
+        var move = go.AddComponent<T>();
+        move.TargetTag = Tags.Player;
+        move.moveSpeed = e.Speed;
+        move.rotateSpeed = e.Turn;
+        move.sightRange = e.Sight;
+    }
+
+    /// <summary>A navigation agent that follows the player round whatever stands between them.</summary>
+    private static void Navigated(GameObject go, Enemy e)
+    {
+        var agent = go.AddComponent<NavAgent>();
+        agent.speed = e.Speed;
+        agent.angularSpeed = e.Turn * 90f;
+        agent.stoppingDistance = 0.2f;
+        go.AddComponent<NavController>();
+    }
+
     private static void Spin(MeshRenderer look, float degreesPerSecond)
     {
         var spin = look.GameObject.AddComponent<Pulse>();
@@ -229,7 +279,7 @@ internal sealed class EnemyTemplates
     }
 
     /// <summary>Two pale eyes at the front, so the player can read which way an enemy faces.</summary>
-    private static void Eyes(Transform enemy, Vector3 at, float size)
+    internal static void Eyes(Transform enemy, Vector3 at, float size)
     {
         var eye = Look.Glow("Eye", Palette.Flash, 0.8f);
         Look.Part(enemy, "Eye Left", PrimitiveMesh.Sphere, eye, at + new Vector3(-size * 1.1f, 0, 0), new Vector3(size, size, size));

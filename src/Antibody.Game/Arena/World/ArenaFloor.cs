@@ -14,6 +14,8 @@ internal static class ArenaFloor
     private const float WallThickness = 1.4f;
     private const float WallHeight = 1.3f;
     private const float GridStep = 3f;
+    private const float NavCell = 0.75f;
+    private const float NavAgentRadius = 0.55f;
 
     public static void Build(Scene scene)
     {
@@ -22,6 +24,11 @@ internal static class ArenaFloor
         var floorCollider = ground.AddComponent<BoxCollider>();
         floorCollider.Size = new Vector3(HalfSize * 2f + WallThickness * 2f, 1f, HalfSize * 2f + WallThickness * 2f);
         floorCollider.Center = new Vector3(0, -0.5f, 0);
+
+        // Agents find their way over the dish round the walls; the grid is read from the walls on first use.
+        var navReach = HalfSize + WallThickness;
+        scene.Navigation = new NavGrid(scene.Physics, new Vector2(-navReach, -navReach), new Vector2(navReach, navReach),
+            NavCell, NavAgentRadius, WallHeight * 0.5f, Layers.GetMask(LayerNames.Wall));
 
         // The dish: a dark rim beyond the walls, the lit floor inside, a slightly lighter centre.
         Look.Part(ground.Transform, "Rim", PrimitiveMesh.Plane, Look.Lit("Rim", Palette.FloorEdge),
@@ -45,7 +52,7 @@ internal static class ArenaFloor
         Wall(scene, "Wall East", new Vector3(reach, 0, 0), new Vector3(WallThickness, WallHeight, length));
         Wall(scene, "Wall West", new Vector3(-reach, 0, 0), new Vector3(WallThickness, WallHeight, length));
 
-        scene.Create("Ammo");
+        scene.Create(SceneNames.AmmoContainer);
     }
 
     private static void Wall(Scene scene, string name, Vector3 position, Vector3 size)

@@ -166,7 +166,7 @@ internal static class PlayerBuilder
     private static GameObject BuildShield(ArenaKit kit, Transform player, PlayerController controller)
     {
         var shield = kit.Scene.Create("Shield", player, Tags.Shield);
-        shield.Layer = Layers.IgnoreRaycast;
+        shield.Layer = Layers.NameToLayer(LayerNames.Shield);
         shield.Transform.LocalScale = new Vector3(2.5f, 2.5f, 2.5f);
         var look = shield.AddComponent<MeshRenderer>();
         look.Mesh = PrimitiveMesh.Sphere;
@@ -188,7 +188,7 @@ internal static class PlayerBuilder
 
     private static void BuildCollectionZone(Transform player)
     {
-        var zone = player.GameObject.Scene.Create("Collection Zone", player, "AmmoChecker");
+        var zone = player.GameObject.Scene.Create("Collection Zone", player, Tags.AmmoChecker);
         zone.Layer = Layers.IgnoreRaycast;
         var trigger = zone.AddComponent<SphereCollider>();
         trigger.Radius = CollectRadius;

@@ -1,0 +1,45 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Antibody.Bench;
+
+/// <summary>
+/// CPU per frame of engine and game together, headless, with the arena's bot playing, for crowds of
+/// 10, 60, 200 and 500 walkers and for 60 walkers under 50, 300 and 1000 shots in flight; and the
+/// bytes allocated per frame over the same frames (spawns and removals included).
+/// <c>dotnet run -c Release --project bench/Antibody.Bench -- crowd-cpu [--frames N]</c>
+/// </summary>
+internal sealed class CrowdCpuBench : IHarness
+{
+    private static readonly (int Enemies, int Shots)[] Rows = [(10, 0), (60, 0), (200, 0), (500, 0), (60, 50), (60, 300), (60, 1000)];
+
+    public string Name => "crowd-cpu";
+
+    public void Run(string[] args)
+    {
+        var frames = Stats.Option(args, "--frames", 1200);
+        Console.WriteLine($"crowd-cpu: the arena with the bot playing, immortal walkers and extra SMG shots; {frames} frames per row after 300 to warm up");
+        Console.WriteLine($"{"enemies",8} {"shots",6} {"median ms",10} {"p99 ms",8} {"B/frame",10}");
+        foreach (var (enemies, shots) in Rows)
+        {
+            var game = new BenchGame(CrowdScene.Builder(enemies, shots), seed: 7, bot: true);
+            game.UntilCrowdReady();
+            for (var i = 0; i < 300; i++) game.Tick();
+            var times = new double[frames];
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < frames; i++)
+            {
+                var start = Stopwatch.GetTimestamp();
+                game.Tick();
+                times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            }
+            var bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames;
+            var median = Stats.Median(times);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"{enemies,8} {shots,6} {median,10:0.000} {Stats.Percentile(times, 0.99),8:0.000} {bytes,10:0.0}"));
+            var key = shots == 0 ? $"cpu.enemies{enemies}" : $"cpu.enemies{enemies}.shots{shots}";
+            Stats.Result(key + ".ms", median);
+            Stats.Result(key + ".bytes", bytes);
+        }
+    }
+}

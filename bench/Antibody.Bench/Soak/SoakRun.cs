@@ -1,0 +1,146 @@
+using System.Diagnostics;
+using System.Globalization;
+using Antibody.Desktop.Ads;
+using Antibody.Desktop.Hosting;
+using Antibody.Game.Arena;
+using Antibody.Game.Flow;
+using Antibody.Game.Health;
+using Antibody.Platform;
+
+namespace Antibody.Bench.Soak;
+
+/// <summary>
+/// One seed of the soak: the arena with the bot at its input, as the headless run plays it but with
+/// the shipped game's fault policy (a throwing component is logged and passed over), stepped at 60
+/// frames a second and checked after every frame.
+/// </summary>
+internal sealed class SoakRun(ulong seed)
+{
+    private const float FrameTime = 1f / 60f;
+
+    /// <summary>Game seconds a wave may go on with enemies alive and none of them losing health.</summary>
+    private const double StuckSeconds = 120;
+
+    /// <summary>How far above the height it was first seen at an enemy may be before it counts as floating.</summary>
+    private const float RiseTolerance = 0.01f;
+
+    private const int MaxFindings = 8;
+
+    private readonly List<string> _findings = new();
+    private readonly List<GameObject> _enemies = new();
+    private readonly Dictionary<GameObject, (float Height, float Health)> _seen = new();
+    private readonly HashSet<GameObject> _floating = new();
+    private int _exceptions;
+    private int _stuck;
+    private float _highestRise;
+    private double _lastProgress;
+    private int _lastCount;
+
+    public SoakResult Play(long frames)
+    {
+        var log = new FaultCountingLog();
+        var adTime = new SteppedAdScheduler();
+        var ads = new HouseAdNetwork(new HouseAdOptions { AutoClose = true, Seed = (int)(seed & 0x7FFFFFFF) }, adTime, log);
+        var bot = new ArenaAutoplay();
+        var input = new BotInputSource { Autoplay = bot };
+        var services = new SceneServices
+        {
+            Settings = new MemorySettings(),
+            Log = log,
+            Ads = ads,
+            Analytics = new DiscardingAnalytics(),
+            Audio = new SilentAudio(),
+            Input = input,
+            Screen = new ScreenInfo { Width = 1280, Height = 720 },
+            HookErrors = HookErrors.LogAndContinue,
+        };
+        var host = new SceneHost(ArenaScene.Name, ArenaScene.Build, services, seed);
+        input.Scene = host.Scene;
+        host.Loaded += s =>
+        {
+            input.Scene = s;
+            _seen.Clear();
+            _lastCount = 0;
+        };
+
+        var peak = 0;
+        var latePeak = 0;
+        var earlyPeak = 0;
+        var clock = Stopwatch.StartNew();
+        for (long i = 0; i < frames; i++)
+        {
+            try
+            {
+                adTime.Advance(FrameTime);
+                ads.Update(FrameTime);
+                host.Tick(FrameTime);
+            }
+            catch (Exception e)
+            {
+                _exceptions++;
+                Note($"frame {i}: {e.GetType().Name}: {e.Message} {e.StackTrace?.Split('\n')[0].Trim()}");
+            }
+            Watch(host.Scene, i);
+            var live = host.Scene.Roots.Count;
+            peak = Math.Max(peak, live);
+            if (i < frames / 2) earlyPeak = Math.Max(earlyPeak, live);
+            if (i >= frames - frames / 4) latePeak = Math.Max(latePeak, live);
+        }
+        clock.Stop();
+        _exceptions += log.Faults;
+        foreach (var line in log.FirstFaults) Note(line);
+        // The scene may grow with the waves a run reaches, but its last quarter must not outgrow its first half by far.
+        var bounded = latePeak <= earlyPeak * 2 + 50;
+        return new SoakResult(seed, frames, bot.Tally.Runs, bot.Tally.BestWave, _exceptions, _stuck, _floating.Count, _highestRise,
+            peak, latePeak, bounded, clock.Elapsed.TotalSeconds, _findings);
+    }
+
+    private void Watch(Scene scene, long frame)
+    {
+        var now = scene.Time.TimeAsDouble;
+        _enemies.Clear();
+        scene.FindAllWithTag(Tags.Enemy, _enemies);
+        var progress = _enemies.Count < _lastCount || _enemies.Count == 0;
+        _lastCount = _enemies.Count;
+        foreach (var enemy in _enemies)
+        {
+            var y = enemy.Transform.Position.Y;
+            var health = enemy.GetComponent<HealthSystem>()?.currentHealth ?? 0f;
+            if (!_seen.TryGetValue(enemy, out var before))
+            {
+                _seen[enemy] = (y, health);
+                continue;
+            }
+            if (health < before.Health) progress = true;
+            _seen[enemy] = (before.Height, health);
+            var rise = y - before.Height;
+            if (rise > _highestRise) _highestRise = rise;
+            if (rise > RiseTolerance && _floating.Add(enemy))
+                Note(string.Create(CultureInfo.InvariantCulture, $"frame {frame}: {enemy.Name} rose from {before.Height:0.000} to {y:0.000}"));
+        }
+        if (frame % 3600 == 0) Forget();
+
+        if (progress) _lastProgress = now;
+        else if (now - _lastProgress > StuckSeconds)
+        {
+            _stuck++;
+            var wave = scene.Find(SceneNames.MainCanvas)?.GetComponent<Manager>()?.wave ?? 0;
+            var who = string.Join(", ", _enemies.Take(4).Select(e => string.Create(CultureInfo.InvariantCulture,
+                $"{e.Name} at {e.Transform.Position.X:0.0},{e.Transform.Position.Y:0.00},{e.Transform.Position.Z:0.0} health {_seen[e].Health:0}")));
+            Note($"frame {frame}: wave {wave} stuck for {StuckSeconds} s with {_enemies.Count} enemies ({who})");
+            _lastProgress = now;
+        }
+    }
+
+    /// <summary>Drops the removed enemies from the watch, so the watch stays as small as the arena.</summary>
+    private void Forget()
+    {
+        foreach (var gone in _seen.Keys.Where(e => e.IsRemoved).ToArray()) _seen.Remove(gone);
+        _floating.RemoveWhere(e => e.IsRemoved);
+    }
+
+    private void Note(string line)
+    {
+        if (_findings.Count < MaxFindings) _findings.Add(line);
+    }
+}

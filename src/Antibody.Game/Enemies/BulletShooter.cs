@@ -1,0 +1,129 @@
+using System.Numerics;
+using Antibody.Game.Health;
+using Antibody.Platform;
+
+namespace Antibody.Game.Enemies;
+
+/// <summary>
+/// The virus boss's bullet weapon: on request it fires volleys of five bullets, one from each muzzle,
+/// every <see cref="fireRate"/> seconds for a while, following the boss and glowing its brain. Every
+/// firing period keeps its bullets in a holder of its own, removed once the last of them has expired.
+/// </summary>
+public sealed class BulletShooter : Component
+{
+    public const string HolderName = "BulletMaster";
+
+    public Transform? startPoint1;
+    public Transform? startPoint2;
+    public Transform? startPoint3;
+    public Transform? startPoint4;
+    public Transform? startPoint5;
+    private GameObject? bulletMaster;
+    public Transform? target;
+    public float targetOffset;
+    public GameObject? brainObj;
+    public Material? material;
+    public float rotateSpeed;
+    public bool bulletShooting;
+    public Template? bulletToSpawn;
+    public string bulletTarget = Flow.Tags.Player;
+    public float bulletSpeed = 6f;
+    public float fireRate = 0.5f;
+    public float delayToDestroyBullet = 4f;
+    public AudioClip? ShootSound;
+    private AudioSource? audioSource;
+
+    // Every holder still in the scene, so the boss's death can take its bullets with it.
+    private readonly List<GameObject> _holders = new();
+
+    /// <summary>The newest period's holder, or none.</summary>
+    public GameObject? BulletMaster => bulletMaster;
+
+    /// <summary>Volleys fired since creation.</summary>
+    public int Volleys { get; private set; }
+
+    public override void OnCreate()
+    {
+        material = brainObj?.GetComponent<Renderer>()?.Material;
+        audioSource = GetComponent<AudioSource>();
+    }
+
+    public void CallShot(float ShotTime)
+    {
+        _holders.RemoveAll(static h => !h.IsAlive);
+        bulletShooting = true;
+        var holder = Scene.Create(HolderName);
+        bulletMaster = holder;
+        _holders.Add(holder);
+        StartRoutine(Shot(holder));
+        StartRoutine(StopShooting(ShotTime, holder));
+    }
+
+    private IEnumerator<Wait> Shot(GameObject holder)
+    {
+        material?.EnableKeyword(Material.EmissionKeyword);
+        while (bulletShooting && holder.IsAlive)
+        {
+            Follow();
+            Fire(startPoint1, holder);
+            Fire(startPoint2, holder);
+            Fire(startPoint3, holder);
+            Fire(startPoint4, holder);
+            Fire(startPoint5, holder);
+            Volleys++;
+            audioSource?.PlayOneShot(ShootSound);
+            yield return Wait.Seconds(fireRate);
+        }
+    }
+
+    private IEnumerator<Wait> StopShooting(float waitTime, GameObject holder)
+    {
+        yield return Wait.Seconds(waitTime);
+        material?.DisableKeyword(Material.EmissionKeyword);
+        bulletShooting = false;
+        if (holder.IsAlive) Remove(holder, delayToDestroyBullet);
+    }
+
+    /// <summary>Ends every firing period at once and removes their bullets: the boss has died.</summary>
+    public void Stop()
+    {
+        StopAllRoutines();
+        bulletShooting = false;
+        material?.DisableKeyword(Material.EmissionKeyword);
+        RemoveHolders();
+    }
+
+    protected override void OnRemove() => RemoveHolders();
+
+    /// <summary>Every holder still in the scene goes at once, also those already waiting for their last bullets.</summary>
+    private void RemoveHolders()
+    {
+        foreach (var holder in _holders)
+            if (holder.IsAlive) Remove(holder);
+        _holders.Clear();
+    }
+
+    private void Follow()
+    {
+        if (target is null) return;
+        var p = target.Position;
+        Transform.Position = new Vector3(p.X, p.Y + targetOffset, p.Z);
+        Transform.Rotation = target.Rotation;
+    }
+
+    private void Fire(Transform? muzzle, GameObject holder)
+    {
+        if (muzzle is null || bulletToSpawn is null) return;
+        var bullet = Spawn(bulletToSpawn, muzzle.Position, muzzle.Rotation, holder.Transform);
+        Launch(this, bullet, bulletTarget, bulletSpeed, delayToDestroyBullet);
+    }
+
+    /// <summary>Aims a fresh bullet at what it hurts, sends it off along its facing and gives it its lifetime.</summary>
+    internal static void Launch(Component shooter, GameObject bullet, string hurts, float speed, float lifetime)
+    {
+        var damage = bullet.GetComponent<DamageAttribute>();
+        if (damage is not null) damage.Target = hurts;
+        bullet.GetComponent<Rigidbody>()?.AddForce(bullet.Transform.Forward * speed, ForceMode.Impulse);
+        shooter.Remove(bullet, lifetime);
+    }
+}
