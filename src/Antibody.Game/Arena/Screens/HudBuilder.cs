@@ -110,6 +110,12 @@ internal static class HudBuilder
         infected.GameObject.SetActive(false);
 
         var health = player.Health;
+        var hurt = hud.GameObject.AddComponent<HurtFeedback>();
+        hurt.health = health;
+        hurt.healthPanel = panel.GameObject.GetComponent<UiRect>();
+        hurt.flash = hud.GameObject.Scene.Create("Hurt Flash").AddComponent<PostProcessVolume>();
+        hurt.flash.VignetteIntensity = 0.55f;
+        hurt.flash.VignetteColor = Palette.Health;
         health.playerHealthBar = healthBar;
         health.HP_text = hp;
         health.infectedStatusIcon = ring;
