@@ -10,6 +10,8 @@ public static class Tags
     public const string Shield = "Shield";
     public const string Ammo = "Ammo";
     public const string Dot = "Dot";
+    /// <summary>A slime puddle left by a dying blob.</summary>
+    public const string Slime = "Slime";
     public const string GameController = "GameController";
     public const string Ground = "Ground";
     public const string MainCamera = "MainCamera";

@@ -7,7 +7,7 @@ namespace Antibody.Game.Arena.Autoplay;
 
 /// <summary>
 /// The bot's fighting: it looks at the field, walks where the enemies will not be, aims ahead of
-/// the nearest enemy and holds the trigger while the gun reaches it, picks the gun for the
+/// the nearest enemy (the smallest one when surrounded) and holds the trigger while the gun reaches it, picks the gun for the
 /// situation, dashes out when something gets close, raises the shield against incoming shots and
 /// throws grenades into groups.
 /// </summary>
@@ -26,6 +26,8 @@ internal sealed class CombatBrain
     private const float GroupRadius = 3.2f;
     private const int GroupSize = 3;
     private const int GrenadeAimFrames = 2;
+    private const float SurroundRange = 5.5f;
+    private const int Surrounded = 3;
 
     private readonly Battlefield _field = new();
     private readonly Steering _steering = new();
@@ -87,6 +89,17 @@ internal sealed class CombatBrain
 
     private Foe? PickTarget(ObjectShooter gun)
     {
+        // Surrounded, the smallest body near by falls quickest and opens a way out (a blob crowd).
+        var close = 0;
+        Foe? smallest = null;
+        foreach (var f in _field.Foes)
+        {
+            if (f.Distance >= SurroundRange) continue;
+            close++;
+            if (smallest is not { } s || f.Radius < s.Radius || (f.Radius == s.Radius && f.Distance < s.Distance)) smallest = f;
+        }
+        if (close >= Surrounded) return smallest;
+
         // With the sniper up, a tanker is worth turning for; otherwise the nearest threat comes first.
         var sniper = gun.index == (int)ObjectShooter.Gun.Sniper;
         float Cost(Foe f) => f.Distance - (sniper && f.Heavy ? SniperPreference : 0f);
