@@ -19,24 +19,28 @@ internal sealed class CrowdCpuBench : IHarness
     {
         var frames = Stats.Option(args, "--frames", 1200);
         Console.WriteLine($"crowd-cpu: the arena with the bot playing, immortal walkers and extra SMG shots; {frames} frames per row after 300 to warm up");
-        Console.WriteLine($"{"enemies",8} {"shots",6} {"median ms",10} {"p99 ms",8} {"B/frame",10}");
+        Console.WriteLine("  (cpu: the main thread's own CPU time, which the machine's other work does not inflate; wall: elapsed time)");
+        Console.WriteLine($"{"enemies",8} {"shots",6} {"cpu median",11} {"cpu p99",8} {"wall median",12} {"B/frame",10}");
         foreach (var (enemies, shots) in Rows)
         {
             var game = new BenchGame(CrowdScene.Builder(enemies, shots), seed: 7, bot: true);
             game.UntilCrowdReady();
             for (var i = 0; i < 300; i++) game.Tick();
             var times = new double[frames];
+            var cpu = new double[frames];
             var before = GC.GetAllocatedBytesForCurrentThread();
             for (var i = 0; i < frames; i++)
             {
                 var start = Stopwatch.GetTimestamp();
+                var cpuStart = ThreadClock.Milliseconds();
                 game.Tick();
+                cpu[i] = ThreadClock.Milliseconds() - cpuStart;
                 times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             }
             var bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames;
-            var median = Stats.Median(times);
+            var median = Stats.Median(cpu);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{enemies,8} {shots,6} {median,10:0.000} {Stats.Percentile(times, 0.99),8:0.000} {bytes,10:0.0}"));
+                $"{enemies,8} {shots,6} {median,11:0.000} {Stats.Percentile(cpu, 0.99),8:0.000} {Stats.Median(times),12:0.000} {bytes,10:0.0}"));
             var key = shots == 0 ? $"cpu.enemies{enemies}" : $"cpu.enemies{enemies}.shots{shots}";
             Stats.Result(key + ".ms", median);
             Stats.Result(key + ".bytes", bytes);

@@ -40,14 +40,25 @@ internal static class DesktopWindow
         if (o.Fullscreen) Raylib.ToggleBorderlessWindowed();
         GamepadMappings.Load(log);
 
-        var audio = new RaylibAudioOutput(log);
+        var mix = new AudioMix();
+        var display = new DisplayMode
+        {
+            Fullscreen = o.Fullscreen,
+            VSync = o.VSync,
+            FullscreenFromCommandLine = o.Fullscreen,
+            VSyncFromCommandLine = !o.VSync,
+        };
+        var window = new WindowMode(display, o.Fullscreen, o.VSync);
+        var audio = new RaylibAudioOutput(log, mix);
+        // The key or click that closes an ad is the ad's: the game must not also act on it that frame.
+        var adJustClosed = false;
         var devices = new RaylibDevices();
         var screen = new ScreenInfo { Width = Raylib.GetScreenWidth(), Height = Raylib.GetScreenHeight() };
         // A bot cannot reach an ad's close button, so full-screen ads close by themselves while it plays.
         // A fault in one component is logged and skipped rather than closing the player's game.
         var frontend = new Frontend(new HouseAdOptions { AutoClose = o.Autoplay }, new ThreadPoolAdScheduler(),
-            ads => new DesktopInputSource(devices, () => ads.CapturesInput), audio.Ready ? audio : new SilentAudio(), screen,
-            HookErrors.LogAndContinue, AttractWhenIdle: true);
+            ads => new DesktopInputSource(devices, () => ads.CapturesInput || adJustClosed), audio.Ready ? audio : new SilentAudio(), screen,
+            HookErrors.LogAndContinue, AttractWhenIdle: true) { Mix = mix, Display = display };
         var game = GameComposition.Compose(o, entry, seed, log, frontend);
         var host = game.Host;
         var ads = game.Ads;
@@ -63,19 +74,20 @@ internal static class DesktopWindow
         var wasFocused = Raylib.IsWindowFocused();
         while (!Raylib.WindowShouldClose())
         {
-            ToggleFullscreenOnRequest();
+            window.Follow();
             screen.Width = Raylib.GetScreenWidth();
             screen.Height = Raylib.GetScreenHeight();
             var dt = Raylib.GetFrameTime();
 
-            HandleAdInput(ads, screen, devices.Gamepad);
+            adJustClosed = HandleAdInput(ads, screen, devices.Gamepad);
             ads.Update(dt);
             host.Tick(dt);
             audio.Update();
 
             var focused = Raylib.IsWindowFocused();
             var padGone = devices.GamepadLost && host.Scene.Input.LastDevice == InputDevice.Gamepad;
-            if ((wasFocused && !focused) || padGone) host.Scene.Pause?.PauseIfRunning();
+            if (wasFocused && !focused) host.Scene.Pause?.PauseIfRunning(PauseReason.WindowLostFocus);
+            else if (padGone) host.Scene.Pause?.PauseIfRunning(PauseReason.GamepadDisconnected);
             wasFocused = focused;
 
             Raylib.BeginDrawing();
@@ -99,22 +111,18 @@ internal static class DesktopWindow
         return exitCode;
     }
 
-    private static void ToggleFullscreenOnRequest()
+    /// <summary>While a full-screen ad shows, clicks on its close button, Escape, Enter and the gamepad's A and B close it.</summary>
+    private static bool HandleAdInput(HouseAdNetwork ads, ScreenInfo screen, int gamepad)
     {
-        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
-            Raylib.ToggleBorderlessWindowed();
-    }
-
-    /// <summary>While a full-screen ad shows, clicks on its close button, Escape and the gamepad's B close it.</summary>
-    private static void HandleAdInput(HouseAdNetwork ads, ScreenInfo screen, int gamepad)
-    {
-        if (!ads.CapturesInput) return;
+        if (!ads.CapturesInput) return false;
         var click = Raylib.IsMouseButtonPressed(MouseButton.Left) &&
                     Raylib.CheckCollisionPointRec(Raylib.GetMousePosition(), AdOverlayRenderer.CloseButton(screen.Width, screen.Height));
-        var key = Raylib.IsKeyPressed(KeyboardKey.Escape) ||
-                  (gamepad >= 0 && Raylib.IsGamepadButtonPressed(gamepad, GamepadButtonNumbers.ButtonOf(1)));
-        if (click || key) ads.CloseFullScreen();
+        var key = Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.Enter) ||
+                  (gamepad >= 0 && (Raylib.IsGamepadButtonPressed(gamepad, GamepadButtonNumbers.ButtonOf(PadButtons.B)) ||
+                                    Raylib.IsGamepadButtonPressed(gamepad, GamepadButtonNumbers.ButtonOf(PadButtons.A))));
+        if (!click && !key) return false;
+        ads.CloseFullScreen();
+        return true;
     }
 
     /// <summary>Saves the picture just drawn (before it is shown, while it is still in the back buffer).</summary>

@@ -10,7 +10,7 @@ namespace Antibody.Desktop.Interface;
 
 /// <summary>
 /// Draws the scene's canvases over the 3D picture in their sort order, each element after its
-/// parent: images (tint, picture, fill, rounded corners, outline), labels, the on-screen joysticks,
+/// parent: images (tint, picture turned with its element, fill, rounded corners, outline), labels, the on-screen joysticks,
 /// with panel opacity multiplied down the tree, buttons lit on hover, pressed on press and ringed
 /// while the keyboard or gamepad focus is on them.
 /// </summary>
@@ -124,9 +124,16 @@ internal sealed class InterfaceRenderer(UiPainter painter, ILog log)
                 Raylib.DrawRing(centre, outer - thick, outer, -90f, -90f + 360f * image.FillAmount, 48, tint);
                 break;
             default:
-                painter.Icon(name, r, tint);
+                painter.Icon(name, r, tint, Turn(image.Transform));
                 break;
         }
+    }
+
+    /// <summary>How far an element is turned about the screen's normal, counter-clockwise in radians: where its up has gone.</summary>
+    public static float Turn(Transform t)
+    {
+        var up = Vector3.Transform(Vector3.UnitY, t.Rotation);
+        return MathF.Atan2(-up.X, up.Y);
     }
 
     private static void DrawJoystick(Joystick stick, Rectangle r, float alpha)

@@ -71,9 +71,10 @@ internal sealed class UiPainter(FontSet fonts)
         _ => r,
     };
 
-    public bool Icon(string name, Rectangle r, RlColor color)
+    /// <summary>Draws a named icon fitted into <paramref name="r"/>, turned about its centre by <paramref name="turn"/> radians counter-clockwise.</summary>
+    public bool Icon(string name, Rectangle r, RlColor color, float turn = 0f)
     {
-        _pen.Begin(r, color);
+        _pen.Begin(r, color, turn);
         return IconRegistry.Draw(name, _pen);
     }
 

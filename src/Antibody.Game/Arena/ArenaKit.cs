@@ -13,7 +13,7 @@ internal sealed class ArenaKit
         Options = options;
         Sounds = new ArenaSounds();
         Effects = new EffectTemplates(Sounds);
-        Shots = new ShotTemplates();
+        Shots = new ShotTemplates(Sounds, Effects);
         Pickups = new PickupTemplates();
         Overlays = new OverlayTemplates();
         Enemies = new EnemyTemplates(Sounds, Effects, Pickups, Overlays.HealthBar, Overlays.Indicator);

@@ -30,12 +30,28 @@ public static class ArenaScene
 
     internal static ArenaParts BuildParts(Scene scene, ArenaOptions? options = null)
     {
-        options ??= new ArenaOptions();
+        var (kit, interstitial, player, cameras, hud) = BuildPlayfield(scene, options ?? new ArenaOptions());
+        var shop = ShopBuilder.Build(kit, player);
+        var settings = SettingsBuilder.Build(kit, player, hud);
+        LayoutEditorBuilder.Build(kit, player, hud, settings);
+        var menu = MenuBuilder.Build(kit, player, cameras, hud, shop, settings);
+        var results = ResultsBuilder.Build(kit, hud, interstitial);
+        var pause = hud.Canvas.AddComponent<RunPause>();
+        pause.manager = hud.Manager;
+        pause.reasonText = hud.PauseReason;
+        scene.Pause = pause;
+        return new ArenaParts(kit, interstitial, player, cameras, hud, shop, settings, menu, results);
+    }
+
+    /// <summary>The dish with its pickups, the player, the two cameras and the heads-up display: what the game and the showcase both stand on.</summary>
+    internal static (ArenaKit Kit, Interstitial Interstitial, PlayerParts Player, CameraParts Cameras, HudParts Hud) BuildPlayfield(Scene scene, ArenaOptions options)
+    {
         // A blob manager left over from the last scene must not be found by this one; the fire flag is
         // cleared by the guns themselves when they spawn.
         BlobManager.ResetInstance();
 
         var kit = new ArenaKit(scene, options);
+        LayerCollisions.Apply(scene.Physics);
         ArenaFloor.Build(scene);
         OverlayTemplates.BuildCanvases(scene);
         kit.Pickups.PlaceInArena(scene);
@@ -44,14 +60,6 @@ public static class ArenaScene
         var player = PlayerBuilder.Build(kit);
         var cameras = CameraBuilder.Build(kit, player);
         var hud = HudBuilder.Build(kit, player, interstitial);
-        var shop = ShopBuilder.Build(kit, player);
-        var settings = SettingsBuilder.Build(kit, player, hud);
-        LayoutEditorBuilder.Build(kit, player, hud, settings);
-        var menu = MenuBuilder.Build(kit, player, cameras, hud, shop, settings);
-        var results = ResultsBuilder.Build(kit, hud, interstitial);
-        var pause = hud.Canvas.AddComponent<RunPause>();
-        pause.manager = hud.Manager;
-        scene.Pause = pause;
-        return new ArenaParts(kit, interstitial, player, cameras, hud, shop, settings, menu, results);
+        return (kit, interstitial, player, cameras, hud);
     }
 }

@@ -61,6 +61,8 @@ public sealed partial class Scene
     public IAudioOutput Audio => Services.Audio;
     public ScreenInfo Screen => Services.Screen;
     public QualitySettings Quality => Services.Quality;
+    public AudioMix Mix => Services.Mix;
+    public DisplayMode Display => Services.Display;
 
     internal ObjectIndex Index { get; } = new();
 

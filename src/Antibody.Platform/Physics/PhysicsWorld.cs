@@ -34,13 +34,16 @@ public sealed partial class PhysicsWorld
         {
             SolveMode = SolveMode.Deterministic,
             SubstepCount = 2,
-            BroadPhaseFilter = new SolidPairFilter(),
+            BroadPhaseFilter = new SolidPairFilter(CollisionMatrix),
         };
         _world.Gravity = Gravity;
         _onBeginCollide = OnBeginCollide;
         _contacts = new ContactTracker(_world);
-        _overlaps = new OverlapTracker();
+        _overlaps = new OverlapTracker(CollisionMatrix);
     }
+
+    /// <summary>Which layers meet in contacts and overlaps; the scene's builder sets the pairs kept apart.</summary>
+    public LayerMatrix CollisionMatrix { get; } = new();
 
     public Vector3 Gravity = new(0, -9.81f, 0);
 

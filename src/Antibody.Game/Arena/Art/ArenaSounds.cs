@@ -59,7 +59,7 @@ internal sealed class ArenaSounds
         .Voice(Waveform.Sine, 1900, 1250, 0, 0.14f, 0.3f)
         .Voice(Waveform.Triangle, 2800, 2400, 0, 0.06f, 0.1f).Build();
 
-    /// <summary>The grenade's fuse beep, for its blinking lights once the grenade's own behaviour lands.</summary>
+    /// <summary>The grenade's fuse beep, each time its lights come on.</summary>
     public AudioClip GrenadeBeep { get; } = new SoundSynth("grenade beep", 0.05f)
         .Voice(Waveform.Sine, 1560, 1560, 0, 0.045f, 0.25f, 0.002f).Build();
 

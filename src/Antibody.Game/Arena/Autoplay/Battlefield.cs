@@ -8,20 +8,23 @@ namespace Antibody.Game.Arena.Autoplay;
 
 /// <summary>
 /// What the bot sees each frame: the live enemies and how they move (from where they were the
-/// frame before), the spawn markers of enemies on their way, slime puddles, and enemy shots flying
-/// at the player.
+/// frame before), the spawn markers of enemies on their way, slime puddles, enemy shots flying at
+/// the player, and the virus boss's laser beams, sweeping or about to fire.
 /// </summary>
 internal sealed class Battlefield
 {
     private const float PlayerRadius = 0.5f;
     private const float UnknownBodyRadius = 0.6f;
     private const int TankerKind = 1;
+    private const float ShotSightRange = 12f;
 
     private readonly List<GameObject> _found = new();
     private readonly List<Foe> _foes = new();
     private readonly List<Vector3> _markers = new();
     private readonly List<Vector3> _incoming = new();
     private readonly List<(Vector3 Centre, float Radius)> _puddles = new();
+    private readonly List<(Vector3 Position, Vector3 Velocity)> _shots = new();
+    private readonly List<Sweep> _sweeps = new();
     private readonly Dictionary<int, Vector3> _lastSeen = new();
     private readonly Dictionary<int, Vector3> _seenNow = new();
 
@@ -34,6 +37,15 @@ internal sealed class Battlefield
     /// <summary>Enemy shots inside the shield range that are closing on the player.</summary>
     public IReadOnlyList<Vector3> Incoming => _incoming;
 
+    /// <summary>Enemy shots within sight that are closing on the player, with their velocities.</summary>
+    public IReadOnlyList<(Vector3 Position, Vector3 Velocity)> Shots => _shots;
+
+    /// <summary>Four-beam lasers that are sweeping, or are about to fire from the boss's facing.</summary>
+    public IReadOnlyList<Sweep> Sweeps => _sweeps;
+
+    /// <summary>A laser's four beams: the first along <see cref="Yaw"/> degrees, turning at <see cref="Speed"/> degrees a second.</summary>
+    public readonly record struct Sweep(Vector3 Centre, float Yaw, float Speed, float Range);
+
     public void Forget() => _lastSeen.Clear();
 
     public void Look(Scene scene, Vector3 me, float shotWatchRange)
@@ -42,6 +54,8 @@ internal sealed class Battlefield
         _markers.Clear();
         _incoming.Clear();
         _puddles.Clear();
+        _shots.Clear();
+        _sweeps.Clear();
         _seenNow.Clear();
         _found.Clear();
         scene.FindAllWithTag(Tags.Enemy, _found);
@@ -62,6 +76,7 @@ internal sealed class Battlefield
             var body = e.GetComponent<BoxCollider>() is { } box ? MathF.Max(box.Size.X, box.Size.Z) * 0.5f * e.Transform.LocalScale.X : UnknownBodyRadius;
             var splits = e.GetComponent<Blob>() is not null || e.GetComponent<BossController>() is not null;
             _foes.Add(new Foe(p, Foe.Flat(v), Foe.Flat(p - me).Length(), body + PlayerRadius, health.EnemyType == TankerKind, splits));
+            if (e.GetComponent<VirusController>() is { } boss) SeeLaser(boss);
         }
         _lastSeen.Clear();
         foreach (var kv in _seenNow) _lastSeen[kv.Key] = kv.Value;
@@ -83,7 +98,22 @@ internal sealed class Battlefield
             if (hurt is null || hurt.Target != Tags.Player) continue;
             var p = b.Transform.Position;
             var v = b.GetComponent<Rigidbody>()?.Velocity ?? Vector3.Zero;
-            if (Foe.Flat(p - me).Length() < shotWatchRange && Vector3.Dot(Foe.Flat(me - p), Foe.Flat(v)) > 0f) _incoming.Add(p);
+            var closing = Vector3.Dot(Foe.Flat(me - p), Foe.Flat(v)) > 0f;
+            var away = Foe.Flat(p - me).Length();
+            if (away < shotWatchRange && closing) _incoming.Add(p);
+            if (away < ShotSightRange && closing) _shots.Add((p, Foe.Flat(v)));
         }
     }
+
+    private void SeeLaser(VirusController boss)
+    {
+        if (boss.laserShooter is not { } laser) return;
+        if (laser.laserShooting)
+            _sweeps.Add(new Sweep(laser.Transform.Position, Yaw(laser.Transform.Forward), laser.rotateSpeed, LaserShooter.Range));
+        else if (boss.LaserWarning)
+            _sweeps.Add(new Sweep(boss.Transform.Position, Yaw(boss.Transform.Forward), 0f, LaserShooter.Range));
+    }
+
+    /// <summary>Degrees of a direction about the vertical, 0 along +z and 90 along +x.</summary>
+    public static float Yaw(Vector3 v) => MathF.Atan2(v.X, v.Z) * MathX.Rad2Deg;
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Antibody.Game.Health;
 using Antibody.Game.Player;
 using Antibody.Game.Flow;
 using Antibody.Platform;
@@ -7,9 +8,10 @@ namespace Antibody.Game.Arena.Autoplay;
 
 /// <summary>
 /// The bot's fighting: it looks at the field, walks where the enemies will not be, aims ahead of
-/// the nearest enemy (the smallest one when surrounded) and holds the trigger while the gun reaches it, picks the gun for the
-/// situation, dashes out when something gets close, raises the shield against incoming shots and
-/// throws grenades into groups.
+/// the nearest enemy (the smallest one when surrounded) and holds the trigger while the gun reaches
+/// it, picks the gun for the situation, dashes out when something gets close, raises the shield
+/// against incoming shots, throws grenades into groups and fetches a heart when hurt or a crate
+/// when a gun runs low.
 /// </summary>
 internal sealed class CombatBrain
 {
@@ -32,6 +34,7 @@ internal sealed class CombatBrain
     private readonly Battlefield _field = new();
     private readonly Steering _steering = new();
     private readonly GunChoice _guns = new();
+    private readonly PickupSeeker _pickups = new();
     private int _frame;
     private int _nextDash;
     private int _shieldQuiet;
@@ -67,7 +70,8 @@ internal sealed class CombatBrain
         var me = player.Transform.Position;
         _field.Look(scene, me, ShieldTrigger);
         var target = PickTarget(gun);
-        _steering.Steer(frame, me, _field, target, controller.speed);
+        var fetch = _pickups.Goal(scene, me, gun, player.GetComponent<HealthSystem>());
+        _steering.Steer(frame, me, _field, target, controller.speed, fetch);
         _guns.Choose(frame, _frame, gun, _field.Foes, target);
         Dodge(frame, controller);
         Shield(frame, controller);

@@ -188,7 +188,7 @@ internal static class PlayerBuilder
 
     private static void BuildCollectionZone(Transform player)
     {
-        var zone = player.GameObject.Scene.Create("Collection Zone", player, "AmmoChecker");
+        var zone = player.GameObject.Scene.Create("Collection Zone", player, Tags.AmmoChecker);
         zone.Layer = Layers.IgnoreRaycast;
         var trigger = zone.AddComponent<SphereCollider>();
         trigger.Radius = CollectRadius;

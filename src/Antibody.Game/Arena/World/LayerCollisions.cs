@@ -1,0 +1,26 @@
+using Antibody.Game.Flow;
+using Antibody.Platform;
+
+namespace Antibody.Game.Arena.World;
+
+/// <summary>
+/// The pairs of the arena's physics layers that never meet: their objects pass through each other
+/// without a contact or an overlap, and physics does not even test them. Every other pair meets. A
+/// new layer meets everything until a pair is added here, with the reason it may be cut.
+/// </summary>
+internal static class LayerCollisions
+{
+    public static readonly (string A, string B)[] Apart =
+    [
+        // Shots (the player's and the enemies', and the grenade) do nothing to one another.
+        (LayerNames.Shot, LayerNames.Shot),
+        // Enemies walk over the pickups: a crate caught under a big blob, which holds its height,
+        // could only be pushed out upwards, and the solver flung the blob across the world instead.
+        (LayerNames.Enemy, LayerNames.Pickup),
+    ];
+
+    public static void Apply(PhysicsWorld physics)
+    {
+        foreach (var (a, b) in Apart) physics.CollisionMatrix.Ignore(Layers.NameToLayer(a), Layers.NameToLayer(b));
+    }
+}
