@@ -14,9 +14,6 @@ internal static class LayerCollisions
     [
         // Shots (the player's and the enemies', and the grenade) do nothing to one another.
         (LayerNames.Shot, LayerNames.Shot),
-        // Enemies walk over the pickups: a crate caught under a big blob, which holds its height,
-        // could only be pushed out upwards, and the solver flung the blob across the world instead.
-        (LayerNames.Enemy, LayerNames.Pickup),
     ];
 
     public static void Apply(PhysicsWorld physics)
