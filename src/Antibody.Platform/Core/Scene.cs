@@ -18,12 +18,13 @@ public sealed partial class Scene
     private readonly List<GameObject> _removeQueue = new();
     private readonly PriorityQueue<GameObject, double> _delayedRemovals = new();
     private readonly ConcurrentQueue<Action> _posted = new();
-    private readonly List<MeshRenderer> _renderers = new();
-    private readonly List<LineRenderer> _lines = new();
-    private readonly List<TrailRenderer> _trails = new();
-    private readonly List<ParticleEffect> _particles = new();
-    private readonly List<Camera> _cameras = new();
-    private readonly List<PostProcessVolume> _volumes = new();
+    // Drawn things come and go every second (shots, effects): each keeps its slot in its list.
+    private readonly SlotList<MeshRenderer> _renderers = new(static c => ref c.SceneSlot);
+    private readonly SlotList<LineRenderer> _lines = new(static c => ref c.SceneSlot);
+    private readonly SlotList<TrailRenderer> _trails = new(static c => ref c.SceneSlot);
+    private readonly SlotList<ParticleEffect> _particles = new(static c => ref c.SceneSlot);
+    private readonly SlotList<Camera> _cameras = new(static c => ref c.SceneSlot);
+    private readonly SlotList<PostProcessVolume> _volumes = new(static c => ref c.SceneSlot);
     private readonly RootList _roots = new();
     private int _buildDepth;
     private int _nextObjectId;
