@@ -74,6 +74,12 @@ public abstract class Component
 
     internal void NotifyActivation(bool active) => ActivationChanged(active);
 
+    /// <summary>Joins the scene's lists for this kind when the component spawns; each engine kind that the scene keeps overrides it.</summary>
+    internal virtual void JoinScene(Scene scene) { }
+
+    /// <summary>Leaves what <see cref="JoinScene"/> joined, when the component's object is removed.</summary>
+    internal virtual void LeaveScene(Scene scene) { }
+
     public RoutineHandle StartRoutine(IEnumerator<Wait> routine) => Scene.Routines.Start(this, routine);
 
     public void StopRoutine(RoutineHandle handle) => Scene.Routines.Stop(handle);

@@ -242,6 +242,26 @@ public sealed class ArenaSceneTests
     private static string Colours(GameObject enemy) =>
         string.Join(";", enemy.GetComponent<HealthSystem>()!.renderer.Select(r => r!.Material.Color));
 
+    [Fact]
+    public void A_pause_in_the_first_countdown_hides_the_whole_display_tutorial_included()
+    {
+        var run = StartedRun();
+        var tutorial = run.Scene.Find("Tutorial")!;
+        Assert.True(tutorial.ActiveInHierarchy);
+
+        run.Input.Tap(Key.Escape);
+        run.Step();
+        var panel = run.Scene.Find(SceneNames.PausePanel)!;
+        var canvas = panel.Transform.Parent!;
+        Assert.False(tutorial.ActiveInHierarchy);
+        foreach (var child in canvas.Children)
+            Assert.True(child.GameObject == panel || !child.GameObject.ActiveInHierarchy, $"{child.GameObject.Name} shows over the pause");
+
+        run.Input.Tap(Key.Escape);
+        run.Step();
+        Assert.True(tutorial.ActiveInHierarchy);
+    }
+
     private static HeadlessRunner StartedRun()
     {
         var run = new HeadlessRunner(ArenaScene.Build, seed: 9);

@@ -46,8 +46,8 @@ internal static class HudBuilder
         BuildWeaponPanel(player, h);
         var controls = BuildControls(player, h, pauseButton.Transform);
 
-        // The tutorial is built first so that the pause panel, drawn after it, covers it.
-        var (tutorial, tutorialFade) = TutorialBuilder.Build(canvas);
+        // The tutorial belongs to the display: a pause hides it with the rest, so nothing shows through.
+        var (tutorial, tutorialFade) = TutorialBuilder.Build(h);
         var (pausePanel, resume, pauseSettings, pauseReason) = BuildPausePanel(player, canvas);
 
         var manager = canvasObject.AddComponent<Manager>();
@@ -110,6 +110,12 @@ internal static class HudBuilder
         infected.GameObject.SetActive(false);
 
         var health = player.Health;
+        var hurt = hud.GameObject.AddComponent<HurtFeedback>();
+        hurt.health = health;
+        hurt.healthPanel = panel.GameObject.GetComponent<UiRect>();
+        hurt.flash = hud.GameObject.Scene.Create("Hurt Flash").AddComponent<PostProcessVolume>();
+        hurt.flash.VignetteIntensity = 0.55f;
+        hurt.flash.VignetteColor = Palette.Health;
         health.playerHealthBar = healthBar;
         health.HP_text = hp;
         health.infectedStatusIcon = ring;
