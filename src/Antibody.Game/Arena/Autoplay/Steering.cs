@@ -6,10 +6,11 @@ namespace Antibody.Game.Arena.Autoplay;
 
 /// <summary>
 /// Where the bot walks: it tries a ring of headings and takes the one whose next second looks
-/// safest: away from where the enemies and their shots will be, out of the way of a laser's sweep,
-/// off the walls, the outer ring and the spawn markers, closing in only on a far target, leaning
-/// towards a pickup it wants, and keeping to the last heading when there is little to choose.
-/// Between waves it fetches what it wants, then walks back towards the middle.
+/// safest: away from where the enemies and their shots will be, out of a winding-up charger's
+/// line and the way of a laser's sweep, off the walls, the outer ring and the spawn markers, closing
+/// in only on a far target, leaning towards a pickup it wants, and keeping to the last heading when
+/// there is little to choose. Between waves it fetches what it wants, then walks back towards the
+/// middle.
 /// </summary>
 internal sealed class Steering
 {
@@ -32,6 +33,10 @@ internal sealed class Steering
     private const float ShotSize = 0.35f;
     private const float BeamWeight = 2.5f;
     private const float BeamWidth = 0.8f;
+    /// <summary>The charger's ray and most of its dash: the stretch of its line worth leaving.</summary>
+    public const float ChargeReach = 11f;
+    private const float ChargeBerth = 0.8f;
+    private const float ChargeWeight = 8f;
 
     private Vector3 _heading;
 
@@ -85,6 +90,11 @@ internal sealed class Steering
             {
                 var gap = Foe.Flat(p - m).Length();
                 if (gap < MarkerBerth) cost += (MarkerBerth - gap) * MarkerWeight;
+            }
+            foreach (var f in field.Foes)
+            {
+                var gap = f.ChargeGap(p, ChargeReach);
+                if (gap < ChargeBerth) cost += (ChargeBerth - gap) * ChargeWeight;
             }
             foreach (var (at, velocity) in field.Shots)
             {
