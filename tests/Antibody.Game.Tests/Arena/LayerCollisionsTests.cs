@@ -22,6 +22,10 @@ public sealed class LayerCollisionsTests
         { LayerNames.Enemy, LayerNames.Enemy, true },
         { LayerNames.Enemy, LayerNames.Ground, true },
         { LayerNames.Player, LayerNames.Pickup, true },
+        // The shield meets shots alone.
+        { LayerNames.Shield, LayerNames.Player, false },
+        { LayerNames.Shield, LayerNames.Enemy, false },
+        { LayerNames.Shield, LayerNames.Wall, false },
     };
 
     [Theory]

@@ -14,6 +14,14 @@ internal static class LayerCollisions
     [
         // Shots (the player's and the enemies', and the grenade) do nothing to one another.
         (LayerNames.Shot, LayerNames.Shot),
+        // The raised shield is a zone that only enemy shots (and the laser's rays, which read layer
+        // masks, not this table) have business with; bodies, floor, walls and pickups pass it by.
+        (LayerNames.Shield, LayerNames.Ground),
+        (LayerNames.Shield, LayerNames.Wall),
+        (LayerNames.Shield, LayerNames.Pickup),
+        (LayerNames.Shield, LayerNames.Player),
+        (LayerNames.Shield, LayerNames.Enemy),
+        (LayerNames.Shield, LayerNames.Shield),
     ];
 
     public static void Apply(PhysicsWorld physics)
