@@ -8,10 +8,11 @@ namespace Antibody.Game.Arena.Autoplay;
 
 /// <summary>
 /// The bot's fighting: it looks at the field, walks where the enemies will not be, aims ahead of
-/// the nearest enemy (a gunner before a slightly nearer walker, since it hurts from afar) and holds
-/// the trigger while the gun reaches it, picks the gun for the situation, dashes out when something
-/// gets close or a charger lines up on it, raises the shield against shots on course, throws
-/// grenades into groups and fetches a heart when hurt or a crate when a gun runs low.
+/// the nearest enemy (a gunner before a slightly nearer walker, since it hurts from afar; the
+/// smallest one near by when surrounded) and holds the trigger while the gun reaches it, picks the
+/// gun for the situation, dashes out when something gets close or a charger lines up on it, raises
+/// the shield against shots on course, throws grenades into groups and fetches a heart when hurt or
+/// a crate when a gun runs low.
 /// </summary>
 internal sealed class CombatBrain
 {
@@ -26,9 +27,12 @@ internal sealed class CombatBrain
     private const int ShieldQuietFrames = 30;
     private const float GrenadeMinRange = 4.5f;
     private const float GrenadeMaxRange = 10f;
+    private const float GrenadeSafety = 1.2f;
     private const float GroupRadius = 3.2f;
     private const int GroupSize = 3;
     private const int GrenadeAimFrames = 2;
+    private const float SurroundRange = 5.5f;
+    private const int Surrounded = 3;
 
     private readonly Battlefield _field = new();
     private readonly Steering _steering = new();
@@ -92,6 +96,17 @@ internal sealed class CombatBrain
 
     private Foe? PickTarget(ObjectShooter gun)
     {
+        // Surrounded, the smallest body near by falls quickest and opens a way out (a blob crowd).
+        var close = 0;
+        Foe? smallest = null;
+        foreach (var f in _field.Foes)
+        {
+            if (f.Distance >= SurroundRange) continue;
+            close++;
+            if (smallest is not { } s || f.Radius < s.Radius || (f.Radius == s.Radius && f.Distance < s.Distance)) smallest = f;
+        }
+        if (close >= Surrounded) return smallest;
+
         // With the sniper up, a tanker is worth turning for; a gunner a little nearer always is, as it
         // keeps firing from its distance; otherwise the nearest threat comes first.
         var sniper = gun.index == (int)ObjectShooter.Gun.Sniper;
@@ -140,10 +155,12 @@ internal sealed class CombatBrain
             return true;
         }
         if (gun.GrenadeCoolDownImg is { FillAmount: > 0f }) return false;
+        // The blast hurts the thrower too: never throw where the outer ring would reach back.
+        var nearest = MathF.Max(GrenadeMinRange, gun.grenadeExplosiveRadian.Length > 2 ? gun.grenadeExplosiveRadian[2] + GrenadeSafety : 0f);
         var foes = _field.Foes;
         foreach (var f in foes)
         {
-            if (f.Distance is < GrenadeMinRange or > GrenadeMaxRange) continue;
+            if (f.Distance < nearest || f.Distance > GrenadeMaxRange) continue;
             var centre = Vector3.Zero;
             var n = 0;
             foreach (var g in foes)
