@@ -26,6 +26,7 @@ internal sealed class CombatBrain
     private const int ShieldQuietFrames = 30;
     private const float GrenadeMinRange = 4.5f;
     private const float GrenadeMaxRange = 10f;
+    private const float GrenadeSafety = 1.2f;
     private const float GroupRadius = 3.2f;
     private const int GroupSize = 3;
     private const int GrenadeAimFrames = 2;
@@ -140,10 +141,12 @@ internal sealed class CombatBrain
             return true;
         }
         if (gun.GrenadeCoolDownImg is { FillAmount: > 0f }) return false;
+        // The blast hurts the thrower too: never throw where the outer ring would reach back.
+        var nearest = MathF.Max(GrenadeMinRange, gun.grenadeExplosiveRadian.Length > 2 ? gun.grenadeExplosiveRadian[2] + GrenadeSafety : 0f);
         var foes = _field.Foes;
         foreach (var f in foes)
         {
-            if (f.Distance is < GrenadeMinRange or > GrenadeMaxRange) continue;
+            if (f.Distance < nearest || f.Distance > GrenadeMaxRange) continue;
             var centre = Vector3.Zero;
             var n = 0;
             foreach (var g in foes)
