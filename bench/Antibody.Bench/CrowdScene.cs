@@ -1,5 +1,6 @@
 using System.Numerics;
 using Antibody.Game.Arena;
+using Antibody.Game.Enemies;
 using Antibody.Game.Flow;
 using Antibody.Game.Health;
 using Antibody.Platform;
@@ -15,12 +16,13 @@ namespace Antibody.Bench;
 /// </summary>
 internal static class CrowdScene
 {
-    public static Action<Scene> Builder(int enemies, int shots) => scene =>
+    public static Action<Scene> Builder(int enemies, int shots, bool boss = false) => scene =>
     {
         var parts = ArenaScene.BuildParts(scene);
         var crowd = scene.Create("Bench Crowd").AddComponent<Crowd>();
         crowd.Enemies = enemies;
         crowd.Shots = shots;
+        crowd.Boss = boss;
         crowd.Parts = parts;
     };
 
@@ -31,7 +33,9 @@ internal static class CrowdScene
         private const float ShotSpeed = 22f;
         public int Enemies;
         public int Shots;
+        public bool Boss;
         public ArenaParts? Parts;
+        private VirusController? _boss;
         private readonly List<GameObject> _walkers = new();
         private readonly List<GameObject> _shots = new();
         private int _next;
@@ -48,7 +52,9 @@ internal static class CrowdScene
                 Parts.Player.Health.maxHealth = Parts.Player.Health.currentHealth = 1e9f;
                 if (!Parts.Player.Controller.CanMove) return;
                 Ready = true;
+                if (Boss) _boss = SpawnBoss();
             }
+            if (_boss?.laserShooter is { } laser) laser.laserShooting = true;
             _walkers.RemoveAll(static w => !w.IsAlive);
             while (_walkers.Count < Enemies) _walkers.Add(SpawnWalker(_walkers.Count));
             _shots.RemoveAll(static s => !s.IsAlive);
@@ -65,6 +71,14 @@ internal static class CrowdScene
             var health = go.GetComponent<HealthSystem>()!;
             health.maxHealth = 1e9f;
             return go;
+        }
+
+        private VirusController SpawnBoss()
+        {
+            var boss = Spawn(Parts!.Hud.Manager.virusObj!, new Vector3(0, Manager.SpawnHeight, 8f), Quaternion.Identity);
+            // Read as the boss is created: its main health copies this immortal maximum.
+            boss.GetComponentInChildren<HealthSystem>()!.maxHealth = 1e9f;
+            return boss.GetComponentInChildren<VirusController>()!;
         }
 
         private GameObject SpawnShot()

@@ -82,11 +82,12 @@ internal sealed class PhysicsBench : IHarness
         GC.Collect();
         GC.WaitForPendingFinalizers();
         var before = GC.GetAllocatedBytesForCurrentThread();
-        var watch = Stopwatch.StartNew();
+        // The thread's own CPU time: a shared machine's other work must not decide the ratio.
+        var start = ThreadClock.Milliseconds();
         for (var i = 0; i < steps; i++) step();
-        watch.Stop();
+        var micros = (ThreadClock.Milliseconds() - start) * 1000;
         var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        return (watch.Elapsed.TotalMicroseconds / steps, (double)bytes / steps);
+        return (micros / steps, (double)bytes / steps);
     }
 
     private static double Median(IEnumerable<double> values)

@@ -8,7 +8,7 @@ namespace Antibody.Bench;
 /// <summary>
 /// The headless game as the bot plays it from a cold start (seed 7, 20,000 frames at 60 a second):
 /// how many times faster than real time each wave runs (the slowest wave is the figure that
-/// matters), and the bytes allocated per frame over all frames and in frames with nothing spawned.
+/// matters, by the main thread's CPU time), and the bytes allocated per frame over all frames and in frames with nothing spawned.
 /// <c>dotnet run -c Release --project bench/Antibody.Bench -- realtime [--frames N]</c>
 /// </summary>
 internal sealed class RealtimeBench : IHarness
@@ -27,9 +27,9 @@ internal sealed class RealtimeBench : IHarness
         {
             var wave = game.Scene.FindIncludingInactive(SceneNames.MainCanvas)?.GetComponent<Manager>() is { } m && m.GameObject.ActiveSelf ? m.wave : 0;
             var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
-            var start = Stopwatch.GetTimestamp();
+            var start = ThreadClock.Milliseconds();
             game.Tick();
-            var cpu = Stopwatch.GetElapsedTime(start).TotalSeconds;
+            var cpu = (ThreadClock.Milliseconds() - start) / 1000;
             var bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
             totalBytes += bytes;
             if (bytes == 0) quietFrames++;

@@ -21,6 +21,8 @@ internal static class DesktopWindow
     private const int MinWidth = 640;
     private const int MinHeight = 360;
 
+    private const float FixedPictureStep = 1f / 60f;
+
     public static int Run(CommandLineOptions o, SceneEntry entry, ulong seed, ILog log)
     {
         // No multisampling: the quality levels that want smooth edges filter the finished picture instead.
@@ -77,7 +79,9 @@ internal static class DesktopWindow
             window.Follow();
             screen.Width = Raylib.GetScreenWidth();
             screen.Height = Raylib.GetScreenHeight();
-            var dt = Raylib.GetFrameTime();
+            // A picture run steps at a fixed 60 frames per second of game time, so a seed and a frame
+            // count always show the same moment, however slowly the machine draws.
+            var dt = o.Screenshot is not null ? FixedPictureStep : Raylib.GetFrameTime();
 
             adJustClosed = HandleAdInput(ads, screen, devices.Gamepad);
             ads.Update(dt);

@@ -51,6 +51,7 @@ public static class ArenaScene
         BlobManager.ResetInstance();
 
         var kit = new ArenaKit(scene, options);
+        LayerCollisions.Apply(scene.Physics);
         ArenaFloor.Build(scene);
         OverlayTemplates.BuildCanvases(scene);
         kit.Pickups.PlaceInArena(scene);

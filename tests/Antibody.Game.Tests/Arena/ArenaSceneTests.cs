@@ -242,6 +242,40 @@ public sealed class ArenaSceneTests
     private static string Colours(GameObject enemy) =>
         string.Join(";", enemy.GetComponent<HealthSystem>()!.renderer.Select(r => r!.Material.Color));
 
+    [Fact]
+    public void A_pause_in_the_first_countdown_hides_the_whole_display_tutorial_included()
+    {
+        var run = StartedRun();
+        var tutorial = run.Scene.Find("Tutorial")!;
+        Assert.True(tutorial.ActiveInHierarchy);
+
+        run.Input.Tap(Key.Escape);
+        run.Step();
+        var panel = run.Scene.Find(SceneNames.PausePanel)!;
+        var canvas = panel.Transform.Parent!;
+        Assert.False(tutorial.ActiveInHierarchy);
+        foreach (var child in canvas.Children)
+            Assert.True(child.GameObject == panel || !child.GameObject.ActiveInHierarchy, $"{child.GameObject.Name} shows over the pause");
+
+        run.Input.Tap(Key.Escape);
+        run.Step();
+        Assert.True(tutorial.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void The_run_shows_the_score_and_kills_the_results_would_give()
+    {
+        var run = StartedRun();
+        var manager = run.Scene.FindWithTag(Tags.GameController)!.GetComponent<Manager>()!;
+        manager.walkerCount = 3;
+        manager.tankerCount = 1;
+        manager.wave = manager.firstWave + 2;
+        run.Step();
+        Assert.Equal(ScoreTable.Total(2, [3, 1, 0, 0, 0, 0]).ToString("N0", System.Globalization.CultureInfo.InvariantCulture),
+            run.Scene.Find("Run Score Value")!.GetComponent<Label>()!.Text);
+        Assert.Equal("4", run.Scene.Find("Run Kills Value")!.GetComponent<Label>()!.Text);
+    }
+
     private static HeadlessRunner StartedRun()
     {
         var run = new HeadlessRunner(ArenaScene.Build, seed: 9);

@@ -6,10 +6,11 @@ namespace Antibody.Game.Arena.Autoplay;
 
 /// <summary>
 /// Where the bot walks: it tries a ring of headings and takes the one whose next second looks
-/// safest: away from where the enemies and their shots will be, out of the way of a laser's sweep,
-/// off the walls, the outer ring and the spawn markers, closing in only on a far target, leaning
-/// towards a pickup it wants, and keeping to the last heading when there is little to choose.
-/// Between waves it fetches what it wants, then walks back towards the middle.
+/// safest: away from where the enemies and their shots will be (well back from blobs and bosses),
+/// out of a winding-up charger's line and the way of a laser's sweep, off the walls, the outer ring,
+/// the spawn markers and the slime puddles, closing in only on a far target, leaning towards a pickup
+/// it wants, and keeping to the last heading when there is little to choose. Between waves it fetches
+/// what it wants, then walks back towards the middle.
 /// </summary>
 internal sealed class Steering
 {
@@ -26,12 +27,19 @@ internal sealed class Steering
     private const float ChaseWeight = 0.05f;
     private const float KeepHeadingWeight = 0.02f;
     private const float RestRadius = 3f;
+    private const float PuddleWeight = 3f;
+    private const float Standoff = 6f;
+    private const float StandoffWeight = 0.04f;
     private const float FetchReached = 2.5f;
     private const float FetchWeight = 0.15f;
     private const float ShotWeight = 0.6f;
     private const float ShotSize = 0.35f;
     private const float BeamWeight = 2.5f;
     private const float BeamWidth = 0.8f;
+    /// <summary>The charger's ray and most of its dash: the stretch of its line worth leaving.</summary>
+    public const float ChargeReach = 11f;
+    private const float ChargeBerth = 0.8f;
+    private const float ChargeWeight = 8f;
 
     private Vector3 _heading;
 
@@ -80,11 +88,24 @@ internal sealed class Steering
             {
                 var gap = MathF.Max(Foe.Flat(p - (f.Position + f.Velocity * ahead)).Length() - f.Radius, MinGap);
                 cost += 1f / (gap * gap);
+                // Blobs and bosses come in numbers and split where they die: keep well back from them.
+                if (f.Splits && gap < Standoff) cost += (Standoff - gap) * (Standoff - gap) * StandoffWeight;
+            }
+            // Stepping into slime infects: walk round the puddles.
+            foreach (var (centre, reach) in field.Puddles)
+            {
+                var gap = Foe.Flat(p - centre).Length();
+                if (gap < reach) cost += (reach - gap + 0.5f) * PuddleWeight;
             }
             foreach (var m in field.Markers)
             {
                 var gap = Foe.Flat(p - m).Length();
                 if (gap < MarkerBerth) cost += (MarkerBerth - gap) * MarkerWeight;
+            }
+            foreach (var f in field.Foes)
+            {
+                var gap = f.ChargeGap(p, ChargeReach);
+                if (gap < ChargeBerth) cost += (ChargeBerth - gap) * ChargeWeight;
             }
             foreach (var (at, velocity) in field.Shots)
             {

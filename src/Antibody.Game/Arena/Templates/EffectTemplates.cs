@@ -151,16 +151,14 @@ internal sealed class EffectTemplates
 
         BlastReach = new Template("Blast Reach", scene =>
         {
+            // The grenade scales this object to its reach; the ring inside it breathes at its own scale.
             var go = scene.Create("Blast Reach");
-            var look = go.AddComponent<MeshRenderer>();
-            look.Mesh = PrimitiveMesh.Custom;
-            look.CustomMesh = reachMesh;
-            var glow = Look.Glow("Blast Reach", Palette.Explosion.WithAlpha(0.35f), 0.8f);
+            var glow = Look.Glow("Blast Reach", Palette.Explosion.WithAlpha(0.4f), 0.9f);
             glow.Transparent = true;
-            look.Material = glow;
-            var pulse = go.AddComponent<Pulse>();
+            var ring = Look.Custom(go.Transform, "Ring", reachMesh, glow, Vector3.Zero, Vector3.One);
+            var pulse = ring.GameObject.AddComponent<Pulse>();
             pulse.beatsPerSecond = 4f;
-            pulse.amount = 0.03f;
+            pulse.amount = 0.025f;
             pulse.glow = glow;
             return go;
         });
