@@ -50,12 +50,13 @@ internal sealed class WorstWaveBench : IHarness
                 Raylib.EndDrawing();
             }
             Console.WriteLine($"worst wave: {Enemies} walkers, {Shots} shots, {BenchWindow.Width}x{BenchWindow.Height}, {frames} frames per level (pictures in {shotDir})");
-            Console.WriteLine($"{"level",-8} {"fps",7} {"median ms",10} {"p99 ms",8} {"max ms",8} {"B/frame",9}");
+            Console.WriteLine($"{"level",-8} {"fps",7} {"median ms",10} {"p99 ms",8} {"max ms",8} {"B/frame",9} {"drawing B/frame",16}");
             for (var level = 0; level < QualitySettings.Names.Count; level++)
             {
                 game.Services.Quality.Level = level;
                 for (var i = 0; i < 60; i++) Frame(game, renderer);
                 var times = new double[frames];
+                _drawBytes = 0;
                 var before = GC.GetAllocatedBytesForCurrentThread();
                 var clock = Stopwatch.StartNew();
                 for (var i = 0; i < frames; i++)
@@ -68,9 +69,11 @@ internal sealed class WorstWaveBench : IHarness
                 var bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames;
                 var fps = frames / clock.Elapsed.TotalSeconds;
                 var name = QualitySettings.Names[level];
-                Console.WriteLine(string.Format(inv, "{0,-8} {1,7:0.0} {2,10:0.00} {3,8:0.00} {4,8:0.00} {5,9:0.0}",
-                    name, fps, Stats.Median(times), Stats.Percentile(times, 0.99), times.Max(), bytes));
-                var key = "window." + name.ToLowerInvariant();
+                var drawing = _drawBytes / (double)frames;
+                Console.WriteLine(string.Format(inv, "{0,-8} {1,7:0.0} {2,10:0.00} {3,8:0.00} {4,8:0.00} {5,9:0.0} {6,16:0.0}",
+                    name, fps, Stats.Median(times), Stats.Percentile(times, 0.99), times.Max(), bytes, drawing));
+                Stats.Result(LevelKey(name) + ".drawBytes", drawing);
+                var key = LevelKey(name);
                 Stats.Result(key + ".fps", fps);
                 Stats.Result(key + ".p99ms", Stats.Percentile(times, 0.99));
                 Stats.Result(key + ".bytes", bytes);
@@ -100,11 +103,18 @@ internal sealed class WorstWaveBench : IHarness
         Stats.Result("window.cold.framesOver33", afterFirst.Count(t => t > 33));
     }
 
+    // Bytes allocated by drawing alone (scene and interface), apart from the game's step.
+    private static long _drawBytes;
+
+    private static string LevelKey(string level) => "window." + level.ToLowerInvariant();
+
     private static void Frame(BenchGame game, FramePainter renderer)
     {
         game.Tick();
         Raylib.BeginDrawing();
+        var before = GC.GetAllocatedBytesForCurrentThread();
         renderer.Draw(game.Scene);
+        _drawBytes += GC.GetAllocatedBytesForCurrentThread() - before;
         Raylib.EndDrawing();
     }
 }

@@ -50,14 +50,14 @@ internal sealed class IconPen
         Raylib.DrawCircleV(b, Stroke * 0.5f, _color);
     }
 
-    public void Polyline(bool closed, params float[] xy)
+    public void Polyline(bool closed, params ReadOnlySpan<float> xy)
     {
         for (var i = 0; i + 3 < xy.Length; i += 2) Line(xy[i], xy[i + 1], xy[i + 2], xy[i + 3]);
         if (closed && xy.Length >= 6) Line(xy[^2], xy[^1], xy[0], xy[1]);
     }
 
     /// <summary>A filled convex polygon, its corners in either winding.</summary>
-    public void Fill(params float[] xy)
+    public void Fill(params ReadOnlySpan<float> xy)
     {
         var a = P(xy[0], xy[1]);
         for (var i = 2; i + 3 < xy.Length; i += 2)

@@ -31,11 +31,10 @@ internal sealed class InterfaceRenderer(UiPainter painter, ILog log)
     {
         _screenHeight = scene.Screen.Height;
         _focusVisible = scene.Interface.FocusVisible;
-        foreach (var canvas in scene.Interface.Canvases)
-        {
-            if (!canvas.IsActiveAndEnabled) continue;
-            DrawTree(canvas.Transform, 1f);
-        }
+        // By index: a foreach over the read-only list would box its enumerator every frame.
+        var canvases = scene.Interface.Canvases;
+        for (var i = 0; i < canvases.Count; i++)
+            if (canvases[i].IsActiveAndEnabled) DrawTree(canvases[i].Transform, 1f);
     }
 
     private void DrawTree(Transform t, float alpha)
@@ -113,7 +112,9 @@ internal sealed class InterfaceRenderer(UiPainter painter, ILog log)
         {
             case FillMethod.Horizontal or FillMethod.Vertical when image.FillAmount < 1f:
                 painter.Icon(name, r, tint with { A = (byte)(tint.A * 0.3f) });
-                UiPainter.Clip(UiPainter.FillRect(r, image.FillMethod, image.FillAmount), () => painter.Icon(name, r, tint));
+                UiPainter.BeginClip(UiPainter.FillRect(r, image.FillMethod, image.FillAmount));
+                painter.Icon(name, r, tint);
+                UiPainter.EndClip();
                 break;
             case FillMethod.Radial360 when image.FillAmount < 1f:
                 // A picture cannot be cut along an arc here: it shows dimmed, with the fill as a ring around it.

@@ -23,6 +23,10 @@ public abstract class Component
     /// <summary>Creation number within the scene; components of one phase run in this order.</summary>
     internal int Order { get; private set; }
 
+    /// <summary>The component's slot in the scene's list of its kind (renderers, trails, cameras…), and in the physics world's.</summary>
+    internal int SceneSlot;
+    internal int PhysicsSlot;
+
     /// <summary>
     /// A disabled component keeps its routines but gets no per-step or per-frame calls; one disabled
     /// before its first frame gets its on-creation once it is enabled.

@@ -45,6 +45,10 @@ public sealed class GameObject
     /// <summary>Where the object sits in the scene's root list; -1 while it has a parent or has gone.</summary>
     internal int RootSlot { get; set; } = -1;
 
+    /// <summary>The object's slots in the scene's lookups by tag and by name.</summary>
+    internal int TagSlot;
+    internal int NameSlot;
+
     /// <summary>This object itself is in the scene's removal queue.</summary>
     internal bool QueuedForRemoval { get; set; }
 

@@ -57,6 +57,7 @@ public sealed partial class Scene
     public QualitySettings Quality => Services.Quality;
     public AudioMix Mix => Services.Mix;
     public DisplayMode Display => Services.Display;
+    public ActionKeys Keys => Services.Keys;
 
     internal ObjectIndex Index { get; } = new();
 
@@ -70,13 +71,14 @@ public sealed partial class Scene
     public IReadOnlyList<Camera> Cameras => CameraList;
     public IReadOnlyList<PostProcessVolume> Volumes => VolumeList;
 
-    // What the front end draws, kept by kind; each kind joins its own list when it spawns.
-    internal List<MeshRenderer> RendererList { get; } = new();
-    internal List<LineRenderer> LineList { get; } = new();
-    internal List<TrailRenderer> TrailList { get; } = new();
-    internal List<ParticleEffect> ParticleList { get; } = new();
-    internal List<Camera> CameraList { get; } = new();
-    internal List<PostProcessVolume> VolumeList { get; } = new();
+    // What the front end draws, kept by kind; each kind joins its own list when it spawns. Drawn things
+    // come and go every second (shots, effects), so each keeps its slot in its list.
+    internal SlotList<MeshRenderer> RendererList { get; } = new(static c => ref c.SceneSlot);
+    internal SlotList<LineRenderer> LineList { get; } = new(static c => ref c.SceneSlot);
+    internal SlotList<TrailRenderer> TrailList { get; } = new(static c => ref c.SceneSlot);
+    internal SlotList<ParticleEffect> ParticleList { get; } = new(static c => ref c.SceneSlot);
+    internal SlotList<Camera> CameraList { get; } = new(static c => ref c.SceneSlot);
+    internal SlotList<PostProcessVolume> VolumeList { get; } = new(static c => ref c.SceneSlot);
 
     /// <summary>Objects without a parent, in creation order.</summary>
     public IReadOnlyList<GameObject> Roots => _roots;

@@ -21,7 +21,7 @@ internal sealed class OverlapTracker(LayerMatrix layers)
     private int[] _byStart = new int[64];
     private bool[] _triggerByStart = new bool[64];
 
-    public void Detect(List<Collider> colliders, PhysicsEvents events)
+    public void Detect(SlotList<Collider> colliders, PhysicsEvents events)
     {
         _found.Clear();
         FindPairs(colliders, events);
@@ -83,7 +83,7 @@ internal sealed class OverlapTracker(LayerMatrix layers)
     /// One sweep along x over every ready collider's box (a trigger's box stretched over its step's
     /// motion) finds the pairs worth an exact test, far cheaper than a tree query per trigger.
     /// </summary>
-    private void FindPairs(List<Collider> colliders, PhysicsEvents events)
+    private void FindPairs(SlotList<Collider> colliders, PhysicsEvents events)
     {
         var count = 0;
         var anyTrigger = false;

@@ -15,8 +15,9 @@ namespace Antibody.Platform;
 public sealed partial class PhysicsWorld
 {
     private readonly World _world;
-    private readonly List<Collider> _colliders = new();
-    private readonly List<Rigidbody> _bodies = new();
+    // Shots and effects join and leave every second: each keeps its slot in these lists.
+    private readonly SlotList<Collider> _colliders = new(static c => ref c.PhysicsSlot);
+    private readonly SlotList<Rigidbody> _bodies = new(static c => ref c.PhysicsSlot);
     private readonly List<Collider> _dirty = new();
     private readonly Dictionary<ulong, ColliderShape> _shapesById = new();
     private readonly List<ArbiterKey> _begun = new();

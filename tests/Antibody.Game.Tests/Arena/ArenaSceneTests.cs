@@ -262,6 +262,20 @@ public sealed class ArenaSceneTests
         Assert.True(tutorial.ActiveInHierarchy);
     }
 
+    [Fact]
+    public void The_run_shows_the_score_and_kills_the_results_would_give()
+    {
+        var run = StartedRun();
+        var manager = run.Scene.FindWithTag(Tags.GameController)!.GetComponent<Manager>()!;
+        manager.walkerCount = 3;
+        manager.tankerCount = 1;
+        manager.wave = manager.firstWave + 2;
+        run.Step();
+        Assert.Equal(ScoreTable.Total(2, [3, 1, 0, 0, 0, 0]).ToString("N0", System.Globalization.CultureInfo.InvariantCulture),
+            run.Scene.Find("Run Score Value")!.GetComponent<Label>()!.Text);
+        Assert.Equal("4", run.Scene.Find("Run Kills Value")!.GetComponent<Label>()!.Text);
+    }
+
     private static HeadlessRunner StartedRun()
     {
         var run = new HeadlessRunner(ArenaScene.Build, seed: 9);

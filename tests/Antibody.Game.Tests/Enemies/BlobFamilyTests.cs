@@ -112,6 +112,22 @@ public sealed class BlobFamilyTests
         }
     }
 
+    [Fact]
+    public void A_blob_that_picks_its_patrol_point_while_dropping_in_stays_upright_on_the_floor()
+    {
+        // Far out of sight, the head patrols from its first frame, high in the air.
+        var arena = new BlobArena(playerAt: new Vector3(0, 1, -17), seed: 4);
+        var head = arena.Live<Blob>().Single();
+        head.sightRange = 1f;
+        arena.Runner.StepSeconds(6f);
+
+        // Even a sliver of tilt grows tiny numbers that the physics cannot take.
+        var turn = head.Transform.Rotation;
+        Assert.Equal((0f, 0f), (turn.X, turn.Z));
+        Assert.Equal(0f, head.Transform.Position.Y);
+        Assert.Equal(0f, head.walkPoint.Y);
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(2)]

@@ -81,6 +81,7 @@ internal static class HudBuilder
         manager.firstWave = kit.StartWave;
         manager.wave = kit.StartWave - 1;
         canvasObject.AddComponent<RunStats>();
+        BuildRunScore(h, manager);
 
         pauseButton.Click += manager.Pause;
         resume.Click += manager.Resume;
@@ -122,6 +123,20 @@ internal static class HudBuilder
         health.infectedStatusPanel = infected.GameObject;
         player.Controller.EnergyBar = energyBar;
         player.Controller.Energy_Text = energy;
+    }
+
+    /// <summary>The run's score and kills so far, small, to the right of the wave panel.</summary>
+    private static void BuildRunScore(Transform hud, Manager manager)
+    {
+        var panel = Ui.Panel(hud, "Run Score", Ui.Top, new Vector2(248, -14), new Vector2(190, 68), Palette.Panel, 16).Transform;
+        Ui.Picture(panel, "Run Score Icon", Pictures.Star, Ui.TopLeft, new Vector2(12, -9), 22, Palette.Gold);
+        var score = Ui.Text(panel, "Run Score Value", "0", Ui.TopRight, new Vector2(-14, -4), new Vector2(140, 32), 24, Palette.Gold, TextAlign.Right, true);
+        Ui.Picture(panel, "Run Kills Icon", Pictures.Enemy, Ui.BottomLeft, new Vector2(12, 9), 20, Palette.TextMuted);
+        var kills = Ui.Text(panel, "Run Kills Value", "0", Ui.BottomRight, new Vector2(-14, 6), new Vector2(140, 24), 18, Palette.TextMuted, TextAlign.Right, true);
+        var display = panel.GameObject.AddComponent<RunScoreDisplay>();
+        display.manager = manager;
+        display.scoreText = score;
+        display.killsText = kills;
     }
 
     private static (GameObject Panel, Image Icon, Label Count) BuildEnemiesLeft(Transform hud)
