@@ -57,6 +57,7 @@ public sealed partial class Scene
     public QualitySettings Quality => Services.Quality;
     public AudioMix Mix => Services.Mix;
     public DisplayMode Display => Services.Display;
+    public ActionKeys Keys => Services.Keys;
 
     internal ObjectIndex Index { get; } = new();
 

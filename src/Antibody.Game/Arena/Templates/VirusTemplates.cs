@@ -102,7 +102,11 @@ internal sealed class VirusTemplates
         Spikes(go.Transform);
 
         // The brain and the head light share one material: its glow is the warning blink and the firing glow.
-        var brainMaterial = new Material("Virus Brain", (Palette.Virus * 0.75f) with { A = 1f }) { EmissionColor = (Palette.Virus * 2.4f) with { A = 1f } };
+        // Dull crimson at rest; lit, it flares a hot white-pink that reads at a glance as "it is about to fire".
+        var brainMaterial = new Material("Virus Brain", (Palette.Virus * 0.6f) with { A = 1f })
+        {
+            EmissionColor = (Color.Lerp(Palette.Virus, Palette.Flash, 0.45f) * 2.6f) with { A = 1f },
+        };
         var brainLook = Look.Part(go.Transform, "Brain", PrimitiveMesh.Sphere, brainMaterial, new Vector3(0, 2.1f, -0.1f), new Vector3(1.7f, 1.1f, 1.7f));
         brain = brainLook.GameObject;
         Look.Part(go.Transform, "Brain Folds", PrimitiveMesh.Torus, ridge, new Vector3(0, 2.15f, -0.1f), new Vector3(1.25f, 0.9f, 1.25f), MathX.Euler(0, 0, 90f));
