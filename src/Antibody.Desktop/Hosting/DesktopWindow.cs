@@ -10,10 +10,9 @@ using Raylib_cs;
 namespace Antibody.Desktop.Hosting;
 
 /// <summary>
-/// The game in a window. Each frame: the house ads take their share of the input, the scene is
-/// stepped with the real frame time (its input read from the devices), sound is kept going, and the
-/// picture is drawn: the 3D scene, the interface, then any ad over everything. The game is asked to
-/// pause when the window loses focus or the gamepad in use goes away.
+/// The game in a window: checks that there is a display, opens the window and the sound device,
+/// composes the game, runs its frames (see <see cref="WindowLoop"/>) and closes everything again,
+/// however the frames end.
 /// </summary>
 internal static class DesktopWindow
 {
@@ -23,6 +22,11 @@ internal static class DesktopWindow
 
     public static int Run(CommandLineOptions o, SceneEntry entry, ulong seed, ILog log)
     {
+        if (DisplayCheck.Problem() is { } problem)
+        {
+            log.Write(problem);
+            return 1;
+        }
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint;
         if (o.VSync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -33,108 +37,44 @@ internal static class DesktopWindow
             log.Write("Window: could not open a window (is there a display?). Use --headless to run without one.");
             return 1;
         }
-        // Escape belongs to the game (pause); the window closes by its own button.
-        Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(MinWidth, MinHeight);
-        if (o.Fullscreen) Raylib.ToggleBorderlessWindowed();
-        GamepadMappings.Load(log);
-
-        var audio = new RaylibAudioOutput(log);
-        var devices = new RaylibDevices();
-        var screen = new ScreenInfo { Width = Raylib.GetScreenWidth(), Height = Raylib.GetScreenHeight() };
-        // A bot cannot reach an ad's close button, so full-screen ads close by themselves while it plays.
-        // A fault in one component is logged and skipped rather than closing the player's game.
-        var frontend = new Frontend(new HouseAdOptions { AutoClose = o.Autoplay }, new ThreadPoolAdScheduler(),
-            ads => new DesktopInputSource(devices, () => ads.CapturesInput), audio.Ready ? audio : new SilentAudio(), screen,
-            HookErrors.LogAndContinue, AttractWhenIdle: true);
-        var game = GameComposition.Compose(o, entry, seed, log, frontend);
-        var host = game.Host;
-        var ads = game.Ads;
-        var fonts = new FontSet(log);
-        var painter = new UiPainter(fonts);
-        var interfaceRenderer = new InterfaceRenderer(painter, log);
-        var adRenderer = new AdOverlayRenderer(painter);
-        var sceneRenderer = new SceneRenderer();
-        host.Loaded += _ => sceneRenderer.SceneChanged();
-
-        var exitCode = 0;
-        var frames = 0;
-        var wasFocused = Raylib.IsWindowFocused();
-        while (!Raylib.WindowShouldClose())
-        {
-            ToggleFullscreenOnRequest();
-            screen.Width = Raylib.GetScreenWidth();
-            screen.Height = Raylib.GetScreenHeight();
-            var dt = Raylib.GetFrameTime();
-
-            HandleAdInput(ads, screen, devices.Gamepad);
-            ads.Update(dt);
-            host.Tick(dt);
-            audio.Update();
-
-            var focused = Raylib.IsWindowFocused();
-            var padGone = devices.GamepadLost && host.Scene.Input.LastDevice == InputDevice.Gamepad;
-            if ((wasFocused && !focused) || padGone) host.Scene.Pause?.PauseIfRunning();
-            wasFocused = focused;
-
-            Raylib.BeginDrawing();
-            sceneRenderer.Draw(host.Scene);
-            interfaceRenderer.Draw(host.Scene);
-            adRenderer.Draw(ads, screen.Width, screen.Height);
-            frames++;
-            if (o.Frames is { } last && frames >= last)
-            {
-                if (o.Screenshot is not null && !SaveScreenshot(o.Screenshot, log)) exitCode = 1;
-                Raylib.EndDrawing();
-                break;
-            }
-            Raylib.EndDrawing();
-        }
-
-        game.Dispose();
-        sceneRenderer.Dispose();
-        fonts.Dispose();
-        audio.Dispose();
-        Raylib.CloseWindow();
-        return exitCode;
-    }
-
-    private static void ToggleFullscreenOnRequest()
-    {
-        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
-            Raylib.ToggleBorderlessWindowed();
-    }
-
-    /// <summary>While a full-screen ad shows, clicks on its close button, Escape and the gamepad's B close it.</summary>
-    private static void HandleAdInput(HouseAdNetwork ads, ScreenInfo screen, int gamepad)
-    {
-        if (!ads.CapturesInput) return;
-        var click = Raylib.IsMouseButtonPressed(MouseButton.Left) &&
-                    Raylib.CheckCollisionPointRec(Raylib.GetMousePosition(), AdOverlayRenderer.CloseButton(screen.Width, screen.Height));
-        var key = Raylib.IsKeyPressed(KeyboardKey.Escape) ||
-                  (gamepad >= 0 && Raylib.IsGamepadButtonPressed(gamepad, GamepadButtonNumbers.ButtonOf(1)));
-        if (click || key) ads.CloseFullScreen();
-    }
-
-    /// <summary>Saves the picture just drawn (before it is shown, while it is still in the back buffer).</summary>
-    private static bool SaveScreenshot(string file, ILog log)
-    {
+        RaylibAudioOutput? audio = null;
+        GameSession? game = null;
+        FontSet? fonts = null;
+        SceneRenderer? sceneRenderer = null;
+        // Whatever happens in the frames, the scene, the sound device and the window are closed.
         try
         {
-            var dir = Path.GetDirectoryName(Path.GetFullPath(file));
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            // Escape belongs to the game (pause); the window closes by its own button.
+            Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib.SetWindowMinSize(MinWidth, MinHeight);
+            if (o.Fullscreen) Raylib.ToggleBorderlessWindowed();
+            GamepadMappings.Load(log);
+
+            audio = new RaylibAudioOutput(log);
+            var devices = new RaylibDevices();
+            var screen = new ScreenInfo { Width = Raylib.GetScreenWidth(), Height = Raylib.GetScreenHeight() };
+            // A bot cannot reach an ad's close button, so full-screen ads close by themselves while it plays.
+            // A fault in one component is logged and skipped rather than closing the player's game.
+            var frontend = new Frontend(new HouseAdOptions { AutoClose = o.Autoplay }, new ThreadPoolAdScheduler(),
+                ads => new DesktopInputSource(devices, () => ads.CapturesInput), audio.Ready ? audio : new SilentAudio(), screen,
+                HookErrors.LogAndContinue, AttractWhenIdle: true);
+            game = GameComposition.Compose(o, entry, seed, log, frontend);
+            fonts = new FontSet(log);
+            var painter = new UiPainter(fonts);
+            var interfaceRenderer = new InterfaceRenderer(painter, log);
+            var adRenderer = new AdOverlayRenderer(painter);
+            var renderer = sceneRenderer = new SceneRenderer();
+            game.Host.Loaded += _ => renderer.SceneChanged();
+            var loop = new WindowLoop(o, log, game, audio, devices, screen, renderer, interfaceRenderer, adRenderer);
+            return loop.Run();
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        finally
         {
-            log.Write($"Screenshot: cannot write to '{file}': {e.Message}");
-            return false;
+            game?.Dispose();
+            sceneRenderer?.Dispose();
+            fonts?.Dispose();
+            audio?.Dispose();
+            Raylib.CloseWindow();
         }
-        Rlgl.DrawRenderBatchActive();
-        var image = Raylib.LoadImageFromScreen();
-        var ok = (bool)Raylib.ExportImage(image, file);
-        Raylib.UnloadImage(image);
-        if (!ok) log.Write($"Screenshot: could not save '{file}'.");
-        return ok;
     }
 }
