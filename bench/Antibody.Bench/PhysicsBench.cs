@@ -9,7 +9,12 @@ namespace Antibody.Bench;
 /// One physics step of a busy arena (60 characters moved by their transforms, floor, four walls, 300 fast
 /// trigger shots, 10 bouncing grenades), through our layer and through raw Jitter2 with the same bodies.
 /// Prints microseconds and allocated bytes per step and the ratio ours / raw.
-/// <c>dotnet run -c Release --project bench/Antibody.Bench -- physics [steps]</c>
+/// <c>dotnet run -c Release --project bench/Antibody.Bench -- physics [steps] [--side ours|raw]</c>
+/// Both sides in one process share Jitter2's compiled code, and the runtime's profile-guided
+/// optimisation shapes that code for whichever broad-phase filter it saw while profiling: the side
+/// whose filter it did not pick calls through the slow path, which is why the in-process ratio
+/// falls into two groups from one process to the next. With <c>--side</c> only one side is built,
+/// as in the game, and the bench summary compares sides run in processes of their own.
 /// </summary>
 internal sealed class PhysicsBench : IHarness
 {
@@ -23,6 +28,12 @@ internal sealed class PhysicsBench : IHarness
     public void Run(string[] args)
     {
         var steps = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 2000;
+        var side = Array.IndexOf(args, "--side") is var at and >= 0 && at + 1 < args.Length ? args[at + 1] : null;
+        if (side is not null)
+        {
+            RunAlone(side, steps);
+            return;
+        }
         var ours = new OursArena();
         var raw = new RawJitterArena();
         Console.WriteLine($"physics step: {Characters} characters, floor, 4 walls, {Shots} shots, {Grenades} grenades, {steps} steps per round");
@@ -47,8 +58,23 @@ internal sealed class PhysicsBench : IHarness
         var ourMedian = Median(results.Select(x => x.Ours));
         var rawMedian = Median(results.Select(x => x.Raw));
         Console.WriteLine($"median: ours {ourMedian:F1} µs/step, raw {rawMedian:F1} µs/step, ratio ours/raw {ourMedian / rawMedian:F3}");
+        Stats.Result("physics.ratio", ourMedian / rawMedian);
         Console.WriteLine($"allocated per step: ours {results.Average(x => x.OursBytes):F1} B, raw {results.Average(x => x.RawBytes):F1} B");
         Console.WriteLine($"events seen by the arena's components: {ours.Events}");
+    }
+
+    /// <summary>One side alone: rounds of <paramref name="steps"/> steps after a warm-up round, the median reported.</summary>
+    private static void RunAlone(string side, int steps)
+    {
+        Action step = side == "raw" ? new RawJitterArena().Step : new OursArena().Step;
+        var rounds = new List<double>();
+        for (var round = 0; round < 5; round++)
+        {
+            var (micros, bytes) = Measure(step, steps);
+            if (round > 0) rounds.Add(micros);
+            Console.WriteLine($"physics {side} alone, round {round}: {micros:F1} µs/step ({bytes:F1} B){(round == 0 ? " (warm-up)" : "")}");
+        }
+        Stats.Result($"physics.{(side == "raw" ? "raw" : "ours")}.us", Median(rounds));
     }
 
     private static (double Micros, double Bytes) Measure(Action step, int steps)
@@ -56,11 +82,12 @@ internal sealed class PhysicsBench : IHarness
         GC.Collect();
         GC.WaitForPendingFinalizers();
         var before = GC.GetAllocatedBytesForCurrentThread();
-        var watch = Stopwatch.StartNew();
+        // The thread's own CPU time: a shared machine's other work must not decide the ratio.
+        var start = ThreadClock.Milliseconds();
         for (var i = 0; i < steps; i++) step();
-        watch.Stop();
+        var micros = (ThreadClock.Milliseconds() - start) * 1000;
         var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        return (watch.Elapsed.TotalMicroseconds / steps, (double)bytes / steps);
+        return (micros / steps, (double)bytes / steps);
     }
 
     private static double Median(IEnumerable<double> values)

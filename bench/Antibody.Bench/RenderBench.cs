@@ -4,68 +4,57 @@ using System.Numerics;
 using Antibody.Desktop.Rendering;
 using Antibody.Platform;
 using Raylib_cs;
-using RlColor = Raylib_cs.Color;
 
 namespace Antibody.Bench;
 
 /// <summary>
-/// Frames per second and CPU time per frame of our drawing at each quality level, against a bare
-/// raylib loop drawing the same primitives (meshes with raylib's default material, trails and lines
-/// as 3D lines, particles as small cubes) in the same window. Run under a display (xvfb-run works):
-/// <c>xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Antibody.Bench -- render [frames]</c>.
+/// Our scene renderer against a fair anchor, at each quality level, on one and the same frame of
+/// the worst wave (60 walkers, 300 shots): ours builds the frame's draw list from the scene and
+/// submits it; the anchor replays a copy of that very draw list (same meshes, same shader and
+/// uniforms, same sprite and ribbon streams, same passes) through bare raylib calls, with none of
+/// our scene walking, sorting or ordering code. Wall time per frame, and the main thread's share
+/// before the picture goes to the display (the cost that stays when a real GPU does the pixels).
+/// <c>xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Antibody.Bench -- render [frames]</c>
 /// </summary>
 internal sealed class RenderBench : IHarness
 {
-    private const int Width = 1280;
-    private const int Height = 720;
-    private const float FrameTime = 1f / 60f;
-    private const int WarmUp = 60;
+    private const int WarmUp = 30;
 
     public string Name => "render";
 
     public void Run(string[] args)
     {
         var frames = args.Length > 0 && int.TryParse(args[0], NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0 ? n : 600;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(Width, Height, "Antibody render benchmark");
-        Raylib.SetTargetFPS(0);
-        Console.WriteLine($"render: {Width}x{Height}, {RenderBenchScene.Characters} characters, {RenderBenchScene.Shots} shots with trails, " +
-                          $"{RenderBenchScene.Lines} lines, ~200 particles (at Medium); {frames} frames each, after {WarmUp} to warm up");
-        Console.WriteLine($"{"loop",-8} {"fps",8} {"ms/frame",10} {"cpu ms",8} {"wall ratio",10} {"cpu ratio",10}");
-
-        var bare = Bare(frames);
-        Print("bare", bare, null);
-        var services = new SceneServices { Screen = new ScreenInfo { Width = Width, Height = Height } };
-        var host = new SceneHost("Render", RenderBenchScene.Build, services, 1);
+        BenchWindow.Open("Antibody render benchmark");
+        var game = new BenchGame(CrowdScene.Builder(WorstWaveBench.Enemies, WorstWaveBench.Shots), seed: 7, bot: false);
+        game.UntilCrowdReady();
+        for (var i = 0; i < 120; i++) game.Tick();
+        Console.WriteLine($"render: one frame of the worst wave ({WorstWaveBench.Enemies} walkers, {WorstWaveBench.Shots} shots), {BenchWindow.Width}x{BenchWindow.Height}, {frames} frames each after {WarmUp}");
+        Console.WriteLine($"{"level",-8} {"meshes",7} {"quads",6} {"ours fps",9} {"anchor fps",11} {"wall ratio",11} {"ours cpu",9} {"anchor cpu",11} {"cpu ratio",10}");
         using (var renderer = new SceneRenderer())
         {
+            var anchor = new Anchor(renderer);
             for (var level = 0; level < QualitySettings.Names.Count; level++)
             {
-                services.Quality.Level = level;
-                var ours = Measure(frames, () =>
-                {
-                    host.Tick(FrameTime);
-                    renderer.Draw(host.Scene);
-                });
-                Print(QualitySettings.Names[level], ours, bare);
+                game.Services.Quality.Level = level;
+                var ours = Measure(frames, () => renderer.Draw(game.Scene));
+                var list = renderer.LastFrame.Copy();
+                var bare = Measure(frames, () => anchor.Replay(list));
+                var quads = list.Shadows.Count + list.Ribbons.Count + list.Particles.Count + list.Halos.Count + list.GlowRibbons.Count;
+                var name = QualitySettings.Names[level];
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"{name,-8} {list.Opaque.Count + list.Transparent.Count,7} {quads,6} {1000 / ours.Wall,9:0.0} {1000 / bare.Wall,11:0.0} {ours.Wall / bare.Wall,11:0.00} {ours.Cpu,9:0.00} {bare.Cpu,11:0.00} {ours.Cpu / bare.Cpu,10:0.00}"));
+                var key = "render." + name.ToLowerInvariant();
+                Stats.Result(key + ".oursFps", 1000 / ours.Wall);
+                Stats.Result(key + ".anchorFps", 1000 / bare.Wall);
+                Stats.Result(key + ".wallRatio", ours.Wall / bare.Wall);
+                Stats.Result(key + ".cpuRatio", ours.Cpu / bare.Cpu);
             }
         }
         Raylib.CloseWindow();
     }
 
-    private static void Print(string name, (double Wall, double Cpu) r, (double Wall, double Cpu)? bare)
-    {
-        string Ratio(double ours, double theirs) => bare is null ? "" : (ours / theirs).ToString("0.00", CultureInfo.InvariantCulture);
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{name,-8} {1000 / r.Wall,8:0.0} {r.Wall,10:0.00} {r.Cpu,8:0.00} {Ratio(r.Wall, bare?.Wall ?? 1),10} {Ratio(r.Cpu, bare?.Cpu ?? 1),10}"));
-    }
-
-    /// <summary>
-    /// Milliseconds per frame over the measured frames: the whole frame (wall), and the main thread's
-    /// share before the picture is handed to the display (our stepping and drawing calls), which is
-    /// the CPU cost that stays when a real GPU does the pixels.
-    /// </summary>
+    /// <summary>Milliseconds per frame: the whole frame (wall), and the part before the picture is handed to the display.</summary>
     private static (double Wall, double Cpu) Measure(int frames, Action draw)
     {
         var submit = new Stopwatch();
@@ -86,55 +75,86 @@ internal sealed class RenderBench : IHarness
         return (clock.Elapsed.TotalMilliseconds / frames, submit.Elapsed.TotalMilliseconds / frames);
     }
 
-    private static unsafe (double, double) Bare(int frames)
+    /// <summary>The draw list played straight into raylib, with the renderer's own shader, material and textures.</summary>
+    private sealed unsafe class Anchor
     {
-        var capsule = Raylib.GenMeshCylinder(0.4f, 1.2f, 24);
-        var torus = Raylib.GenMeshTorus(0.25f, 1.2f, 24, 12);
-        var sphere = Raylib.GenMeshSphere(0.1f, 16, 24);
-        var plane = Raylib.GenMeshPlane(40, 30, 1, 1);
-        var material = Raylib.LoadMaterialDefault();
-        var camera = new Camera3D(new Vector3(0, 24, -17), Vector3.Zero, Vector3.UnitY, 60, CameraProjection.Perspective);
-        var trails = new Vector3[RenderBenchScene.Shots, 18];
-        var particles = new Vector3[200];
-        var random = new Random(1);
-        var t = 0f;
-        var result = Measure(frames, () =>
+        private readonly Shader _shader;
+        private readonly Raylib_cs.Material _material;
+        private readonly Texture2D _vignette;
+        private readonly uint _spot;
+        private readonly int _viewPos, _rim, _emission, _lit;
+
+        public Anchor(SceneRenderer renderer)
         {
-            t += FrameTime;
-            for (var p = 0; p < particles.Length; p++)
-                particles[p] = new Vector3(-9 + p % 4 * 6, 0.6f, 2) + new Vector3(random.NextSingle() - 0.5f, random.NextSingle(), random.NextSingle() - 0.5f) * 2f;
-            Raylib.ClearBackground(new RlColor(5, 9, 13, 255));
-            Raylib.BeginMode3D(camera);
-            material.Maps[0].Color = new RlColor(14, 26, 36, 255);
-            Raylib.DrawMesh(plane, material, Matrix4x4.Identity);
-            for (var i = 0; i < RenderBenchScene.Characters; i++)
+            _shader = renderer.Shader.Shader;
+            _material = renderer.Material;
+            _spot = renderer.Textures.Spot.Id;
+            _vignette = renderer.Textures.Vignette;
+            _viewPos = Raylib.GetShaderLocation(_shader, "viewPos");
+            _rim = Raylib.GetShaderLocation(_shader, "rimStrength");
+            _emission = Raylib.GetShaderLocation(_shader, "emission");
+            _lit = Raylib.GetShaderLocation(_shader, "lit");
+        }
+
+        public void Replay(FrameDraws f)
+        {
+            Raylib.ClearBackground(f.Background);
+            Raylib.BeginMode3D(f.Camera);
+            Rlgl.SetMatrixProjection(f.Projection);
+            Rlgl.SetMatrixModelView(f.View);
+            Raylib.SetShaderValue(_shader, _viewPos, f.Eye, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(_shader, _rim, f.Rim, ShaderUniformDataType.Float);
+            Rlgl.SetCullFace(0);
+            Rlgl.EnableBackfaceCulling();
+            foreach (var d in f.Opaque) Mesh(d);
+            Rlgl.DisableBackfaceCulling();
+            Rlgl.DisableDepthMask();
+            Quads(f.Shadows, _spot);
+            foreach (var d in f.Transparent) Mesh(d);
+            Quads(f.Ribbons, Rlgl.GetTextureIdDefault());
+            Quads(f.Particles, _spot);
+            if (f.Glow)
             {
-                var at = RenderBenchScene.Layout(i, RenderBenchScene.Characters, 12f);
-                material.Maps[0].Color = i % 2 == 0 ? new RlColor(123, 217, 52, 255) : new RlColor(229, 72, 77, 255);
-                Raylib.DrawMesh(capsule, material, Matrix4x4.Transpose(Matrix4x4.CreateTranslation(at)));
-                material.Maps[0].Color = new RlColor(53, 224, 255, 255);
-                Raylib.DrawMesh(torus, material, Matrix4x4.Transpose(Matrix4x4.CreateRotationX(MathF.PI / 2) * Matrix4x4.CreateTranslation(at + new Vector3(0, 0.4f, 0))));
+                Rlgl.DrawRenderBatchActive();
+                Raylib.BeginBlendMode(BlendMode.Additive);
+                Quads(f.Halos, _spot);
+                Quads(f.GlowRibbons, Rlgl.GetTextureIdDefault());
+                Raylib.EndBlendMode();
             }
-            material.Maps[0].Color = new RlColor(255, 210, 63, 255);
-            for (var i = 0; i < RenderBenchScene.Shots; i++)
-            {
-                var centre = RenderBenchScene.Layout(i, RenderBenchScene.Shots, 10f) * 0.6f;
-                var radius = 1.5f + i % 5 * 0.5f;
-                var speed = i % 2 == 0 ? 3f : -2.5f;
-                Vector3 At(float time) => centre + new Vector3(MathF.Cos(i * 0.37f + speed * time) * radius, 0.6f, MathF.Sin(i * 0.37f + speed * time) * radius);
-                Raylib.DrawMesh(sphere, material, Matrix4x4.Transpose(Matrix4x4.CreateTranslation(At(t))));
-                for (var k = 0; k < 18; k++) trails[i, k] = At(t - k * 0.3f / 18);
-                for (var k = 0; k + 1 < 18; k++) Raylib.DrawLine3D(trails[i, k], trails[i, k + 1], new RlColor(255, 210, 63, 255));
-            }
-            for (var i = 0; i < RenderBenchScene.Lines; i++)
-                Raylib.DrawLine3D(new Vector3(-14 + i * 9, 0.8f, -8), new Vector3(-10 + i * 9, 0.8f, 9), new RlColor(255, 46, 99, 255));
-            foreach (var p in particles) Raylib.DrawCubeV(p, new Vector3(0.12f), new RlColor(163, 245, 66, 200));
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthMask();
+            Rlgl.SetCullFace(1);
             Raylib.EndMode3D();
-        });
-        Raylib.UnloadMesh(capsule);
-        Raylib.UnloadMesh(torus);
-        Raylib.UnloadMesh(sphere);
-        Raylib.UnloadMesh(plane);
-        return result;
+            if (f.Vignette.A > 0)
+                Raylib.DrawTexturePro(_vignette, new Rectangle(0, 0, _vignette.Width, _vignette.Height),
+                    new Rectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), Vector2.Zero, 0f, f.Vignette);
+        }
+
+        private void Mesh(MeshDraw d)
+        {
+            _material.Maps[(int)MaterialMapIndex.Albedo].Color = d.Color;
+            Raylib.SetShaderValue(_shader, _emission, d.Emission, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(_shader, _lit, d.Lit ? 1f : 0f, ShaderUniformDataType.Float);
+            Raylib.DrawMesh(d.Mesh, _material, d.Matrix);
+        }
+
+        private static void Quads(QuadStream quads, uint texture)
+        {
+            if (quads.Count == 0) return;
+            var corners = quads.Corners;
+            var colors = quads.Colors;
+            Rlgl.SetTexture(texture);
+            Rlgl.Begin(DrawMode.Quads);
+            for (var i = 0; i < corners.Length; i++)
+            {
+                Vector3 p = corners[i];
+                var k = i & 3;
+                Rlgl.Color4ub(colors[i].R, colors[i].G, colors[i].B, colors[i].A);
+                Rlgl.TexCoord2f(k >= 2 ? 1 : 0, k is 1 or 2 ? 1 : 0);
+                Rlgl.Vertex3f(p.X, p.Y, p.Z);
+            }
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+        }
     }
 }

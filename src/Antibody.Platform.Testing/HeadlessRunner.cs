@@ -7,10 +7,11 @@ namespace Antibody.Platform.Testing;
 public sealed class HeadlessRunner
 {
     public HeadlessRunner(Action<Scene> builder, ulong seed = 1, float frameTime = 1f / 60f,
-        ISettingsStore? settings = null, string sceneName = "Arena", HookErrors hookErrors = HookErrors.Rethrow)
+        ISettingsStore? settings = null, string sceneName = "Arena", HookErrors hookErrors = HookErrors.Rethrow, DisplayMode? display = null)
     {
         FrameTime = frameTime;
         Settings = settings ?? new MemorySettings();
+        Display = display ?? new DisplayMode();
         Services = new SceneServices
         {
             Settings = Settings,
@@ -21,6 +22,7 @@ public sealed class HeadlessRunner
             Input = Input,
             Screen = Screen,
             Quality = Quality,
+            Display = Display,
             HookErrors = hookErrors,
         };
         Host = new SceneHost(sceneName, builder, Services, seed);
@@ -35,6 +37,7 @@ public sealed class HeadlessRunner
     public RecordingAudio Audio { get; } = new();
     public ScreenInfo Screen { get; } = new();
     public QualitySettings Quality { get; } = new();
+    public DisplayMode Display { get; }
     public SceneServices Services { get; }
     public SceneHost Host { get; }
     public Scene Scene => Host.Scene;
@@ -59,6 +62,18 @@ public sealed class HeadlessRunner
     }
 
     /// <summary>Presses and releases the mouse over an interface element, as a player would (two frames).</summary>
+    /// <summary>A finger's tap on an interface element: down in one frame, up in the next.</summary>
+    public void Tap(GameObject element, int fingerId = 1)
+    {
+        var rect = element.GetComponent<UiRect>() ?? throw new ArgumentException($"'{element.Name}' has no rectangle.");
+        var (min, size) = rect.ScreenRect;
+        var at = min + size * 0.5f;
+        Input.Touch(fingerId, TouchPhase.Began, at);
+        Step();
+        Input.Touch(fingerId, TouchPhase.Ended, at);
+        Step();
+    }
+
     public void Click(GameObject element)
     {
         var rect = element.GetComponent<UiRect>() ?? throw new ArgumentException($"'{element.Name}' has no rectangle.");

@@ -48,7 +48,7 @@ internal sealed class FuzzHarness : IHarness
         var exceptions = 0;
         var first = new List<string>();
         var clock = Stopwatch.StartNew();
-        using (var game = GameComposition.Compose(options, SceneCatalog.Get(options.Scene, 1), (ulong)seed, log, frontend))
+        using (var game = GameComposition.Compose(options, SceneCatalog.Get(options.Scene), (ulong)seed, log, frontend))
         {
             for (long i = 0; i < frames; i++)
             {
@@ -59,8 +59,7 @@ internal sealed class FuzzHarness : IHarness
                     screen.Height = h;
                 }
                 var dt = FrameTimes[random.Next(FrameTimes.Length)];
-                // Random presses include the wave manager's debug keys, which queue enemies without end;
-                // a fresh scene now and then (as the game loads one after every run) keeps the arena playable.
+                // A fresh scene now and then, as the game loads one after every run: loading meets the wild input too.
                 if (i > 0 && i % ReloadEvery == 0) game.Host.Scene.RequestReload();
                 try
                 {

@@ -43,7 +43,7 @@ internal sealed class SoakRun(ulong seed)
         var frontend = new Frontend(new HouseAdOptions { AutoClose = true, Seed = (int)(seed & 0x7FFFFFFF) }, adTime,
             _ => new BotInputSource(), new SilentAudio(), new ScreenInfo(), HookErrors.LogAndContinue, AttractWhenIdle: false);
         var options = new CommandLineOptions { Autoplay = true, Headless = true, Seed = seed };
-        using var game = GameComposition.Compose(options, SceneCatalog.Get(options.Scene, 1), seed, log, frontend);
+        using var game = GameComposition.Compose(options, SceneCatalog.Get(options.Scene), seed, log, frontend);
         var host = game.Host;
         var ads = game.Ads;
         var bot = game.Bot!;

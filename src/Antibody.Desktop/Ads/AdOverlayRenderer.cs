@@ -95,6 +95,9 @@ internal sealed class AdOverlayRenderer(UiPainter painter)
         var over = Raylib.CheckCollisionPointRec(Raylib.GetMousePosition(), r);
         painter.Panel(r, over ? new RlColor(53, 224, 255, 90) : new RlColor(22, 49, 63, 255), r.Width * 0.5f);
         painter.Icon("close", new Rectangle(r.X + r.Width * 0.2f, r.Y + r.Height * 0.2f, r.Width * 0.6f, r.Height * 0.6f), GpuConvert.ToRl(Ink));
+        // The only control of the ad, so it always has the keyboard and gamepad focus: Enter or A presses it.
+        var gap = r.Width * 0.08f;
+        painter.Outline(new Rectangle(r.X - gap, r.Y - gap, r.Width + gap * 2f, r.Height + gap * 2f), new RlColor(155, 246, 255, 255), r.Width * 0.5f + gap, MathF.Max(2f, r.Width * 0.05f));
     }
 
     private void Tag(Rectangle r, float s)

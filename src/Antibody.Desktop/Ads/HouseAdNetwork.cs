@@ -24,6 +24,7 @@ internal sealed class HouseAdNetwork : IAdNetwork
     private readonly List<HouseBanner> _banners = new();
     private readonly HouseRewardedVideo _rewarded;
     private readonly List<Action> _heldFills = new();
+    private readonly HashSet<string> _initialized = new();
     private FullScreenAd? _current;
     private Action? _currentClosed;
     private double _clock;
@@ -65,7 +66,13 @@ internal sealed class HouseAdNetwork : IAdNetwork
         }
     }
 
-    public void Initialize(string applicationId) => Log.Write($"Ads: house ads ready for {applicationId}.");
+    /// <summary>Every placement initialises the network; it says it is ready once per application.</summary>
+    public void Initialize(string applicationId)
+    {
+        lock (_gate)
+            if (!_initialized.Add(applicationId)) return;
+        Log.Write($"Ads: house ads ready for {applicationId}.");
+    }
 
     public IBannerView CreateBanner(string adUnitId, AdSize size, AdPosition position)
     {

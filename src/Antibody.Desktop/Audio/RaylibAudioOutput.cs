@@ -5,7 +5,8 @@ namespace Antibody.Desktop.Audio;
 
 /// <summary>
 /// Sound through the device: each synthesised clip is uploaded once, and every voice plays on its
-/// own alias of it, so one-shots overlap freely; looping voices start again when they end. With no
+/// own alias of it, so one-shots overlap freely; looping voices start again when they end. Every
+/// voice plays at its own volume times the player's master and music or effects volume. With no
 /// device the game runs silently and says so once.
 /// </summary>
 internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
@@ -14,12 +15,16 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     private const int VoicesPerClip = 12;
 
     private readonly Dictionary<AudioClip, ClipVoices> _clips = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<int, (Sound Sound, bool Loop)> _voices = new();
+    private readonly Dictionary<int, Voice> _voices = new();
+    private readonly AudioMix _mix;
+    private int _mixVersion;
     private readonly List<int> _ended = new();
     private int _nextVoice;
 
-    public RaylibAudioOutput(ILog log)
+    public RaylibAudioOutput(ILog log, AudioMix mix)
     {
+        _mix = mix;
+        _mixVersion = mix.Version;
         Raylib.InitAudioDevice();
         Ready = Raylib.IsAudioDeviceReady();
         if (!Ready) log.Write("Audio: no sound device found; the game runs silently.");
@@ -41,10 +46,11 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
             if (v.Sound.Stream.Buffer == sound.Stream.Buffer) _ended.Add(old);
         foreach (var old in _ended) _voices.Remove(old);
         _ended.Clear();
-        Raylib.SetSoundVolume(sound, Math.Clamp(volume, 0f, 1f));
+        var voice = new Voice(sound, loop, Math.Clamp(volume, 0f, 1f), clip.Channel);
+        Raylib.SetSoundVolume(sound, voice.Volume * _mix.Gain(clip.Channel));
         Raylib.PlaySound(sound);
         var id = ++_nextVoice;
-        _voices[id] = (sound, loop);
+        _voices[id] = voice;
         return id;
     }
 
@@ -53,10 +59,15 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         if (_voices.Remove(voice, out var v)) Raylib.StopSound(v.Sound);
     }
 
-    /// <summary>Once a frame: loops start again, finished voices are forgotten.</summary>
+    /// <summary>Once a frame: a changed volume reaches the voices already playing, loops start again, finished voices are forgotten.</summary>
     public void Update()
     {
         if (!Ready) return;
+        if (_mixVersion != _mix.Version)
+        {
+            _mixVersion = _mix.Version;
+            foreach (var v in _voices.Values) Raylib.SetSoundVolume(v.Sound, v.Volume * _mix.Gain(v.Channel));
+        }
         foreach (var (id, v) in _voices)
         {
             if (Raylib.IsSoundPlaying(v.Sound)) continue;
@@ -91,6 +102,8 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         _voices.Clear();
         Raylib.CloseAudioDevice();
     }
+
+    private readonly record struct Voice(Sound Sound, bool Loop, float Volume, AudioChannel Channel);
 
     private sealed class ClipVoices(Sound source)
     {

@@ -10,7 +10,7 @@ using Raylib_cs;
 namespace Antibody.Desktop.Hosting;
 
 /// <summary>
-/// The game in a window: checks that there is a display, opens the window and the sound device,
+/// The game in a window (once the start has made sure there is a display): opens the window and the sound device,
 /// composes the game, runs its frames (see <see cref="WindowLoop"/>) and closes everything again,
 /// however the frames end.
 /// </summary>
@@ -22,12 +22,8 @@ internal static class DesktopWindow
 
     public static int Run(CommandLineOptions o, SceneEntry entry, ulong seed, ILog log)
     {
-        if (DisplayCheck.Problem() is { } problem)
-        {
-            log.Write(problem);
-            return 1;
-        }
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint;
+        // No multisampling: the quality levels that want smooth edges filter the finished picture instead.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
         if (o.VSync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
@@ -40,7 +36,7 @@ internal static class DesktopWindow
         RaylibAudioOutput? audio = null;
         GameSession? game = null;
         FontSet? fonts = null;
-        SceneRenderer? sceneRenderer = null;
+        FramePainter? picture = null;
         // Whatever happens in the frames, the scene, the sound device and the window are closed.
         try
         {
@@ -50,28 +46,37 @@ internal static class DesktopWindow
             if (o.Fullscreen) Raylib.ToggleBorderlessWindowed();
             GamepadMappings.Load(log);
 
-            audio = new RaylibAudioOutput(log);
+            var mix = new AudioMix();
+            var display = new DisplayMode
+            {
+                Fullscreen = o.Fullscreen,
+                VSync = o.VSync,
+                FullscreenFromCommandLine = o.Fullscreen,
+                VSyncFromCommandLine = !o.VSync,
+            };
+            var window = new WindowMode(display, o.Fullscreen, o.VSync);
+            audio = new RaylibAudioOutput(log, mix);
             var devices = new RaylibDevices();
             var screen = new ScreenInfo { Width = Raylib.GetScreenWidth(), Height = Raylib.GetScreenHeight() };
+            var adInput = new AdInput();
             // A bot cannot reach an ad's close button, so full-screen ads close by themselves while it plays.
             // A fault in one component is logged and skipped rather than closing the player's game.
             var frontend = new Frontend(new HouseAdOptions { AutoClose = o.Autoplay }, new ThreadPoolAdScheduler(),
-                ads => new DesktopInputSource(devices, () => ads.CapturesInput), audio.Ready ? audio : new SilentAudio(), screen,
-                HookErrors.LogAndContinue, AttractWhenIdle: true);
+                ads => new DesktopInputSource(devices, () => ads.CapturesInput || adInput.JustClosed), audio.Ready ? audio : new SilentAudio(), screen,
+                HookErrors.LogAndContinue, AttractWhenIdle: true) { Mix = mix, Display = display };
             game = GameComposition.Compose(o, entry, seed, log, frontend);
             fonts = new FontSet(log);
             var painter = new UiPainter(fonts);
-            var interfaceRenderer = new InterfaceRenderer(painter, log);
             var adRenderer = new AdOverlayRenderer(painter);
-            var renderer = sceneRenderer = new SceneRenderer();
-            game.Host.Loaded += _ => renderer.SceneChanged();
-            var loop = new WindowLoop(o, log, game, audio, devices, screen, renderer, interfaceRenderer, adRenderer);
-            return loop.Run();
+            var sceneRenderer = new SceneRenderer();
+            picture = new FramePainter(sceneRenderer, new InterfaceRenderer(painter, log));
+            game.Host.Loaded += _ => sceneRenderer.SceneChanged();
+            return new WindowLoop(o, log, game, audio, devices, screen, window, adInput, picture, adRenderer).Run();
         }
         finally
         {
             game?.Dispose();
-            sceneRenderer?.Dispose();
+            picture?.Dispose();
             fonts?.Dispose();
             audio?.Dispose();
             Raylib.CloseWindow();

@@ -11,4 +11,11 @@ internal sealed record Frontend(
     IAudioOutput Audio,
     ScreenInfo Screen,
     HookErrors HookErrors,
-    bool AttractWhenIdle);
+    bool AttractWhenIdle)
+{
+    /// <summary>The volumes the sound output plays at.</summary>
+    public AudioMix Mix { get; init; } = new();
+
+    /// <summary>How the window is shown; the window follows it.</summary>
+    public DisplayMode Display { get; init; } = new();
+}

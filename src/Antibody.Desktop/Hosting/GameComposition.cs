@@ -26,6 +26,8 @@ internal static class GameComposition
             Audio = frontend.Audio,
             Input = input,
             Screen = frontend.Screen,
+            Mix = frontend.Mix,
+            Display = frontend.Display,
             HookErrors = frontend.HookErrors,
         };
         var host = new SceneHost(entry.Name, entry.Build, services, seed);

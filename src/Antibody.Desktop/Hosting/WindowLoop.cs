@@ -1,7 +1,6 @@
 using Antibody.Desktop.Ads;
 using Antibody.Desktop.Audio;
 using Antibody.Desktop.Input;
-using Antibody.Desktop.Interface;
 using Antibody.Desktop.Rendering;
 using Antibody.Desktop.Startup;
 using Antibody.Platform;
@@ -12,14 +11,16 @@ namespace Antibody.Desktop.Hosting;
 /// <summary>
 /// The window's frames, until it is closed or the frames asked for on the command line are drawn.
 /// Each frame: the house ads take their share of the input, the scene is stepped with the real frame
-/// time, sound is kept going, and the picture is drawn: the 3D scene, the interface, then any ad over
-/// everything. The game is asked to pause when the window loses focus or the gamepad in use goes
-/// away. A fault in the step or the drawing is logged and the next frame goes on; the drawing is
-/// always ended, so the window stays usable.
+/// time (its input read from the devices), sound is kept going, and the picture is drawn: the 3D
+/// scene, the interface, then any ad over everything. The game is asked to pause when the window
+/// loses focus or the gamepad in use goes away. A fault in the step or the drawing is logged and the
+/// next frame goes on; the drawing is always ended, so the window stays usable.
 /// </summary>
 internal sealed class WindowLoop(CommandLineOptions o, ILog log, GameSession game, RaylibAudioOutput audio, RaylibDevices devices,
-    ScreenInfo screen, SceneRenderer sceneRenderer, InterfaceRenderer interfaceRenderer, AdOverlayRenderer adRenderer)
+    ScreenInfo screen, WindowMode window, AdInput adInput, FramePainter picture, AdOverlayRenderer adRenderer)
 {
+    private const float FixedPictureStep = 1f / 60f;
+
     private readonly FrameFaults _faults = new(log);
     private bool _wasFocused = Raylib.IsWindowFocused();
     private int _frames;
@@ -42,7 +43,8 @@ internal sealed class WindowLoop(CommandLineOptions o, ILog log, GameSession gam
             var last = false;
             try
             {
-                Draw();
+                picture.Draw(game.Host.Scene);
+                adRenderer.Draw(game.Ads, screen.Width, screen.Height);
                 _frames++;
                 last = o.Frames is { } wanted && _frames >= wanted;
                 if (last && o.Screenshot is not null && !SaveScreenshot(o.Screenshot, log)) exitCode = 1;
@@ -62,47 +64,25 @@ internal sealed class WindowLoop(CommandLineOptions o, ILog log, GameSession gam
 
     private void Step()
     {
-        ToggleFullscreenOnRequest();
+        window.Follow();
         // A minimised window may report no size; the screen keeps its last good one.
         screen.Width = Raylib.GetScreenWidth();
         screen.Height = Raylib.GetScreenHeight();
-        var dt = Raylib.GetFrameTime();
+        // A picture run steps at a fixed 60 frames per second of game time, so a seed and a frame
+        // count always show the same moment, however slowly the machine draws.
+        var dt = o.Screenshot is not null ? FixedPictureStep : Raylib.GetFrameTime();
         var host = game.Host;
 
-        HandleAdInput(game.Ads, screen, devices.Gamepad);
+        adInput.Handle(game.Ads, screen, devices.Gamepad);
         game.Ads.Update(dt);
         host.Tick(dt);
         audio.Update();
 
         var focused = Raylib.IsWindowFocused();
         var padGone = devices.GamepadLost && host.Scene.Input.LastDevice == InputDevice.Gamepad;
-        if ((_wasFocused && !focused) || padGone) host.Scene.Pause?.PauseIfRunning();
+        if (_wasFocused && !focused) host.Scene.Pause?.PauseIfRunning(PauseReason.WindowLostFocus);
+        else if (padGone) host.Scene.Pause?.PauseIfRunning(PauseReason.GamepadDisconnected);
         _wasFocused = focused;
-    }
-
-    private void Draw()
-    {
-        sceneRenderer.Draw(game.Host.Scene);
-        interfaceRenderer.Draw(game.Host.Scene);
-        adRenderer.Draw(game.Ads, screen.Width, screen.Height);
-    }
-
-    private static void ToggleFullscreenOnRequest()
-    {
-        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
-            Raylib.ToggleBorderlessWindowed();
-    }
-
-    /// <summary>While a full-screen ad shows, clicks on its close button, Escape and the gamepad's B close it.</summary>
-    private static void HandleAdInput(HouseAdNetwork ads, ScreenInfo screen, int gamepad)
-    {
-        if (!ads.CapturesInput) return;
-        var click = Raylib.IsMouseButtonPressed(MouseButton.Left) &&
-                    Raylib.CheckCollisionPointRec(Raylib.GetMousePosition(), AdOverlayRenderer.CloseButton(screen.Width, screen.Height));
-        var key = Raylib.IsKeyPressed(KeyboardKey.Escape) ||
-                  (gamepad >= 0 && Raylib.IsGamepadButtonPressed(gamepad, GamepadButtonNumbers.ButtonOf(1)));
-        if (click || key) ads.CloseFullScreen();
     }
 
     /// <summary>Saves the picture just drawn (before it is shown, while it is still in the back buffer).</summary>

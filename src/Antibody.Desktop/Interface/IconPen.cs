@@ -15,15 +15,29 @@ internal sealed class IconPen
     private Vector2 _origin;
     private float _size;
     private RlColor _color;
+    private float _cos = 1f;
+    private float _sin;
+    private float _degrees;
 
-    public void Begin(Rectangle rect, RlColor color)
+    /// <summary>Fits the unit square into <paramref name="rect"/>, turned about its centre by <paramref name="turn"/> radians counter-clockwise on screen.</summary>
+    public void Begin(Rectangle rect, RlColor color, float turn = 0f)
     {
         _size = MathF.Min(rect.Width, rect.Height);
         _origin = new Vector2(rect.X + (rect.Width - _size) * 0.5f, rect.Y + (rect.Height - _size) * 0.5f);
         _color = color;
+        (_sin, _cos) = MathF.SinCos(turn);
+        _degrees = turn * 180f / MathF.PI;
     }
 
-    private Vector2 P(float x, float y) => _origin + new Vector2(x, y) * _size;
+    private bool Turned => _sin != 0f || _cos != 1f;
+
+    /// <summary>A point of the unit square on screen; the window's y grows downward, so a counter-clockwise turn is (x cos + y sin, −x sin + y cos).</summary>
+    private Vector2 P(float x, float y)
+    {
+        var u = new Vector2(x - 0.5f, y - 0.5f);
+        var turned = new Vector2(u.X * _cos + u.Y * _sin, -u.X * _sin + u.Y * _cos);
+        return _origin + (turned + new Vector2(0.5f)) * _size;
+    }
     private float Stroke => MathF.Max(1.5f, _size * StrokeWeight);
 
     public void Line(float x1, float y1, float x2, float y2)
@@ -36,14 +50,14 @@ internal sealed class IconPen
         Raylib.DrawCircleV(b, Stroke * 0.5f, _color);
     }
 
-    public void Polyline(bool closed, params float[] xy)
+    public void Polyline(bool closed, params ReadOnlySpan<float> xy)
     {
         for (var i = 0; i + 3 < xy.Length; i += 2) Line(xy[i], xy[i + 1], xy[i + 2], xy[i + 3]);
         if (closed && xy.Length >= 6) Line(xy[^2], xy[^1], xy[0], xy[1]);
     }
 
     /// <summary>A filled convex polygon, its corners in either winding.</summary>
-    public void Fill(params float[] xy)
+    public void Fill(params ReadOnlySpan<float> xy)
     {
         var a = P(xy[0], xy[1]);
         for (var i = 2; i + 3 < xy.Length; i += 2)
@@ -59,6 +73,12 @@ internal sealed class IconPen
 
     public void Rect(float x, float y, float w, float h, float round = 0f)
     {
+        if (Turned)
+        {
+            // A turned rectangle is drawn as its four corners; the rounding is too small to miss at an angle.
+            Fill(x, y, x + w, y, x + w, y + h, x, y + h);
+            return;
+        }
         var r = new Rectangle(P(x, y), new Vector2(w, h) * _size);
         if (round > 0) Raylib.DrawRectangleRounded(r, round, 6, _color);
         else Raylib.DrawRectangleRec(r, _color);
@@ -66,6 +86,11 @@ internal sealed class IconPen
 
     public void RectOutline(float x, float y, float w, float h, float round = 0f)
     {
+        if (Turned)
+        {
+            Polyline(true, x, y, x + w, y, x + w, y + h, x, y + h);
+            return;
+        }
         var r = new Rectangle(P(x, y), new Vector2(w, h) * _size);
         Raylib.DrawRectangleRoundedLinesEx(r, round, 6, Stroke, _color);
     }
@@ -78,6 +103,7 @@ internal sealed class IconPen
     public void Arc(float x, float y, float r, float from, float to)
     {
         var rr = r * _size;
-        Raylib.DrawRing(P(x, y), rr - Stroke * 0.5f, rr + Stroke * 0.5f, from, to, 36, _color);
+        // Angles grow clockwise on screen, so a counter-clockwise turn takes them back.
+        Raylib.DrawRing(P(x, y), rr - Stroke * 0.5f, rr + Stroke * 0.5f, from - _degrees, to - _degrees, 36, _color);
     }
 }

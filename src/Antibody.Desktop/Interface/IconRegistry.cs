@@ -3,7 +3,7 @@ namespace Antibody.Desktop.Interface;
 /// <summary>
 /// The game's pictures, drawn in code by name: the four guns, grenade, dash, shield, pause, play,
 /// heart, coin, skull (also "enemy"), virus, blob, wave, ammo, settings, upgrade, home, video,
-/// close, lock, check, the arrows, energy, star and plus.
+/// close, lock, check, the arrows, the off-screen pointer, energy, star and plus.
 /// </summary>
 internal static class IconRegistry
 {
@@ -157,6 +157,12 @@ internal static class IconRegistry
         ["arrow-right"] = ArrowRight,
         ["arrow-left"] = p => { p.Line(0.84f, 0.5f, 0.18f, 0.5f); p.Polyline(false, 0.44f, 0.22f, 0.16f, 0.5f, 0.44f, 0.78f); },
         ["arrow-up"] = p => { p.Line(0.5f, 0.84f, 0.5f, 0.18f); p.Polyline(false, 0.22f, 0.44f, 0.5f, 0.16f, 0.78f, 0.44f); },
+        // The off-screen marker: a solid arrowhead pointing up, notched at its base.
+        ["pointer"] = p =>
+        {
+            p.Fill(0.5f, 0.1f, 0.5f, 0.66f, 0.14f, 0.88f);
+            p.Fill(0.5f, 0.1f, 0.86f, 0.88f, 0.5f, 0.66f);
+        },
         ["arrow-down"] = p => { p.Line(0.5f, 0.16f, 0.5f, 0.82f); p.Polyline(false, 0.22f, 0.56f, 0.5f, 0.84f, 0.78f, 0.56f); },
         ["energy"] = p => p.Polyline(true, 0.56f, 0.08f, 0.24f, 0.56f, 0.48f, 0.56f, 0.42f, 0.92f, 0.76f, 0.42f, 0.52f, 0.42f),
         ["star"] = p =>

@@ -10,7 +10,7 @@ namespace Antibody.Desktop.Interface;
 
 /// <summary>
 /// Draws the scene's canvases over the 3D picture in their sort order, each element after its
-/// parent: images (tint, picture, fill, rounded corners, outline), labels, the on-screen joysticks,
+/// parent: images (tint, picture turned with its element, fill, rounded corners, outline), labels, the on-screen joysticks,
 /// with panel opacity multiplied down the tree, buttons lit on hover, pressed on press and ringed
 /// while the keyboard or gamepad focus is on them.
 /// </summary>
@@ -31,11 +31,10 @@ internal sealed class InterfaceRenderer(UiPainter painter, ILog log)
     {
         _screenHeight = scene.Screen.Height;
         _focusVisible = scene.Interface.FocusVisible;
-        foreach (var canvas in scene.Interface.Canvases)
-        {
-            if (!canvas.IsActiveAndEnabled) continue;
-            DrawTree(canvas.Transform, 1f);
-        }
+        // By index: a foreach over the read-only list would box its enumerator every frame.
+        var canvases = scene.Interface.Canvases;
+        for (var i = 0; i < canvases.Count; i++)
+            if (canvases[i].IsActiveAndEnabled) DrawTree(canvases[i].Transform, 1f);
     }
 
     private void DrawTree(Transform t, float alpha)
@@ -113,7 +112,9 @@ internal sealed class InterfaceRenderer(UiPainter painter, ILog log)
         {
             case FillMethod.Horizontal or FillMethod.Vertical when image.FillAmount < 1f:
                 painter.Icon(name, r, tint with { A = (byte)(tint.A * 0.3f) });
-                UiPainter.Clip(UiPainter.FillRect(r, image.FillMethod, image.FillAmount), () => painter.Icon(name, r, tint));
+                UiPainter.BeginClip(UiPainter.FillRect(r, image.FillMethod, image.FillAmount));
+                painter.Icon(name, r, tint);
+                UiPainter.EndClip();
                 break;
             case FillMethod.Radial360 when image.FillAmount < 1f:
                 // A picture cannot be cut along an arc here: it shows dimmed, with the fill as a ring around it.
@@ -124,9 +125,16 @@ internal sealed class InterfaceRenderer(UiPainter painter, ILog log)
                 Raylib.DrawRing(centre, outer - thick, outer, -90f, -90f + 360f * image.FillAmount, 48, tint);
                 break;
             default:
-                painter.Icon(name, r, tint);
+                painter.Icon(name, r, tint, Turn(image.Transform));
                 break;
         }
+    }
+
+    /// <summary>How far an element is turned about the screen's normal, counter-clockwise in radians: where its up has gone.</summary>
+    public static float Turn(Transform t)
+    {
+        var up = Vector3.Transform(Vector3.UnitY, t.Rotation);
+        return MathF.Atan2(-up.X, up.Y);
     }
 
     private static void DrawJoystick(Joystick stick, Rectangle r, float alpha)

@@ -43,26 +43,22 @@ internal sealed class UiPainter(FontSet fonts)
             Raylib.DrawCircleSector(new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f), shortest * 0.5f, -90f, -90f + 360f * fill, 64, color);
             return;
         }
-        Clip(method == FillMethod.Radial360 ? r : FillRect(r, method, fill), () =>
+        BeginClip(method == FillMethod.Radial360 ? r : FillRect(r, method, fill));
+        if (method != FillMethod.Radial360) Panel(r, color, radius);
+        else
         {
-            if (method != FillMethod.Radial360)
-            {
-                Panel(r, color, radius);
-                return;
-            }
             var centre = new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);
             var reach = new Vector2(r.Width, r.Height).Length() * 0.5f + 1f;
             Raylib.DrawCircleSector(centre, reach, -90f, -90f + 360f * fill, 64, color);
-        });
+        }
+        EndClip();
     }
 
-    /// <summary>Runs drawing clipped to a rectangle.</summary>
-    public static void Clip(Rectangle r, Action draw)
-    {
+    /// <summary>Clips what is drawn until <see cref="EndClip"/> to a rectangle.</summary>
+    public static void BeginClip(Rectangle r) =>
         Raylib.BeginScissorMode((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
-        draw();
-        Raylib.EndScissorMode();
-    }
+
+    public static void EndClip() => Raylib.EndScissorMode();
 
     public static Rectangle FillRect(Rectangle r, FillMethod method, float fill) => method switch
     {
@@ -71,9 +67,10 @@ internal sealed class UiPainter(FontSet fonts)
         _ => r,
     };
 
-    public bool Icon(string name, Rectangle r, RlColor color)
+    /// <summary>Draws a named icon fitted into <paramref name="r"/>, turned about its centre by <paramref name="turn"/> radians counter-clockwise.</summary>
+    public bool Icon(string name, Rectangle r, RlColor color, float turn = 0f)
     {
-        _pen.Begin(r, color);
+        _pen.Begin(r, color, turn);
         return IconRegistry.Draw(name, _pen);
     }
 

@@ -5,7 +5,7 @@ using Mesh = Antibody.Platform.Mesh;
 namespace Antibody.Desktop.Rendering;
 
 /// <summary>
-/// The primitive meshes, built once per detail level. Sizes: cube 1 on each side, sphere 1 across,
+/// The primitive meshes, built once per detail level (0 for things a few pixels wide, up to 3). Sizes: cube 1 on each side, sphere 1 across,
 /// cylinder and capsule 1 across and 2 high, plane 1×1 lying in x-z facing up, quad 1×1 in x-y
 /// facing −z, cone 1 across and 1 high with its tip up, torus 1 across lying flat (tube 0.2 thick);
 /// all centred on the object. Triangles wind so that (b − a) × (c − a) points out of the surface.
@@ -14,7 +14,7 @@ internal static class PrimitiveGeometry
 {
     public static Mesh Build(PrimitiveMesh kind, int detail)
     {
-        var seg = detail switch { 0 => 12, 1 => 20, _ => 28 };
+        var seg = detail switch { <= 0 => 8, 1 => 12, 2 => 20, _ => 28 };
         var b = new Builder(kind.ToString());
         switch (kind)
         {

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Antibody.Platform;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
@@ -11,21 +10,22 @@ namespace Antibody.Desktop.Rendering;
 /// <summary>
 /// Draws a scene's 3D models through the engine's main camera: opaque meshes, soft contact shadows,
 /// transparent meshes back to front, line and trail ribbons, particles, the glow pass at high
-/// quality, and the post-processing volume's red vignette over it all.
+/// quality, and the post-processing volume's red vignette over it all. Each frame is first written
+/// into a draw list (<see cref="FrameDraws"/>), then submitted.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
     private const float ShadowLift = 0.02f;
-    private const float SmallObject = 0.5f;
+    private const float GlowWidth = 2.4f;
+    private const float GlowAlpha = 0.4f;
+
+    private static readonly Comparison<MeshDraw> BackToFront = static (a, b) => b.Depth.CompareTo(a.Depth);
 
     private readonly GpuMeshes _meshes = new();
     private readonly LitShader _shader = new();
     private readonly SoftTextures _textures = new();
-    private readonly List<Drawn> _opaque = new();
-    private readonly List<Drawn> _transparent = new();
-    private readonly List<Vector3> _points = new();
-    private readonly List<float> _widths = new();
-    private readonly List<RlColor> _colors = new();
+    private readonly FrameDraws _frame = new();
+    private readonly RibbonBuilder _ribbon = new();
     private RlMaterial _material;
 
     public SceneRenderer()
@@ -34,76 +34,95 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _material.Shader = _shader.Shader;
     }
 
+    /// <summary>The last frame's draw list.</summary>
+    public FrameDraws LastFrame => _frame;
+
+    /// <summary>The shader, material and textures the draw list is meant to be submitted with.</summary>
+    public LitShader Shader => _shader;
+    public RlMaterial Material => _material;
+    public SoftTextures Textures => _textures;
+
     /// <summary>The scene was loaded again; meshes it built are let go.</summary>
     public void SceneChanged() => _meshes.ForgetCustom();
 
     public void Draw(Scene scene)
     {
+        Collect(scene);
+        Submit(_frame);
+    }
+
+    private void Collect(Scene scene)
+    {
+        var f = _frame;
+        f.Clear();
         var cam = scene.MainCamera;
-        Raylib.ClearBackground(cam is null ? new RlColor(5, 9, 13, 255) : GpuConvert.ToRl(cam.Background.WithAlpha(1f)));
+        f.Background = cam is null ? new RlColor(5, 9, 13, 255) : GpuConvert.ToRl(cam.Background.WithAlpha(1f));
         if (cam is null) return;
         var q = QualityProfile.For(scene.Quality.Level);
         var eye = cam.Transform.Position;
+        f.HasCamera = true;
+        f.Camera = new Camera3D(eye, eye + cam.Transform.Forward, Vector3.UnitY, cam.FieldOfView, CameraProjection.Perspective);
+        f.Projection = GpuConvert.GpuProjection(cam.ProjectionMatrix);
+        f.View = GpuConvert.GpuView(cam.ViewMatrix);
+        f.Eye = eye;
+        f.Rim = q.Rim;
+        f.Glow = q.Glow;
 
-        Raylib.BeginMode3D(new Camera3D(eye, eye + cam.Transform.Forward, Vector3.UnitY, cam.FieldOfView, CameraProjection.Perspective));
-        Rlgl.SetMatrixProjection(GpuConvert.GpuProjection(cam.ProjectionMatrix));
-        Rlgl.SetMatrixModelView(GpuConvert.GpuView(cam.ViewMatrix));
-
-        Collect(scene, eye, q.MeshDetail);
-        _shader.Frame(eye, q.Rim);
-        // The engine's triangles face out clockwise on screen; GL calls those back faces, so we cull the other side.
-        Rlgl.SetCullFace(0);
-        Rlgl.EnableBackfaceCulling();
-        foreach (var d in _opaque) DrawMesh(d);
-
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.DisableDepthMask();
-        if (q.Shadows) DrawShadows();
-        foreach (var d in _transparent) DrawMesh(d);
-        DrawRibbons(scene, eye, glow: false);
-        DrawParticles(scene, cam);
-        if (q.Glow)
-        {
-            Rlgl.DrawRenderBatchActive();
-            Raylib.BeginBlendMode(BlendMode.Additive);
-            DrawGlow(cam);
-            DrawRibbons(scene, eye, glow: true);
-            Raylib.EndBlendMode();
-        }
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableDepthMask();
-        Rlgl.SetCullFace(1);
-        Raylib.EndMode3D();
-
-        DrawVignette(scene);
+        // Pixels per metre at a metre's distance: what an object's size on screen is worked out from.
+        var focal = scene.Screen.Height / (2f * MathF.Tan(cam.FieldOfView * MathX.Deg2Rad * 0.5f));
+        var right = cam.Transform.Right;
+        var up = cam.Transform.Up;
+        var renderers = scene.Renderers;
+        for (var i = 0; i < renderers.Count; i++) CollectMesh(renderers[i], scene.Time, eye, focal, q, right, up);
+        f.Transparent.Sort(BackToFront);
+        CollectRibbons(scene, eye);
+        CollectParticles(scene, right, up);
+        f.Vignette = Vignette(scene);
     }
 
-    private void Collect(Scene scene, Vector3 eye, int detail)
+    private void CollectMesh(MeshRenderer r, GameTime time, Vector3 eye, float focal, QualityProfile q, Vector3 right, Vector3 up)
     {
-        _opaque.Clear();
-        _transparent.Clear();
-        foreach (var r in scene.Renderers)
+        if (!r.IsActiveAndEnabled) return;
+        var world = DrawnWorld(r.Transform, time);
+        var at = world.Translation;
+        var depth = Vector3.DistanceSquared(at, eye);
+        var s = r.Transform.LossyScale;
+        var largest = MathF.Max(s.X, MathF.Max(s.Y, s.Z));
+        Raylib_cs.Mesh mesh;
+        if (r.Mesh == PrimitiveMesh.Custom)
         {
-            if (!r.IsActiveAndEnabled) continue;
-            Raylib_cs.Mesh mesh;
-            if (r.Mesh == PrimitiveMesh.Custom)
-            {
-                if (r.CustomMesh is null || _meshes.Custom(r.CustomMesh) is not { } custom) continue;
-                mesh = custom;
-            }
-            else
-            {
-                // Small things (shots, eyes, spikes) cover few pixels: one step coarser costs nothing to the eye.
-                var s = r.Transform.LossyScale;
-                var small = MathF.Max(s.X, MathF.Max(s.Y, s.Z)) < SmallObject;
-                mesh = _meshes.Primitive(r.Mesh, small ? Math.Max(0, detail - 1) : detail);
-            }
-            var world = DrawnWorld(r.Transform, scene.Time);
-            var d = new Drawn(r, mesh, world, Vector3.DistanceSquared(world.Translation, eye));
-            if (r.Material.Transparent || r.Material.Color.A < 0.999f) _transparent.Add(d);
-            else _opaque.Add(d);
+            if (r.CustomMesh is null || _meshes.Custom(r.CustomMesh) is not { } custom) return;
+            mesh = custom;
         }
-        _transparent.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
+        else mesh = _meshes.Primitive(r.Mesh, q.DetailFor(largest * focal / MathF.Sqrt(MathF.Max(depth, 1e-4f))));
+
+        var m = r.Material;
+        var emission = m.ShownEmission;
+        var draw = new MeshDraw(mesh, GpuConvert.ToRl(world), GpuConvert.ToRl(m.Color), GpuConvert.Rgb(emission), m.Lit, depth);
+        if (m.Transparent || m.Color.A < 0.999f) _frame.Transparent.Add(draw);
+        else _frame.Opaque.Add(draw);
+
+        if (q.Shadows && r.ContactShadow > 0) Shadow(at, r.ContactShadow);
+        if (q.Glow) Halo(at, emission, s, largest, right, up);
+    }
+
+    private void Shadow(Vector3 p, float radius)
+    {
+        var height = MathF.Max(0f, p.Y);
+        var alpha = 0.62f * Math.Clamp(1f - height / 6f, 0.15f, 1f);
+        var size = radius * 2f * (1f + height * 0.12f);
+        _frame.Shadows.Square(new Vector3(p.X, ShadowLift, p.Z), size, Vector3.UnitX, Vector3.UnitZ, new RlColor(0, 0, 0, (int)(alpha * 255)));
+    }
+
+    private void Halo(Vector3 at, Platform.Color e, Vector3 s, float largest, Vector3 right, Vector3 up)
+    {
+        var strength = (e.R + e.G + e.B) / 3f;
+        if (strength < 0.03f) return;
+        // Halos suit compact glowing things (shots, eyes, pickups); a long strip would flood the floor.
+        var smallest = MathF.Min(s.X, MathF.Min(s.Y, s.Z));
+        if (largest > smallest * 4f) return;
+        var alpha = Math.Clamp(strength * 0.7f, 0f, 0.55f);
+        _frame.Halos.Square(at, MathF.Max(0.3f, largest * 1.9f), right, up, GpuConvert.ToRl(e, 1f, alpha));
     }
 
     /// <summary>
@@ -139,93 +158,50 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return null;
     }
 
-    private void DrawMesh(in Drawn d)
+    /// <summary>Lines and trails, each turned into its ribbon once; the glow pass takes a wider, fainter copy of the same strip.</summary>
+    private void CollectRibbons(Scene scene, Vector3 eye)
     {
-        var m = d.Renderer.Material;
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = GpuConvert.ToRl(m.Color);
-        _shader.Surface(GpuConvert.Rgb(m.ShownEmission), m.Lit);
-        Raylib.DrawMesh(d.Mesh, _material, GpuConvert.ToRl(d.World));
-    }
-
-    private void DrawShadows()
-    {
-        WorldBatch.BeginSprites(_textures.Spot);
-        for (var i = 0; i < _opaque.Count + _transparent.Count; i++)
+        var lines = scene.Lines;
+        for (var l = 0; l < lines.Count; l++)
         {
-            var d = i < _opaque.Count ? _opaque[i] : _transparent[i - _opaque.Count];
-            var radius = d.Renderer.ContactShadow;
-            if (radius <= 0) continue;
-            var p = d.World.Translation;
-            var height = MathF.Max(0f, p.Y);
-            var alpha = 0.62f * Math.Clamp(1f - height / 6f, 0.15f, 1f);
-            var size = radius * 2f * (1f + height * 0.12f);
-            WorldBatch.Sprite(new Vector3(p.X, ShadowLift, p.Z), size, Vector3.UnitX, Vector3.UnitZ, new RlColor(0, 0, 0, (int)(alpha * 255)));
-        }
-        WorldBatch.EndSprites();
-    }
-
-    private void DrawRibbons(Scene scene, Vector3 eye, bool glow)
-    {
-        var widthScale = glow ? 2.4f : 1f;
-        var alphaScale = glow ? 0.4f : 1f;
-        foreach (var line in scene.Lines)
-        {
-            if (!line.IsActiveAndEnabled || line.PositionCount < 2 || (glow && !line.Emissive)) continue;
-            ClearRibbon();
+            var line = lines[l];
+            if (!line.IsActiveAndEnabled || line.PositionCount < 2) continue;
+            _ribbon.Clear();
             var n = line.PositionCount;
             for (var i = 0; i < n; i++)
             {
-                var t = n == 1 ? 0f : i / (float)(n - 1);
-                AddPoint(line.WorldPosition(i), MathX.Lerp(line.StartWidth, line.EndWidth, t) * widthScale,
-                    Platform.Color.Lerp(line.StartColor, line.EndColor, t), alphaScale);
+                var t = i / (float)(n - 1);
+                _ribbon.Add(line.WorldPosition(i), MathX.Lerp(line.StartWidth, line.EndWidth, t), Platform.Color.Lerp(line.StartColor, line.EndColor, t));
             }
-            DrawRibbon(eye);
+            _ribbon.Emit(eye, _frame.Ribbons, _frame.Glow && line.Emissive ? _frame.GlowRibbons : null, GlowWidth, GlowAlpha);
         }
-        foreach (var trail in scene.Trails)
+        var trails = scene.Trails;
+        for (var k = 0; k < trails.Count; k++)
         {
+            var trail = trails[k];
             if (!trail.IsActiveAndEnabled || trail.Points.Count == 0) continue;
-            ClearRibbon();
+            _ribbon.Clear();
             for (var i = 0; i < trail.Points.Count; i++)
             {
                 var age = trail.Age(i);
-                AddPoint(trail.Points[i].Point, MathX.Lerp(trail.StartWidth, trail.EndWidth, age) * widthScale,
-                    Platform.Color.Lerp(trail.StartColor, trail.EndColor, age), alphaScale);
+                _ribbon.Add(trail.Points[i].Point, MathX.Lerp(trail.StartWidth, trail.EndWidth, age), Platform.Color.Lerp(trail.StartColor, trail.EndColor, age));
             }
             // The head follows the object itself, so the ribbon never lags behind the shot.
             if (trail.Emitting)
             {
                 var head = DrawnPosition(trail.Transform, scene.Time);
-                if (Vector3.DistanceSquared(head, _points[^1]) > 1e-6f)
-                    AddPoint(head, trail.StartWidth * widthScale, trail.StartColor, alphaScale);
+                if (Vector3.DistanceSquared(head, _ribbon.Last) > 1e-6f) _ribbon.Add(head, trail.StartWidth, trail.StartColor);
             }
-            DrawRibbon(eye);
+            _ribbon.Emit(eye, _frame.Ribbons, _frame.Glow ? _frame.GlowRibbons : null, GlowWidth, GlowAlpha);
         }
     }
 
-    private void DrawRibbon(Vector3 eye) =>
-        WorldBatch.Ribbon(CollectionsMarshal.AsSpan(_points), CollectionsMarshal.AsSpan(_widths), CollectionsMarshal.AsSpan(_colors), eye);
-
-    private void ClearRibbon()
+    private void CollectParticles(Scene scene, Vector3 right, Vector3 up)
     {
-        _points.Clear();
-        _widths.Clear();
-        _colors.Clear();
-    }
-
-    private void AddPoint(Vector3 p, float width, Platform.Color c, float alphaScale)
-    {
-        _points.Add(p);
-        _widths.Add(width);
-        _colors.Add(GpuConvert.ToRl(c, alphaScale));
-    }
-
-    private void DrawParticles(Scene scene, Camera cam)
-    {
-        var right = cam.Transform.Right;
-        var up = cam.Transform.Up;
-        WorldBatch.BeginSprites(_textures.Spot);
-        foreach (var fx in scene.ParticleEffects)
+        var effects = scene.ParticleEffects;
+        for (var e = 0; e < effects.Count; e++)
         {
+            var fx = effects[e];
             if (!fx.IsActiveAndEnabled) continue;
             var tint = fx.Material.Color;
             foreach (ref readonly var p in fx.Particles)
@@ -233,46 +209,74 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 var c = fx.ColorAt(p.Life);
                 var shown = new Platform.Color(c.R * tint.R, c.G * tint.G, c.B * tint.B, c.A * tint.A);
                 // A spot's soft edge makes it look smaller than a hard disc of the same size.
-                WorldBatch.Sprite(p.Position, fx.SizeAt(p) * 1.6f, right, up, GpuConvert.ToRl(shown));
+                _frame.Particles.Square(p.Position, fx.SizeAt(p) * 1.6f, right, up, GpuConvert.ToRl(shown));
             }
         }
-        WorldBatch.EndSprites();
     }
 
-    private void DrawGlow(Camera cam)
-    {
-        var right = cam.Transform.Right;
-        var up = cam.Transform.Up;
-        WorldBatch.BeginSprites(_textures.Spot);
-        for (var i = 0; i < _opaque.Count + _transparent.Count; i++)
-        {
-            var d = i < _opaque.Count ? _opaque[i] : _transparent[i - _opaque.Count];
-            var e = d.Renderer.Material.ShownEmission;
-            var strength = (e.R + e.G + e.B) / 3f;
-            if (strength < 0.03f) continue;
-            // Halos suit compact glowing things (shots, eyes, pickups); a long strip would flood the floor.
-            var s = d.Renderer.Transform.LossyScale;
-            var largest = MathF.Max(s.X, MathF.Max(s.Y, s.Z));
-            var smallest = MathF.Min(s.X, MathF.Min(s.Y, s.Z));
-            if (largest > smallest * 4f) continue;
-            var alpha = Math.Clamp(strength * 0.7f, 0f, 0.55f);
-            WorldBatch.Sprite(d.World.Translation, MathF.Max(0.3f, largest * 1.9f), right, up, GpuConvert.ToRl(e, 1f, alpha));
-        }
-        WorldBatch.EndSprites();
-    }
-
-    private void DrawVignette(Scene scene)
+    private static RlColor Vignette(Scene scene)
     {
         PostProcessVolume? strongest = null;
-        foreach (var v in scene.Volumes)
+        var volumes = scene.Volumes;
+        for (var i = 0; i < volumes.Count; i++)
+        {
+            var v = volumes[i];
             if (v.IsActiveAndEnabled && v.Weight > 0 && (strongest is null || v.Weight * v.VignetteIntensity > strongest.Weight * strongest.VignetteIntensity))
                 strongest = v;
-        if (strongest is null) return;
-        var alpha = Math.Clamp(strongest.Weight * strongest.VignetteIntensity * 1.3f, 0f, 1f);
-        var tex = _textures.Vignette;
-        Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height),
-            new Rectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), Vector2.Zero, 0f,
-            GpuConvert.ToRl(strongest.VignetteColor, 1f, alpha));
+        }
+        if (strongest is null) return default;
+        return GpuConvert.ToRl(strongest.VignetteColor, 1f, Math.Clamp(strongest.Weight * strongest.VignetteIntensity * 1.3f, 0f, 1f));
+    }
+
+    private void Submit(FrameDraws f)
+    {
+        Raylib.ClearBackground(f.Background);
+        if (!f.HasCamera) return;
+        Raylib.BeginMode3D(f.Camera);
+        Rlgl.SetMatrixProjection(f.Projection);
+        Rlgl.SetMatrixModelView(f.View);
+        _shader.Frame(f.Eye, f.Rim);
+        // The engine's triangles face out clockwise on screen; GL calls those back faces, so we cull the other side.
+        Rlgl.SetCullFace(0);
+        Rlgl.EnableBackfaceCulling();
+        DrawMeshes(f.Opaque);
+
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        WorldBatch.Quads(f.Shadows, _textures.Spot.Id);
+        DrawMeshes(f.Transparent);
+        WorldBatch.Quads(f.Ribbons, Rlgl.GetTextureIdDefault());
+        WorldBatch.Quads(f.Particles, _textures.Spot.Id);
+        if (f.Glow)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Raylib.BeginBlendMode(BlendMode.Additive);
+            WorldBatch.Quads(f.Halos, _textures.Spot.Id);
+            WorldBatch.Quads(f.GlowRibbons, Rlgl.GetTextureIdDefault());
+            Raylib.EndBlendMode();
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.SetCullFace(1);
+        Raylib.EndMode3D();
+
+        if (f.Vignette.A > 0)
+        {
+            var tex = _textures.Vignette;
+            Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height),
+                new Rectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), Vector2.Zero, 0f, f.Vignette);
+        }
+    }
+
+    private void DrawMeshes(List<MeshDraw> draws)
+    {
+        for (var i = 0; i < draws.Count; i++)
+        {
+            var d = draws[i];
+            _material.Maps[(int)MaterialMapIndex.Albedo].Color = d.Color;
+            _shader.Surface(d.Emission, d.Lit);
+            Raylib.DrawMesh(d.Mesh, _material, d.Matrix);
+        }
     }
 
     public void Dispose()
@@ -281,6 +285,4 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _shader.Dispose();
         _textures.Dispose();
     }
-
-    private readonly record struct Drawn(MeshRenderer Renderer, Raylib_cs.Mesh Mesh, Matrix4x4 World, float Depth);
 }

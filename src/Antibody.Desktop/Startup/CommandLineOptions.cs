@@ -29,5 +29,10 @@ internal sealed record CommandLineOptions
 
     /// <summary>The wave the arena's runs start at.</summary>
     public int StartWave { get; init; } = 1;
+    /// <summary>The log's lines on standard error as well as in the log file.</summary>
+    public bool Verbose { get; init; }
+
+    /// <summary>The developer's keys (numpad 0 to 3 spawn enemies) work in the arena.</summary>
+    public bool DebugKeys { get; init; }
     public bool Help { get; init; }
 }

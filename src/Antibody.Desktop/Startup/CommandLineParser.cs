@@ -22,6 +22,8 @@ internal static class CommandLineParser
           --autoplay           let the scene's bot play
           --scene NAME         scene to run: {string.Join(", ", sceneNames)} (default {CommandLineOptions.DefaultScene})
           --start-wave N       start each run of the arena at wave N (default 1), with that wave's enemies and strength
+          --verbose            show the log's lines on standard error too (they always go to antibody.log in the data folder)
+          --debug-keys         developer keys: numpad 0 to 3 spawn enemies in the arena
           --help               show this text
         """;
 
@@ -70,6 +72,8 @@ internal static class CommandLineParser
                 case "--no-vsync": NoValue(); o = o with { VSync = false }; break;
                 case "--headless": NoValue(); o = o with { Headless = true }; break;
                 case "--autoplay": NoValue(); o = o with { Autoplay = true }; break;
+                case "--verbose": NoValue(); o = o with { Verbose = true }; break;
+                case "--debug-keys": NoValue(); o = o with { DebugKeys = true }; break;
                 case "--help" or "-h": NoValue(); o = o with { Help = true }; break;
                 case "--screenshot":
                     var file = Value();

@@ -25,5 +25,5 @@ internal static class DataStores
     public static IAnalytics OpenAnalytics(CommandLineOptions o, ILog log) =>
         KeptInMemory(o) ? new RecordingAnalytics() : new FileAnalytics(DataDirectory.Resolve(o.DataDir), log);
 
-    private static bool KeptInMemory(CommandLineOptions o) => o.Autoplay && o.DataDir is null;
+    public static bool KeptInMemory(CommandLineOptions o) => o.Autoplay && o.DataDir is null;
 }

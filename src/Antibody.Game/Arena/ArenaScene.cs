@@ -20,19 +20,38 @@ public static class ArenaScene
     public static void Build(Scene scene) => BuildParts(scene);
 
     /// <summary>The builder of a scene whose runs start at <paramref name="startWave"/> (1 in play): countdown, scaling and level marks as for that wave, at every load.</summary>
-    public static Action<Scene> Builder(int startWave)
+    public static Action<Scene> Builder(int startWave) => Builder(new ArenaOptions { StartWave = startWave });
+
+    public static Action<Scene> Builder(ArenaOptions options)
     {
-        ArgumentOutOfRangeException.ThrowIfLessThan(startWave, 1);
-        return scene => BuildParts(scene, startWave);
+        ArgumentOutOfRangeException.ThrowIfLessThan(options.StartWave, 1);
+        return scene => BuildParts(scene, options);
     }
 
-    internal static ArenaParts BuildParts(Scene scene, int startWave = 1)
+    internal static ArenaParts BuildParts(Scene scene, ArenaOptions? options = null)
+    {
+        var (kit, interstitial, player, cameras, hud) = BuildPlayfield(scene, options ?? new ArenaOptions());
+        var shop = ShopBuilder.Build(kit, player);
+        var settings = SettingsBuilder.Build(kit, player, hud);
+        LayoutEditorBuilder.Build(kit, player, hud, settings);
+        var menu = MenuBuilder.Build(kit, player, cameras, hud, shop, settings);
+        var results = ResultsBuilder.Build(kit, hud, interstitial);
+        var pause = hud.Canvas.AddComponent<RunPause>();
+        pause.manager = hud.Manager;
+        pause.reasonText = hud.PauseReason;
+        scene.Pause = pause;
+        return new ArenaParts(kit, interstitial, player, cameras, hud, shop, settings, menu, results);
+    }
+
+    /// <summary>The dish with its pickups, the player, the two cameras and the heads-up display: what the game and the showcase both stand on.</summary>
+    internal static (ArenaKit Kit, Interstitial Interstitial, PlayerParts Player, CameraParts Cameras, HudParts Hud) BuildPlayfield(Scene scene, ArenaOptions options)
     {
         // A blob manager left over from the last scene must not be found by this one; the fire flag is
         // cleared by the guns themselves when they spawn.
         BlobManager.ResetInstance();
 
-        var kit = new ArenaKit(scene, startWave);
+        var kit = new ArenaKit(scene, options);
+        LayerCollisions.Apply(scene.Physics);
         ArenaFloor.Build(scene);
         OverlayTemplates.BuildCanvases(scene);
         kit.Pickups.PlaceInArena(scene);
@@ -41,13 +60,6 @@ public static class ArenaScene
         var player = PlayerBuilder.Build(kit);
         var cameras = CameraBuilder.Build(kit, player);
         var hud = HudBuilder.Build(kit, player, interstitial);
-        var shop = ShopBuilder.Build(kit, player);
-        var settings = SettingsBuilder.Build(kit, player, hud);
-        var menu = MenuBuilder.Build(kit, player, cameras, hud, shop, settings);
-        var results = ResultsBuilder.Build(kit, hud, interstitial);
-        var pause = hud.Canvas.AddComponent<RunPause>();
-        pause.manager = hud.Manager;
-        scene.Pause = pause;
-        return new ArenaParts(kit, interstitial, player, cameras, hud, shop, settings, menu, results);
+        return (kit, interstitial, player, cameras, hud);
     }
 }

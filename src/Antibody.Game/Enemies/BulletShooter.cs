@@ -50,6 +50,7 @@ public sealed class BulletShooter : Component
 
     public void CallShot(float ShotTime)
     {
+        _holders.RemoveAll(static h => !h.IsAlive);
         bulletShooting = true;
         var holder = Scene.Create(HolderName);
         bulletMaster = holder;
@@ -80,7 +81,7 @@ public sealed class BulletShooter : Component
         yield return Wait.Seconds(waitTime);
         material?.DisableKeyword(Material.EmissionKeyword);
         bulletShooting = false;
-        RemoveHolder(holder, delayToDestroyBullet);
+        if (holder.IsAlive) Remove(holder, delayToDestroyBullet);
     }
 
     /// <summary>Ends every firing period at once and removes their bullets: the boss has died.</summary>
@@ -89,22 +90,17 @@ public sealed class BulletShooter : Component
         StopAllRoutines();
         bulletShooting = false;
         material?.DisableKeyword(Material.EmissionKeyword);
-        for (var i = _holders.Count - 1; i >= 0; i--) RemoveHolder(_holders[i], 0f);
+        RemoveHolders();
     }
 
-    protected override void OnRemove()
+    protected override void OnRemove() => RemoveHolders();
+
+    /// <summary>Every holder still in the scene goes at once, also those already waiting for their last bullets.</summary>
+    private void RemoveHolders()
     {
         foreach (var holder in _holders)
             if (holder.IsAlive) Remove(holder);
         _holders.Clear();
-    }
-
-    private void RemoveHolder(GameObject holder, float delay)
-    {
-        _holders.Remove(holder);
-        if (!holder.IsAlive) return;
-        if (delay > 0f) Remove(holder, delay);
-        else Remove(holder);
     }
 
     private void Follow()

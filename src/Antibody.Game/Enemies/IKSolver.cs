@@ -127,8 +127,10 @@ public sealed class IKSolver : Component
 
     public void ResetHierarchy()
     {
-        foreach (var entry in bones)
+        // Root first, so putting a joint back does not move the ones already put back below it.
+        for (var i = bones.Length - 1; i >= 0; i--)
         {
+            var entry = bones[i];
             var pivot = entry.bone;
             var joint = pivot?.GetChild(0);
             if (pivot is null || joint is null) continue;

@@ -57,6 +57,9 @@ public sealed class VirusController : GroundMover
     /// <summary>Minions that come with every minion call besides the weighted pick: the boss's own swarmers.</summary>
     public Template[] swarmers = [];
 
+    /// <summary>The head is blinking its warning before the laser.</summary>
+    internal bool LaserWarning { get; private set; }
+
     /// <summary>How many times the head has lit since the boss was created (each light plays the blink sound).</summary>
     public int Blinks { get; private set; }
 
@@ -185,7 +188,9 @@ public sealed class VirusController : GroundMover
     {
         ReadyToAttack = false;
         countdown = timer;
+        LaserWarning = true;
         while (countdown >= 0f) yield return Toggle();
+        LaserWarning = false;
 
         IsAttacking = true;
         if (laserShooter is not null) laserShooter.laserShooting = true;

@@ -53,8 +53,23 @@ public sealed class Manager : Component
     public Template? virusObj;
     public Template? blobManager;
 
+    /// <summary>The first wave on which each table entry may be drawn; an entry not listed may be drawn from wave 1.</summary>
+    public int[] fromWave = [];
+
+    /// <summary>Table entries that bring a whole family of enemies: one family at a time, so none is drawn while one is queued or alive.</summary>
+    public bool[] family = [];
+
+    /// <summary>Splitting families alive (the blob family, boss families).</summary>
+    internal int familiesAlive;
+
+    /// <summary>Members of the splitting families alive beyond the first of each: the counter shows a family as one enemy.</summary>
+    internal int familyExtra;
+
     /// <summary>The wave a run starts at (1 in play; later ones for testing the late waves); the scene sets <see cref="wave"/> one below it.</summary>
     public int firstWave = 1;
+
+    /// <summary>Numpad 0 to 3 spawn the table's first entries: a developer's tool, off unless asked for.</summary>
+    public bool debugKeys;
 
     private static readonly Key[] DebugKeys = [Key.Keypad0, Key.Keypad1, Key.Keypad2, Key.Keypad3];
 
@@ -70,7 +85,7 @@ public sealed class Manager : Component
 
     protected override void OnFrame()
     {
-        for (var i = 0; i < DebugKeys.Length && i < enemyType.Length && i < Density.Length; i++)
+        for (var i = 0; debugKeys && i < DebugKeys.Length && i < enemyType.Length && i < Density.Length; i++)
         {
             var template = enemyType[i];
             if (Input.GetKeyDown(DebugKeys[i]) && template is not null) Generate_Enemy(template, Density[i]);
@@ -80,7 +95,7 @@ public sealed class Manager : Component
         if (!waveEnd)
         {
             SetIcon(0);
-            ShowLeft(EnemyStoreList.Count + alive);
+            ShowLeft(EnemyStoreList.Count + alive - familyExtra);
         }
 
         if (EnemyStoreList.Count == 0 && alive == 0 && !waveEnd)
@@ -142,18 +157,45 @@ public sealed class Manager : Component
         if (table.Length == 0) return;
         for (var n = 0; n < _wave; n++)
         {
-            var a = Random.Range(0, total);
-            var j = 0;
-            // The last entry catches whatever is left, so a table with a negative weight still ends.
-            while (j < table.Length - 1 && table[j] < a)
-            {
-                a -= table[j];
-                j++;
-            }
+            var j = Draw(false);
+            // An entry that may not come yet gives way to a draw among those that may.
+            if (!MayCome(j)) j = Draw(true);
+            if (j < 0) continue;
             Log("Enemy: " + j.ToString(CultureInfo.InvariantCulture));
             var template = j < enemyType.Length ? enemyType[j] : null;
             if (template is not null && j < Density.Length) Generate_Enemy(template, Density[j]);
         }
+    }
+
+    /// <summary>One weighted draw, over the whole table or only the entries that may come now; −1 when none may.</summary>
+    private int Draw(bool mayComeOnly)
+    {
+        var sum = total;
+        if (mayComeOnly)
+        {
+            sum = 0;
+            for (var j = 0; j < table.Length; j++)
+                if (MayCome(j)) sum += table[j];
+        }
+        var a = Random.Range(0, sum);
+        var last = -1;
+        for (var j = 0; j < table.Length; j++)
+        {
+            if (mayComeOnly && !MayCome(j)) continue;
+            last = j;
+            if (table[j] >= a) return j;
+            a -= table[j];
+        }
+        // The last entry catches whatever is left, so a table with a negative weight still ends.
+        return last;
+    }
+
+    private bool MayCome(int j)
+    {
+        if (j < fromWave.Length && fromWave[j] > wave) return false;
+        if (j >= family.Length || !family[j]) return true;
+        var template = j < enemyType.Length ? enemyType[j] : null;
+        return familiesAlive == 0 && (template is null || !EnemyStoreList.Contains(template));
     }
 
     public void CountDead(int type)

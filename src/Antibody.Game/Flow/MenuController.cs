@@ -92,7 +92,10 @@ public sealed class MenuController : Component
 
     public void Setting() => Open(SettingCanvas);
 
-    /// <summary>Moves each on-screen control to its saved place; a control never saved keeps its scene place.</summary>
+    /// <summary>
+    /// Moves each on-screen control to its saved place; a control never saved keeps its scene place,
+    /// and one saved off the visible screen (another window size, a hand-edited file) is brought back onto it.
+    /// </summary>
     public void ApplyButtonPosition()
     {
         (JoyMoveX, JoyMoveY) = Place(JoyMove, SettingKeys.JoyMoveX, SettingKeys.JoyMoveY);
@@ -106,10 +109,10 @@ public sealed class MenuController : Component
     private (float X, float Y) Place(Transform? control, string keyX, string keyY)
     {
         if (control is null) return (0f, 0f);
-        var local = control.LocalPosition;
-        var x = Scene.Settings.GetFloat(keyX, local.X);
-        var y = Scene.Settings.GetFloat(keyY, local.Y);
-        control.LocalPosition = new Vector3(x, y, 0f);
+        var scene = ControlLayout.Read(control);
+        var x = Scene.Settings.GetFloat(keyX, scene.X);
+        var y = Scene.Settings.GetFloat(keyY, scene.Y);
+        ControlLayout.Place(control, new Vector2(x, y));
         return (x, y);
     }
 

@@ -11,7 +11,10 @@ public static class SceneNames
     public const string MenuCanvas = "Menu Canvas";
     public const string SettingCanvas = "Setting Canvas";
     public const string Settings = "Settings";
+    public const string EditControllerCanvas = "Edit Controller Canvas";
     public const string YourScore = "Your Score";
+    /// <summary>The container of the pickups enemies drop.</summary>
+    public const string AmmoContainer = "Ammo";
     public const string StoreNotice = "Store Notice";
     public const string StoreNoticeText = "Store Notice Text";
 }

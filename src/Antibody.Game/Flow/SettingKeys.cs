@@ -22,4 +22,9 @@ public static class SettingKeys
     public const string ShowFpsCounter = "showFPSCounter";
     public const string ShowTutorial = "showtutorial";
     public const string AimAssist = "AimAssist";
+    public const string MasterVolume = "MasterVolume";
+    public const string MusicVolume = "MusicVolume";
+    public const string EffectsVolume = "EffectsVolume";
+    public const string Fullscreen = "Fullscreen";
+    public const string VSync = "VSync";
 }

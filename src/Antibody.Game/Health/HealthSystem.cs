@@ -68,12 +68,16 @@ public sealed class HealthSystem : Component
     // same frame can neither count the kill twice nor drop its pickups twice.
     private bool _dying;
 
+    // A boss of a boss family: its hit points come from its generation, and its own death step splits it.
+    private BossController? _boss;
+
     public override void OnCreate()
     {
         audioSource = GetComponent<AudioSource>();
         manager ??= FindManager();
         if (renderer.Length > 0 && renderer[0] is null) renderer[0] = GetComponent<Renderer>();
         boxCollider = GetComponent<BoxCollider>();
+        _boss = GetComponent<BossController>();
 
         if (colorNormal.Count == 0)
         {
@@ -91,7 +95,7 @@ public sealed class HealthSystem : Component
         maxHealth *= type switch
         {
             Type.Virus => WaveRules.LateFactor(wave),
-            Type.minion => WaveRules.EnemyFactor(wave),
+            Type.minion when _boss is null => WaveRules.EnemyFactor(wave),
             _ => 1f,
         };
 
@@ -191,7 +195,8 @@ public sealed class HealthSystem : Component
 
     public IEnumerator<Wait> Dead()
     {
-        if (type != Type.Blob)
+        // Blobs and bosses shrink in their own death step, after they have split.
+        if (type != Type.Blob && _boss is null)
         {
             do
             {
@@ -211,6 +216,11 @@ public sealed class HealthSystem : Component
         if (type == Type.Blob)
         {
             GetComponent<Blob>()?.Dead();
+            yield break;
+        }
+        if (_boss is not null)
+        {
+            _boss.Dead();
             yield break;
         }
 

@@ -1,35 +1,31 @@
+using Antibody.Game.Flow;
+using Antibody.Game.Player;
 using Antibody.Platform;
 
 namespace Antibody.Game.Pickups;
 
-/// <summary>
-/// An ammunition pickup lying in the arena. For now it only expires: once its countdown starts it
-/// stays 20 seconds, blinks for 3 and is gone. Drifting to the player and the hand-over come with
-/// the pickups' own behaviour.
-/// </summary>
-public sealed class AmmoController : Component
+/// <summary>A crate of rounds for one gun: it drifts to the player while that gun has room and is taken on touch.</summary>
+public sealed class AmmoController : Pickup
 {
-    private const int ExpirySeconds = 20;
-    private const int Blinks = 10;
-    private const float SlowBlinkSeconds = 0.2f;
-    private const float FastBlinkSeconds = 0.1f;
+    public string OSTag = Tags.Shooter;
 
-    public Renderer? Renderer;
+    /// <summary>Gun number whose ammunition this is.</summary>
+    public int type;
 
-    public override void OnCreate() => Renderer = GetComponent<Renderer>();
+    /// <summary>Rounds given.</summary>
+    public int amount;
 
-    public void StartCountdown() => StartRoutine(Destroy(ExpirySeconds));
+    public ObjectShooter? objectShooter;
 
-    public IEnumerator<Wait> Destroy(int waitTime)
+    public override bool Usable => objectShooter is not null && !objectShooter.IsFull(type);
+
+    protected override void FindReceiver() => objectShooter = Scene.FindWithTag(OSTag)?.GetComponent<ObjectShooter>();
+
+    protected override bool GiveTo(GameObject player)
     {
-        var visible = true;
-        yield return Wait.Seconds(waitTime);
-        for (var i = 0; i < Blinks * 2; i++)
-        {
-            visible = !visible;
-            if (Renderer is not null) Renderer.Enabled = visible;
-            yield return Wait.Seconds(i < Blinks ? SlowBlinkSeconds : FastBlinkSeconds);
-        }
-        Remove(GameObject);
+        var controller = player.GetComponent<PlayerController>();
+        if (controller is null || !controller.HitAmmo(type, amount)) return false;
+        RunStats.Of(Scene)?.AmmoPickedUp(type);
+        return true;
     }
 }

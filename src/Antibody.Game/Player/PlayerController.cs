@@ -224,7 +224,8 @@ public sealed class PlayerController : Component
         if (objectShooter is { CanShoot: true })
         {
             var hit = CreateRaycast();
-            end = hit.Collider is not null ? hit.Point : origin + Transform.Forward * m_DefaultLenght;
+            // Along the guns, which the aim assist may have turned a little from the body.
+            end = hit.Collider is not null ? hit.Point : origin + startPoint.Forward * m_DefaultLenght;
         }
         m_lineRenderer.SetPosition(0, origin);
         m_lineRenderer.SetPosition(1, end);
@@ -233,7 +234,7 @@ public sealed class PlayerController : Component
     /// <summary>The aim ray from the muzzle along the facing; an empty record when it meets nothing.</summary>
     private RaycastHit CreateRaycast()
     {
-        Scene.Physics.Raycast(startPoint!.Position, Transform.Forward, out var hit, m_DefaultLenght, Layers.DefaultRaycastLayers);
+        Scene.Physics.Raycast(startPoint!.Position, startPoint.Forward, out var hit, m_DefaultLenght, Layers.DefaultRaycastLayers);
         return hit;
     }
 

@@ -17,6 +17,15 @@ public static class StoredChoice
         return fallback;
     }
 
-    /// <summary>An on/off switch that is on unless 0 is stored.</summary>
-    public static bool IsOn(Scene scene, string key) => scene.Settings.GetInt(key, 1) != 0;
+    /// <summary>An on/off switch: anything but 0 stored is on; nothing stored is <paramref name="fallback"/>.</summary>
+    public static bool IsOn(Scene scene, string key, bool fallback = true) => scene.Settings.GetInt(key, fallback ? 1 : 0) != 0;
+
+    /// <summary>A level from 0 to 1; a value outside that range, or none, is <paramref name="fallback"/>.</summary>
+    public static float Level(Scene scene, string key, float fallback)
+    {
+        var value = scene.Settings.GetFloat(key, fallback);
+        if (value is >= 0f and <= 1f) return value;
+        scene.Log.Write($"Settings: '{key}' = {value.ToString(System.Globalization.CultureInfo.InvariantCulture)} is not between 0 and 1; using {fallback.ToString(System.Globalization.CultureInfo.InvariantCulture)}");
+        return fallback;
+    }
 }

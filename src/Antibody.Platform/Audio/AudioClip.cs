@@ -15,5 +15,8 @@ public sealed class AudioClip
     public int SampleRate { get; }
     public float Length => Samples.Length / (float)SampleRate;
 
+    /// <summary>Music follows the music volume; everything else the effects volume.</summary>
+    public AudioChannel Channel { get; set; }
+
     public override string ToString() => Name;
 }

@@ -23,6 +23,10 @@ public abstract class Component
     /// <summary>Creation number within the scene; components of one phase run in this order.</summary>
     internal int Order { get; private set; }
 
+    /// <summary>The component's slot in the scene's list of its kind (renderers, trails, cameras…), and in the physics world's.</summary>
+    internal int SceneSlot;
+    internal int PhysicsSlot;
+
     /// <summary>
     /// A disabled component keeps its routines but gets no per-step or per-frame calls; one disabled
     /// before its first frame gets its on-creation once it is enabled.
@@ -69,6 +73,12 @@ public abstract class Component
     private protected virtual void ActivationChanged(bool active) { }
 
     internal void NotifyActivation(bool active) => ActivationChanged(active);
+
+    /// <summary>Joins the scene's lists for this kind when the component spawns; each engine kind that the scene keeps overrides it.</summary>
+    internal virtual void JoinScene(Scene scene) { }
+
+    /// <summary>Leaves what <see cref="JoinScene"/> joined, when the component's object is removed.</summary>
+    internal virtual void LeaveScene(Scene scene) { }
 
     public RoutineHandle StartRoutine(IEnumerator<Wait> routine) => Scene.Routines.Start(this, routine);
 

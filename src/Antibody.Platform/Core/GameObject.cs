@@ -45,6 +45,10 @@ public sealed class GameObject
     /// <summary>Where the object sits in the scene's root list; -1 while it has a parent or has gone.</summary>
     internal int RootSlot { get; set; } = -1;
 
+    /// <summary>The object's slots in the scene's lookups by tag and by name.</summary>
+    internal int TagSlot;
+    internal int NameSlot;
+
     /// <summary>This object itself is in the scene's removal queue.</summary>
     internal bool QueuedForRemoval { get; set; }
 
@@ -92,6 +96,8 @@ public sealed class GameObject
 
     public void SetActive(bool active)
     {
+        // Switching a removed object off changes nothing; switching it on would bring back what has left the scene.
+        if (IsRemoved && active) throw new InvalidOperationException($"'{Name}' has been removed; it cannot be switched on again.");
         if (_activeSelf == active || IsRemoved) return;
         var was = ActiveInHierarchy;
         _activeSelf = active;
@@ -101,6 +107,8 @@ public sealed class GameObject
     public T AddComponent<T>() where T : Component, new()
     {
         if (IsRemoved) throw new InvalidOperationException($"'{Name}' has been removed; no component can be added.");
+        if (ComponentKind<T>.OnePerObject && GetComponent<T>() is not null)
+            throw new InvalidOperationException($"'{Name}' already has a {typeof(T).Name}; an object holds at most one.");
         var c = new T();
         _components.Add(c);
         c.Attach(this);

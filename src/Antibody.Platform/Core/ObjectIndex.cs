@@ -3,16 +3,19 @@ namespace Antibody.Platform;
 /// <summary>The scene's lookups by tag and by name, kept up to date as objects are made, renamed and removed.</summary>
 internal sealed class ObjectIndex
 {
-    private readonly Dictionary<string, List<GameObject>> _byTag = new();
-    private readonly Dictionary<string, List<GameObject>> _byName = new();
+    private static readonly SlotOf<GameObject> TagSlot = static go => ref go.TagSlot;
+    private static readonly SlotOf<GameObject> NameSlot = static go => ref go.NameSlot;
+
+    private readonly Dictionary<string, SlotList<GameObject>> _byTag = new();
+    private readonly Dictionary<string, SlotList<GameObject>> _byName = new();
 
     // Answer for a key nobody uses; never added to.
-    private static readonly List<GameObject> None = new();
+    private static readonly SlotList<GameObject> None = new(TagSlot);
 
     public void Add(GameObject go)
     {
-        Bucket(_byTag, go.Tag).Add(go);
-        Bucket(_byName, go.Name).Add(go);
+        Bucket(_byTag, go.Tag, TagSlot).Add(go);
+        Bucket(_byName, go.Name, NameSlot).Add(go);
     }
 
     public void Remove(GameObject go)
@@ -24,25 +27,25 @@ internal sealed class ObjectIndex
     public void Retag(GameObject go, string from, string to)
     {
         if (_byTag.TryGetValue(from, out var list)) list.Remove(go);
-        Bucket(_byTag, to).Add(go);
+        Bucket(_byTag, to, TagSlot).Add(go);
     }
 
     public void Rename(GameObject go, string from, string to)
     {
         if (_byName.TryGetValue(from, out var list)) list.Remove(go);
-        Bucket(_byName, to).Add(go);
+        Bucket(_byName, to, NameSlot).Add(go);
     }
 
     // Concrete lists, so the lookups walk them by index without an enumerator allocation.
-    public List<GameObject> WithTag(string tag) => _byTag.TryGetValue(tag, out var list) ? list : None;
+    public SlotList<GameObject> WithTag(string tag) => _byTag.TryGetValue(tag, out var list) ? list : None;
 
-    public List<GameObject> WithName(string name) => _byName.TryGetValue(name, out var list) ? list : None;
+    public SlotList<GameObject> WithName(string name) => _byName.TryGetValue(name, out var list) ? list : None;
 
-    private static List<GameObject> Bucket(Dictionary<string, List<GameObject>> map, string key)
+    private static SlotList<GameObject> Bucket(Dictionary<string, SlotList<GameObject>> map, string key, SlotOf<GameObject> slot)
     {
         if (!map.TryGetValue(key, out var list))
         {
-            list = new List<GameObject>();
+            list = new SlotList<GameObject>(slot);
             map[key] = list;
         }
         return list;

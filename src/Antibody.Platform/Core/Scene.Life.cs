@@ -75,30 +75,14 @@ public sealed partial class Scene
 
     private void Register(Component c)
     {
-        switch (c)
-        {
-            case MeshRenderer r: _renderers.Add(r); break;
-            case LineRenderer l: _lines.Add(l); break;
-            case TrailRenderer t: _trails.Add(t); break;
-            case ParticleEffect p: _particles.Add(p); break;
-            case Camera cam: _cameras.Add(cam); break;
-            case PostProcessVolume v: _volumes.Add(v); break;
-        }
+        c.JoinScene(this);
         Physics.Register(c);
         Interface.Register(c);
     }
 
     private void Unregister(Component c)
     {
-        switch (c)
-        {
-            case MeshRenderer r: _renderers.Remove(r); break;
-            case LineRenderer l: _lines.Remove(l); break;
-            case TrailRenderer t: _trails.Remove(t); break;
-            case ParticleEffect p: _particles.Remove(p); break;
-            case Camera cam: _cameras.Remove(cam); break;
-            case PostProcessVolume v: _volumes.Remove(v); break;
-        }
+        c.LeaveScene(this);
         Physics.Unregister(c);
         Interface.Unregister(c);
     }

@@ -44,7 +44,7 @@ public sealed partial class Scene
         return null;
     }
 
-    private static GameObject? FirstActive(List<GameObject> list)
+    private static GameObject? FirstActive(SlotList<GameObject> list)
     {
         for (var i = 0; i < list.Count; i++)
             if (list[i].ActiveInHierarchy) return list[i];

@@ -18,12 +18,6 @@ public sealed partial class Scene
     private readonly List<GameObject> _removeQueue = new();
     private readonly PriorityQueue<GameObject, double> _delayedRemovals = new();
     private readonly ConcurrentQueue<Action> _posted = new();
-    private readonly List<MeshRenderer> _renderers = new();
-    private readonly List<LineRenderer> _lines = new();
-    private readonly List<TrailRenderer> _trails = new();
-    private readonly List<ParticleEffect> _particles = new();
-    private readonly List<Camera> _cameras = new();
-    private readonly List<PostProcessVolume> _volumes = new();
     private readonly RootList _roots = new();
     private int _buildDepth;
     private int _nextObjectId;
@@ -61,18 +55,29 @@ public sealed partial class Scene
     public IAudioOutput Audio => Services.Audio;
     public ScreenInfo Screen => Services.Screen;
     public QualitySettings Quality => Services.Quality;
+    public AudioMix Mix => Services.Mix;
+    public DisplayMode Display => Services.Display;
 
     internal ObjectIndex Index { get; } = new();
 
     /// <summary>Every call into game code goes through this, under the services' fault policy.</summary>
     internal HookGuard Hooks { get; }
 
-    public IReadOnlyList<MeshRenderer> Renderers => _renderers;
-    public IReadOnlyList<LineRenderer> Lines => _lines;
-    public IReadOnlyList<TrailRenderer> Trails => _trails;
-    public IReadOnlyList<ParticleEffect> ParticleEffects => _particles;
-    public IReadOnlyList<Camera> Cameras => _cameras;
-    public IReadOnlyList<PostProcessVolume> Volumes => _volumes;
+    public IReadOnlyList<MeshRenderer> Renderers => RendererList;
+    public IReadOnlyList<LineRenderer> Lines => LineList;
+    public IReadOnlyList<TrailRenderer> Trails => TrailList;
+    public IReadOnlyList<ParticleEffect> ParticleEffects => ParticleList;
+    public IReadOnlyList<Camera> Cameras => CameraList;
+    public IReadOnlyList<PostProcessVolume> Volumes => VolumeList;
+
+    // What the front end draws, kept by kind; each kind joins its own list when it spawns. Drawn things
+    // come and go every second (shots, effects), so each keeps its slot in its list.
+    internal SlotList<MeshRenderer> RendererList { get; } = new(static c => ref c.SceneSlot);
+    internal SlotList<LineRenderer> LineList { get; } = new(static c => ref c.SceneSlot);
+    internal SlotList<TrailRenderer> TrailList { get; } = new(static c => ref c.SceneSlot);
+    internal SlotList<ParticleEffect> ParticleList { get; } = new(static c => ref c.SceneSlot);
+    internal SlotList<Camera> CameraList { get; } = new(static c => ref c.SceneSlot);
+    internal SlotList<PostProcessVolume> VolumeList { get; } = new(static c => ref c.SceneSlot);
 
     /// <summary>Objects without a parent, in creation order.</summary>
     public IReadOnlyList<GameObject> Roots => _roots;
@@ -104,7 +109,7 @@ public sealed partial class Scene
         get
         {
             Camera? best = null;
-            foreach (var c in _cameras)
+            foreach (var c in CameraList)
                 if (c.IsActiveAndEnabled && (best is null || c.Depth > best.Depth)) best = c;
             return best;
         }

@@ -114,6 +114,8 @@ public sealed class Transform
     public void SetParent(Transform? parent, bool keepWorld = true)
     {
         if (parent == Parent) return;
+        if (parent is { GameObject.IsRemoved: true })
+            throw new InvalidOperationException($"'{GameObject.Name}' cannot be put under '{parent.GameObject.Name}', which has been removed.");
         for (var p = parent; p is not null; p = p.Parent)
             if (p == this) throw new InvalidOperationException($"'{GameObject.Name}' cannot become a child of its own descendant.");
 

@@ -7,5 +7,5 @@ namespace Antibody.Platform;
 /// </summary>
 public interface IGamePause
 {
-    void PauseIfRunning();
+    void PauseIfRunning(PauseReason reason);
 }

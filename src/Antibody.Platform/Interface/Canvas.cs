@@ -7,6 +7,7 @@ namespace Antibody.Platform;
 /// 1280×720 reference scaled by the window height, so the layer is 720 units high at any size and
 /// world positions of its elements are screen pixels (bottom-left origin, y up).
 /// </summary>
+[OnePerObject]
 public sealed class Canvas : Component
 {
     public const float ReferenceWidth = 1280f;

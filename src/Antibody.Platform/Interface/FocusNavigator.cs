@@ -10,13 +10,6 @@ namespace Antibody.Platform;
 /// </summary>
 internal sealed class FocusNavigator
 {
-    public const int GamepadConfirm = 0;
-    public const int GamepadBack = 1;
-    public const int PadUp = 12;
-    public const int PadRight = 13;
-    public const int PadDown = 14;
-    public const int PadLeft = 15;
-
     private const float StickPush = 0.6f;
     private const double RepeatDelay = 0.4;
     private const double RepeatEvery = 0.15;
@@ -61,8 +54,8 @@ internal sealed class FocusNavigator
 
         var direction = Direction(input, now);
         var tab = Tab(input);
-        var confirm = Took(input, Key.Enter, GamepadConfirm);
-        var back = scope.Cancel is not null && Took(input, Key.Escape, GamepadBack);
+        var confirm = Took(input, Key.Enter, PadButtons.A);
+        var back = scope.Cancel is not null && Took(input, Key.Escape, PadButtons.B);
 
         scope.Focused ??= scope.First is { } first && _candidates.Contains(first) ? first : TopLeft();
         if (scope.Focused is null) return;
@@ -129,10 +122,10 @@ internal sealed class FocusNavigator
     private Vector2 Direction(InputState input, double now)
     {
         var step = Vector2.Zero;
-        if (Took(input, Key.Up, PadUp)) step = Vector2.UnitY;
-        else if (Took(input, Key.Down, PadDown)) step = -Vector2.UnitY;
-        else if (Took(input, Key.Left, PadLeft)) step = -Vector2.UnitX;
-        else if (Took(input, Key.Right, PadRight)) step = Vector2.UnitX;
+        if (Took(input, Key.Up, PadButtons.Up)) step = Vector2.UnitY;
+        else if (Took(input, Key.Down, PadButtons.Down)) step = -Vector2.UnitY;
+        else if (Took(input, Key.Left, PadButtons.Left)) step = -Vector2.UnitX;
+        else if (Took(input, Key.Right, PadButtons.Right)) step = Vector2.UnitX;
         if (step != Vector2.Zero) return step;
 
         var stick = input.GamepadConnected ? input.LeftStick : Vector2.Zero;

@@ -8,6 +8,7 @@ namespace Antibody.Platform;
 /// (0..1 on each axis) that the element keeps its distance to when the parent's size changes, so
 /// an element anchored top-left stays in the top-left corner at any window shape.
 /// </summary>
+[OnePerObject]
 public sealed class UiRect : Component
 {
     public Vector2 Size = new(100, 100);

@@ -11,7 +11,7 @@ namespace Antibody.Platform;
 /// starts the step in front of it and ends behind it. Pairs are compared with the last step's to
 /// report each overlap's begin and end once; a pair no longer found ends only once it has parted.
 /// </summary>
-internal sealed class OverlapTracker
+internal sealed class OverlapTracker(LayerMatrix layers)
 {
     private readonly Dictionary<ulong, OverlapPair> _pairs = new();
     private readonly HashSet<ulong> _found = new();
@@ -21,7 +21,7 @@ internal sealed class OverlapTracker
     private int[] _byStart = new int[64];
     private bool[] _triggerByStart = new bool[64];
 
-    public void Detect(List<Collider> colliders, PhysicsEvents events)
+    public void Detect(SlotList<Collider> colliders, PhysicsEvents events)
     {
         _found.Clear();
         FindPairs(colliders, events);
@@ -83,7 +83,7 @@ internal sealed class OverlapTracker
     /// One sweep along x over every ready collider's box (a trigger's box stretched over its step's
     /// motion) finds the pairs worth an exact test, far cheaper than a tree query per trigger.
     /// </summary>
-    private void FindPairs(List<Collider> colliders, PhysicsEvents events)
+    private void FindPairs(SlotList<Collider> colliders, PhysicsEvents events)
     {
         var count = 0;
         var anyTrigger = false;
@@ -108,7 +108,8 @@ internal sealed class OverlapTracker
                 JVector motion = c.Owner?.StepMotion ?? default;
                 box = new JBoundingBox(JVector.Min(box.Min, box.Min - motion), JVector.Max(box.Max, box.Max - motion));
             }
-            _boxes[count] = new SweepBox(box, tight, shape, c, trigger);
+            var layer = c.GameObject.Layer & 31;
+            _boxes[count] = new SweepBox(box, tight, shape, c, trigger, 1 << layer, layers.MeetsMask(layer));
             _starts[count] = box.Min.X;
             _byStart[count] = count;
             count++;
@@ -125,6 +126,7 @@ internal sealed class OverlapTracker
             {
                 if (!a.IsTrigger && !_triggerByStart[j]) continue;
                 ref readonly var b = ref _boxes[_byStart[j]];
+                if ((a.Meets & b.LayerBit) == 0) continue;
                 // A trigger's stretched box meets the other's own box, either way round.
                 if (a.IsTrigger && !JBoundingBox.Disjoint(a.Box, b.Tight)) Consider(a.Shape, a.Collider, b.Shape, b.Collider, events);
                 else if (b.IsTrigger && !JBoundingBox.Disjoint(b.Box, a.Tight)) Consider(b.Shape, b.Collider, a.Shape, a.Collider, events);
@@ -152,7 +154,8 @@ internal sealed class OverlapTracker
     }
 
     /// <summary>A ready collider's boxes for the sweep: its shape's own box, and that box stretched over the step for a trigger.</summary>
-    private readonly record struct SweepBox(JBoundingBox Box, JBoundingBox Tight, ColliderShape Shape, Collider Collider, bool IsTrigger);
+    private readonly record struct SweepBox(JBoundingBox Box, JBoundingBox Tight, ColliderShape Shape, Collider Collider, bool IsTrigger,
+        int LayerBit, int Meets);
 
     /// <summary>True when the shapes overlap now or met anywhere along this step's motion.</summary>
     private static bool Touches(ColliderShape a, Rigidbody? ownerA, ColliderShape b, Rigidbody? ownerB)

@@ -15,8 +15,9 @@ namespace Antibody.Platform;
 public sealed partial class PhysicsWorld
 {
     private readonly World _world;
-    private readonly List<Collider> _colliders = new();
-    private readonly List<Rigidbody> _bodies = new();
+    // Shots and effects join and leave every second: each keeps its slot in these lists.
+    private readonly SlotList<Collider> _colliders = new(static c => ref c.PhysicsSlot);
+    private readonly SlotList<Rigidbody> _bodies = new(static c => ref c.PhysicsSlot);
     private readonly List<Collider> _dirty = new();
     private readonly Dictionary<ulong, ColliderShape> _shapesById = new();
     private readonly List<ArbiterKey> _begun = new();
@@ -34,13 +35,16 @@ public sealed partial class PhysicsWorld
         {
             SolveMode = SolveMode.Deterministic,
             SubstepCount = 2,
-            BroadPhaseFilter = new SolidPairFilter(),
+            BroadPhaseFilter = new SolidPairFilter(CollisionMatrix),
         };
         _world.Gravity = Gravity;
         _onBeginCollide = OnBeginCollide;
         _contacts = new ContactTracker(_world);
-        _overlaps = new OverlapTracker();
+        _overlaps = new OverlapTracker(CollisionMatrix);
     }
+
+    /// <summary>Which layers meet in contacts and overlaps; the scene's builder sets the pairs kept apart.</summary>
+    public LayerMatrix CollisionMatrix { get; } = new();
 
     public Vector3 Gravity = new(0, -9.81f, 0);
 

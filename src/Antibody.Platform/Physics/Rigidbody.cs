@@ -10,6 +10,7 @@ namespace Antibody.Platform;
 /// motion since the last step into velocity, so walls stop it and it slides along them, while knockback
 /// and other physics velocity (<see cref="Velocity"/>) is kept apart and decays with <see cref="Drag"/>.
 /// </summary>
+[OnePerObject]
 public sealed class Rigidbody : Component
 {
     /// <summary>Per-step moves longer than this are teleports (placing, respawning), not motion to push through walls.</summary>

@@ -7,8 +7,12 @@ namespace Antibody.Platform;
 /// the projection the player sees. Screen points are pixels from the bottom-left, y up; the z of a
 /// screen point is the depth along the camera's forward.
 /// </summary>
+[OnePerObject]
 public sealed class Camera : Component
 {
+    internal override void JoinScene(Scene scene) => scene.CameraList.Add(this);
+    internal override void LeaveScene(Scene scene) => scene.CameraList.Remove(this);
+
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView = 60f;
     public float NearClip = 0.3f;

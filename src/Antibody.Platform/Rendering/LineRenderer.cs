@@ -5,6 +5,9 @@ namespace Antibody.Platform;
 /// <summary>A polyline drawn as a camera-facing ribbon.</summary>
 public sealed class LineRenderer : Component
 {
+    internal override void JoinScene(Scene scene) => scene.LineList.Add(this);
+    internal override void LeaveScene(Scene scene) => scene.LineList.Remove(this);
+
     private readonly List<Vector3> _positions = new();
 
     public float StartWidth = 0.1f;

@@ -9,6 +9,9 @@ namespace Antibody.Platform;
 /// </summary>
 public sealed class ParticleEffect : Component
 {
+    internal override void JoinScene(Scene scene) => scene.ParticleList.Add(this);
+    internal override void LeaveScene(Scene scene) => scene.ParticleList.Remove(this);
+
     private Particle[] _particles = new Particle[16];
     private int _count;
     private float _elapsed;

@@ -3,6 +3,9 @@ namespace Antibody.Platform;
 /// <summary>A screen effect blended in by <see cref="Weight"/> (0 none, 1 full); its profile carries a vignette.</summary>
 public sealed class PostProcessVolume : Component
 {
+    internal override void JoinScene(Scene scene) => scene.VolumeList.Add(this);
+    internal override void LeaveScene(Scene scene) => scene.VolumeList.Remove(this);
+
     private float _weight;
 
     public float Weight

@@ -5,6 +5,9 @@ namespace Antibody.Platform;
 /// <summary>A fading ribbon of the points its object passed through in the last <see cref="Duration"/> seconds of game time.</summary>
 public sealed class TrailRenderer : Component
 {
+    internal override void JoinScene(Scene scene) => scene.TrailList.Add(this);
+    internal override void LeaveScene(Scene scene) => scene.TrailList.Remove(this);
+
     private readonly List<(Vector3 Point, double Time)> _points = new();
 
     public float Duration = 0.3f;

@@ -22,7 +22,10 @@ public sealed class RoutineScheduler
     {
         var routine = new Routine(owner, steps);
         var handle = new RoutineHandle(routine);
-        if (owner.IsRemoved || !owner.GameObject.ActiveInHierarchy || owner.GameObject.IsRemoved)
+        if (owner.IsRemoved || owner.GameObject.IsRemoved)
+            throw new InvalidOperationException($"A routine cannot start on '{owner.GameObject.Name}', which has been removed.");
+        // An inactive owner's routine ends at once, as deactivation would have ended it.
+        if (!owner.GameObject.ActiveInHierarchy)
         {
             routine.Finished = true;
             return handle;

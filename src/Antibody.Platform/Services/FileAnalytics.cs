@@ -33,7 +33,10 @@ public sealed class FileAnalytics : IAnalytics
         OlderFilePath = Path.Combine(Folder, OlderFileName);
         _log = log;
         _maxBytes = Math.Max(1, maxBytes);
+        // Events carry the real time they happened; it is written to the file and never read by the game.
+#pragma warning disable RS0030
         _clock = clock ?? TimeProvider.System;
+#pragma warning restore RS0030
     }
 
     public string Folder { get; }

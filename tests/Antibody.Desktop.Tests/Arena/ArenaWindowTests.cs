@@ -60,6 +60,13 @@ public sealed class ArenaWindowTests
         Assert.True(Any(setup, Find(host.Scene, "Graphics Title"), IsCyan), "the settings groups are not drawn");
         Assert.True(Any(setup, Find(host.Scene, "Quality MEDIUM"), IsChosen), "the chosen quality is not tinted");
         Assert.False(Any(setup, Find(host.Scene, "Quality LOW"), IsChosen), "an option not chosen is tinted");
+        input.Click(Find(host.Scene, "On-screen controls EDIT"), Step);
+        Step(5);
+        var editor = window.Draw(host.Scene, File("layout-editor"));
+        Assert.True(Any(editor, Find(host.Scene, "Layout Save"), IsChosen), "the layout editor's Save is not drawn");
+        Assert.True(Any(editor, Find(host.Scene, "GRENADE Icon"), IsOrange), "the grenade control is not drawn in the editor");
+        input.Click(Find(host.Scene, "Layout Back"), Step);
+        Step(2);
         input.Click(Find(host.Scene, "Settings Home"), Step);
         Step(5);
 
@@ -79,7 +86,7 @@ public sealed class ArenaWindowTests
         Step(20);
         var wave = window.Draw(host.Scene, File("wave"));
         Assert.True(Any(wave, Find(host.Scene, "Health Bar Fill"), IsRed), "the health bar is not drawn");
-        Assert.True(Any(wave, ScreenBox(host.Scene, NearestEnemy(host.Scene)), IsGreen), "no enemy is drawn where an enemy is");
+        Assert.True(Any(wave, ScreenBox(host.Scene, NearestEnemy(host.Scene)), c => IsGreen(c) || IsPurple(c)), "no enemy is drawn where an enemy is");
 
         input.Pilot = null;
         input.Script.Tap(Key.E);
@@ -161,6 +168,8 @@ public sealed class ArenaWindowTests
 
     private static bool IsCyan(Color c) => c.B > 180 && c.G > 160 && c.R < 140;
     private static bool IsChosen(Color c) => c.B > 150 && c.G > 130 && c.R < 60;
+    private static bool IsPurple(Color c) => c.R > 90 && c.B > 140 && c.G < c.R - 20;
+    private static bool IsOrange(Color c) => c.R > 200 && c.G is > 100 and < 180 && c.B < 110;
     private static bool IsGold(Color c) => c.R > 200 && c.G > 160 && c.B < 120;
     private static bool IsRed(Color c) => c.R > 190 && c.G < 130 && c.B < 150;
     private static bool IsGreen(Color c) => c.G > 120 && c.G > c.R + 20 && c.G > c.B + 30;

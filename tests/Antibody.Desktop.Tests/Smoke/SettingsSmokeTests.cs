@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Antibody.Desktop.Tests.Fixtures;
+using Antibody.Platform;
 using static Antibody.Desktop.Tests.Fixtures.VirtualDisplay;
 
 namespace Antibody.Desktop.Tests.Smoke;
@@ -32,7 +33,7 @@ public class SettingsSmokeTests
         string[] again = ["--data-dir", data, "--seed", "3", "--size", "1280x720", "--frames", "90", "--screenshot", shot];
         var second = DesktopProcess.Finish(DesktopProcess.Start(screen.Name, again), again);
         Assert.True(second.ExitCode == 0, second.Errors);
-        Assert.Contains("Settings: quality Low, frame rate hidden", second.Errors);
+        Assert.Contains("Settings: quality Low, frame rate hidden", File.ReadAllText(Path.Combine(data, FileLog.FileName)));
         var picture = Screenshot.Load(shot);
         // The frame-rate display's place, bottom left, holds no text.
         Assert.True(picture.Count(4, 690, 180, 28, p => p.R > 110 && p.G > 150 && p.B > 170) < 5, "the frame rate is still shown");

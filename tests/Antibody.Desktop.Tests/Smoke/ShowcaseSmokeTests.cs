@@ -49,4 +49,30 @@ public class ShowcaseSmokeTests
         Assert.True(result.ExitCode == 0, result.Errors);
         Assert.Contains("120 frames", result.Output);
     }
+
+    [Fact]
+    public void A_headless_bot_run_prints_one_line_of_json_and_keeps_its_log_off_the_terminal()
+    {
+        var quiet = DesktopProcess.Run(false, "--headless", "--autoplay", "--frames", "600", "--seed", "3");
+        Assert.True(quiet.ExitCode == 0, quiet.Errors);
+        var line = Assert.Single(quiet.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        using (System.Text.Json.JsonDocument.Parse(line)) { }
+        Assert.Equal("", quiet.Errors);
+
+        var verbose = DesktopProcess.Run(false, "--headless", "--autoplay", "--frames", "600", "--seed", "3", "--verbose");
+        // The same run, but for the time it took.
+        static string Played(string json) => json[..json.IndexOf("\"cpuMsPerFrame\"", StringComparison.Ordinal)];
+        Assert.Equal(Played(quiet.Output), Played(verbose.Output));
+        Assert.Contains("seed 3", verbose.Errors);
+    }
+
+    [Fact]
+    public void A_windowless_run_on_a_data_folder_keeps_its_log_there()
+    {
+        var dir = Directory.CreateTempSubdirectory("antibody-log-");
+        var result = DesktopProcess.Run(false, "--headless", "--frames", "30", "--seed", "4", "--data-dir", dir.FullName);
+        Assert.True(result.ExitCode == 0, result.Errors);
+        Assert.Contains("seed 4", File.ReadAllText(Path.Combine(dir.FullName, "antibody.log")));
+        Assert.DoesNotContain("seed 4", result.Errors);
+    }
 }

@@ -24,7 +24,7 @@ public class CommandLineParserTests
     public void Every_option_is_read()
     {
         var o = Parse("--data-dir", "/tmp/ab", "--seed", "18446744073709551615", "--size", "1920x1080", "--fullscreen",
-            "--no-vsync", "--screenshot", "shot.png", "--frames", "60", "--autoplay", "--scene", "Showcase");
+            "--no-vsync", "--screenshot", "shot.png", "--frames", "60", "--autoplay", "--scene", "Showcase", "--verbose", "--debug-keys");
         Assert.Equal("/tmp/ab", o.DataDir);
         Assert.Equal(ulong.MaxValue, o.Seed);
         Assert.Equal((1920, 1080), (o.Width, o.Height));
@@ -34,6 +34,8 @@ public class CommandLineParserTests
         Assert.Equal(60, o.Frames);
         Assert.True(o.Autoplay);
         Assert.Equal("showcase", o.Scene);
+        Assert.True(o.Verbose);
+        Assert.True(o.DebugKeys);
     }
 
     [Fact]
@@ -100,7 +102,7 @@ public class CommandLineParserTests
     public void Usage_names_every_option_and_scene()
     {
         var usage = CommandLineParser.Usage(Scenes);
-        foreach (var option in new[] { "--data-dir", "--seed", "--size", "--fullscreen", "--no-vsync", "--screenshot", "--frames", "--headless", "--autoplay", "--scene", "--start-wave" })
+        foreach (var option in new[] { "--data-dir", "--seed", "--size", "--fullscreen", "--no-vsync", "--screenshot", "--frames", "--headless", "--autoplay", "--scene", "--start-wave", "--verbose", "--debug-keys" })
             Assert.Contains(option, usage);
         Assert.Contains("arena, showcase", usage);
     }

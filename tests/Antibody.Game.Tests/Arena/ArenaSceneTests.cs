@@ -19,7 +19,7 @@ public sealed class ArenaSceneTests
         { "mouse", false },
         { "gamepad stick", true },
         { "touch", true },
-        { "mouse on the aim joystick", true },
+        { "touch on the aim joystick", true },
     };
 
     [Theory]
@@ -39,12 +39,71 @@ public sealed class ArenaSceneTests
                 break;
             case "touch": run.Input.Touch(0, TouchPhase.Began, new Vector2(640, 360)); break;
             default:
-                run.Input.MousePosition = aim.Min + aim.Size * 0.5f + new Vector2(40, 0);
-                run.Input.HoldMouse(0);
+                RevealTouchControls(run);
+                run.Input.Touch(2, TouchPhase.Began, aim.Min + aim.Size * 0.5f + new Vector2(40, 0));
+                run.Step();
+                run.Input.Touch(2, TouchPhase.Stationary, aim.Min + aim.Size * 0.5f + new Vector2(40, 0));
+                Assert.True(run.Scene.Find("JoyShoot")!.GetComponent<Joystick>()!.IsHeld);
                 break;
         }
         run.Step(2);
         Assert.Equal(byController, player.byController);
+    }
+
+    /// <summary>A first touch anywhere brings the on-screen controls in; they answer once faded in.</summary>
+    private static void RevealTouchControls(HeadlessRunner run)
+    {
+        run.Input.Touch(1, TouchPhase.Began, new Vector2(640, 500));
+        run.Step();
+        run.Input.Touch(1, TouchPhase.Ended, new Vector2(640, 500));
+        run.StepSeconds(0.3f);
+    }
+
+    public static TheoryData<string, bool> ControlVisibility => new()
+    {
+        { "touch", true },
+        { "keyboard", false },
+        { "mouse", false },
+        { "gamepad", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(ControlVisibility))]
+    public void The_on_screen_controls_show_for_touch_and_give_way_to_the_key_hints_for_every_other_device(string device, bool shown)
+    {
+        var run = StartedRun();
+        RevealTouchControls(run);
+        switch (device)
+        {
+            case "keyboard": run.Input.Hold(Key.W); break;
+            case "mouse": run.Input.MousePosition = new Vector2(300, 300); break;
+            case "gamepad":
+                run.Input.GamepadConnected = true;
+                run.Input.LeftStick = new Vector2(0.9f, 0);
+                break;
+        }
+        run.StepSeconds(0.3f);
+        var stick = run.Scene.Find("JoyMove")!.GetComponent<PanelOpacity>()!;
+        var hints = run.Scene.Find("Key Hints")!.GetComponent<PanelOpacity>()!;
+        Assert.Equal(shown ? 1f : 0f, stick.Alpha);
+        Assert.Equal(shown, stick.BlocksPointer);
+        Assert.Equal(shown ? 0f : 1f, hints.Alpha);
+    }
+
+    [Fact]
+    public void A_mouse_press_where_a_hidden_stick_stands_fires_the_gun()
+    {
+        var run = StartedRun();
+        run.Input.MousePosition = new Vector2(300, 300);
+        run.StepSeconds(0.3f);
+        var aim = run.Scene.Find("JoyShoot")!.GetComponent<UiRect>()!.ScreenRect;
+        run.Input.MousePosition = aim.Min + aim.Size * 0.5f;
+        run.Input.HoldMouse(0);
+        run.Step(2);
+        Assert.False(run.Scene.Find("JoyShoot")!.GetComponent<Joystick>()!.IsHeld);
+        Assert.True(ObjectShooter.OnShoot);
+        run.Input.HoldMouse(0, false);
+        run.Step();
     }
 
     public static TheoryData<string> OnScreenButtons => new() { "Dash", "Shield", "Grenade", "Pause" };
@@ -56,8 +115,9 @@ public sealed class ArenaSceneTests
         var run = StartedRun();
         var scene = run.Scene;
         var player = scene.FindWithTag(Tags.Player)!.GetComponent<PlayerController>()!;
+        RevealTouchControls(run);
         var energy = player.currentEnergy;
-        run.Click(scene.Find(button)!);
+        run.Tap(scene.Find(button)!);
         switch (button)
         {
             case "Dash":
@@ -151,7 +211,7 @@ public sealed class ArenaSceneTests
     {
         var run = StartedRun();
         var manager = run.Scene.FindWithTag(Tags.GameController)!.GetComponent<Manager>()!;
-        foreach (var template in manager.enemyType.Distinct())
+        foreach (var template in Bodies(manager))
         {
             var a = run.Scene.Spawn(template!, new Vector3(-6, 1.5f, 10), Quaternion.Identity);
             var b = run.Scene.Spawn(template!, new Vector3(6, 1.5f, 10), Quaternion.Identity);
@@ -182,6 +242,40 @@ public sealed class ArenaSceneTests
     private static string Colours(GameObject enemy) =>
         string.Join(";", enemy.GetComponent<HealthSystem>()!.renderer.Select(r => r!.Material.Color));
 
+    [Fact]
+    public void A_pause_in_the_first_countdown_hides_the_whole_display_tutorial_included()
+    {
+        var run = StartedRun();
+        var tutorial = run.Scene.Find("Tutorial")!;
+        Assert.True(tutorial.ActiveInHierarchy);
+
+        run.Input.Tap(Key.Escape);
+        run.Step();
+        var panel = run.Scene.Find(SceneNames.PausePanel)!;
+        var canvas = panel.Transform.Parent!;
+        Assert.False(tutorial.ActiveInHierarchy);
+        foreach (var child in canvas.Children)
+            Assert.True(child.GameObject == panel || !child.GameObject.ActiveInHierarchy, $"{child.GameObject.Name} shows over the pause");
+
+        run.Input.Tap(Key.Escape);
+        run.Step();
+        Assert.True(tutorial.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void The_run_shows_the_score_and_kills_the_results_would_give()
+    {
+        var run = StartedRun();
+        var manager = run.Scene.FindWithTag(Tags.GameController)!.GetComponent<Manager>()!;
+        manager.walkerCount = 3;
+        manager.tankerCount = 1;
+        manager.wave = manager.firstWave + 2;
+        run.Step();
+        Assert.Equal(ScoreTable.Total(2, [3, 1, 0, 0, 0, 0]).ToString("N0", System.Globalization.CultureInfo.InvariantCulture),
+            run.Scene.Find("Run Score Value")!.GetComponent<Label>()!.Text);
+        Assert.Equal("4", run.Scene.Find("Run Kills Value")!.GetComponent<Label>()!.Text);
+    }
+
     private static HeadlessRunner StartedRun()
     {
         var run = new HeadlessRunner(ArenaScene.Build, seed: 9);
@@ -190,4 +284,8 @@ public sealed class ArenaSceneTests
         run.StepSeconds(1f);
         return run;
     }
+
+    /// <summary>The table's enemies that come as one body; a family entry brings a controller that places its own.</summary>
+    private static IEnumerable<Template> Bodies(Manager manager) =>
+        manager.enemyType.Where((t, j) => t is not null && !(j < manager.family.Length && manager.family[j])).Distinct()!;
 }

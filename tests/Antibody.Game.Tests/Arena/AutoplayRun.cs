@@ -71,8 +71,11 @@ public sealed class AutoplayRun
             "the bot never started a run from the menu");
     }
 
-    public GameObject Walker(Vector3 offset) =>
-        Scene.Spawn(Manager.enemyType[0]!, Flat(Player.Transform.Position) + offset with { Y = 1.5f }, Quaternion.Identity);
+    public GameObject Walker(Vector3 offset) => Enemy("Walker", offset);
+
+    /// <summary>An enemy of the wave table, by its template's name, beside the player and turned by a yaw in degrees.</summary>
+    public GameObject Enemy(string kind, Vector3 offset, float yaw = 0f) =>
+        Scene.Spawn(Manager.enemyType.First(t => t!.Name == kind)!, Flat(Player.Transform.Position) + offset with { Y = 1.5f }, MathX.Euler(0, yaw, 0));
 
     /// <summary>An enemy's shot: a small moving trigger that hurts the player.</summary>
     public GameObject EnemyShot(Vector3 offset, Vector3 velocity)

@@ -75,6 +75,12 @@ public sealed class AutoplayTests
         new("an enemy shot flying away leaves the shield down",
             r => r.EnemyShot(new Vector3(3.5f, 0, 0), new Vector3(6f, 0, 0)),
             r => !r.Controller.shieldOn, 30, Throughout: true),
+        new("an enemy shot passing well wide leaves the shield down",
+            r => r.EnemyShot(new Vector3(3.5f, 0, 2.5f), new Vector3(-6f, 0, 0)),
+            r => !r.Controller.shieldOn, 30, Throughout: true),
+        new("a gunner is shot before a slightly nearer walker",
+            r => { r.Walker(new Vector3(-6f, 0, 0)); r.Enemy("Gunner", new Vector3(7.5f, 0, 0), yaw: -90f); },
+            r => Vector3.Dot(Vector3.Normalize(AutoplayRun.Flat(r.Player.Transform.Forward)), Vector3.UnitX) > 0.97f && Antibody.Game.Player.ObjectShooter.OnShoot, 20),
         new("a dry SMG is left for a loaded gun",
             r => { r.Guns.SMG(); r.Guns.index = 1; r.Guns.Ammo[1] = 0; },
             r => r.Guns.index is 2 or 3 && r.Guns.Ammo[r.Guns.index] > 0, 40),
@@ -145,5 +151,27 @@ public sealed class AutoplayTests
         var gap = Vector3.Distance(me, AutoplayRun.Flat(walker.Transform.Position));
         Assert.True(gap > keptGap, $"the enemy closed in to {gap}: bot at {me}, enemy at {walker.Transform.Position}");
         Assert.True(MathF.Abs(me.X) < 16f && MathF.Abs(me.Z) < 16f, $"the bot ran into the wall at {me}");
+    }
+
+    [Theory]
+    [InlineData(4f)]
+    [InlineData(7f)]
+    public void The_bot_steps_off_a_chargers_line_while_its_eye_blinks(float away)
+    {
+        var run = new AutoplayRun(seed: 21);
+        run.StartArena();
+        var charger = run.Enemy("Charger", new Vector3(0, 0, away), yaw: 180f);
+        // Tough enough that the bot's fire cannot end the charge before it comes.
+        charger.GetComponent<Antibody.Game.Health.HealthSystem>()!.currentHealth = 1000f;
+        var line = charger.GetComponent<Antibody.Game.Enemies.ChargerController>()!;
+        Assert.True(run.StepUntil(() => line.IsCharging, 5), "the charger did not start its charge");
+        var from = AutoplayRun.Flat(charger.Transform.Position);
+        var along = Vector3.Normalize(AutoplayRun.Flat(charger.Transform.Forward));
+
+        run.Step(40);
+
+        var offset = AutoplayRun.Flat(run.Player.Transform.Position) - from;
+        var aside = (offset - along * Vector3.Dot(offset, along)).Length();
+        Assert.True(aside > 1.4f, $"still {aside} from the line of the dash after the blink");
     }
 }

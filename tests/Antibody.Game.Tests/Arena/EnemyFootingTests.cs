@@ -25,7 +25,7 @@ public sealed class EnemyFootingTests
         var enemyMask = Layers.GetMask(LayerNames.Enemy);
         var hits = new List<RaycastHit>();
 
-        foreach (var template in manager.enemyType.Distinct())
+        foreach (var template in Bodies(manager))
         {
             var crowd = new List<GameObject>();
             for (var i = 0; i < 5; i++)
@@ -52,4 +52,8 @@ public sealed class EnemyFootingTests
             run.Step();
         }
     }
+
+    /// <summary>The table's enemies that come as one body; a family entry brings a controller that places its own.</summary>
+    private static IEnumerable<Template> Bodies(Manager manager) =>
+        manager.enemyType.Where((t, j) => t is not null && !(j < manager.family.Length && manager.family[j])).Distinct()!;
 }

@@ -31,16 +31,37 @@ public class RunPauseTests
     public void Losing_focus_during_a_run_pauses_through_the_wave_manager()
     {
         var (runner, panel) = Arena(canvasActive: true);
-        runner.Scene.Pause!.PauseIfRunning();
+        runner.Scene.Pause!.PauseIfRunning(PauseReason.WindowLostFocus);
         Assert.Equal(0f, runner.Scene.Time.TimeScale);
         Assert.True(panel.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(PauseReason.WindowLostFocus, "The game window lost focus")]
+    [InlineData(PauseReason.GamepadDisconnected, "The gamepad was disconnected")]
+    public void The_pause_panel_says_why_the_game_stopped_until_the_run_goes_on(PauseReason reason, string said)
+    {
+        var run = new HeadlessRunner(ArenaScene.Build, seed: 3);
+        run.Step(2);
+        run.Click(run.Scene.Find("Play Button")!);
+        run.StepSeconds(1f);
+        run.Scene.Pause!.PauseIfRunning(reason);
+        run.Step();
+        var why = run.Scene.Find("Pause Reason")!.GetComponent<Label>()!;
+        Assert.Equal(said, why.Text);
+
+        run.Click(run.Scene.Find("Resume")!);
+        Assert.Equal("", why.Text);
+        run.Scene.Find(SceneNames.MainCanvas)!.GetComponent<Manager>()!.Pause();
+        run.Step();
+        Assert.Equal("", run.Scene.Find("Pause Reason")!.GetComponent<Label>()!.Text);
     }
 
     [Fact]
     public void On_the_menu_nothing_pauses()
     {
         var (runner, panel) = Arena(canvasActive: false);
-        runner.Scene.Pause!.PauseIfRunning();
+        runner.Scene.Pause!.PauseIfRunning(PauseReason.WindowLostFocus);
         Assert.Equal(1f, runner.Scene.Time.TimeScale);
         Assert.False(panel.ActiveSelf);
     }
@@ -50,7 +71,7 @@ public class RunPauseTests
     {
         var (runner, panel) = Arena(canvasActive: true);
         runner.Scene.Time.TimeScale = 0f;
-        runner.Scene.Pause!.PauseIfRunning();
+        runner.Scene.Pause!.PauseIfRunning(PauseReason.WindowLostFocus);
         Assert.False(panel.ActiveSelf);
     }
 
@@ -59,12 +80,12 @@ public class RunPauseTests
     {
         var run = new HeadlessRunner(ArenaScene.Build, seed: 3);
         run.Step(2);
-        run.Scene.Pause!.PauseIfRunning();
+        run.Scene.Pause!.PauseIfRunning(PauseReason.WindowLostFocus);
         Assert.Equal(1f, run.Scene.Time.TimeScale);
 
         run.Click(run.Scene.Find("Play Button")!);
         run.StepSeconds(1f);
-        run.Scene.Pause!.PauseIfRunning();
+        run.Scene.Pause!.PauseIfRunning(PauseReason.WindowLostFocus);
         Assert.Equal(0f, run.Scene.Time.TimeScale);
         Assert.NotNull(run.Scene.Find(SceneNames.PausePanel));
 

@@ -21,7 +21,6 @@ internal sealed class VirusFight
         Manager.StopAllRoutines();
         Manager.Enabled = false;
         Manager.wave = wave;
-        Before = Census();
         Root = Scene.Spawn(Manager.virusObj!, bossAt ?? new Vector3(0, 1.5f, 8f), Quaternion.Identity);
         Runner.Step();
         Boss = Root.GetComponentInChildren<VirusController>()!;
@@ -32,26 +31,7 @@ internal sealed class VirusFight
     public Manager Manager { get; }
     public GameObject Root { get; }
     public VirusController Boss { get; }
-    public GameObject Player => Scene.FindWithTag(Tags.Player)!;
-    /// <summary>How many objects the arena held before the boss came.</summary>
-    public int Before { get; }
 
     public void Step(int frames = 1) => Runner.Step(frames);
     public void StepSeconds(float seconds) => Runner.StepSeconds(seconds);
-
-    /// <summary>Every live object in the scene, children included.</summary>
-    public int Census()
-    {
-        var count = 0;
-        foreach (var root in Scene.Roots) count += Count(root.Transform);
-        return count;
-    }
-
-    private static int Count(Transform t)
-    {
-        if (!t.GameObject.IsAlive) return 0;
-        var n = 1;
-        foreach (var c in t.Children) n += Count(c);
-        return n;
-    }
 }

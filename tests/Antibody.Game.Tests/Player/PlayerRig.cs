@@ -147,7 +147,8 @@ internal sealed class PlayerRig
         Guns.templateToSpawnGrenade = new Template("Grenade", s =>
         {
             var g = s.Create("Grenade");
-            g.AddComponent<GrenadeController>();
+            // A long fuse: these tests watch the throw and the cool-down, not the blast.
+            g.AddComponent<GrenadeController>().timer = 60f;
             g.AddComponent<Rigidbody>().UseGravity = false;
             return g;
         });

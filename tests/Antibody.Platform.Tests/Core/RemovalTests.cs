@@ -187,7 +187,6 @@ public class RemovalTests
         var lines = runner.Log.Lines.Count;
 
         go.SetActive(false);
-        go.SetActive(true);
         go.Tag = "Bullet";
         go.Name = "Renamed";
         runner.Scene.Remove(go);
@@ -197,6 +196,7 @@ public class RemovalTests
         Assert.Null(runner.Scene.FindWithTag("Bullet"));
         Assert.Null(runner.Scene.FindIncludingInactive("Renamed"));
         Assert.Throws<InvalidOperationException>(() => go.AddComponent<Probe>());
+        Assert.Throws<InvalidOperationException>(() => go.SetActive(true));
     }
 
     [Fact]

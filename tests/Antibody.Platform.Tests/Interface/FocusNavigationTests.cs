@@ -122,7 +122,7 @@ public class FocusNavigationTests
         var grid = new Grid();
         var input = grid.Runner.Input;
         input.GamepadConnected = true;
-        input.TapGamepad(FocusNavigator.PadRight);
+        input.TapGamepad(PadButtons.Right);
         grid.Runner.Step();
         Assert.Equal("B", grid.Focused);
 
@@ -141,9 +141,9 @@ public class FocusNavigationTests
         Assert.Equal("Back", grid.Focused);
         input.LeftStick = Vector2.Zero;
 
-        input.TapGamepad(FocusNavigator.GamepadConfirm);
+        input.TapGamepad(PadButtons.A);
         grid.Runner.Step();
-        input.TapGamepad(FocusNavigator.GamepadBack);
+        input.TapGamepad(PadButtons.B);
         grid.Runner.Step();
         Assert.Equal(["Back", "Back"], grid.Clicks);
     }

@@ -59,7 +59,7 @@ internal sealed class ArenaSounds
         .Voice(Waveform.Sine, 1900, 1250, 0, 0.14f, 0.3f)
         .Voice(Waveform.Triangle, 2800, 2400, 0, 0.06f, 0.1f).Build();
 
-    /// <summary>The grenade's fuse beep, for its blinking lights once the grenade's own behaviour lands.</summary>
+    /// <summary>The grenade's fuse beep, each time its lights come on.</summary>
     public AudioClip GrenadeBeep { get; } = new SoundSynth("grenade beep", 0.05f)
         .Voice(Waveform.Sine, 1560, 1560, 0, 0.045f, 0.25f, 0.002f).Build();
 
@@ -70,6 +70,12 @@ internal sealed class ArenaSounds
     public AudioClip EnemyDeath { get; } = new SoundSynth("enemy death", 0.3f)
         .Voice(Waveform.Sine, 420, 90, 0, 0.25f, 0.35f)
         .Voice(Waveform.Noise, 1400, 300, 0, 0.12f, 0.15f).Build();
+
+    /// <summary>The wet pop of a blob or boss splitting in two.</summary>
+    public AudioClip Splat { get; } = new SoundSynth("splat", 0.3f)
+        .Voice(Waveform.Sine, 640, 130, 0, 0.12f, 0.42f, 0.002f)
+        .Voice(Waveform.Noise, 1300, 260, 0.01f, 0.18f, 0.16f)
+        .Voice(Waveform.Sine, 230, 85, 0.05f, 0.2f, 0.3f).Build();
 
     /// <summary>The virus boss's warning: a short rising chirp on every light of its head.</summary>
     public AudioClip VirusBlink { get; } = new SoundSynth("virus blink", 0.09f)

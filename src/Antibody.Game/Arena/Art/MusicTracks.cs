@@ -82,6 +82,11 @@ internal static class MusicTracks
         public void Drum(Waveform wave, float fromHz, float toHz, float beat, float seconds, float volume) =>
             _synth.Voice(wave, fromHz, toHz, beat * _beat, seconds, volume, 0.002f);
 
-        public AudioClip Build() => _synth.Build();
+        public AudioClip Build()
+        {
+            var clip = _synth.Build();
+            clip.Channel = AudioChannel.Music;
+            return clip;
+        }
     }
 }

@@ -26,6 +26,8 @@ public static class Pictures
     public const string Arrow = "arrow";
     public const string Ammo = "ammo";
     public const string ArrowUp = "arrow-up";
+    /// <summary>A solid arrowhead pointing up: turned, it points at an enemy off the screen.</summary>
+    public const string Pointer = "pointer";
 
     /// <summary>Each gun's icon, by gun number.</summary>
     public static string[] Guns() => [Pistol, Smg, Shotgun, Sniper];

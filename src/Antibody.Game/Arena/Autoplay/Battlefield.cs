@@ -1,4 +1,5 @@
 using System.Numerics;
+using Antibody.Game.Enemies;
 using Antibody.Game.Flow;
 using Antibody.Game.Health;
 using Antibody.Platform;
@@ -7,35 +8,67 @@ namespace Antibody.Game.Arena.Autoplay;
 
 /// <summary>
 /// What the bot sees each frame: the live enemies and how they move (from where they were the
-/// frame before), the spawn markers of enemies on their way, and enemy shots flying at the player.
+/// frame before), chargers winding up and the line they will dash along, the spawn markers of
+/// enemies on their way, slime puddles, enemy shots flying at the player, and the virus boss's laser
+/// beams, sweeping or about to fire.
 /// </summary>
 internal sealed class Battlefield
 {
     private const float PlayerRadius = 0.5f;
     private const float UnknownBodyRadius = 0.6f;
     private const int TankerKind = 1;
+    private const float ShotSightRange = 12f;
+    private const float ShotCourse = 1.2f;
+
+    /// <summary>A charger is a danger along its line through the blink and the first part of the dash.</summary>
+    private const float ChargeDanger = ChargerController.EyeToggles * ChargerController.BlinkInterval + 0.35f;
 
     private readonly List<GameObject> _found = new();
     private readonly List<Foe> _foes = new();
     private readonly List<Vector3> _markers = new();
     private readonly List<Vector3> _incoming = new();
+    private readonly List<(Vector3 Centre, float Radius)> _puddles = new();
+    private readonly List<(Vector3 Position, Vector3 Velocity)> _shots = new();
+    private readonly List<Sweep> _sweeps = new();
     private readonly Dictionary<int, Vector3> _lastSeen = new();
     private readonly Dictionary<int, Vector3> _seenNow = new();
+    private readonly Dictionary<int, double> _chargeStarts = new();
+    private readonly Dictionary<int, double> _chargingNow = new();
 
     public IReadOnlyList<Foe> Foes => _foes;
     public IReadOnlyList<Vector3> Markers => _markers;
 
-    /// <summary>Enemy shots inside the shield range that are closing on the player.</summary>
+    /// <summary>Slime puddles on the floor, each with the reach of its infecting zone.</summary>
+    public IReadOnlyList<(Vector3 Centre, float Radius)> Puddles => _puddles;
+
+    /// <summary>Enemy shots inside the shield range that are closing on the player and on course to hit.</summary>
     public IReadOnlyList<Vector3> Incoming => _incoming;
 
-    public void Forget() => _lastSeen.Clear();
+    /// <summary>Enemy shots within sight that are closing on the player, with their velocities.</summary>
+    public IReadOnlyList<(Vector3 Position, Vector3 Velocity)> Shots => _shots;
+
+    /// <summary>Four-beam lasers that are sweeping, or are about to fire from the boss's facing.</summary>
+    public IReadOnlyList<Sweep> Sweeps => _sweeps;
+
+    /// <summary>A laser's four beams: the first along <see cref="Yaw"/> degrees, turning at <see cref="Speed"/> degrees a second.</summary>
+    public readonly record struct Sweep(Vector3 Centre, float Yaw, float Speed, float Range);
+
+    public void Forget()
+    {
+        _lastSeen.Clear();
+        _chargeStarts.Clear();
+    }
 
     public void Look(Scene scene, Vector3 me, float shotWatchRange)
     {
         _foes.Clear();
         _markers.Clear();
         _incoming.Clear();
+        _puddles.Clear();
+        _shots.Clear();
+        _sweeps.Clear();
         _seenNow.Clear();
+        _chargingNow.Clear();
         _found.Clear();
         scene.FindAllWithTag(Tags.Enemy, _found);
         var dt = MathF.Max(scene.Time.FrameDeltaTime, 1e-4f);
@@ -52,11 +85,25 @@ internal sealed class Battlefield
             if (health.currentHealth <= 0f) continue;
             var v = _lastSeen.TryGetValue(e.Id, out var was) ? (p - was) / dt : Vector3.Zero;
             _seenNow[e.Id] = p;
-            var body = e.GetComponent<BoxCollider>() is { } box ? MathF.Max(box.Size.X, box.Size.Z) * 0.5f : UnknownBodyRadius;
-            _foes.Add(new Foe(p, Foe.Flat(v), Foe.Flat(p - me).Length(), body + PlayerRadius, health.EnemyType == TankerKind));
+            var body = e.GetComponent<BoxCollider>() is { } box ? MathF.Max(box.Size.X, box.Size.Z) * 0.5f * e.Transform.LocalScale.X : UnknownBodyRadius;
+            var splits = e.GetComponent<Blob>() is not null || e.GetComponent<BossController>() is not null;
+            _foes.Add(new Foe(p, Foe.Flat(v), Foe.Flat(p - me).Length(), body + PlayerRadius, health.EnemyType == TankerKind,
+                e.GetComponent<Gunner>() is not null, ChargeLine(e, scene.Time.TimeAsDouble), splits));
+            if (e.GetComponent<VirusController>() is { } boss) SeeLaser(boss);
         }
         _lastSeen.Clear();
         foreach (var kv in _seenNow) _lastSeen[kv.Key] = kv.Value;
+        _chargeStarts.Clear();
+        foreach (var kv in _chargingNow) _chargeStarts[kv.Key] = kv.Value;
+
+        _found.Clear();
+        scene.FindAllWithTag(Tags.Slime, _found);
+        foreach (var puddle in _found)
+        {
+            var zone = puddle.GetComponent<BoxCollider>();
+            var reach = zone is null ? 1f : MathF.Max(zone.Size.X, zone.Size.Z) * 0.5f * puddle.Transform.LocalScale.X;
+            _puddles.Add((puddle.Transform.Position, reach + PlayerRadius));
+        }
 
         _found.Clear();
         scene.FindAllWithTag(Tags.Bullet, _found);
@@ -66,7 +113,33 @@ internal sealed class Battlefield
             if (hurt is null || hurt.Target != Tags.Player) continue;
             var p = b.Transform.Position;
             var v = b.GetComponent<Rigidbody>()?.Velocity ?? Vector3.Zero;
-            if (Foe.Flat(p - me).Length() < shotWatchRange && Vector3.Dot(Foe.Flat(me - p), Foe.Flat(v)) > 0f) _incoming.Add(p);
+            var closing = Vector3.Dot(Foe.Flat(me - p), Foe.Flat(v)) > 0f;
+            var away = Foe.Flat(p - me).Length();
+            // Only a shot on course for the player is worth the shield; the others are walked away from.
+            var miss = Foe.DistanceToSegment(me, p, p + Foe.Flat(v) * 10f);
+            if (away < shotWatchRange && closing && miss < ShotCourse) _incoming.Add(p);
+            if (away < ShotSightRange && closing) _shots.Add((p, Foe.Flat(v)));
         }
     }
+
+    /// <summary>The facing of a charger from the start of its charge until its dash is under way; zero for any other enemy.</summary>
+    private Vector3 ChargeLine(GameObject enemy, double now)
+    {
+        if (enemy.GetComponent<ChargerController>() is not { IsCharging: true }) return Vector3.Zero;
+        var since = _chargeStarts.TryGetValue(enemy.Id, out var start) ? start : now;
+        _chargingNow[enemy.Id] = since;
+        return now - since < ChargeDanger ? MathX.Normalized(Foe.Flat(enemy.Transform.Forward)) : Vector3.Zero;
+    }
+
+    private void SeeLaser(VirusController boss)
+    {
+        if (boss.laserShooter is not { } laser) return;
+        if (laser.laserShooting)
+            _sweeps.Add(new Sweep(laser.Transform.Position, Yaw(laser.Transform.Forward), laser.rotateSpeed, LaserShooter.Range));
+        else if (boss.LaserWarning)
+            _sweeps.Add(new Sweep(boss.Transform.Position, Yaw(boss.Transform.Forward), 0f, LaserShooter.Range));
+    }
+
+    /// <summary>Degrees of a direction about the vertical, 0 along +z and 90 along +x.</summary>
+    public static float Yaw(Vector3 v) => MathF.Atan2(v.X, v.Z) * MathX.Rad2Deg;
 }

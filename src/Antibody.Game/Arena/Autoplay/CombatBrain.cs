@@ -1,4 +1,5 @@
 using System.Numerics;
+using Antibody.Game.Health;
 using Antibody.Game.Player;
 using Antibody.Game.Flow;
 using Antibody.Platform;
@@ -7,14 +8,17 @@ namespace Antibody.Game.Arena.Autoplay;
 
 /// <summary>
 /// The bot's fighting: it looks at the field, walks where the enemies will not be, aims ahead of
-/// the nearest enemy and holds the trigger while the gun reaches it, picks the gun for the
-/// situation, dashes out when something gets close, raises the shield against incoming shots and
-/// throws grenades into groups.
+/// the nearest enemy (a gunner before a slightly nearer walker, since it hurts from afar; the
+/// smallest one near by when surrounded) and holds the trigger while the gun reaches it, picks the
+/// gun for the situation, dashes out when something gets close or a charger lines up on it, raises
+/// the shield against shots on course, throws grenades into groups and fetches a heart when hurt or
+/// a crate when a gun runs low.
 /// </summary>
 internal sealed class CombatBrain
 {
     private const float AimPlane = 0.625f;
     private const float SniperPreference = 6f;
+    private const float ShooterPreference = 3f;
     private const float DashTrigger = 2.3f;
     private const float DashEnergyReserve = 10f;
     private const int DashEveryFrames = 40;
@@ -23,13 +27,17 @@ internal sealed class CombatBrain
     private const int ShieldQuietFrames = 30;
     private const float GrenadeMinRange = 4.5f;
     private const float GrenadeMaxRange = 10f;
+    private const float GrenadeSafety = 1.2f;
     private const float GroupRadius = 3.2f;
     private const int GroupSize = 3;
     private const int GrenadeAimFrames = 2;
+    private const float SurroundRange = 5.5f;
+    private const int Surrounded = 3;
 
     private readonly Battlefield _field = new();
     private readonly Steering _steering = new();
     private readonly GunChoice _guns = new();
+    private readonly PickupSeeker _pickups = new();
     private int _frame;
     private int _nextDash;
     private int _shieldQuiet;
@@ -65,9 +73,10 @@ internal sealed class CombatBrain
         var me = player.Transform.Position;
         _field.Look(scene, me, ShieldTrigger);
         var target = PickTarget(gun);
-        _steering.Steer(frame, me, _field, target, controller.speed);
+        var fetch = _pickups.Goal(scene, me, gun, player.GetComponent<HealthSystem>());
+        _steering.Steer(frame, me, _field, target, controller.speed, fetch);
         _guns.Choose(frame, _frame, gun, _field.Foes, target);
-        Dodge(frame, controller);
+        Dodge(frame, controller, me);
         Shield(frame, controller);
 
         var aimAt = target is { } t ? Lead(t, gun) : me + player.Transform.Forward * 5f;
@@ -87,23 +96,38 @@ internal sealed class CombatBrain
 
     private Foe? PickTarget(ObjectShooter gun)
     {
-        // With the sniper up, a tanker is worth turning for; otherwise the nearest threat comes first.
+        // Surrounded, the smallest body near by falls quickest and opens a way out (a blob crowd).
+        var close = 0;
+        Foe? smallest = null;
+        foreach (var f in _field.Foes)
+        {
+            if (f.Distance >= SurroundRange) continue;
+            close++;
+            if (smallest is not { } s || f.Radius < s.Radius || (f.Radius == s.Radius && f.Distance < s.Distance)) smallest = f;
+        }
+        if (close >= Surrounded) return smallest;
+
+        // With the sniper up, a tanker is worth turning for; a gunner a little nearer always is, as it
+        // keeps firing from its distance; otherwise the nearest threat comes first.
         var sniper = gun.index == (int)ObjectShooter.Gun.Sniper;
-        float Cost(Foe f) => f.Distance - (sniper && f.Heavy ? SniperPreference : 0f);
+        float Cost(Foe f) => f.Distance - (sniper && f.Heavy ? SniperPreference : 0f) - (f.Shooter ? ShooterPreference : 0f);
         Foe? best = null;
         foreach (var f in _field.Foes)
             if (best is null || Cost(f) < Cost(best.Value)) best = f;
         return best;
     }
 
-    /// <summary>Dashes along the chosen heading when an enemy is about to touch, keeping some energy for the shield.</summary>
-    private void Dodge(InputFrame frame, PlayerController controller)
+    /// <summary>
+    /// Dashes along the chosen heading when an enemy is about to touch or a charger's dash is lined up
+    /// on the player, keeping some energy for the shield.
+    /// </summary>
+    private void Dodge(InputFrame frame, PlayerController controller, Vector3 me)
     {
         if (_frame < _nextDash || controller.currentEnergy < controller.dashCost + DashEnergyReserve) return;
         if (frame.Horizontal == 0f && frame.Vertical == 0f) return;
         foreach (var f in _field.Foes)
         {
-            if (f.Distance >= DashTrigger) continue;
+            if (f.Distance >= DashTrigger && f.ChargeGap(me, Steering.ChargeReach) > 0f) continue;
             frame.KeysPressed[(int)Key.Space] = true;
             _nextDash = _frame + DashEveryFrames;
             return;
@@ -131,10 +155,12 @@ internal sealed class CombatBrain
             return true;
         }
         if (gun.GrenadeCoolDownImg is { FillAmount: > 0f }) return false;
+        // The blast hurts the thrower too: never throw where the outer ring would reach back.
+        var nearest = MathF.Max(GrenadeMinRange, gun.grenadeExplosiveRadian.Length > 2 ? gun.grenadeExplosiveRadian[2] + GrenadeSafety : 0f);
         var foes = _field.Foes;
         foreach (var f in foes)
         {
-            if (f.Distance is < GrenadeMinRange or > GrenadeMaxRange) continue;
+            if (f.Distance < nearest || f.Distance > GrenadeMaxRange) continue;
             var centre = Vector3.Zero;
             var n = 0;
             foreach (var g in foes)

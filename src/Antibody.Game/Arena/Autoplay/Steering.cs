@@ -6,9 +6,11 @@ namespace Antibody.Game.Arena.Autoplay;
 
 /// <summary>
 /// Where the bot walks: it tries a ring of headings and takes the one whose next second looks
-/// safest: away from where the enemies will be, off the walls, the outer ring and the spawn
-/// markers, closing in only on a far target, and keeping to the last heading when there is little
-/// to choose. Between waves it walks back towards the middle.
+/// safest: away from where the enemies and their shots will be (well back from blobs and bosses),
+/// out of a winding-up charger's line and the way of a laser's sweep, off the walls, the outer ring,
+/// the spawn markers and the slime puddles, closing in only on a far target, leaning towards a pickup
+/// it wants, and keeping to the last heading when there is little to choose. Between waves it fetches
+/// what it wants, then walks back towards the middle.
 /// </summary>
 internal sealed class Steering
 {
@@ -25,18 +27,35 @@ internal sealed class Steering
     private const float ChaseWeight = 0.05f;
     private const float KeepHeadingWeight = 0.02f;
     private const float RestRadius = 3f;
+    private const float PuddleWeight = 3f;
+    private const float Standoff = 6f;
+    private const float StandoffWeight = 0.04f;
+    private const float FetchReached = 2.5f;
+    private const float FetchWeight = 0.15f;
+    private const float ShotWeight = 0.6f;
+    private const float ShotSize = 0.35f;
+    private const float BeamWeight = 2.5f;
+    private const float BeamWidth = 0.8f;
+    /// <summary>The charger's ray and most of its dash: the stretch of its line worth leaving.</summary>
+    public const float ChargeReach = 11f;
+    private const float ChargeBerth = 0.8f;
+    private const float ChargeWeight = 8f;
 
     private Vector3 _heading;
 
     public void Reset() => _heading = Vector3.Zero;
 
-    public void Steer(InputFrame frame, Vector3 me, Battlefield field, Foe? target, float speed)
+    /// <summary>Chooses the heading; <paramref name="fetch"/> is a pickup worth walking to, if any.</summary>
+    public void Steer(InputFrame frame, Vector3 me, Battlefield field, Foe? target, float speed, Vector3? fetch = null)
     {
         var want = Vector3.Zero;
+        // Close enough: the collection zone draws the pickup in from here.
+        if (fetch is { } goal && Foe.Flat(goal - me).Length() < FetchReached) fetch = null;
         if (field.Foes.Count == 0)
         {
-            // Between waves: the middle leaves the most room for the next wave to come in around.
-            if (Foe.Flat(me).Length() > RestRadius) want = -Vector3.Normalize(Foe.Flat(me));
+            // Between waves: fetch what is wanted, else the middle leaves the most room for the next wave to come in around.
+            if (fetch is { } g) want = Vector3.Normalize(Foe.Flat(g - me));
+            else if (Foe.Flat(me).Length() > RestRadius) want = -Vector3.Normalize(Foe.Flat(me));
         }
         else
         {
@@ -45,7 +64,7 @@ internal sealed class Steering
             {
                 var angle = i * MathF.Tau / Headings;
                 var dir = new Vector3(MathF.Cos(angle), 0, MathF.Sin(angle));
-                var cost = HeadingCost(me, dir, speed, field, target);
+                var cost = HeadingCost(me, dir, speed, field, target, fetch);
                 if (cost < bestCost)
                 {
                     bestCost = cost;
@@ -58,7 +77,7 @@ internal sealed class Steering
         frame.Vertical = want.Z;
     }
 
-    private float HeadingCost(Vector3 me, Vector3 dir, float speed, Battlefield field, Foe? target)
+    private float HeadingCost(Vector3 me, Vector3 dir, float speed, Battlefield field, Foe? target, Vector3? fetch)
     {
         var cost = 0f;
         var edge = ArenaFloor.HalfSize - WallMargin;
@@ -69,12 +88,31 @@ internal sealed class Steering
             {
                 var gap = MathF.Max(Foe.Flat(p - (f.Position + f.Velocity * ahead)).Length() - f.Radius, MinGap);
                 cost += 1f / (gap * gap);
+                // Blobs and bosses come in numbers and split where they die: keep well back from them.
+                if (f.Splits && gap < Standoff) cost += (Standoff - gap) * (Standoff - gap) * StandoffWeight;
+            }
+            // Stepping into slime infects: walk round the puddles.
+            foreach (var (centre, reach) in field.Puddles)
+            {
+                var gap = Foe.Flat(p - centre).Length();
+                if (gap < reach) cost += (reach - gap + 0.5f) * PuddleWeight;
             }
             foreach (var m in field.Markers)
             {
                 var gap = Foe.Flat(p - m).Length();
                 if (gap < MarkerBerth) cost += (MarkerBerth - gap) * MarkerWeight;
             }
+            foreach (var f in field.Foes)
+            {
+                var gap = f.ChargeGap(p, ChargeReach);
+                if (gap < ChargeBerth) cost += (ChargeBerth - gap) * ChargeWeight;
+            }
+            foreach (var (at, velocity) in field.Shots)
+            {
+                var gap = Foe.Flat(p - (at + velocity * ahead)).Length();
+                cost += ShotWeight / (gap * gap + ShotSize);
+            }
+            foreach (var sweep in field.Sweeps) cost += BeamCost(p, sweep, ahead);
             var outX = MathF.Max(MathF.Abs(p.X) - edge, 0f);
             var outZ = MathF.Max(MathF.Abs(p.Z) - edge, 0f);
             cost += (outX * outX + outZ * outZ) * WallWeight;
@@ -83,6 +121,21 @@ internal sealed class Steering
             cost += outRing * outRing * RingWeight;
         }
         if (target is { Distance: > ChaseRange } t) cost -= Vector3.Dot(dir, Foe.Flat(t.Position - me) / t.Distance) * ChaseWeight;
+        if (fetch is { } goal) cost -= Vector3.Dot(dir, Vector3.Normalize(Foe.Flat(goal - me))) * FetchWeight;
         return cost - Vector3.Dot(dir, _heading) * KeepHeadingWeight;
+    }
+
+    /// <summary>How close a point comes to the nearest of a laser's four beams a moment from now.</summary>
+    private static float BeamCost(Vector3 p, Battlefield.Sweep sweep, float ahead)
+    {
+        var r = Foe.Flat(p - sweep.Centre);
+        var reach = r.Length();
+        if (reach > sweep.Range || reach < 1e-3f) return 0f;
+        var off = Battlefield.Yaw(r) - (sweep.Yaw + sweep.Speed * ahead);
+        // The nearest beam of the four, 90 degrees apart.
+        off = MathF.Abs(off % 90f);
+        off = MathF.Min(off, 90f - off);
+        var miss = reach * MathF.Sin(off * MathX.Deg2Rad);
+        return BeamWeight / (miss * miss + BeamWidth);
     }
 }

@@ -21,6 +21,9 @@ namespace Antibody.Game.Arena.Screens;
 internal static class HudBuilder
 {
     public const float FadeIn = 0.6f;
+
+    /// <summary>The holder of the display's layout; the layout editor copies its controls' places from it.</summary>
+    public const string ContentName = "HUD";
     public const float TutorialFade = 1.2f;
 
     public static HudParts Build(ArenaKit kit, PlayerParts player, Interstitial interstitial)
@@ -31,7 +34,7 @@ internal static class HudBuilder
         var fade = canvasObject.AddComponent<PanelOpacity>();
         fade.Alpha = 0f;
 
-        var h = Ui.Content(canvasObject, "HUD");
+        var h = Ui.Content(canvasObject, ContentName);
         var hud = h.GameObject;
 
         BuildStatus(player, h);
@@ -43,16 +46,20 @@ internal static class HudBuilder
         BuildWeaponPanel(player, h);
         var controls = BuildControls(player, h, pauseButton.Transform);
 
-        // The tutorial is built first so that the pause panel, drawn after it, covers it.
-        var (tutorial, tutorialFade) = TutorialBuilder.Build(canvas);
-        var (pausePanel, resume) = BuildPausePanel(player, canvas);
+        // The tutorial belongs to the display: a pause hides it with the rest, so nothing shows through.
+        var (tutorial, tutorialFade) = TutorialBuilder.Build(h);
+        var (pausePanel, resume, pauseSettings, pauseReason) = BuildPausePanel(player, canvas);
 
         var manager = canvasObject.AddComponent<Manager>();
-        var table = kit.Enemies.Table();
+        var table = kit.Blobs.Join(kit.Enemies.Table());
         manager.player = player.Root.Transform;
+        manager.debugKeys = kit.Options.DebugKeys;
         manager.enemyType = table.Templates;
         manager.Density = table.Density;
         manager.table = table.Weights;
+        manager.fromWave = table.FromWave;
+        manager.family = table.Family;
+        manager.blobManager = kit.Blobs.Wave(bossBar);
         manager.wave_text = waveText;
         manager.EnemyIcon = enemyIcon;
         manager.EnemyList = [Pictures.Enemy, Pictures.Wave];
@@ -74,6 +81,7 @@ internal static class HudBuilder
         manager.firstWave = kit.StartWave;
         manager.wave = kit.StartWave - 1;
         canvasObject.AddComponent<RunStats>();
+        BuildRunScore(h, manager);
 
         pauseButton.Click += manager.Pause;
         resume.Click += manager.Resume;
@@ -81,7 +89,7 @@ internal static class HudBuilder
         canvasObject.AddComponent<PauseKey>().manager = manager;
 
         canvasObject.SetActive(false);
-        return new HudParts(canvasObject, manager, controls, bossBar);
+        return new HudParts(canvasObject, manager, controls, bossBar, pauseSettings, pauseReason);
     }
 
     private static void BuildStatus(PlayerParts player, Transform hud)
@@ -103,12 +111,32 @@ internal static class HudBuilder
         infected.GameObject.SetActive(false);
 
         var health = player.Health;
+        var hurt = hud.GameObject.AddComponent<HurtFeedback>();
+        hurt.health = health;
+        hurt.healthPanel = panel.GameObject.GetComponent<UiRect>();
+        hurt.flash = hud.GameObject.Scene.Create("Hurt Flash").AddComponent<PostProcessVolume>();
+        hurt.flash.VignetteIntensity = 0.55f;
+        hurt.flash.VignetteColor = Palette.Health;
         health.playerHealthBar = healthBar;
         health.HP_text = hp;
         health.infectedStatusIcon = ring;
         health.infectedStatusPanel = infected.GameObject;
         player.Controller.EnergyBar = energyBar;
         player.Controller.Energy_Text = energy;
+    }
+
+    /// <summary>The run's score and kills so far, small, to the right of the wave panel.</summary>
+    private static void BuildRunScore(Transform hud, Manager manager)
+    {
+        var panel = Ui.Panel(hud, "Run Score", Ui.Top, new Vector2(248, -14), new Vector2(190, 68), Palette.Panel, 16).Transform;
+        Ui.Picture(panel, "Run Score Icon", Pictures.Star, Ui.TopLeft, new Vector2(12, -9), 22, Palette.Gold);
+        var score = Ui.Text(panel, "Run Score Value", "0", Ui.TopRight, new Vector2(-14, -4), new Vector2(140, 32), 24, Palette.Gold, TextAlign.Right, true);
+        Ui.Picture(panel, "Run Kills Icon", Pictures.Enemy, Ui.BottomLeft, new Vector2(12, 9), 20, Palette.TextMuted);
+        var kills = Ui.Text(panel, "Run Kills Value", "0", Ui.BottomRight, new Vector2(-14, 6), new Vector2(140, 24), 18, Palette.TextMuted, TextAlign.Right, true);
+        var display = panel.GameObject.AddComponent<RunScoreDisplay>();
+        display.manager = manager;
+        display.scoreText = score;
+        display.killsText = kills;
     }
 
     private static (GameObject Panel, Image Icon, Label Count) BuildEnemiesLeft(Transform hud)
@@ -147,9 +175,6 @@ internal static class HudBuilder
         cooldown.FillAmount = 0f;
         var dash = Ui.RoundButton(hud, "Dash", Pictures.Dash, Ui.BottomRight, new Vector2(-330, 218), 80, Palette.PlayerAccent);
         var shield = Ui.RoundButton(hud, "Shield", Pictures.Shield, Ui.BottomRight, new Vector2(-236, 318), 80, Palette.PlayerAccent);
-        Hint(grenade.Transform, "Q");
-        Hint(dash.Transform, "SPACE");
-        Hint(shield.Transform, "E");
 
         var gun = parts.Guns;
         var player = parts.Controller;
@@ -163,26 +188,58 @@ internal static class HudBuilder
         var scheme = parts.Root.AddComponent<ControlScheme>();
         scheme.playerController = player;
         scheme.joysticks = [move, aim];
-        scheme.touchOnly = [move.GetComponent<PanelOpacity>()!, aim.GetComponent<PanelOpacity>()!];
+        scheme.touchOnly = [Fading(move.GameObject), Fading(aim.GameObject), Fading(grenade.GameObject), Fading(dash.GameObject), Fading(shield.GameObject)];
+        scheme.keyHints = BuildKeyHints(hud, cooldown);
 
         return new ControlSet(move.Transform, aim.Transform, grenade.Transform, dash.Transform, shield.Transform, pause);
     }
 
-    /// <summary>The key that does the same as a button, small under it.</summary>
-    private static void Hint(Transform button, string key) =>
-        Ui.Text(button, button.GameObject.Name + " Key", key, Ui.Bottom, new Vector2(0, -20), new Vector2(90, 18), 13, Palette.TextMuted, TextAlign.Center, true);
+    private static PanelOpacity Fading(GameObject control) =>
+        control.GetComponent<PanelOpacity>() ?? control.AddComponent<PanelOpacity>();
 
-    private static (GameObject Panel, Button Resume) BuildPausePanel(PlayerParts player, Transform canvas)
+    /// <summary>
+    /// The keys of the three round buttons, small beside the weapon panel, for players on keyboard,
+    /// mouse or gamepad (the buttons themselves are for touch); the grenade's shows its cool-down too.
+    /// </summary>
+    private static PanelOpacity BuildKeyHints(Transform hud, Image grenadeCooldown)
+    {
+        var panel = Ui.Panel(hud, "Key Hints", Ui.Bottom, new Vector2(252, 18), new Vector2(186, 72), Palette.Panel, 16);
+        (string Name, string Icon, string Key, Color Tint)[] hints =
+        [
+            ("Grenade", Pictures.Grenade, "Q", Palette.Shotgun),
+            ("Dash", Pictures.Dash, "SPACE", Palette.PlayerAccent),
+            ("Shield", Pictures.Shield, "E", Palette.PlayerAccent),
+        ];
+        for (var i = 0; i < hints.Length; i++)
+        {
+            var (name, icon, key, tint) = hints[i];
+            var x = -60f + i * 60f;
+            Ui.Picture(panel.Transform, name + " Hint", icon, Ui.Centre, new Vector2(x, 10), 30, tint);
+            Ui.Text(panel.Transform, name + " Key", key, Ui.Centre, new Vector2(x, -20), new Vector2(60, 18), 13, Palette.TextMuted, TextAlign.Center, true);
+            if (i != 0) continue;
+            var shade = Ui.Panel(panel.Transform, "Grenade Hint Cool-down", Ui.Centre, new Vector2(x, 10), new Vector2(40, 40), Palette.Dim, 20, false);
+            shade.FillMethod = FillMethod.Radial360;
+            shade.FillAmount = 0f;
+            var mirror = panel.GameObject.AddComponent<FillMirror>();
+            mirror.source = grenadeCooldown;
+            mirror.target = shade;
+        }
+        return Fading(panel.GameObject);
+    }
+
+    private static (GameObject Panel, Button Resume, Button Settings, Label Reason) BuildPausePanel(PlayerParts player, Transform canvas)
     {
         var pause = Ui.FullScreen(canvas, SceneNames.PausePanel, Palette.Dim).GameObject;
-        var box = Ui.Panel(pause.Transform, "Pause Box", Ui.Centre, Vector2.Zero, new Vector2(440, 300), Palette.PanelSolid, 24).Transform;
+        var box = Ui.Panel(pause.Transform, "Pause Box", Ui.Centre, Vector2.Zero, new Vector2(480, 330), Palette.PanelSolid, 24).Transform;
         Ui.Picture(box, "Pause Icon", Pictures.Pause, Ui.Top, new Vector2(0, -28), 44, Palette.Accent);
-        Ui.Text(box, "Pause Title", "PAUSED", Ui.Top, new Vector2(0, -80), new Vector2(400, 60), 48, Palette.Text, TextAlign.Center, true);
-        Ui.Text(box, "Pause Hint", "Press Esc or Resume to play on", Ui.Top, new Vector2(0, -140), new Vector2(400, 30), 18, Palette.TextMuted);
-        var resume = Ui.Button(box, "Resume", "RESUME", Ui.Bottom, new Vector2(0, 30), new Vector2(260, 66), Palette.ButtonPrimary, 28, Pictures.Play);
+        Ui.Text(box, "Pause Title", "PAUSED", Ui.Top, new Vector2(0, -80), new Vector2(440, 60), 48, Palette.Text, TextAlign.Center, true);
+        var reason = Ui.Text(box, "Pause Reason", "", Ui.Top, new Vector2(0, -140), new Vector2(440, 28), 20, Palette.Gold, TextAlign.Center, true);
+        Ui.Text(box, "Pause Hint", "Press Esc or Resume to play on", Ui.Top, new Vector2(0, -172), new Vector2(440, 26), 18, Palette.TextMuted);
+        var resume = Ui.Button(box, "Resume", "RESUME", Ui.Bottom, new Vector2(-110, 30), new Vector2(200, 66), Palette.ButtonPrimary, 26, Pictures.Play);
+        var settings = Ui.Button(box, "Pause Settings", "SETTINGS", Ui.Bottom, new Vector2(110, 30), new Vector2(200, 66), Palette.ButtonFace, 22, Pictures.Settings);
         resume.Click += player.Controller.PlayClickSound;
         Ui.Focus(pause, resume, resume);
         pause.SetActive(false);
-        return (pause, resume);
+        return (pause, resume, settings, reason);
     }
 }

@@ -32,7 +32,8 @@ internal static class SettingsBuilder
         Ui.FullScreen(canvasObject.Transform, "Settings Backdrop", Color.FromHex("#060C12", 0.93f));
         var s = Ui.Content(canvasObject, "Settings Content", ColumnWidth * 2f + 60f);
 
-        var settings = scene.Create(SceneNames.Settings).AddComponent<SettingController>();
+        var holder = scene.Create(SceneNames.Settings);
+        var settings = holder.AddComponent<SettingController>();
         settings.selectedColor = Selected;
         settings.deselectedColor = Deselected;
         settings.playerController = player.Controller;
@@ -43,6 +44,8 @@ internal static class SettingsBuilder
         var home = Ui.RoundButton(s, "Settings Home", Pictures.Home, Ui.TopLeft, new Vector2(22, -18), 64, Palette.Text);
         Ui.Text(s, "Settings Title", "SETTINGS", Ui.TopLeft, new Vector2(100, -22), new Vector2(360, 56), 44, Palette.Text, TextAlign.Left, true);
         home.Click += settings.Home;
+        var pausePanel = hud.Manager.pause!;
+        hud.PauseSettings.Click += () => settings.OpenFrom(pausePanel);
         Ui.Focus(canvasObject, home);
 
         var left = new Column(s, -(ColumnWidth * 0.5f + 10f));
@@ -52,10 +55,20 @@ internal static class SettingsBuilder
         settings.mediumButton = Face(quality[1], settings.SetMedium);
         settings.highButton = Face(quality[2], settings.SetHigh);
 
-        var display = left.Group("Display", 1);
+        var display = left.Group("Display", 3);
         var fps = Options(display, 0, "Frame rate", "ON", "OFF");
         settings.enableFButton = Face(fps[0], settings.SetFPSOn);
         settings.disableFButton = Face(fps[1], settings.SetFPSOff);
+        var window = holder.AddComponent<DisplaySetting>();
+        window.selectedColor = Selected;
+        window.deselectedColor = Deselected;
+        window.playerController = player.Controller;
+        var fullscreen = Options(display, 1, "Fullscreen", "ON", "OFF");
+        window.enableFullscreenButton = Face(fullscreen[0], window.SetFullscreenOn);
+        window.disableFullscreenButton = Face(fullscreen[1], window.SetFullscreenOff);
+        var vsync = Options(display, 2, "Vertical sync", "ON", "OFF");
+        window.enableVSyncButton = Face(vsync[0], window.SetVSyncOn);
+        window.disableVSyncButton = Face(vsync[1], window.SetVSyncOff);
 
         var gameplay = left.Group("Gameplay", 2, 40f);
         var tutorial = Options(gameplay, 0, "Tutorial", "ON", "OFF");
@@ -67,12 +80,30 @@ internal static class SettingsBuilder
         Ui.Text(gameplay, "Aim Assist Note", "Helps stick and touch aiming. The mouse always aims exactly where it points.",
             Ui.BottomLeft, new Vector2(20, 10), new Vector2(ColumnWidth - 40f, 30), 16, Palette.TextMuted, TextAlign.Left);
 
+        var right = new Column(s, ColumnWidth * 0.5f + 10f);
+        var audio = right.Group("Audio", 3);
+        var volumes = holder.AddComponent<VolumeSetting>();
+        volumes.playerController = player.Controller;
+        string[] names = ["Master volume", "Music", "Effects"];
+        for (var i = 0; i < names.Length; i++)
+        {
+            var (quieter, louder, bar, value) = VolumeRow(audio, i, names[i]);
+            var volume = i;
+            quieter.Click += () => volumes.Quieter(volume);
+            louder.Click += () => volumes.Louder(volume);
+            volumes.bars[i] = bar;
+            volumes.values[i] = value;
+        }
+        var controls = right.Group("Controls", 1);
+        var layout = Options(controls, 0, "On-screen controls", "EDIT");
+        layout[0].Click += settings.EditController;
+
         var (fpsObject, fpsText) = BuildFpsDisplay(scene);
         settings.fpsCounterObj = fpsObject;
         settings.fpsCounterText = fpsText;
 
         canvasObject.SetActive(false);
-        return new SettingsParts(canvasObject, settings, new Column(s, ColumnWidth * 0.5f + 10f));
+        return new SettingsParts(canvasObject, settings);
     }
 
     /// <summary>The frame-rate label, small in the bottom-left corner of a layer over everything.</summary>
@@ -98,6 +129,18 @@ internal static class SettingsBuilder
                 new Vector2(OptionWidth, RowHeight - 12f), Deselected, 20, pivot: Ui.Right);
         }
         return buttons;
+    }
+
+    /// <summary>A volume row: its name, a quieter button, the level bar, a louder button and the level in per cent.</summary>
+    private static (Button Quieter, Button Louder, Image Bar, Label Value) VolumeRow(Transform group, int row, string name)
+    {
+        var y = -GroupTitle - row * RowHeight - RowHeight * 0.5f;
+        Ui.Text(group, name + " Label", name, Ui.TopLeft, new Vector2(20, y), new Vector2(200, RowHeight), 22, Palette.Text, TextAlign.Left, true, Ui.Left);
+        var value = Ui.Text(group, name + " Value", "100%", Ui.TopRight, new Vector2(-16, y), new Vector2(64, RowHeight), 20, Palette.Accent, TextAlign.Right, true, Ui.Right);
+        var louder = Ui.Button(group, name + " Louder", "+", Ui.TopRight, new Vector2(-88, y), new Vector2(48, RowHeight - 12f), Deselected, 26, pivot: Ui.Right);
+        var bar = Ui.Bar(group, name + " Bar", Ui.TopRight, new Vector2(-148, y), new Vector2(170, 12), Palette.Accent, Ui.Right);
+        var quieter = Ui.Button(group, name + " Quieter", "-", Ui.TopRight, new Vector2(-330, y), new Vector2(48, RowHeight - 12f), Deselected, 30, pivot: Ui.Right);
+        return (quieter, louder, bar, value);
     }
 
     private static Image Face(Button button, Action choose)

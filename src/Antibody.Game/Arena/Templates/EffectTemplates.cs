@@ -2,6 +2,7 @@ using System.Numerics;
 using Antibody.Game.Arena.Art;
 using Antibody.Game.Arena.Behaviours;
 using Antibody.Game.Flow;
+using Antibody.Game.Player;
 using Antibody.Platform;
 
 namespace Antibody.Game.Arena.Templates;
@@ -15,6 +16,7 @@ internal sealed class EffectTemplates
     public EffectTemplates(ArenaSounds sounds)
     {
         var ringMesh = ArenaMeshes.Ring("Marker Ring", 0.78f);
+        var reachMesh = ArenaMeshes.Ring("Blast Reach", 0.94f);
         DeathBurst = new Template("Death Burst", scene =>
         {
             var go = scene.Create("Death Burst");
@@ -77,39 +79,50 @@ internal sealed class EffectTemplates
             return go;
         });
 
+        var shockMesh = ArenaMeshes.Ring("Shock Ring", 0.86f);
         Explosion = new Template("Explosion", scene =>
         {
             var go = scene.Create("Explosion");
-            go.Transform.LocalScale = Vector3.Zero;
-            var sphere = go.AddComponent<MeshRenderer>();
+            // The fireball grows to the blast's reach and goes; the sparks and the ring fly on a little longer.
+            var ball = scene.Create("Fireball", go.Transform);
+            ball.Transform.LocalScale = Vector3.Zero;
+            var sphere = ball.AddComponent<MeshRenderer>();
             sphere.Mesh = PrimitiveMesh.Sphere;
-            var m = Look.Glow("Explosion", Palette.Explosion.WithAlpha(0.55f), 1.4f);
-            m.Transparent = true;
-            sphere.Material = m;
+            sphere.Material = Look.Glow("Explosion", Palette.Explosion.WithAlpha(0.6f), 1.6f);
+            sphere.Material.Transparent = true;
+            ball.AddComponent<ExplosionController>();
+
             var sparks = scene.Create("Explosion Sparks", go.Transform);
             var fx = sparks.AddComponent<ParticleEffect>();
-            fx.Burst = 40;
+            fx.Burst = 48;
             fx.Duration = 0.1f;
             fx.SpeedMin = 4f;
-            fx.SpeedMax = 11f;
+            fx.SpeedMax = 12f;
             fx.LifetimeMin = 0.3f;
-            fx.LifetimeMax = 0.7f;
+            fx.LifetimeMax = 0.75f;
             fx.SizeMin = 0.15f;
-            fx.SizeMax = 0.35f;
+            fx.SizeMax = 0.38f;
             fx.Drag = 3f;
             fx.Material = Look.Glow("Spark", Palette.Gold);
             fx.Material.Transparent = true;
             fx.StartColor = Palette.Gold;
             fx.EndColor = Palette.Explosion.WithAlpha(0f);
-            // The sparks outlive the growing sphere by a little; never leave the object behind.
-            scene.Remove(go, 1.5f);
+
+            var ring = scene.Create("Shock Ring", go.Transform);
+            var look = ring.AddComponent<MeshRenderer>();
+            look.Mesh = PrimitiveMesh.Custom;
+            look.CustomMesh = shockMesh;
+            look.Material = Look.Glow("Shock Ring", Palette.Flash.WithAlpha(0.8f), 1.8f);
+            look.Material.Transparent = true;
+            ring.AddComponent<ShockRing>();
+            scene.Remove(go, 1.2f);
             return go;
         });
 
         Flash = new Template("Blast Flash", scene =>
         {
             var go = scene.Create("Blast Flash");
-            var m = Look.Glow("Flash", Palette.Flash.WithAlpha(0.5f), 2f);
+            var m = Look.Glow("Flash", Color.Lerp(Palette.Flash, Palette.Explosion, 0.35f).WithAlpha(0.55f), 2.4f);
             m.Transparent = true;
             Look.Part(go.Transform, "Flash", PrimitiveMesh.Sphere, m, Vector3.Zero, new Vector3(3.5f, 3.5f, 3.5f));
             return go;
@@ -122,13 +135,31 @@ internal sealed class EffectTemplates
             return go;
         });
 
+        var scorchMesh = ArenaMeshes.Spiky("Scorch", 11, 0.35f, 6f);
         Scorch = new Template("Scorch", scene =>
         {
             var go = scene.Create("Scorch");
+            // A ragged dark splash flattened onto the floor.
             var mark = go.AddComponent<MeshRenderer>();
-            mark.Mesh = PrimitiveMesh.Cylinder;
+            mark.Mesh = PrimitiveMesh.Custom;
+            mark.CustomMesh = scorchMesh;
             mark.Material = Look.Clear("Scorch", Palette.Scorch, false);
-            go.Transform.LocalScale = new Vector3(3.2f, 0.002f, 3.2f);
+            go.Transform.LocalScale = new Vector3(2.4f, 0.002f, 2.4f);
+            go.AddComponent<BlastController>();
+            return go;
+        });
+
+        BlastReach = new Template("Blast Reach", scene =>
+        {
+            // The grenade scales this object to its reach; the ring inside it breathes at its own scale.
+            var go = scene.Create("Blast Reach");
+            var glow = Look.Glow("Blast Reach", Palette.Explosion.WithAlpha(0.4f), 0.9f);
+            glow.Transparent = true;
+            var ring = Look.Custom(go.Transform, "Ring", reachMesh, glow, Vector3.Zero, Vector3.One);
+            var pulse = ring.GameObject.AddComponent<Pulse>();
+            pulse.beatsPerSecond = 4f;
+            pulse.amount = 0.025f;
+            pulse.glow = glow;
             return go;
         });
     }
@@ -140,6 +171,9 @@ internal sealed class EffectTemplates
     public Template Flash { get; }
     public Template BlastSound { get; }
     public Template Scorch { get; }
+
+    /// <summary>The faint ring on the floor at a grenade's outer radius, a unit across (the grenade scales it).</summary>
+    public Template BlastReach { get; }
 
     private static void OneShot(GameObject go, AudioClip clip, float volume)
     {

@@ -279,7 +279,7 @@ internal sealed class EnemyTemplates
     }
 
     /// <summary>Two pale eyes at the front, so the player can read which way an enemy faces.</summary>
-    private static void Eyes(Transform enemy, Vector3 at, float size)
+    internal static void Eyes(Transform enemy, Vector3 at, float size)
     {
         var eye = Look.Glow("Eye", Palette.Flash, 0.8f);
         Look.Part(enemy, "Eye Left", PrimitiveMesh.Sphere, eye, at + new Vector3(-size * 1.1f, 0, 0), new Vector3(size, size, size));

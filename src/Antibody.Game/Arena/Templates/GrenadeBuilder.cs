@@ -6,13 +6,17 @@ using Antibody.Platform;
 
 namespace Antibody.Game.Arena.Templates;
 
-/// <summary>The grenade: a dark ball with an orange band and two red lights, thrown in an arc.</summary>
+/// <summary>
+/// The grenade: a dark ball with an orange band and two red lights that blink and beep faster as
+/// its fuse runs down, thrown in an arc; it brings the blast's effect, flash, sound, scorch mark
+/// and the warning ring of its last second.
+/// </summary>
 internal static class GrenadeBuilder
 {
-    /// <summary>A grenade never outlives its fuse, whatever becomes of it.</summary>
     public const float Fuse = 2.2f;
+    public const float Force = 14f;
 
-    public static GameObject Build(Scene scene)
+    public static GameObject Build(Scene scene, ArenaSounds sounds, EffectTemplates effects)
     {
         var go = scene.Create("Grenade", tag: Tags.Bullet);
         go.Layer = Layers.NameToLayer(LayerNames.Shot);
@@ -26,12 +30,23 @@ internal static class GrenadeBuilder
         shell.ContactShadow = 0.3f;
         Look.Part(go.Transform, "Band", PrimitiveMesh.Torus, Look.Lit("Grenade Band", Palette.Shotgun),
             Vector3.Zero, new Vector3(0.46f, 0.12f, 0.46f));
-        var light = Look.Glow("Grenade Light", Palette.Marker, 2f);
-        Look.Part(go.Transform, "Light Top", PrimitiveMesh.Sphere, light, new Vector3(0, 0.22f, 0), new Vector3(0.12f, 0.12f, 0.12f));
-        Look.Part(go.Transform, "Light Front", PrimitiveMesh.Sphere, light, new Vector3(0, 0.05f, 0.21f), new Vector3(0.1f, 0.1f, 0.1f));
+        var on = Look.Glow("Grenade Light On", Palette.Marker, 2.4f);
+        var off = Look.Lit("Grenade Light Off", Color.Lerp(Palette.Marker, Color.Black, 0.7f));
+        var top = Look.Part(go.Transform, "Light Top", PrimitiveMesh.Sphere, off, new Vector3(0, 0.22f, 0), new Vector3(0.12f, 0.12f, 0.12f));
+        var front = Look.Part(go.Transform, "Light Front", PrimitiveMesh.Sphere, off, new Vector3(0, 0.05f, 0.21f), new Vector3(0.1f, 0.1f, 0.1f));
         go.AddComponent<AudioSource>().Volume = 0.6f;
-        go.AddComponent<GrenadeController>();
-        scene.Remove(go, Fuse);
+
+        var grenade = go.AddComponent<GrenadeController>();
+        grenade.timer = Fuse;
+        grenade.force = Force;
+        grenade.exploParticle = effects.Explosion;
+        grenade.lightParticle = effects.Flash;
+        grenade.GrenadeSound = effects.BlastSound;
+        grenade.blastTemplate = effects.Scorch;
+        grenade.warningRing = effects.BlastReach;
+        grenade.lightObjs = [top.GameObject, front.GameObject];
+        grenade.materials = [on, off];
+        grenade.peepSound = sounds.GrenadeBeep;
         return go;
     }
 }

@@ -25,8 +25,8 @@ internal sealed class OverlayTemplates
             var back = Ui.Panel(go.Transform, "Bar Back", Ui.Centre, Vector2.Zero, new Vector2(64, 10), Palette.BarBack, 5, false);
             var value = Ui.Panel(go.Transform, "Bar Value", Ui.Left, Vector2.Zero, new Vector2(64, 10), Palette.Health, 5, false);
             value.FillMethod = FillMethod.Horizontal;
-            var icon = Ui.Rect(go.Transform, "Level", Ui.Left, new Vector2(-4, 0), new Vector2(30, 16), Ui.Right);
-            var level = Ui.Text(icon.Transform, "Level Mark", "I", Ui.Centre, Vector2.Zero, new Vector2(30, 16), 14, Palette.Gold, TextAlign.Right, true);
+            var icon = Ui.Rect(go.Transform, "Level", Ui.Left, new Vector2(-4, 0), new Vector2(40, 18), Ui.Right);
+            var level = Ui.Text(icon.Transform, "Level Mark", "I", Ui.Centre, Vector2.Zero, new Vector2(40, 18), 17, Palette.Gold, TextAlign.Right, true);
             // Hidden until the bar has been placed over its enemy for the first time.
             back.GameObject.SetActive(false);
             value.GameObject.SetActive(false);
@@ -39,18 +39,22 @@ internal sealed class OverlayTemplates
             return go;
         });
 
-        Indicator = Arrow("Enemy Indicator", 34f, Palette.Marker);
+        Indicator = Arrow("Enemy Indicator", 36f, Palette.Marker);
         // The boss's arrow stands out from the minions' at a glance: larger, and in its own magenta.
         BossIndicator = Arrow("Boss Indicator", 54f, Palette.VirusArrow);
     }
 
+    /// <summary>
+    /// An edge arrow of its own size in interface units and colour: a solid arrowhead pointing up,
+    /// which the indicator turns toward its enemy, hidden until needed.
+    /// </summary>
     private static Template Arrow(string name, float size, Color color) => new(name, scene =>
     {
         var go = scene.Create(name);
         go.Layer = Layers.UI;
         go.AddComponent<UiRect>().Size = new Vector2(size, size);
         var arrow = go.AddComponent<Image>();
-        arrow.Picture = Pictures.Arrow;
+        arrow.Picture = Pictures.Pointer;
         arrow.Color = color;
         arrow.Enabled = false;
         go.AddComponent<EnemyIndicator>();

@@ -13,7 +13,7 @@ namespace Antibody.Game.Arena.Templates;
 /// </summary>
 internal sealed class ShotTemplates
 {
-    public ShotTemplates()
+    public ShotTemplates(ArenaSounds sounds, EffectTemplates effects)
     {
         Pistol = Shot("Pistol Shot", Palette.Pistol, 0.17f, 0.5f, 4f, destroyOnHit: true);
         Smg = Shot("SMG Shot", Palette.Smg, 0.12f, 0.42f, 2f, destroyOnHit: true);
@@ -21,7 +21,7 @@ internal sealed class ShotTemplates
         // Sniper rounds pierce: one shot can run through a whole line of enemies.
         Sniper = Shot("Sniper Shot", Palette.Sniper, 0.14f, 0.9f, 9f, destroyOnHit: false);
         Energy = Shot("Energy Shot", Palette.EnergyShot, 0.22f, 0.4f, 3f, destroyOnHit: true, reflectWall: true);
-        Grenade = new Template("Grenade", GrenadeBuilder.Build);
+        Grenade = new Template("Grenade", scene => GrenadeBuilder.Build(scene, sounds, effects));
     }
 
     public Template Pistol { get; }

@@ -87,7 +87,7 @@ internal sealed class VirusTemplates
         box.Center = new Vector3(0, 1.7f - PivotHeight, 0);
         go.AddComponent<AudioSource>().Volume = 0.8f;
 
-        var shell = Look.Lit("Virus Shell", (Palette.Virus * 0.42f) with { A = 1f });
+        var shell = Look.Lit("Virus Shell", (Palette.Virus * 0.32f) with { A = 1f });
         var ridge = Look.Lit("Virus Ridge", Palette.VirusLegs);
         var core = Look.Custom(go.Transform, "Shell", shellMesh, shell, new Vector3(0, 0.95f, 0), new Vector3(3.1f, 2.6f, 3.1f));
         core.ContactShadow = 2.2f;
@@ -99,10 +99,11 @@ internal sealed class VirusTemplates
             flashes.Add(Look.Part(go.Transform, "Ridge", PrimitiveMesh.Torus, ridge, new Vector3(0, 0.95f + (i - 1) * 0.55f, 0),
                 new Vector3(3.05f - MathF.Abs(i - 1) * 0.55f, 0.5f, 3.05f - MathF.Abs(i - 1) * 0.55f)));
 
+        Spikes(go.Transform);
+
         // The brain and the head light share one material: its glow is the warning blink and the firing glow.
-        var brainMaterial = Look.Glow("Virus Brain", Palette.Virus, 1.8f);
-        brainMaterial.DisableKeyword(Material.EmissionKeyword);
-        var brainLook = Look.Part(go.Transform, "Brain", PrimitiveMesh.Sphere, brainMaterial, new Vector3(0, 2.05f, -0.1f), new Vector3(1.5f, 1.0f, 1.5f));
+        var brainMaterial = new Material("Virus Brain", (Palette.Virus * 0.75f) with { A = 1f }) { EmissionColor = (Palette.Virus * 2.4f) with { A = 1f } };
+        var brainLook = Look.Part(go.Transform, "Brain", PrimitiveMesh.Sphere, brainMaterial, new Vector3(0, 2.1f, -0.1f), new Vector3(1.7f, 1.1f, 1.7f));
         brain = brainLook.GameObject;
         Look.Part(go.Transform, "Brain Folds", PrimitiveMesh.Torus, ridge, new Vector3(0, 2.15f, -0.1f), new Vector3(1.25f, 0.9f, 1.25f), MathX.Euler(0, 0, 90f));
         var head = Look.Part(go.Transform, "Head Light", PrimitiveMesh.Sphere, brainMaterial, new Vector3(0, 1.1f, 1.45f), new Vector3(0.62f, 0.5f, 0.5f));
@@ -142,6 +143,24 @@ internal sealed class VirusTemplates
         touch.healthModifyAmount = -15f;
         touch.force = 14f;
         return go;
+    }
+
+    /// <summary>Short spikes standing out of the shell all round, each with a faintly glowing tip.</summary>
+    private static void Spikes(Transform body)
+    {
+        var stalk = Look.Lit("Virus Spike", Palette.VirusLegs);
+        var tip = Look.Glow("Virus Spike Tip", Palette.Virus, 0.9f);
+        for (var i = 0; i < 14; i++)
+        {
+            // Spread over the shell's upper part by the golden angle, tilted between 25 and 80 degrees from straight up.
+            var around = i * 137.5f * MathX.Deg2Rad;
+            var tilt = (25f + 55f * (i % 7) / 6f) * MathX.Deg2Rad;
+            var dir = new Vector3(MathF.Sin(tilt) * MathF.Sin(around), MathF.Cos(tilt), MathF.Sin(tilt) * MathF.Cos(around));
+            var centre = new Vector3(0, 0.95f, 0);
+            var root = centre + new Vector3(dir.X * 1.45f, dir.Y * 1.2f, dir.Z * 1.45f);
+            Look.Part(body, "Spike", PrimitiveMesh.Capsule, stalk, root + dir * 0.25f, new Vector3(0.14f, 0.3f, 0.14f), IKSolver.UpAlong(dir, Quaternion.Identity));
+            Look.Part(body, "Spike Tip", PrimitiveMesh.Sphere, tip, root + dir * 0.58f, new Vector3(0.2f));
+        }
     }
 
     /// <summary>
@@ -253,6 +272,15 @@ internal sealed class VirusTemplates
         line.EndColor = Palette.Laser;
         line.Enabled = false;
         Look.Part(go.Transform, "Muzzle Glow", PrimitiveMesh.Sphere, Look.Glow(name, Palette.Laser, 1.4f), Vector3.Zero, new Vector3(0.34f));
+
+        var halo = laser.GameObject.Scene.Create(name + " Halo", go.Transform);
+        var haloLine = halo.AddComponent<LineRenderer>();
+        haloLine.PositionCount = 2;
+        haloLine.StartColor = Palette.Laser.WithAlpha(0.32f);
+        haloLine.EndColor = Palette.Laser.WithAlpha(0.12f);
+        haloLine.Enabled = false;
+        var glow = halo.AddComponent<BeamGlow>();
+        glow.beam = line;
         return go.Transform;
     }
 
@@ -312,8 +340,14 @@ internal sealed class VirusTemplates
         fx.Material.Transparent = true;
         fx.StartColor = Palette.Flash;
         fx.EndColor = Palette.Laser.WithAlpha(0f);
-        var bead = Look.Glow("Laser Bead", Color.Lerp(Palette.Laser, Palette.Flash, 0.5f), 2f);
-        Look.Part(go.Transform, "Bead", PrimitiveMesh.Sphere, bead, Vector3.Zero, new Vector3(0.45f));
+        var bead = Look.Glow("Laser Bead", Color.Lerp(Palette.Laser, Palette.Flash, 0.6f), 2.2f);
+        Look.Part(go.Transform, "Bead", PrimitiveMesh.Sphere, bead, Vector3.Zero, new Vector3(0.55f));
+        var flare = Look.Glow("Laser Flare", Palette.Laser.WithAlpha(0.4f), 1.4f);
+        flare.Transparent = true;
+        var halo = Look.Part(go.Transform, "Flare", PrimitiveMesh.Sphere, flare, Vector3.Zero, new Vector3(1.3f));
+        var throb = halo.GameObject.AddComponent<Pulse>();
+        throb.beatsPerSecond = 9f;
+        throb.amount = 0.2f;
         return go;
     });
 }

@@ -52,7 +52,7 @@ internal static class ArenaFloor
         Wall(scene, "Wall East", new Vector3(reach, 0, 0), new Vector3(WallThickness, WallHeight, length));
         Wall(scene, "Wall West", new Vector3(-reach, 0, 0), new Vector3(WallThickness, WallHeight, length));
 
-        scene.Create("Ammo");
+        scene.Create(SceneNames.AmmoContainer);
     }
 
     private static void Wall(Scene scene, string name, Vector3 position, Vector3 size)

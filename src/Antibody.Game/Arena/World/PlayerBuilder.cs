@@ -97,6 +97,10 @@ internal static class PlayerBuilder
         health.playerController = controller;
         health.objectShooter = gun;
         health.postProcessVolume = BuildLowHealthVolume(scene);
+        var death = player.AddComponent<DeathFeedback>();
+        death.player = controller;
+        death.burst = kit.Effects.DeathBurst;
+        death.burstMaterial = Look.Glow("Player Burst", Palette.PlayerAccent, 1.2f);
 
         BuildCollectionZone(player.Transform);
         var assist = BuildAimAssist(scene, gun, controller);
@@ -188,7 +192,7 @@ internal static class PlayerBuilder
 
     private static void BuildCollectionZone(Transform player)
     {
-        var zone = player.GameObject.Scene.Create("Collection Zone", player, "AmmoChecker");
+        var zone = player.GameObject.Scene.Create("Collection Zone", player, Tags.AmmoChecker);
         zone.Layer = Layers.IgnoreRaycast;
         var trigger = zone.AddComponent<SphereCollider>();
         trigger.Radius = CollectRadius;

@@ -1,0 +1,26 @@
+using Raylib_cs;
+
+namespace Antibody.Bench;
+
+/// <summary>The window the window benchmarks draw in: the game's own size and flags (no multisampling), no frame cap, no vsync.</summary>
+internal static class BenchWindow
+{
+    public const int Width = 1280;
+    public const int Height = 720;
+
+    public static void Open(string title)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(Width, Height, title);
+        Raylib.SetTargetFPS(0);
+    }
+
+    /// <summary>Saves what has just been drawn, before it is shown.</summary>
+    public static void Screenshot(string file)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        Raylib.ExportImage(image, file);
+        Raylib.UnloadImage(image);
+    }
+}

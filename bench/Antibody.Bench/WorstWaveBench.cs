@@ -1,0 +1,120 @@
+using System.Diagnostics;
+using System.Globalization;
+using Antibody.Desktop.Interface;
+using Antibody.Desktop.Rendering;
+using Antibody.Game.Arena;
+using Antibody.Platform;
+using Raylib_cs;
+
+namespace Antibody.Bench;
+
+/// <summary>
+/// The game in its window at 1280×720 as a player sees it (scene, then interface): first a cold
+/// start (the bot presses Play and fights; the longest frame after the first is the hitch a player
+/// feels), then the worst wave's crowd (60 walkers, 300 shots) at each quality level: frames per
+/// second, frame-time p99 and longest frame, bytes allocated per frame; and a picture of one and
+/// the same frame at each level (<c>--shots DIR</c>, default /tmp).
+/// <c>xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Antibody.Bench -- worst-wave</c>
+/// </summary>
+internal sealed class WorstWaveBench : IHarness
+{
+    public const int Enemies = 60;
+    public const int Shots = 300;
+
+    public string Name => "worst-wave";
+
+    public void Run(string[] args)
+    {
+        var frames = Stats.Option(args, "--frames", 600);
+        var at = Array.IndexOf(args, "--shots");
+        var shotDir = at >= 0 && at + 1 < args.Length ? args[at + 1] : "/tmp";
+        BenchWindow.Open("Antibody worst wave");
+        var log = new CollectingLog();
+        var fonts = new FontSet(log);
+        var painter = new UiPainter(fonts);
+        var inv = CultureInfo.InvariantCulture;
+        using (var renderer = new FramePainter(new SceneRenderer(), new InterfaceRenderer(painter, log)))
+        {
+            ColdStart(renderer, frames * 2);
+            renderer.Scene.SceneChanged();
+
+            var game = new BenchGame(CrowdScene.Builder(Enemies, Shots), seed: 7, bot: false);
+            game.UntilCrowdReady();
+            for (var i = 0; i < 120; i++) Frame(game, renderer);
+            for (var level = 0; level < QualitySettings.Names.Count; level++)
+            {
+                game.Services.Quality.Level = level;
+                Raylib.BeginDrawing();
+                renderer.Draw(game.Scene);
+                BenchWindow.Screenshot(Path.Combine(shotDir, $"worst-wave-{QualitySettings.Names[level].ToLowerInvariant()}.png"));
+                Raylib.EndDrawing();
+            }
+            Console.WriteLine($"worst wave: {Enemies} walkers, {Shots} shots, {BenchWindow.Width}x{BenchWindow.Height}, {frames} frames per level (pictures in {shotDir})");
+            Console.WriteLine($"{"level",-8} {"fps",7} {"median ms",10} {"p99 ms",8} {"max ms",8} {"B/frame",9} {"drawing B/frame",16}");
+            for (var level = 0; level < QualitySettings.Names.Count; level++)
+            {
+                game.Services.Quality.Level = level;
+                for (var i = 0; i < 60; i++) Frame(game, renderer);
+                var times = new double[frames];
+                _drawBytes = 0;
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                var clock = Stopwatch.StartNew();
+                for (var i = 0; i < frames; i++)
+                {
+                    var start = Stopwatch.GetTimestamp();
+                    Frame(game, renderer);
+                    times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                }
+                clock.Stop();
+                var bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames;
+                var fps = frames / clock.Elapsed.TotalSeconds;
+                var name = QualitySettings.Names[level];
+                var drawing = _drawBytes / (double)frames;
+                Console.WriteLine(string.Format(inv, "{0,-8} {1,7:0.0} {2,10:0.00} {3,8:0.00} {4,8:0.00} {5,9:0.0} {6,16:0.0}",
+                    name, fps, Stats.Median(times), Stats.Percentile(times, 0.99), times.Max(), bytes, drawing));
+                Stats.Result(LevelKey(name) + ".drawBytes", drawing);
+                var key = LevelKey(name);
+                Stats.Result(key + ".fps", fps);
+                Stats.Result(key + ".p99ms", Stats.Percentile(times, 0.99));
+                Stats.Result(key + ".bytes", bytes);
+            }
+        }
+        fonts.Dispose();
+        Raylib.CloseWindow();
+    }
+
+    /// <summary>The first frames of a fresh process at High: the bot leaves the menu and fights.</summary>
+    private static void ColdStart(FramePainter renderer, int frames)
+    {
+        var game = new BenchGame(ArenaScene.Build, seed: 7, bot: true);
+        game.Services.Quality.Level = 2;
+        var times = new double[frames];
+        for (var i = 0; i < frames; i++)
+        {
+            var start = Stopwatch.GetTimestamp();
+            Frame(game, renderer);
+            times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        }
+        var afterFirst = times.Skip(1).ToArray();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"cold start at High, bot playing: first frame {times[0]:0.0} ms, then longest {afterFirst.Max():0.0} ms, {afterFirst.Count(t => t > 33):0} frames over 33 ms in {frames}"));
+        Stats.Result("window.cold.firstMs", times[0]);
+        Stats.Result("window.cold.maxAfterFirstMs", afterFirst.Max());
+        Stats.Result("window.cold.framesOver33", afterFirst.Count(t => t > 33));
+    }
+
+    // Bytes allocated by drawing alone (scene and interface), apart from the game's step.
+    private static long _drawBytes;
+
+    private static string LevelKey(string level) => "window." + level.ToLowerInvariant();
+
+    private static void Frame(BenchGame game, FramePainter renderer)
+    {
+        game.Tick();
+        Raylib.BeginDrawing();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        renderer.Draw(game.Scene);
+        _drawBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        Raylib.EndDrawing();
+    }
+}

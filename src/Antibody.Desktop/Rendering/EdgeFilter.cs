@@ -1,0 +1,88 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Antibody.Desktop.Rendering;
+
+/// <summary>
+/// Smooths jagged edges after the picture is drawn: the frame goes into an off-screen picture the
+/// size of the window, and is copied to the screen through a fast approximate anti-aliasing pass
+/// that blends across edges where the brightness steps. On a software renderer this costs a
+/// fraction of what multisampling costs, which shades and blends every sample of every triangle.
+/// </summary>
+internal sealed class EdgeFilter : IDisposable
+{
+    private const string Fragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform vec2 texel;
+        out vec4 finalColor;
+        float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
+        void main()
+        {
+            vec2 uv = fragTexCoord;
+            vec3 m = texture(texture0, uv).rgb;
+            vec3 nw = texture(texture0, uv + vec2(-1.0, -1.0) * texel).rgb;
+            vec3 ne = texture(texture0, uv + vec2(1.0, -1.0) * texel).rgb;
+            vec3 sw = texture(texture0, uv + vec2(-1.0, 1.0) * texel).rgb;
+            vec3 se = texture(texture0, uv + vec2(1.0, 1.0) * texel).rgb;
+            float lm = luma(m), lnw = luma(nw), lne = luma(ne), lsw = luma(sw), lse = luma(se);
+            float lo = min(lm, min(min(lnw, lne), min(lsw, lse)));
+            float hi = max(lm, max(max(lnw, lne), max(lsw, lse)));
+            if (hi - lo < max(0.04, hi * 0.125)) { finalColor = vec4(m, 1.0); return; }
+            vec2 dir = vec2(-((lnw + lne) - (lsw + lse)), (lnw + lsw) - (lne + lse));
+            float reduce = max((lnw + lne + lsw + lse) * (0.25 / 8.0), 1.0 / 128.0);
+            float scale = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
+            dir = clamp(dir * scale, vec2(-8.0), vec2(8.0)) * texel;
+            vec3 a = 0.5 * (texture(texture0, uv + dir * (1.0 / 3.0 - 0.5)).rgb + texture(texture0, uv + dir * (2.0 / 3.0 - 0.5)).rgb);
+            vec3 b = a * 0.5 + 0.25 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
+            float lb = luma(b);
+            finalColor = vec4((lb < lo || lb > hi) ? a : b, 1.0);
+        }
+        """;
+
+    private readonly Shader _shader;
+    private readonly int _texel;
+    private RenderTexture2D _target;
+    private bool _drawing;
+
+    public EdgeFilter()
+    {
+        _shader = Raylib.LoadShaderFromMemory(null, Fragment);
+        _texel = Raylib.GetShaderLocation(_shader, "texel");
+    }
+
+    /// <summary>Sends what is drawn next to the off-screen picture (made again when the window's size changed).</summary>
+    public void Begin(int width, int height)
+    {
+        if (width <= 0 || height <= 0) return;
+        if (_target.Id == 0 || _target.Texture.Width != width || _target.Texture.Height != height)
+        {
+            if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
+            _target = Raylib.LoadRenderTexture(width, height);
+            Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+            Raylib.SetShaderValue(_shader, _texel, new Vector2(1f / width, 1f / height), ShaderUniformDataType.Vec2);
+        }
+        Raylib.BeginTextureMode(_target);
+        _drawing = true;
+    }
+
+    /// <summary>Copies the off-screen picture to the screen through the filter.</summary>
+    public void End()
+    {
+        if (!_drawing) return;
+        _drawing = false;
+        Raylib.EndTextureMode();
+        var tex = _target.Texture;
+        Raylib.BeginShaderMode(_shader);
+        // Off-screen pictures are stored bottom row first.
+        Raylib.DrawTextureRec(tex, new Rectangle(0, 0, tex.Width, -tex.Height), Vector2.Zero, Color.White);
+        Raylib.EndShaderMode();
+    }
+
+    public void Dispose()
+    {
+        if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
+        Raylib.UnloadShader(_shader);
+    }
+}

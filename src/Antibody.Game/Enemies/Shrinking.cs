@@ -1,0 +1,23 @@
+using System.Numerics;
+using Antibody.Platform;
+
+namespace Antibody.Game.Enemies;
+
+/// <summary>How a dying blob or boss leaves: it shrinks by a tenth of a unit on every axis per short wait, then goes.</summary>
+internal static class Shrinking
+{
+    public const float Step = 0.1f;
+    public const float Pause = 0.01f;
+
+    /// <summary>Shrinks the owner's object until its x scale is gone (tested after each wait), then removes it.</summary>
+    public static IEnumerator<Wait> ThenRemove(Component owner)
+    {
+        var t = owner.Transform;
+        do
+        {
+            t.LocalScale -= new Vector3(Step);
+            yield return Wait.Seconds(Pause);
+        } while (t.LocalScale.X > 0f);
+        owner.Remove(owner.GameObject);
+    }
+}

@@ -1,0 +1,96 @@
+using System.Numerics;
+using Antibody.Game.Flow;
+using Antibody.Platform;
+
+namespace Antibody.Game.Pickups;
+
+/// <summary>
+/// What every pickup does: while it overlaps the player's collection zone and the player can use it,
+/// it drifts toward the player over the ground; touching the player hands it over; once its countdown
+/// has started it lies 20 seconds, blinks for 3 and is gone. The kinds differ only in what they give
+/// and in whether the player can use it now.
+/// </summary>
+public abstract class Pickup : Component
+{
+    public const int ExpirySeconds = 20;
+    public const int Blinks = 10;
+    public const float SlowBlinkSeconds = 0.2f;
+    public const float FastBlinkSeconds = 0.1f;
+
+    public string TargetTag = Tags.Player;
+    public Transform? Target;
+    public float moveSpeed = 6f;
+    public Renderer? Renderer;
+
+    /// <summary>When true the removal countdown starts on creation; a drop sets it on its own copy.</summary>
+    public bool countdown;
+
+    public bool IsMove;
+
+    // Every renderer of the pickup blinks together, so its glow and halo go with it.
+    private readonly List<Renderer> _looks = new();
+
+    public override void OnCreate()
+    {
+        if (countdown) StartCountdown();
+        Target = Scene.FindWithTag(TargetTag)?.Transform;
+        FindReceiver();
+        Renderer = GetComponent<Renderer>() ?? GetComponentInChildren<Renderer>();
+        GameObject.GetComponentsInChildren(_looks, includeInactive: true);
+    }
+
+    public void StartCountdown() => StartRoutine(Destroy(ExpirySeconds));
+
+    /// <summary>Whether the player has room for what this pickup gives.</summary>
+    public abstract bool Usable { get; }
+
+    /// <summary>Gives the contents to <paramref name="player"/>, which carries the target tag; true when it was taken.</summary>
+    protected abstract bool GiveTo(GameObject player);
+
+    /// <summary>Looks up what receives the contents (the guns, the player's health).</summary>
+    protected abstract void FindReceiver();
+
+    protected override void OnFrame()
+    {
+        if (IsMove && Usable) Move();
+    }
+
+    /// <summary>One drift step straight toward the player, never past it; the height stays.</summary>
+    public void Move()
+    {
+        if (Target is null || Target.GameObject.IsRemoved) return;
+        var p = Transform.Position;
+        var aim = new Vector3(Target.Position.X, p.Y, Target.Position.Z);
+        Transform.Position = MathX.MoveTowards(p, aim, moveSpeed * Time.DeltaTime);
+    }
+
+    protected override void OnOverlapBegin(Collider other)
+    {
+        if (other.GameObject.CompareTag(Tags.AmmoChecker)) IsMove = true;
+    }
+
+    protected override void OnOverlapEnd(Collider other)
+    {
+        if (other.GameObject.CompareTag(Tags.AmmoChecker)) IsMove = false;
+    }
+
+    protected override void OnContact(Contact contact)
+    {
+        var other = contact.Other;
+        if (!other.CompareTag(TargetTag) || !GameObject.IsAlive) return;
+        if (GiveTo(other)) Remove(GameObject);
+    }
+
+    public IEnumerator<Wait> Destroy(int waitTime)
+    {
+        var visible = true;
+        yield return Wait.Seconds(waitTime);
+        for (var i = 0; i < Blinks * 2; i++)
+        {
+            visible = !visible;
+            foreach (var look in _looks) look.Enabled = visible;
+            yield return Wait.Seconds(i < Blinks ? SlowBlinkSeconds : FastBlinkSeconds);
+        }
+        Remove(GameObject);
+    }
+}

@@ -1,0 +1,8 @@
+namespace Antibody.Platform;
+
+/// <summary>Which volume a sound follows besides the master volume.</summary>
+public enum AudioChannel
+{
+    Effects,
+    Music,
+}

@@ -1,0 +1,8 @@
+namespace Antibody.Platform;
+
+/// <summary>Why the front end asks the game to pause, so the pause screen can say so.</summary>
+public enum PauseReason
+{
+    WindowLostFocus,
+    GamepadDisconnected,
+}

@@ -1,0 +1,13 @@
+namespace Antibody.Platform;
+
+/// <summary>A log with no file: each line to a writer (standard error with --verbose), or nowhere.</summary>
+public sealed class EchoLog(TextWriter? echo) : ILog
+{
+    private readonly object _gate = new();
+
+    public void Write(string line)
+    {
+        if (echo is null) return;
+        lock (_gate) echo.WriteLine(line);
+    }
+}

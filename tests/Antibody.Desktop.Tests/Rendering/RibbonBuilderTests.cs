@@ -1,0 +1,48 @@
+using System.Numerics;
+using Antibody.Desktop.Rendering;
+using Antibody.Platform;
+
+namespace Antibody.Desktop.Tests.Rendering;
+
+public class RibbonBuilderTests
+{
+    [Fact]
+    public void A_ribbon_and_its_glow_share_their_spine_and_the_glow_is_wider_and_fainter()
+    {
+        var ribbon = new RibbonBuilder();
+        ribbon.Add(new Vector3(0, 0, 0), 0.2f, Color.White);
+        ribbon.Add(new Vector3(1, 0, 0), 0.2f, Color.White);
+        ribbon.Add(new Vector3(2, 0, 0), 0.1f, Color.White.WithAlpha(0.5f));
+        var plain = new QuadStream();
+        var glow = new QuadStream();
+
+        ribbon.Emit(new Vector3(1, 10, 0), plain, glow, 2.4f, 0.4f);
+
+        Assert.Equal(2, plain.Count);
+        Assert.Equal(2, glow.Count);
+        // Each quad runs from one point (corners 0 and 3 either side of it) to the next (corners 1 and 2).
+        Vector3 Mid(QuadStream s, int quad, int a, int b) => (s.Corners[quad * 4 + a] + s.Corners[quad * 4 + b]) * 0.5f;
+        for (var q = 0; q < 2; q++)
+        {
+            Assert.True(Vector3.Distance(new Vector3(q, 0, 0), Mid(plain, q, 0, 3)) < 1e-5f);
+            Assert.True(Vector3.Distance(new Vector3(q + 1, 0, 0), Mid(plain, q, 1, 2)) < 1e-5f);
+            Assert.True(Vector3.Distance(Mid(plain, q, 1, 2), Mid(glow, q, 1, 2)) < 1e-5f);
+        }
+        var plainWidth = Vector3.Distance(plain.Corners[0], plain.Corners[3]);
+        var glowWidth = Vector3.Distance(glow.Corners[0], glow.Corners[3]);
+        Assert.Equal(0.2f, plainWidth, 4);
+        Assert.Equal(0.2f * 2.4f, glowWidth, 4);
+        Assert.Equal(255, plain.Colors[0].A);
+        Assert.Equal(102, glow.Colors[0].A);
+        Assert.Equal(128, plain.Colors[6].A);
+    }
+
+    [Fact]
+    public void A_stream_keeps_every_quad_past_its_first_capacity()
+    {
+        var stream = new QuadStream();
+        for (var i = 0; i < 1000; i++) stream.Square(new Vector3(i, 0, 0), 1f, Vector3.UnitX, Vector3.UnitY, default);
+        Assert.Equal(1000, stream.Count);
+        Assert.Equal(999f, (stream.Corners[3996] + stream.Corners[3998]).X * 0.5f, 3);
+    }
+}
