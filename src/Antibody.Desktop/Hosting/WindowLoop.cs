@@ -28,7 +28,7 @@ internal sealed class WindowLoop(CommandLineOptions o, ILog log, GameSession gam
     public int Run()
     {
         var exitCode = 0;
-        while (!Raylib.WindowShouldClose())
+        while (!Raylib.WindowShouldClose() && !game.Host.QuitRequested)
         {
             try
             {

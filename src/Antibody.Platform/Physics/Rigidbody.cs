@@ -264,7 +264,11 @@ public sealed class Rigidbody : Component
         StepRotation = _stepStartRotation;
     }
 
-    /// <summary>The solver gave a pose that is not a number (forces beyond its range): the body goes back to where the step began, at rest.</summary>
+    /// <summary>
+    /// The solver gave a pose that is not a number (seen with small bodies pressed together, or forces
+    /// beyond its range): it must not reach the next step, where collision detection would throw, so
+    /// the body goes back to where the step began, at rest.
+    /// </summary>
     private void LostTrack(JBody body)
     {
         if (!_reportedLost)
