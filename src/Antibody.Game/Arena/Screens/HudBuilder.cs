@@ -48,7 +48,7 @@ internal static class HudBuilder
 
         // The tutorial belongs to the display: a pause hides it with the rest, so nothing shows through.
         var (tutorial, tutorialFade) = TutorialBuilder.Build(h);
-        var (pausePanel, resume, pauseSettings, pauseReason) = BuildPausePanel(player, canvas);
+        var (pausePanel, resume, pauseSettings, pauseReason) = BuildPausePanel(player, canvas, interstitial);
 
         var manager = canvasObject.AddComponent<Manager>();
         var table = kit.Blobs.Join(kit.Enemies.Table());
@@ -230,17 +230,25 @@ internal static class HudBuilder
         return Fading(panel.GameObject);
     }
 
-    private static (GameObject Panel, Button Resume, Button Settings, Label Reason) BuildPausePanel(PlayerParts player, Transform canvas)
+    private static (GameObject Panel, Button Resume, Button Settings, Label Reason) BuildPausePanel(PlayerParts player, Transform canvas, Interstitial interstitial)
     {
         var pause = Ui.FullScreen(canvas, SceneNames.PausePanel, Palette.Dim).GameObject;
-        var box = Ui.Panel(pause.Transform, "Pause Box", Ui.Centre, Vector2.Zero, new Vector2(480, 330), Palette.PanelSolid, 24).Transform;
+        var box = Ui.Panel(pause.Transform, "Pause Box", Ui.Centre, Vector2.Zero, new Vector2(480, 412), Palette.PanelSolid, 24).Transform;
         Ui.Picture(box, "Pause Icon", Pictures.Pause, Ui.Top, new Vector2(0, -28), 44, Palette.Accent);
         Ui.Text(box, "Pause Title", "PAUSED", Ui.Top, new Vector2(0, -80), new Vector2(440, 60), 48, Palette.Text, TextAlign.Center, true);
         var reason = Ui.Text(box, "Pause Reason", "", Ui.Top, new Vector2(0, -140), new Vector2(440, 28), 20, Palette.Gold, TextAlign.Center, true);
         Ui.Text(box, "Pause Hint", "Press Esc or Resume to play on", Ui.Top, new Vector2(0, -172), new Vector2(440, 26), 18, Palette.TextMuted);
-        var resume = Ui.Button(box, "Resume", "RESUME", Ui.Bottom, new Vector2(-110, 30), new Vector2(200, 66), Palette.ButtonPrimary, 26, Pictures.Play);
-        var settings = Ui.Button(box, "Pause Settings", "SETTINGS", Ui.Bottom, new Vector2(110, 30), new Vector2(200, 66), Palette.ButtonFace, 22, Pictures.Settings);
+        var resume = Ui.Button(box, "Resume", "RESUME", Ui.Bottom, new Vector2(-110, 112), new Vector2(200, 66), Palette.ButtonPrimary, 26, Pictures.Play);
+        var settings = Ui.Button(box, "Pause Settings", "SETTINGS", Ui.Bottom, new Vector2(110, 112), new Vector2(200, 66), Palette.ButtonFace, 22, Pictures.Settings);
+        var restart = Ui.Button(box, "Restart Run", "RESTART", Ui.Bottom, new Vector2(-110, 30), new Vector2(200, 66), Palette.ButtonFace, 22, Pictures.Play);
+        var quit = Ui.Button(box, "Quit To Menu", "MENU", Ui.Bottom, new Vector2(110, 30), new Vector2(200, 66), Palette.ButtonFace, 22, Pictures.Home);
+        var exits = pause.AddComponent<PauseExits>();
+        exits.interstitial = interstitial;
         resume.Click += player.Controller.PlayClickSound;
+        restart.Click += player.Controller.PlayClickSound;
+        restart.Click += exits.Restart;
+        quit.Click += player.Controller.PlayClickSound;
+        quit.Click += exits.QuitToMenu;
         Ui.Focus(pause, resume, resume);
         pause.SetActive(false);
         return (pause, resume, settings, reason);
