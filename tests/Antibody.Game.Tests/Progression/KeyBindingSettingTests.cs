@@ -103,6 +103,8 @@ public sealed class KeyBindingSettingTests
         var player = run.Scene.FindWithTag(Tags.Player)!.GetComponent<PlayerController>()!;
         var energy = player.currentEnergy;
 
+        Assert.Equal("R", run.Scene.Find("Dash Key")!.GetComponent<Label>()!.Text);
+        Assert.Equal("WASD", run.Scene.Find("Tutorial Keys")!.GetComponent<Label>()!.Text);
         Tap(run, Key.Space);
         Assert.Equal(energy, player.currentEnergy);
         Tap(run, Key.R);

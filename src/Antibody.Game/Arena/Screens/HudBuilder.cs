@@ -204,18 +204,21 @@ internal static class HudBuilder
     private static PanelOpacity BuildKeyHints(Transform hud, Image grenadeCooldown)
     {
         var panel = Ui.Panel(hud, "Key Hints", Ui.Bottom, new Vector2(252, 18), new Vector2(186, 72), Palette.Panel, 16);
-        (string Name, string Icon, string Key, Color Tint)[] hints =
+        (string Name, string Icon, GameAction Key, Color Tint)[] hints =
         [
-            ("Grenade", Pictures.Grenade, "Q", Palette.Shotgun),
-            ("Dash", Pictures.Dash, "SPACE", Palette.PlayerAccent),
-            ("Shield", Pictures.Shield, "E", Palette.PlayerAccent),
+            ("Grenade", Pictures.Grenade, GameAction.Grenade, Palette.Shotgun),
+            ("Dash", Pictures.Dash, GameAction.Dash, Palette.PlayerAccent),
+            ("Shield", Pictures.Shield, GameAction.Shield, Palette.PlayerAccent),
         ];
         for (var i = 0; i < hints.Length; i++)
         {
             var (name, icon, key, tint) = hints[i];
             var x = -60f + i * 60f;
             Ui.Picture(panel.Transform, name + " Hint", icon, Ui.Centre, new Vector2(x, 10), 30, tint);
-            Ui.Text(panel.Transform, name + " Key", key, Ui.Centre, new Vector2(x, -20), new Vector2(60, 18), 13, Palette.TextMuted, TextAlign.Center, true);
+            var label = Ui.Text(panel.Transform, name + " Key", "", Ui.Centre, new Vector2(x, -20), new Vector2(60, 18), 13, Palette.TextMuted, TextAlign.Center, true);
+            var keyHint = label.GameObject.AddComponent<KeyHint>();
+            keyHint.actions = [key];
+            keyHint.label = label;
             if (i != 0) continue;
             var shade = Ui.Panel(panel.Transform, "Grenade Hint Cool-down", Ui.Centre, new Vector2(x, 10), new Vector2(40, 40), Palette.Dim, 20, false);
             shade.FillMethod = FillMethod.Radial360;
