@@ -43,7 +43,7 @@ internal sealed class GameLoopBench : IHarness
 
         var runner = new HeadlessRunner(scene => Build(scene, blobs), seed: 5, frameTime: FrameTime);
         var probe = Probe.Of(runner.Scene);
-        var guns = runner.Scene.FindWithTag("OS")!.GetComponent<ObjectShooter>()!;
+        var guns = runner.Scene.FindWithTag(Tags.Shooter)!.GetComponent<ObjectShooter>()!;
         runner.Step();
         // After the set-up step (which loads the pistol): hold the SMG for the whole run.
         guns.index = 1;
@@ -59,14 +59,14 @@ internal sealed class GameLoopBench : IHarness
         for (var i = 0; i < frames; i++)
         {
             var stock = guns.Ammo[1];
-            var shotsBefore = runner.Scene.CountWithTag("Bullet");
+            var shotsBefore = runner.Scene.CountWithTag(Tags.Bullet);
             var start = Stopwatch.GetTimestamp();
             Frame(runner, WarmUpFrames + i);
             frameTicks[i] = Stopwatch.GetTimestamp() - start;
             hookTicks[i] = probe.Ticks;
             hookBytes[i] = probe.Bytes;
             var spawned = stock - guns.Ammo[1];
-            var removed = shotsBefore + spawned > runner.Scene.CountWithTag("Bullet");
+            var removed = shotsBefore + spawned > runner.Scene.CountWithTag(Tags.Bullet);
             // The physics layer builds a new shot's body, and lets go of a removed one, as late as the next frame.
             shotFrames[i] = spawned > 0 || removed || changedBefore;
             changedBefore = spawned > 0 || removed;
@@ -77,7 +77,7 @@ internal sealed class GameLoopBench : IHarness
             if (e.playerInSightRange) chasing++;
 
         var crowd = blobs ? $"{SmallestBlobs} smallest blobs on {Puddles} puddles" : $"{Enemies} ground enemies";
-        Report(crowd, frames, hookTicks, frameTicks, hookBytes, shotFrames, chasing, runner.Scene.CountWithTag("Enemy"));
+        Report(crowd, frames, hookTicks, frameTicks, hookBytes, shotFrames, chasing, runner.Scene.CountWithTag(Tags.Enemy));
     }
 
     private static void Frame(HeadlessRunner runner, int i)
@@ -119,7 +119,7 @@ internal sealed class GameLoopBench : IHarness
     private static IEnumerable<GroundMover> AllEnemies(Scene scene)
     {
         var found = new List<GameObject>();
-        scene.FindAllWithTag("Enemy", found);
+        scene.FindAllWithTag(Tags.Enemy, found);
         return found.Select(e => e.GetComponent<GroundMover>()!).Where(e => e is not null);
     }
 
@@ -128,14 +128,14 @@ internal sealed class GameLoopBench : IHarness
         // Runs first in the frame phase: every game component is created after it.
         var probe = scene.Create("Probe").AddComponent<Probe.Start>();
 
-        var canvas = scene.Create("Main Game Canvas", tag: "GameController");
+        var canvas = scene.Create(SceneNames.MainCanvas, tag: Tags.GameController);
         var manager = canvas.AddComponent<Manager>();
         manager.Enabled = false;
         manager.wave = 7;
 
         BenchArena.Build(scene, ArenaHalf);
 
-        var cam = scene.Create("Main Camera", tag: "MainCamera");
+        var cam = scene.Create("Main Camera", tag: Tags.MainCamera);
         cam.Transform.Position = new Vector3(0, 24, -17);
         cam.Transform.LookAt(Vector3.Zero);
         cam.AddComponent<Camera>();
@@ -196,7 +196,7 @@ internal sealed class GameLoopBench : IHarness
 
     private static GameObject BuildPlayer(Scene scene)
     {
-        var player = scene.Create("Player", tag: "Player");
+        var player = scene.Create("Player", tag: Tags.Player);
         player.Transform.Position = new Vector3(0, 1, 0);
         player.AddComponent<CapsuleCollider>();
         var body = player.AddComponent<Rigidbody>();
@@ -209,7 +209,7 @@ internal sealed class GameLoopBench : IHarness
         health.maxHealth = 1e9f;
         var controller = player.AddComponent<PlayerController>();
 
-        var gun = scene.Create("Gun", player.Transform, "OS");
+        var gun = scene.Create("Gun", player.Transform, Tags.Shooter);
         gun.Transform.LocalPosition = new Vector3(0, 0, 0.8f);
         gun.AddComponent<AudioSource>();
         var guns = gun.AddComponent<ObjectShooter>();
@@ -239,7 +239,7 @@ internal sealed class GameLoopBench : IHarness
         guns.delayToDestroyBullet = new[] { 1.5f, 1.5f, 1.5f, 1.5f, 1.5f };
         guns.Ammo = new[] { 0, int.MaxValue, 0, 0 };
         guns.AmmoMax = new[] { 0, int.MaxValue, 0, 0 };
-        guns.target = "Enemy";
+        guns.target = Tags.Enemy;
         guns.playerController = controller;
         guns.CanShoot = true;
         return player;
@@ -247,7 +247,7 @@ internal sealed class GameLoopBench : IHarness
 
     private static Template EnemyTemplate() => new("Walker", s =>
     {
-        var go = s.Create("Walker", tag: "Enemy");
+        var go = s.Create("Walker", tag: Tags.Enemy);
         go.AddComponent<BoxCollider>();
         var body = go.AddComponent<Rigidbody>();
         body.UseGravity = false;
@@ -257,7 +257,7 @@ internal sealed class GameLoopBench : IHarness
         health.type = HealthSystem.Type.minion;
         health.maxHealth = 1e9f;
         var damage = go.AddComponent<DamageAttribute>();
-        damage.Target = "Player";
+        damage.Target = Tags.Player;
         damage.healthModifyAmount = -1f;
         damage.force = 3f;
         var enemy = go.AddComponent<EnemyController>();

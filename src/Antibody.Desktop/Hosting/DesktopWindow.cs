@@ -74,7 +74,7 @@ internal static class DesktopWindow
         var exitCode = 0;
         var frames = 0;
         var wasFocused = Raylib.IsWindowFocused();
-        while (!Raylib.WindowShouldClose())
+        while (!Raylib.WindowShouldClose() && !host.QuitRequested)
         {
             window.Follow();
             screen.Width = Raylib.GetScreenWidth();

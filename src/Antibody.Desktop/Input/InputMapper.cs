@@ -5,7 +5,7 @@ namespace Antibody.Desktop.Input;
 
 /// <summary>
 /// Turns the devices' state into the engine's input frame: keys as they are, the "Horizontal" and
-/// "Vertical" axes from A/D, W/S and the arrows (eased) or the left stick (past its dead zone,
+/// "Vertical" axes from the player's movement keys (W/A/S/D unless changed; eased) or the left stick (past its dead zone,
 /// whichever is pushed further), the wheel, the mouse with y up from the bottom, gamepad buttons
 /// by number, both sticks y up, and touch points with their phases.
 /// </summary>
@@ -20,8 +20,11 @@ internal sealed class InputMapper
     private readonly HashSet<int> _seen = new();
     private readonly List<int> _lifted = new();
 
-    public void Map(DeviceState d, InputFrame frame, float realSeconds)
+    private static readonly ActionKeys DefaultKeys = new();
+
+    public void Map(DeviceState d, InputFrame frame, float realSeconds, ActionKeys? keys = null)
     {
+        keys ??= DefaultKeys;
         Array.Copy(d.Keys, frame.KeysHeld, InputFrame.KeyCount);
         Array.Copy(d.KeysTapped, frame.KeysPressed, InputFrame.KeyCount);
         Array.Copy(d.MouseButtons, frame.MouseHeld, InputFrame.MouseButtonCount);
@@ -35,8 +38,8 @@ internal sealed class InputMapper
         frame.RightStick = d.GamepadConnected ? new Vector2(d.RightStick.X, -d.RightStick.Y) : Vector2.Zero;
 
         var k = d.Keys;
-        var h = _horizontal.Update(k[(int)Key.A] || k[(int)Key.Left], k[(int)Key.D] || k[(int)Key.Right], realSeconds);
-        var v = _vertical.Update(k[(int)Key.S] || k[(int)Key.Down], k[(int)Key.W] || k[(int)Key.Up], realSeconds);
+        var h = _horizontal.Update(k[(int)keys[GameAction.MoveLeft]], k[(int)keys[GameAction.MoveRight]], realSeconds);
+        var v = _vertical.Update(k[(int)keys[GameAction.MoveDown]], k[(int)keys[GameAction.MoveUp]], realSeconds);
         var stick = DeadZone(frame.LeftStick);
         frame.Horizontal = MathF.Abs(stick.X) > MathF.Abs(h) ? stick.X : h;
         frame.Vertical = MathF.Abs(stick.Y) > MathF.Abs(v) ? stick.Y : v;

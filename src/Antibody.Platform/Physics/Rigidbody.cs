@@ -234,12 +234,27 @@ public sealed class Rigidbody : Component
     {
         var body = Body!;
         Vector3 p = body.Position;
+        if (!float.IsFinite(p.X + p.Y + p.Z))
+        {
+            // A solve that broke down (seen with small bodies pressed together) must not carry a
+            // position that is not a number into the next step, where collision detection would
+            // throw: the body stays where the step began, at rest.
+            p = _bodyStart;
+            body.Position = p;
+            body.Velocity = Jitter2.LinearMath.JVector.Zero;
+            body.AngularVelocity = Jitter2.LinearMath.JVector.Zero;
+        }
         if (FreezePositionY && p.Y != _heldHeight)
         {
             p.Y = _heldHeight;
             body.Position = p;
         }
         Quaternion q = body.Orientation;
+        if (!float.IsFinite(q.X + q.Y + q.Z + q.W))
+        {
+            q = _stepStartRotation;
+            body.Orientation = q;
+        }
         Vector3 v = body.Velocity;
         StepMotion = p - _bodyStart;
         _bodyRest = p;

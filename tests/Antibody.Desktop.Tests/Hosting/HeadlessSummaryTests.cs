@@ -46,6 +46,20 @@ public class HeadlessSummaryTests
         Assert.InRange(median, double.Epsilon, cost.GetProperty("p99").GetDouble());
     }
 
+    [Fact]
+    public void A_long_seeded_run_plays_on_where_the_physics_once_lost_a_body()
+    {
+        // Seed 7's third run reaches a blob wave near frame 37000, where small blobs pressed together
+        // once made the solve give a body no position, and the next physics step threw.
+        var options = CommandLineParser.Parse(["--headless", "--autoplay", "--frames", "38000", "--seed", "7"], SceneCatalog.Names);
+        var output = new StringWriter();
+
+        Assert.Equal(0, HeadlessRun.Run(options, SceneCatalog.Get("arena"), 7, new CollectingLog(), output));
+
+        using var json = JsonDocument.Parse(output.ToString());
+        Assert.True(json.RootElement.GetProperty("wavesCleared").GetInt32() >= 4);
+    }
+
     [Theory]
     [InlineData(new double[0], 0.5, 0)]
     [InlineData(new double[] { 4 }, 0.99, 4)]

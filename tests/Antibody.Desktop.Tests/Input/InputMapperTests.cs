@@ -10,30 +10,34 @@ public class InputMapperTests
 {
     private const float Frame = 1f / 60f;
 
-    private static InputFrame Map(InputMapper mapper, DeviceState d)
+    private static InputFrame Map(InputMapper mapper, DeviceState d, ActionKeys? keys = null)
     {
         var frame = new InputFrame();
-        mapper.Map(d, frame, Frame);
+        mapper.Map(d, frame, Frame, keys);
         return frame;
     }
 
-    public static TheoryData<Key, string, float> AxisKeys => new()
+    public static TheoryData<Key, string, float, GameAction?, Key> AxisKeys => new()
     {
-        { Key.D, InputState.Horizontal, 1f }, { Key.Right, InputState.Horizontal, 1f },
-        { Key.A, InputState.Horizontal, -1f }, { Key.Left, InputState.Horizontal, -1f },
-        { Key.W, InputState.Vertical, 1f }, { Key.Up, InputState.Vertical, 1f },
-        { Key.S, InputState.Vertical, -1f }, { Key.Down, InputState.Vertical, -1f },
+        { Key.D, InputState.Horizontal, 1f, null, Key.None }, { Key.A, InputState.Horizontal, -1f, null, Key.None },
+        { Key.W, InputState.Vertical, 1f, null, Key.None }, { Key.S, InputState.Vertical, -1f, null, Key.None },
+        // The aim keys (the arrows unless changed) do not move.
+        { Key.Right, InputState.Horizontal, 0f, null, Key.None }, { Key.Up, InputState.Vertical, 0f, null, Key.None },
+        { Key.L, InputState.Horizontal, 1f, GameAction.MoveRight, Key.L }, { Key.D, InputState.Horizontal, 0f, GameAction.MoveRight, Key.L },
+        { Key.I, InputState.Vertical, 1f, GameAction.MoveUp, Key.I },
     };
 
     [Theory]
     [MemberData(nameof(AxisKeys))]
-    public void Keys_drive_their_axis_to_full_travel(Key key, string axis, float full)
+    public void The_movement_keys_drive_their_axis_to_full_travel(Key key, string axis, float full, GameAction? rebound, Key to)
     {
+        var keys = new ActionKeys();
+        if (rebound is { } action) Assert.Equal(KeyBindResult.Bound, keys.Bind(action, to, out _));
         var mapper = new InputMapper();
         var d = new DeviceState();
         d.Keys[(int)key] = true;
         InputFrame frame = null!;
-        for (var i = 0; i < 6; i++) frame = Map(mapper, d);
+        for (var i = 0; i < 6; i++) frame = Map(mapper, d, keys);
         Assert.Equal(full, axis == InputState.Horizontal ? frame.Horizontal : frame.Vertical, 4);
         Assert.True(frame.KeysHeld[(int)key]);
     }

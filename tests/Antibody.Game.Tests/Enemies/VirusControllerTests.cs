@@ -161,9 +161,13 @@ public sealed class VirusControllerTests
     [Fact]
     public void Standing_still_the_leg_probes_sit_at_their_homes_and_walking_leads_them_by_thirty_steps()
     {
+        // Far from the origin: the first physics step measures motion from where the boss stands.
         var still = new VirusRig(withPlayer: false, bossAt: new Vector3(12, 1.5f, -9));
-        still.Step(20);
-        Assert.All(still.Probes, p => Assert.Equal(Vector3.Zero, p.LocalPosition));
+        for (var f = 0; f < 20; f++)
+        {
+            still.Step();
+            Assert.All(still.Probes, p => Assert.Equal(Vector3.Zero, p.LocalPosition));
+        }
 
         var walking = new VirusRig(playerAt: new Vector3(0, 1, 9.5f));
         walking.StepSeconds(1f);

@@ -128,7 +128,7 @@ internal sealed class CombatBrain
         foreach (var f in _field.Foes)
         {
             if (f.Distance >= DashTrigger && f.ChargeGap(me, Steering.ChargeReach) > 0f) continue;
-            frame.KeysPressed[(int)Key.Space] = true;
+            frame.KeysPressed[(int)controller.Scene.Keys[GameAction.Dash]] = true;
             _nextDash = _frame + DashEveryFrames;
             return;
         }
@@ -140,10 +140,10 @@ internal sealed class CombatBrain
         if (_field.Incoming.Count > 0)
         {
             _shieldQuiet = 0;
-            if (!controller.shieldOn && controller.currentEnergy >= controller.shieldStart + ShieldEnergyReserve) frame.KeysPressed[(int)Key.E] = true;
+            if (!controller.shieldOn && controller.currentEnergy >= controller.shieldStart + ShieldEnergyReserve) frame.KeysPressed[(int)controller.Scene.Keys[GameAction.Shield]] = true;
             return;
         }
-        if (controller.shieldOn && ++_shieldQuiet > ShieldQuietFrames) frame.KeysPressed[(int)Key.E] = true;
+        if (controller.shieldOn && ++_shieldQuiet > ShieldQuietFrames) frame.KeysPressed[(int)controller.Scene.Keys[GameAction.Shield]] = true;
     }
 
     /// <summary>Turns towards a group first and throws a couple of frames later, so the grenade leaves facing the group.</summary>
@@ -151,7 +151,7 @@ internal sealed class CombatBrain
     {
         if (_grenadeAim > 0)
         {
-            if (--_grenadeAim == 0) frame.KeysPressed[(int)Key.Q] = true;
+            if (--_grenadeAim == 0) frame.KeysPressed[(int)gun.Scene.Keys[GameAction.Grenade]] = true;
             return true;
         }
         if (gun.GrenadeCoolDownImg is { FillAmount: > 0f }) return false;

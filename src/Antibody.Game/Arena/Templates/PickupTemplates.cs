@@ -87,6 +87,8 @@ internal sealed class PickupTemplates
         {
             var go = Body(scene, "Heart", 1f);
             var heart = scene.Create("Heart Look", go.Transform);
+            // Larger than a crate: it must read as a heart, not as a sniper crate, from the camera's height.
+            heart.Transform.LocalScale = new Vector3(1.5f, 1.5f, 1.5f);
             var glow = Look.Glow("Heart", Palette.Heart, 1.3f);
             // Two lobes over a point: the classic heart, read from above and from the side.
             var left = Look.Part(heart.Transform, "Lobe Left", PrimitiveMesh.Sphere, glow, new Vector3(-0.15f, 0.08f, 0), new Vector3(0.36f, 0.36f, 0.3f));
