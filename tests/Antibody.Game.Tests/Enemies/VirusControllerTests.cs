@@ -194,6 +194,27 @@ public sealed class VirusControllerTests
     }
 
     [Fact]
+    public void Without_the_main_canvas_the_boss_chases_but_never_attacks()
+    {
+        var rig = new VirusRig(withManager: false, playerAt: new Vector3(0, 1, 8));
+        var start = rig.Body.Position;
+        rig.StepSeconds(12f);
+        Assert.True(Vector3.Distance(start, rig.Body.Position) > 3f);
+        Assert.False(rig.Boss.ReadyToAttack);
+        Assert.Equal(0, rig.Boss.Blinks);
+        Assert.Equal(0f, rig.Boss.maxMainHealth);
+    }
+
+    [Fact]
+    public void Each_minion_call_also_queues_the_boss_swarmers()
+    {
+        var swarmer = new Template("Swarmer", s => s.Create("Swarmer"));
+        var rig = new VirusRig(configure: b => b.swarmers = [swarmer, swarmer]);
+        rig.StepSeconds(VirusController.MinionDelay + 0.1f);
+        Assert.Equal(2, rig.Manager.EnemyStoreList.Count(t => t == swarmer));
+    }
+
+    [Fact]
     public void The_trailing_bar_follows_the_main_bar_and_settles_on_it()
     {
         var bar = new Image { FillAmount = 1f };
