@@ -81,6 +81,16 @@ internal static class DesktopProcess
         return Finish(Process.Start(info) ?? throw new InvalidOperationException($"Could not start {info.FileName}."), args);
     }
 
+    /// <summary>Runs the executable with some environment variables taken away (a machine without a display) and waits for it to end.</summary>
+    public static Result RunWithout(IEnumerable<string> unset, params string[] args)
+    {
+        var info = new ProcessStartInfo(Dotnet) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var name in unset) info.Environment.Remove(name);
+        info.ArgumentList.Add(ExecutablePath());
+        foreach (var a in args) info.ArgumentList.Add(a);
+        return Finish(Process.Start(info) ?? throw new InvalidOperationException("Could not start the game."), args);
+    }
+
     /// <summary>Starts the executable on a given X display and returns at once, collecting what it prints.</summary>
     public static RunningGame Start(string display, params string[] args)
     {

@@ -192,4 +192,44 @@ public class InputMapperTests
         Assert.True(scene.Scene.Input.GetMouseButton(0));
         Assert.Equal(1, clicks);
     }
+
+    public static TheoryData<string> DeviceGlitches => new()
+    {
+        "mouse NaN", "mouse infinite", "mouse far off", "wheel NaN", "wheel infinite", "left stick NaN", "right stick infinite",
+        "stick huge", "touch NaN", "touch infinite",
+    };
+
+    [Theory]
+    [MemberData(nameof(DeviceGlitches))]
+    public void A_device_value_that_is_not_a_number_never_reaches_the_game(string glitch)
+    {
+        var mapper = new InputMapper();
+        var d = new DeviceState { Mouse = new Vector2(300, 200), GamepadConnected = true, LeftStick = new Vector2(0.5f, 0), RightStick = new Vector2(0, 0.5f) };
+        d.Touches.Add((3, new Vector2(100, 100)));
+        Map(mapper, d);
+        switch (glitch)
+        {
+            case "mouse NaN": d.Mouse = new Vector2(float.NaN, 10); break;
+            case "mouse infinite": d.Mouse = new Vector2(5, float.NegativeInfinity); break;
+            case "mouse far off": d.Mouse = new Vector2(3e30f, 10); break;
+            case "wheel NaN": d.Wheel = float.NaN; break;
+            case "wheel infinite": d.Wheel = float.PositiveInfinity; break;
+            case "left stick NaN": d.LeftStick = new Vector2(float.NaN, 0.3f); break;
+            case "right stick infinite": d.RightStick = new Vector2(float.PositiveInfinity, 0); break;
+            case "stick huge": d.LeftStick = new Vector2(4e30f, -4e30f); break;
+            case "touch NaN": d.Touches[0] = (3, new Vector2(float.NaN, 5)); break;
+            default: d.Touches[0] = (3, new Vector2(5, float.PositiveInfinity)); break;
+        }
+
+        var frame = Map(mapper, d);
+
+        var values = new[] { frame.MousePosition.X, frame.MousePosition.Y, frame.ScrollWheel, frame.Horizontal, frame.Vertical,
+            frame.LeftStick.X, frame.LeftStick.Y, frame.RightStick.X, frame.RightStick.Y };
+        Assert.All(values, v => Assert.True(float.IsFinite(v) && MathF.Abs(v) <= InputMapper.FarOff, $"{glitch}: {string.Join(", ", values)}"));
+        Assert.True(frame.LeftStick.Length() <= 1.0001f && frame.RightStick.Length() <= 1.0001f);
+        if (glitch.StartsWith("mouse N") || glitch.StartsWith("mouse i")) Assert.Equal(new Vector2(300, 520), frame.MousePosition);
+        var touch = Assert.Single(frame.Touches);
+        Assert.Equal((3, new Vector2(100, 620)), (touch.FingerId, touch.Position));
+        Assert.NotEqual(TouchPhase.Ended, touch.Phase);
+    }
 }

@@ -5,7 +5,7 @@ namespace Antibody.Desktop.Tests.Smoke;
 /// <summary>The real executable on the game's own scene: the menu a player first sees, and a run the bot is playing.</summary>
 public class ArenaSmokeTests
 {
-    [Fact]
+    [WindowFact]
     public void The_game_opens_on_the_menu_over_the_dish()
     {
         var shot = DesktopProcess.Screenshot("arena", frames: 60);
@@ -16,7 +16,7 @@ public class ArenaSmokeTests
         Assert.True(shot.DistinctColours(0, 380, 1280, 260) >= 20, "the dish behind the menu is blank");
     }
 
-    [Fact]
+    [WindowFact]
     public void With_the_bot_playing_the_arena_shows_its_heads_up_display()
     {
         // 180 frames, three seconds at the display's 60 a second: Play (pressed by the bot) and the fade-in take under two.

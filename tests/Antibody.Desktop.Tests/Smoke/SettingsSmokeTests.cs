@@ -8,7 +8,7 @@ namespace Antibody.Desktop.Tests.Smoke;
 /// <summary>The settings reached with the keyboard alone in a real window, and still in force when the game starts again.</summary>
 public class SettingsSmokeTests
 {
-    [Fact]
+    [WindowFact]
     public void Settings_chosen_with_the_keyboard_alone_are_in_force_when_the_game_starts_again()
     {
         using var screen = VirtualDisplay.TryStart(1280, 720);

@@ -48,6 +48,23 @@ public class ResultControllerTests
     }
 
     [Theory]
+    // Waves, kills and the purse each big enough to pass the largest stored number on their own.
+    [InlineData(50000, 0, 0, int.MaxValue, int.MaxValue / 10)]
+    [InlineData(0, 1_000_000, 0, int.MaxValue, int.MaxValue / 10)]
+    [InlineData(40000, 700_000, 0, int.MaxValue, int.MaxValue / 10)]
+    [InlineData(3, 1, int.MaxValue - 10, 3900, int.MaxValue)]
+    public void ScoreAndCoinsStopAtTheLargestStoredNumberInsteadOfTurningNegative(int wave, int viruses, int coins, int score, int coinsAfter)
+    {
+        var (runner, results) = Results(Settings(coins: coins, best: 0));
+
+        results.DisplayResult(wave, 0, 0, 0, 0, 0, viruses);
+
+        Assert.Equal(score.ToString(), results.scoreText!.Text);
+        Assert.Equal(score, runner.Settings.GetInt(SettingKeys.Score));
+        Assert.Equal(coinsAfter, runner.Settings.GetInt(SettingKeys.Coin));
+    }
+
+    [Theory]
     [InlineData(0, 0, 0, 0, false)]
     [InlineData(1700, 3, 8, 1700, false)]
     [InlineData(1699, 3, 8, 1700, true)]

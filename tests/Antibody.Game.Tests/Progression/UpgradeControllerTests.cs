@@ -159,16 +159,20 @@ public class UpgradeControllerTests
         Assert.Equal("1 > 2", u.skillDetails[2]!.Text);
     }
 
-    [Fact]
-    public void Video_grant_adds_two_thousand_and_reports_it()
+    [Theory]
+    [InlineData(10, 2010)]
+    // A purse near the largest stored number stops there rather than wrapping to a debt.
+    [InlineData(int.MaxValue - 100, int.MaxValue)]
+    [InlineData(int.MaxValue, int.MaxValue)]
+    public void Video_grant_adds_two_thousand_and_reports_it(int coins, int after)
     {
-        var shop = new Shop(Shop.With(10));
+        var shop = new Shop(Shop.With(coins));
         shop.Runner.Step();
 
         shop.Upgrade.AddCoin();
 
-        Assert.Equal((2010, "2010"), (shop.Upgrade.coin, shop.Upgrade.coinText!.Text));
-        Assert.Equal(2010, shop.Settings.GetInt(SettingKeys.Coin));
+        Assert.Equal((after, after.ToString()), (shop.Upgrade.coin, shop.Upgrade.coinText!.Text));
+        Assert.Equal(after, shop.Settings.GetInt(SettingKeys.Coin));
         var (name, values) = Assert.Single(shop.Runner.Analytics.Events);
         Assert.Equal(("Upgrade", 1), (name, (int)values["AddCoin"]));
         Assert.Equal(1, shop.Runner.Log.Count("AnalyticsResult AddCoin: Ok"));
