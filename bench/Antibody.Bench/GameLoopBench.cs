@@ -1,6 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using Antibody.Game.Arena.Art;
+using Antibody.Game.Arena.Interface;
+using Antibody.Game.Arena.Templates;
 using Antibody.Game.Enemies;
 using Antibody.Game.Flow;
 using Antibody.Game.Health;
@@ -14,11 +17,15 @@ namespace Antibody.Bench;
 /// Sixty ground enemies chase a player who fires the SMG without pause, stepped headless at 60 frames
 /// a second. Reports the CPU time and the bytes allocated per frame by the game's per-frame hooks
 /// alone (bracketed by two marker components that run first and last in the frame phase), next to
-/// the whole frame. Run: <c>dotnet run -c Release --project bench/Antibody.Bench -- game-loop [frames]</c>.
+/// the whole frame. The blob-wave case puts the game's own sixteen smallest blobs in their place, on
+/// the fifteen slime puddles their family has left, around the family's main health. Run:
+/// <c>dotnet run -c Release --project bench/Antibody.Bench -- game-loop [blobs] [frames]</c>.
 /// </summary>
 internal sealed class GameLoopBench : IHarness
 {
     private const int Enemies = 60;
+    private const int SmallestBlobs = 16;
+    private const int Puddles = 15;
     private const int WarmUpFrames = 600;
     private const int DefaultFrames = 6000;
     private const float FrameTime = 1f / 60f;
@@ -28,11 +35,13 @@ internal sealed class GameLoopBench : IHarness
 
     public void Run(string[] args)
     {
+        var blobs = args.Length > 0 && args[0] == "blobs";
+        if (blobs) args = args[1..];
         var frames = args.Length > 0 && int.TryParse(args[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n > 0
             ? n
             : DefaultFrames;
 
-        var runner = new HeadlessRunner(Build, seed: 5, frameTime: FrameTime);
+        var runner = new HeadlessRunner(scene => Build(scene, blobs), seed: 5, frameTime: FrameTime);
         var probe = Probe.Of(runner.Scene);
         var guns = runner.Scene.FindWithTag(Tags.Shooter)!.GetComponent<ObjectShooter>()!;
         runner.Step();
@@ -67,7 +76,8 @@ internal sealed class GameLoopBench : IHarness
         foreach (var e in AllEnemies(runner.Scene))
             if (e.playerInSightRange) chasing++;
 
-        Report(frames, hookTicks, frameTicks, hookBytes, shotFrames, chasing, runner.Scene.CountWithTag(Tags.Enemy));
+        var crowd = blobs ? $"{SmallestBlobs} smallest blobs on {Puddles} puddles" : $"{Enemies} ground enemies";
+        Report(crowd, frames, hookTicks, frameTicks, hookBytes, shotFrames, chasing, runner.Scene.CountWithTag(Tags.Enemy));
     }
 
     private static void Frame(HeadlessRunner runner, int i)
@@ -79,7 +89,7 @@ internal sealed class GameLoopBench : IHarness
         runner.Step();
     }
 
-    private static void Report(int frames, long[] hookTicks, long[] frameTicks, long[] hookBytes, bool[] shotFrames, int chasing, int alive)
+    private static void Report(string crowd, int frames, long[] hookTicks, long[] frameTicks, long[] hookBytes, bool[] shotFrames, int chasing, int alive)
     {
         var toMicro = 1e6 / Stopwatch.Frequency;
         var hooks = hookTicks.Select(t => t * toMicro).Order().ToArray();
@@ -97,7 +107,7 @@ internal sealed class GameLoopBench : IHarness
         }
         var shots = frames - quiet;
 
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"game-loop: {Enemies} ground enemies ({alive} alive, {chasing} chasing at the end), SMG fire, {frames} frames at 60 per second"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"game-loop: {crowd} ({alive} alive, {chasing} chasing at the end), SMG fire, {frames} frames at 60 per second"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  game per-frame hooks  mean {hooks.Average(),8:F1} us   median {Percentile(hooks, 0.5),8:F1} us   p99 {Percentile(hooks, 0.99),8:F1} us"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  whole frame (Tick)    mean {whole.Average(),8:F1} us   median {Percentile(whole, 0.5),8:F1} us   p99 {Percentile(whole, 0.99),8:F1} us"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  game hooks allocate   {(quiet == 0 ? 0 : quietBytes / (double)quiet),8:F1} B per frame without a shot spawned or removed ({quiet} frames)"));
@@ -106,14 +116,14 @@ internal sealed class GameLoopBench : IHarness
 
     private static double Percentile(double[] sorted, double p) => sorted[Math.Min(sorted.Length - 1, (int)(p * sorted.Length))];
 
-    private static IEnumerable<EnemyController> AllEnemies(Scene scene)
+    private static IEnumerable<GroundMover> AllEnemies(Scene scene)
     {
         var found = new List<GameObject>();
         scene.FindAllWithTag(Tags.Enemy, found);
-        return found.Select(e => e.GetComponent<EnemyController>()!).Where(e => e is not null);
+        return found.Select(e => e.GetComponent<GroundMover>()!).Where(e => e is not null);
     }
 
-    private static void Build(Scene scene)
+    private static void Build(Scene scene, bool blobs)
     {
         // Runs first in the frame phase: every game component is created after it.
         var probe = scene.Create("Probe").AddComponent<Probe.Start>();
@@ -133,16 +143,55 @@ internal sealed class GameLoopBench : IHarness
         var player = BuildPlayer(scene);
         cam.AddComponent<CameraController>().player = player;
 
-        var enemy = EnemyTemplate();
-        for (var i = 0; i < Enemies; i++)
+        if (blobs) SmallestBlobFamily(scene);
+        else
         {
-            var angle = i * MathF.Tau / Enemies;
-            var radius = 8f + i % 4 * 2.5f;
-            scene.Spawn(enemy, new Vector3(radius * MathF.Cos(angle), 1, radius * MathF.Sin(angle)), Quaternion.Identity);
+            var enemy = EnemyTemplate();
+            for (var i = 0; i < Enemies; i++)
+            {
+                var angle = i * MathF.Tau / Enemies;
+                var radius = 8f + i % 4 * 2.5f;
+                scene.Spawn(enemy, new Vector3(radius * MathF.Cos(angle), 1, radius * MathF.Sin(angle)), Quaternion.Identity);
+            }
         }
 
         var end = scene.Create("Probe End").AddComponent<Probe.Stop>();
         end.Begin = probe;
+    }
+
+    /// <summary>
+    /// The last generation of a blob family at its largest: the game's own blob and puddle templates,
+    /// the family's main health on a bar, every blob made too tough to die so the crowd stays whole.
+    /// </summary>
+    private static void SmallestBlobFamily(Scene scene)
+    {
+        var sounds = new ArenaSounds();
+        var overlays = new OverlayTemplates();
+        var templates = new BlobTemplates(sounds, new EffectTemplates(sounds), new PickupTemplates(), overlays.HealthBar, overlays.Indicator);
+        var family = scene.Create("Blob Wave").AddComponent<BlobManager>();
+        family.bossBar = BossBarBuilder.Build(scene.Create("HUD").Transform);
+        family.healthBar = family.bossBar.healthBar;
+        family.healthBarEffect = family.bossBar.healthBarEffect;
+        family.maxMainHealth = 1e9f;
+
+        var smallest = BlobTemplates.HeadScale * MathF.Pow(BlobManager.ChildScale, BlobManager.HeadLife);
+        for (var i = 0; i < Puddles; i++)
+        {
+            var angle = i * MathF.Tau / Puddles;
+            var puddle = scene.Spawn(templates.Slime, new Vector3(9f * MathF.Cos(angle), Blob.PuddleHeight, 9f * MathF.Sin(angle)), MathX.Euler(0, i * 24, 0));
+            puddle.Transform.LocalScale = new Vector3(smallest / 3f, 1f, smallest / 3f);
+        }
+        for (var i = 0; i < SmallestBlobs; i++)
+        {
+            var angle = i * MathF.Tau / SmallestBlobs;
+            var radius = 7f + i % 3 * 3f;
+            var blob = scene.Spawn(templates.Head, new Vector3(radius * MathF.Cos(angle), 0, radius * MathF.Sin(angle)), Quaternion.Identity).GetComponent<Blob>()!;
+            blob.blobManager = family;
+            blob.SetSize(smallest);
+            blob.SetLife(0);
+            blob.SetSpeed(1.6f + 0.5f * BlobManager.HeadLife);
+            blob.GetComponent<HealthSystem>()!.maxHealth = 1e9f;
+        }
     }
 
     private static GameObject BuildPlayer(Scene scene)

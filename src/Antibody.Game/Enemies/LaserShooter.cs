@@ -201,8 +201,4 @@ public sealed class LaserShooter : Component
     }
 
     protected override void OnRemove() => Clear();
-
-    /// <summary>The drawn end of each beam, Up, Left, Down, Right; for the bot and the tests.</summary>
-    public Vector3 BeamEnd(int beam) => (beam switch { 0 => lineRendererUp, 1 => lineRendererLeft, 2 => lineRendererDown, _ => lineRendererRight })
-        ?.GetPosition(1) ?? Vector3.Zero;
 }

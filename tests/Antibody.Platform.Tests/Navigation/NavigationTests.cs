@@ -170,6 +170,19 @@ public sealed class NavigationTests
     }
 
     [Fact]
+    public void The_last_leg_follows_a_destination_that_moves_a_little_without_a_new_search()
+    {
+        var runner = Floor();
+        var agent = Agent(runner, new Vector3(-6, 1, 4));
+        agent.SetDestination(new Vector3(-2, 1, 4));
+        runner.Step(10);
+        agent.SetDestination(new Vector3(-2, 1, 5));
+        runner.StepSeconds(2f);
+        Assert.Equal(1, agent.Searches);
+        Assert.InRange(Vector3.Distance(agent.Transform.Position, new Vector3(-2, 1, 5)), 0f, agent.stoppingDistance + 1e-3f);
+    }
+
+    [Fact]
     public void Without_a_grid_the_agent_walks_straight_and_stands_still_while_time_does()
     {
         var runner = new HeadlessRunner(_ => { });

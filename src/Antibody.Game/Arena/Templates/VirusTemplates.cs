@@ -46,6 +46,7 @@ internal sealed class VirusTemplates
             var virus = body.GetComponent<VirusController>()!;
             virus.virus = root;
             virus.bossBar = bossBar;
+            virus.bossColor = Palette.Virus;
             virus.BlinkSound = sounds.VirusBlink;
             virus.swarmers = [enemies.Mite, enemies.Stalker];
 
