@@ -30,6 +30,7 @@ internal sealed class SoakRun(ulong seed)
     private readonly List<GameObject> _enemies = new();
     private readonly Dictionary<GameObject, (float Height, float Health)> _seen = new();
     private readonly HashSet<GameObject> _floating = new();
+    private int _floaters;
     private int _exceptions;
     private int _stuck;
     private float _highestRise;
@@ -81,7 +82,7 @@ internal sealed class SoakRun(ulong seed)
         foreach (var line in log.FirstFaults) Note(line);
         // The scene may grow with the waves a run reaches, but its last quarter must not outgrow its first half by far.
         var bounded = latePeak <= earlyPeak * 2 + 50;
-        return new SoakResult(seed, frames, bot.Tally.Runs, bot.Tally.BestWave, _exceptions, _stuck, _floating.Count, _highestRise,
+        return new SoakResult(seed, frames, bot.Tally.Runs, bot.Tally.BestWave, _exceptions, _stuck, _floaters, _highestRise,
             peak, latePeak, bounded, clock.Elapsed.TotalSeconds, _findings);
     }
 
@@ -106,7 +107,10 @@ internal sealed class SoakRun(ulong seed)
             var rise = y - before.Height;
             if (rise > _highestRise) _highestRise = rise;
             if (rise > RiseTolerance && _floating.Add(enemy))
+            {
+                _floaters++;
                 Note(string.Create(CultureInfo.InvariantCulture, $"frame {frame}: {enemy.Name} rose from {before.Height:0.000} to {y:0.000}"));
+            }
         }
         if (frame % 3600 == 0) Forget();
 

@@ -55,7 +55,7 @@ public sealed class KeyBindingSetting : Component
     {
         playerController?.PlayClickSound();
         Listening = action;
-        if (scope is not null) scope.Enabled = false;
+        if (scope is not null) scope.Resting = true;
         Say($"Press the key for {NameOf(action)}. Esc gives up.");
         _shown = -1;
     }
@@ -107,7 +107,7 @@ public sealed class KeyBindingSetting : Component
     private void Stop()
     {
         Listening = null;
-        if (scope is not null) scope.Enabled = true;
+        if (scope is not null) scope.Resting = false;
         _shown = -1;
     }
 

@@ -38,7 +38,7 @@ internal sealed class FocusNavigator
         var scope = FocusedScope(sortedCanvases);
         if (scope != Current && Current?.Focused is { } old) old.IsFocused = false;
         Current = scope;
-        if (scope is null) return;
+        if (scope is null || scope.Resting) return;
 
         Collect(scope);
         if (scope.Focused is { } kept && !_candidates.Contains(kept))

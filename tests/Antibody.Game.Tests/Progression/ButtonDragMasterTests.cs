@@ -225,7 +225,7 @@ public sealed class ButtonDragMasterTests
         var moved = ControlLayout.Read(grenade) - start;
         Assert.Equal(0f, moved.X);
         Assert.InRange(moved.Y, nudge.speed * 0.2f, nudge.speed * 0.3f);
-        Assert.True(nudge.scope!.Enabled);
+        Assert.False(nudge.scope!.Resting);
     }
 
     private static Vector2 Screen(Transform t) => new(t.Position.X, t.Position.Y);

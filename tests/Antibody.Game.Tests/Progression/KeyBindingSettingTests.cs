@@ -68,7 +68,7 @@ public sealed class KeyBindingSettingTests
         Assert.Equal(Key.R, run.Scene.Keys[GameAction.Dash]);
         Assert.Equal("R", settings.GetString(SettingKeys.KeyBinding(GameAction.Dash)));
         Assert.Equal("R", Caption(run, GameAction.Dash));
-        Assert.True(keys.scope!.Enabled);
+        Assert.False(keys.scope!.Resting);
     }
 
     [Fact]

@@ -185,6 +185,27 @@ public class FocusNavigationTests
     }
 
     [Fact]
+    public void A_resting_screen_reads_no_keys_and_lets_none_through_to_the_screens_under_it()
+    {
+        var grid = new Grid();
+        var dialog = grid.Canvas("Dialog", 5);
+        var scope = dialog.GameObject.AddComponent<FocusScope>();
+        grid.Button("Yes", dialog, new Vector2(-100, -300));
+        grid.Button("No", dialog, new Vector2(100, -300));
+        grid.Runner.Step();
+        scope.Resting = true;
+        var seen = new List<Key>();
+        grid.Scene.Create("Game").AddComponent<KeyWatcher>().Seen = seen;
+        grid.Runner.Step();
+
+        grid.Keys(Key.Right, Key.Enter);
+
+        Assert.Equal("Yes", grid.Focused);
+        Assert.Empty(grid.Clicks);
+        Assert.Equal([Key.Right, Key.Enter], seen);
+    }
+
+    [Fact]
     public void The_focus_shows_after_a_key_hides_when_the_mouse_moves_and_follows_the_hovered_button()
     {
         var grid = new Grid();

@@ -79,7 +79,7 @@ internal static class SettingsBuilder
         var aim = Options(gameplay, 1, "Aim assist", "ON", "OFF");
         settings.enableAButton = Face(aim[0], settings.SetAimAssistOn);
         settings.disableAButton = Face(aim[1], settings.SetAimAssistOff);
-        Ui.Text(gameplay, "Aim Assist Note", "Helps stick, touch and aim-key aiming. The mouse always aims exactly where it points.",
+        Ui.Text(gameplay, "Aim Assist Note", "Helps the sticks, touch and the aim keys. The mouse always aims exactly.",
             Ui.BottomLeft, new Vector2(20, 10), new Vector2(ColumnWidth - 40f, 30), 16, Palette.TextMuted, TextAlign.Left);
 
         var right = new Column(s, ColumnWidth * 0.5f + 10f);
