@@ -50,7 +50,8 @@ internal sealed class WorstWaveBench : IHarness
                 Raylib.EndDrawing();
             }
             Console.WriteLine($"worst wave: {Enemies} walkers, {Shots} shots, {BenchWindow.Width}x{BenchWindow.Height}, {frames} frames per level (pictures in {shotDir})");
-            Console.WriteLine($"{"level",-8} {"fps",7} {"median ms",10} {"p99 ms",8} {"max ms",8} {"B/frame",9} {"drawing B/frame",16}");
+            // All threads' CPU time per frame (ours and the software renderer's), which a busy machine does not inflate the way it does frame times.
+            Console.WriteLine($"{"level",-8} {"fps",7} {"median ms",10} {"p99 ms",8} {"max ms",8} {"cpu ms",7} {"B/frame",9} {"drawing B/frame",16}");
             for (var level = 0; level < QualitySettings.Names.Count; level++)
             {
                 game.Services.Quality.Level = level;
@@ -58,6 +59,7 @@ internal sealed class WorstWaveBench : IHarness
                 var times = new double[frames];
                 _drawBytes = 0;
                 var before = GC.GetAllocatedBytesForCurrentThread();
+                var cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
                 var clock = Stopwatch.StartNew();
                 for (var i = 0; i < frames; i++)
                 {
@@ -66,12 +68,14 @@ internal sealed class WorstWaveBench : IHarness
                     times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
                 }
                 clock.Stop();
+                var cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - cpuBefore).TotalMilliseconds / frames;
                 var bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames;
                 var fps = frames / clock.Elapsed.TotalSeconds;
                 var name = QualitySettings.Names[level];
                 var drawing = _drawBytes / (double)frames;
-                Console.WriteLine(string.Format(inv, "{0,-8} {1,7:0.0} {2,10:0.00} {3,8:0.00} {4,8:0.00} {5,9:0.0} {6,16:0.0}",
-                    name, fps, Stats.Median(times), Stats.Percentile(times, 0.99), times.Max(), bytes, drawing));
+                Console.WriteLine(string.Format(inv, "{0,-8} {1,7:0.0} {2,10:0.00} {3,8:0.00} {4,8:0.00} {5,7:0.0} {6,9:0.0} {7,16:0.0}",
+                    name, fps, Stats.Median(times), Stats.Percentile(times, 0.99), times.Max(), cpuMs, bytes, drawing));
+                Stats.Result(LevelKey(name) + ".cpuMs", cpuMs);
                 Stats.Result(LevelKey(name) + ".drawBytes", drawing);
                 var key = LevelKey(name);
                 Stats.Result(key + ".fps", fps);
