@@ -1,4 +1,5 @@
 using System.Numerics;
+using Antibody.Game.Flow;
 using Antibody.Platform;
 
 namespace Antibody.Bench;
@@ -11,12 +12,12 @@ internal static class BenchArena
 
     public static void Build(Scene scene, float half)
     {
-        var floor = scene.Create("Floor", tag: "Ground");
+        var floor = scene.Create("Floor", tag: Tags.Ground);
         floor.Transform.Position = FloorCentre;
         floor.AddComponent<BoxCollider>().Size = FloorSize(half);
         foreach (var (at, size) in Walls(half))
         {
-            var wall = scene.Create("Wall", tag: "Wall");
+            var wall = scene.Create("Wall", tag: Tags.Wall);
             wall.Transform.Position = at;
             wall.AddComponent<BoxCollider>().Size = size;
         }

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using Antibody.Game.Flow;
 using Antibody.Platform;
 using Antibody.Platform.Testing;
 
@@ -53,12 +54,12 @@ internal sealed class FrameLoopBench : IHarness
 
     private static void Build(Scene scene, int objects)
     {
-        scene.Create("Player", tag: "Player");
+        scene.Create("Player", tag: Tags.Player);
         scene.Create("Manager").AddComponent<TagCounter>();
         BuildHud(scene);
         for (var i = 0; i < objects; i++)
         {
-            var go = scene.Create($"Enemy {i}", tag: i % 4 == 0 ? "Bullet" : "Enemy");
+            var go = scene.Create($"Enemy {i}", tag: i % 4 == 0 ? Tags.Bullet : Tags.Enemy);
             go.Transform.Position = new Vector3(i % 50, 0, i / 50);
             go.AddComponent<Wanderer>().Phase = i * 0.01f;
         }
@@ -67,7 +68,7 @@ internal sealed class FrameLoopBench : IHarness
     /// <summary>A canvas with the kind of controls the game keeps on screen: sticks, buttons, bars, labels.</summary>
     private static void BuildHud(Scene scene)
     {
-        var canvas = scene.Create("Main Game Canvas");
+        var canvas = scene.Create(SceneNames.MainCanvas);
         canvas.AddComponent<UiRect>();
         canvas.AddComponent<Canvas>();
         for (var i = 0; i < 12; i++)
@@ -101,7 +102,7 @@ internal sealed class FrameLoopBench : IHarness
 
         public override void OnCreate()
         {
-            _player = Scene.FindWithTag("Player")?.Transform;
+            _player = Scene.FindWithTag(Tags.Player)?.Transform;
             StartRoutine(Blink());
         }
 
@@ -131,10 +132,10 @@ internal sealed class FrameLoopBench : IHarness
 
         protected internal override void OnFrame()
         {
-            Enemies = Scene.CountWithTag("Enemy");
-            PlayerFound = Scene.FindWithTag("Player") is not null && Scene.Find("Main Game Canvas") is not null;
+            Enemies = Scene.CountWithTag(Tags.Enemy);
+            PlayerFound = Scene.FindWithTag(Tags.Player) is not null && Scene.Find(SceneNames.MainCanvas) is not null;
             _bullets.Clear();
-            Scene.FindAllWithTag("Bullet", _bullets);
+            Scene.FindAllWithTag(Tags.Bullet, _bullets);
         }
     }
 }

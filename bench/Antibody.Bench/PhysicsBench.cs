@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Antibody.Game.Flow;
 using Antibody.Platform;
 using Antibody.Platform.Testing;
 
@@ -181,7 +182,7 @@ internal sealed class PhysicsBench : IHarness
         protected internal override void OnOverlapBegin(Collider other)
         {
             Count++;
-            if (other.GameObject.CompareTag("Wall")) Transform.Position = ShotStart(Spots);
+            if (other.GameObject.CompareTag(Tags.Wall)) Transform.Position = ShotStart(Spots);
         }
     }
 

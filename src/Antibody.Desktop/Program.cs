@@ -34,6 +34,13 @@ internal static class Program
         log.Write($"Antibody: scene {options.Scene}{from}, seed {seed} (--seed {seed} plays this run again).");
         if (options.Autoplay && entry.Autoplay is null)
             log.Write($"Autoplay: the {options.Scene} scene has no bot; nobody plays.");
+        if (!options.Headless && DisplayCheck.Problem() is { } noDisplay)
+        {
+            // The player must read this one wherever the log goes.
+            log.Write(noDisplay);
+            if (!options.Verbose) Console.Error.WriteLine(noDisplay);
+            return 1;
+        }
         return options.Headless
             ? HeadlessRun.Run(options, entry, seed, log, Console.Out)
             : DesktopWindow.Run(options, entry, seed, log);

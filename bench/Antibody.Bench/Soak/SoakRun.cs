@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Antibody.Desktop.Ads;
 using Antibody.Desktop.Hosting;
-using Antibody.Game.Arena;
+using Antibody.Desktop.Startup;
 using Antibody.Game.Flow;
 using Antibody.Game.Health;
 using Antibody.Platform;
@@ -10,9 +10,9 @@ using Antibody.Platform;
 namespace Antibody.Bench.Soak;
 
 /// <summary>
-/// One seed of the soak: the arena with the bot at its input, as the headless run plays it but with
-/// the shipped game's fault policy (a throwing component is logged and passed over), stepped at 60
-/// frames a second and checked after every frame.
+/// One seed of the soak: the arena with the bot at its input, composed as the headless run composes
+/// it but with the shipped game's fault policy (a throwing component is logged and passed over),
+/// stepped at 60 frames a second and checked after every frame.
 /// </summary>
 internal sealed class SoakRun(ulong seed)
 {
@@ -30,6 +30,7 @@ internal sealed class SoakRun(ulong seed)
     private readonly List<GameObject> _enemies = new();
     private readonly Dictionary<GameObject, (float Height, float Health)> _seen = new();
     private readonly HashSet<GameObject> _floating = new();
+    private int _floaters;
     private int _exceptions;
     private int _stuck;
     private float _highestRise;
@@ -40,25 +41,15 @@ internal sealed class SoakRun(ulong seed)
     {
         var log = new FaultCountingLog();
         var adTime = new SteppedAdScheduler();
-        var ads = new HouseAdNetwork(new HouseAdOptions { AutoClose = true, Seed = (int)(seed & 0x7FFFFFFF) }, adTime, log);
-        var bot = new ArenaAutoplay();
-        var input = new BotInputSource { Autoplay = bot };
-        var services = new SceneServices
+        var frontend = new Frontend(new HouseAdOptions { AutoClose = true, Seed = (int)(seed & 0x7FFFFFFF) }, adTime,
+            _ => new BotInputSource(), new SilentAudio(), new ScreenInfo(), HookErrors.LogAndContinue, AttractWhenIdle: false);
+        var options = new CommandLineOptions { Autoplay = true, Headless = true, Seed = seed };
+        using var game = GameComposition.Compose(options, SceneCatalog.Get(options.Scene), seed, log, frontend);
+        var host = game.Host;
+        var ads = game.Ads;
+        var bot = game.Bot!;
+        host.Loaded += _ =>
         {
-            Settings = new MemorySettings(),
-            Log = log,
-            Ads = ads,
-            Analytics = new DiscardingAnalytics(),
-            Audio = new SilentAudio(),
-            Input = input,
-            Screen = new ScreenInfo { Width = 1280, Height = 720 },
-            HookErrors = HookErrors.LogAndContinue,
-        };
-        var host = new SceneHost(ArenaScene.Name, ArenaScene.Build, services, seed);
-        input.Scene = host.Scene;
-        host.Loaded += s =>
-        {
-            input.Scene = s;
             _seen.Clear();
             _lastCount = 0;
         };
@@ -91,7 +82,7 @@ internal sealed class SoakRun(ulong seed)
         foreach (var line in log.FirstFaults) Note(line);
         // The scene may grow with the waves a run reaches, but its last quarter must not outgrow its first half by far.
         var bounded = latePeak <= earlyPeak * 2 + 50;
-        return new SoakResult(seed, frames, bot.Tally.Runs, bot.Tally.BestWave, _exceptions, _stuck, _floating.Count, _highestRise,
+        return new SoakResult(seed, frames, bot.Tally.Runs, bot.Tally.BestWave, _exceptions, _stuck, _floaters, _highestRise,
             peak, latePeak, bounded, clock.Elapsed.TotalSeconds, _findings);
     }
 
@@ -116,7 +107,10 @@ internal sealed class SoakRun(ulong seed)
             var rise = y - before.Height;
             if (rise > _highestRise) _highestRise = rise;
             if (rise > RiseTolerance && _floating.Add(enemy))
+            {
+                _floaters++;
                 Note(string.Create(CultureInfo.InvariantCulture, $"frame {frame}: {enemy.Name} rose from {before.Height:0.000} to {y:0.000}"));
+            }
         }
         if (frame % 3600 == 0) Forget();
 

@@ -28,7 +28,7 @@ internal static class HeadlessRun
         var bot = game.Bot;
 
         var frames = o.Frames ?? 1;
-        var frameMilliseconds = new double[frames];
+        var frameMilliseconds = new FrameTimeHistogram();
         var clock = Stopwatch.StartNew();
         for (var i = 0; i < frames; i++)
         {
@@ -36,7 +36,7 @@ internal static class HeadlessRun
             adTime.Advance(FrameTime);
             ads.Update(FrameTime);
             host.Tick(FrameTime);
-            frameMilliseconds[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            frameMilliseconds.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
         }
         clock.Stop();
         if (bot is not null)

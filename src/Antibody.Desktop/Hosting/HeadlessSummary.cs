@@ -17,11 +17,9 @@ internal static class HeadlessSummary
     // Ammunition pickups by gun number; the energy gun has no stock to refill.
     private static readonly string[] AmmoNames = ["pistol", "smg", "shotgun", "sniper"];
 
-    public static string Line(RunTally tally, int frames, float frameTime, double[] frameMilliseconds)
+    public static string Line(RunTally tally, int frames, float frameTime, FrameTimeHistogram frameMilliseconds)
     {
         var best = tally.Best;
-        var sorted = (double[])frameMilliseconds.Clone();
-        Array.Sort(sorted);
 
         using var buffer = new MemoryStream();
         using (var json = new Utf8JsonWriter(buffer))
@@ -47,19 +45,11 @@ internal static class HeadlessSummary
             json.WriteNumber("frames", frames);
             json.WriteNumber("simulatedSeconds", Math.Round(frames * (double)frameTime, 3));
             json.WriteStartObject("cpuMsPerFrame");
-            json.WriteNumber("median", Math.Round(Percentile(sorted, 0.5), 4));
-            json.WriteNumber("p99", Math.Round(Percentile(sorted, 0.99), 4));
+            json.WriteNumber("median", Math.Round(frameMilliseconds.Percentile(0.5), 4));
+            json.WriteNumber("p99", Math.Round(frameMilliseconds.Percentile(0.99), 4));
             json.WriteEndObject();
             json.WriteEndObject();
         }
         return Encoding.UTF8.GetString(buffer.ToArray());
-    }
-
-    /// <summary>The nearest-rank percentile of sorted values; 0 for none.</summary>
-    public static double Percentile(double[] sorted, double fraction)
-    {
-        if (sorted.Length == 0) return 0;
-        var rank = (int)Math.Ceiling(fraction * sorted.Length);
-        return sorted[Math.Clamp(rank - 1, 0, sorted.Length - 1)];
     }
 }

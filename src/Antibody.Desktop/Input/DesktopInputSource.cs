@@ -25,7 +25,7 @@ internal sealed class DesktopInputSource(RaylibDevices devices, Func<bool> captu
             _state.Clear();
             _state.WindowHeight = height;
         }
-        _mapper.Map(_state, frame, realSeconds);
+        _mapper.Map(_state, frame, realSeconds, Scene?.Keys);
         if (!captured && Autoplay is not null && Scene is not null) Autoplay.Drive(Scene, frame, realSeconds);
     }
 }

@@ -14,8 +14,8 @@ internal static class CommandLineParser
           --data-dir DIR       where settings and analytics are kept (default: the user's application data)
           --seed N             random seed, to reproduce a run
           --size WxH           window size in pixels (default {CommandLineOptions.DefaultWidth}x{CommandLineOptions.DefaultHeight})
-          --fullscreen         start in fullscreen (F11 or Alt+Enter toggles)
-          --no-vsync           do not wait for the display between frames
+          --fullscreen         fullscreen for this run, whatever the settings say (F11 or Alt+Enter toggles)
+          --no-vsync           do not wait for the display between frames in this run, whatever the settings say
           --screenshot FILE    save a PNG picture after --frames N frames and exit
           --frames N           run N frames, then exit
           --headless           no window: step the scene at 60 frames per second of game time as fast as possible (needs --frames)

@@ -33,8 +33,9 @@ public static class ArenaScene
         var (kit, interstitial, player, cameras, hud) = BuildPlayfield(scene, options ?? new ArenaOptions());
         var shop = ShopBuilder.Build(kit, player);
         var settings = SettingsBuilder.Build(kit, player, hud);
-        LayoutEditorBuilder.Build(kit, player, hud, settings);
+        var editor = LayoutEditorBuilder.Build(kit, player, hud, settings);
         var menu = MenuBuilder.Build(kit, player, cameras, hud, shop, settings);
+        editor.Saved += menu.Menu.ApplyButtonPosition;
         var results = ResultsBuilder.Build(kit, hud, interstitial);
         var pause = hud.Canvas.AddComponent<RunPause>();
         pause.manager = hud.Manager;

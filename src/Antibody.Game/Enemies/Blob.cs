@@ -15,6 +15,9 @@ public sealed class Blob : GroundMover
     public const float PuddleHeight = 0.001f;
     public const float SmokeTime = 2f;
 
+    /// <summary>A blob's pivot is at its feet, on the floor.</summary>
+    public const float StandingHeight = 0f;
+
     public BlobManager? blobManager;
     public int life = BlobManager.HeadLife;
     internal int EnemyType = 4;
@@ -54,6 +57,16 @@ public sealed class Blob : GroundMover
         if (!HasTarget) return;
         dist = DistanceToTarget();
         ChaseOrPatrol();
+        // A blob turns about the vertical only, so a walk point it chose while dropping in cannot tip it.
+        var forward = Transform.Forward with { Y = 0f };
+        if (forward.LengthSquared() > 1e-8f) Transform.Rotation = MathX.LookRotation(forward);
+    }
+
+    /// <summary>Patrol points lie on the floor the blob stands on, even when it draws one while still dropping in.</summary>
+    public override void SearchWalkPoint()
+    {
+        base.SearchWalkPoint();
+        walkPoint.Y = StandingHeight;
     }
 
     protected override void OnRemove() => blobManager?.BlobGone();

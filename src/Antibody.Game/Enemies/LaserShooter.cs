@@ -91,10 +91,12 @@ public sealed class LaserShooter : Component
     private void Fire()
     {
         material?.EnableKeyword(Material.EmissionKeyword);
-        if (audioSource is { IsPlaying: false }) audioSource.Play();
+        var dt = Time.DeltaTime;
+        // The hum holds its breath while the game stands still (paused, or over), like the beams' damage.
+        if (dt > 0f && audioSource is { IsPlaying: false }) audioSource.Play();
+        else if (dt <= 0f && audioSource is { IsPlaying: true }) audioSource.Stop();
         if (firstloop && target is not null) Transform.Rotation = target.Rotation;
 
-        var dt = Time.DeltaTime;
         Transform.Rotate(new Vector3(0f, rotateSpeed * dt, 0f), Space.World);
         rotateSpeed += dt * SweepGain;
 
@@ -201,8 +203,4 @@ public sealed class LaserShooter : Component
     }
 
     protected override void OnRemove() => Clear();
-
-    /// <summary>The drawn end of each beam, Up, Left, Down, Right; for the bot and the tests.</summary>
-    public Vector3 BeamEnd(int beam) => (beam switch { 0 => lineRendererUp, 1 => lineRendererLeft, 2 => lineRendererDown, _ => lineRendererRight })
-        ?.GetPosition(1) ?? Vector3.Zero;
 }

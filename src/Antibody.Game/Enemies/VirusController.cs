@@ -65,7 +65,7 @@ public sealed class VirusController : GroundMover
 
     /// <summary>The name the boss bar shows over the fight.</summary>
     public string bossName = "VIRUS";
-    public Color bossColor = new(0.76f, 0.09f, 0.36f, 1f);
+    public Color bossColor = Color.White;
 
     public VirusController() => sightRange = 30f;
 

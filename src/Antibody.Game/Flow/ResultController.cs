@@ -51,13 +51,14 @@ public sealed class ResultController : Component
         Show(BlobText, blobCount);
         Show(virusText, virusCount);
 
-        var score = Line(waveResultText, ScoreTable.WavePoints(wave))
-            + Line(walkerResultText, ScoreTable.KillPoints(0, walkerCount))
-            + Line(tankerResultText, ScoreTable.KillPoints(1, tankerCount))
-            + Line(chargerResultText, ScoreTable.KillPoints(2, chargerCount))
-            + Line(gunngerResultText, ScoreTable.KillPoints(3, gunnerCount))
-            + Line(BlobResultText, ScoreTable.KillPoints(4, blobCount))
-            + Line(virusResultText, ScoreTable.KillPoints(5, virusCount));
+        var score = Saturating.Sum(
+            Line(waveResultText, ScoreTable.WavePoints(wave)),
+            Line(walkerResultText, ScoreTable.KillPoints(0, walkerCount)),
+            Line(tankerResultText, ScoreTable.KillPoints(1, tankerCount)),
+            Line(chargerResultText, ScoreTable.KillPoints(2, chargerCount)),
+            Line(gunngerResultText, ScoreTable.KillPoints(3, gunnerCount)),
+            Line(BlobResultText, ScoreTable.KillPoints(4, blobCount)),
+            Line(virusResultText, ScoreTable.KillPoints(5, virusCount)));
         Show(scoreText, score);
         Show(yourScoreText, score);
 
@@ -76,7 +77,7 @@ public sealed class ResultController : Component
         }
 
         var earned = score / 10;
-        var coins = settings.GetInt(SettingKeys.Coin, 0) + earned;
+        var coins = Saturating.Add(settings.GetInt(SettingKeys.Coin, 0), earned);
         if (coinAddText is not null) coinAddText.Text = "+" + GeneralNumber.Format(earned);
         Show(coinSumText, coins);
         settings.SetInt(SettingKeys.Coin, coins);

@@ -1,3 +1,5 @@
+using Antibody.Platform;
+
 namespace Antibody.Game.Flow;
 
 /// <summary>The keys of the stored settings the game reads and writes.</summary>
@@ -27,4 +29,9 @@ public static class SettingKeys
     public const string EffectsVolume = "EffectsVolume";
     public const string Fullscreen = "Fullscreen";
     public const string VSync = "VSync";
+
+    /// <summary>The key of an action is stored under this followed by the action's name ("KeyDash").</summary>
+    public const string KeyBindingPrefix = "Key";
+
+    public static string KeyBinding(GameAction action) => KeyBindingPrefix + action;
 }

@@ -12,6 +12,8 @@ public static class Tags
     /// <summary>The collection zone around the player that pickups drift inside.</summary>
     public const string AmmoChecker = "AmmoChecker";
     public const string Dot = "Dot";
+    /// <summary>A slime puddle left by a dying blob.</summary>
+    public const string Slime = "Slime";
     public const string GameController = "GameController";
     public const string Ground = "Ground";
     public const string MainCamera = "MainCamera";

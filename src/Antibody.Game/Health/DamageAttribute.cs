@@ -12,7 +12,6 @@ namespace Antibody.Game.Health;
 /// </summary>
 public sealed class DamageAttribute : Component
 {
-
     public float healthModifyAmount = -10f;
     public string Target = Tags.Player;
     public bool DestroyOnHit = true;

@@ -35,7 +35,7 @@ public abstract class Pickup : Component
         if (countdown) StartCountdown();
         Target = Scene.FindWithTag(TargetTag)?.Transform;
         FindReceiver();
-        Renderer = GetComponent<Renderer>() ?? GetComponentInChildren<Renderer>();
+        Renderer = GetComponentInChildren<Renderer>(includeInactive: true);
         GameObject.GetComponentsInChildren(_looks, includeInactive: true);
     }
 

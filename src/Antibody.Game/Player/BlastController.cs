@@ -14,7 +14,7 @@ public sealed class BlastController : Component
 
     public override void OnCreate()
     {
-        Renderer = GetComponent<Renderer>() ?? GetComponentInChildren<Renderer>();
+        Renderer = GetComponentInChildren<Renderer>(includeInactive: true);
         color = Renderer?.Material.Color ?? Color.Black;
         StartRoutine(changecolor());
     }

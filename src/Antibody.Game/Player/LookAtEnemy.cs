@@ -8,8 +8,9 @@ namespace Antibody.Game.Player;
 /// <summary>
 /// Aim assist on the player's guns: each frame it picks the enemy in range that lies at the smallest
 /// angle from the aiming direction inside the cone, turns the guns toward it at a limited rate and
-/// shows the lock-on ring under it; with none it turns back to rest and hides the ring. Mouse aiming
-/// stays exact: the ring still shows, but the guns stay where the pointer puts them.
+/// shows the lock-on ring under it; with none it turns back to rest and hides the ring. It helps the
+/// sticks, touch and the aim keys; mouse aiming stays exact: the ring still shows, but the guns stay
+/// where the pointer puts them.
 /// </summary>
 public sealed class LookAtEnemy : Component
 {
@@ -36,7 +37,7 @@ public sealed class LookAtEnemy : Component
         enemys.Clear();
         Scene.FindAllWithTag(Tags.Enemy, enemys);
         var target = FindLowestEnemyAngle(fovStartPoint ?? Transform);
-        var steer = playerController is not { byController: false };
+        var steer = playerController is not { byController: false, AimingByKeys: false };
         if (target is null)
         {
             lockTargetPoint?.SetActive(false);

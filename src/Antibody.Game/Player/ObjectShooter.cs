@@ -104,11 +104,13 @@ public sealed class ObjectShooter : Component
         if ((OnShoot || Input.GetGamepadButton(GamepadFireAndThrowButton)) && ReadyToFire(now))
             Fire(now);
 
-        if (FireInTheHole || Input.GetKeyDown(Key.Q) || Input.GetGamepadButton(GamepadFireAndThrowButton))
+        if (FireInTheHole || Input.GetKeyDown(Scene.Keys[GameAction.Grenade]) || Input.GetGamepadButton(GamepadFireAndThrowButton))
             TryThrowGrenade(now);
 
         if (Input.GetGamepadButtonDown(GamepadPreviousGunButton)) ChangeGun(-1);
         if (Input.GetGamepadButtonDown(GamepadNextGunButton)) ChangeGun(+1);
+        if (Input.GetKeyDown(Scene.Keys[GameAction.PreviousGun])) ChangeGun(-1);
+        if (Input.GetKeyDown(Scene.Keys[GameAction.NextGun])) ChangeGun(+1);
         var wheel = Input.GetAxis(InputState.ScrollWheel);
         if (wheel > 0) ChangeGun(-1);
         else if (wheel < 0) ChangeGun(+1);

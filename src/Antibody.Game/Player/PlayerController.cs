@@ -67,6 +67,13 @@ public sealed class PlayerController : Component
     private RoutineHandle dashRoutine;
     private RoutineHandle shieldRoutine;
 
+    // Aiming with the aim keys: the facing they set holds until the mouse moves away from where it was.
+    private Vector2 _keyAimMouse;
+    private bool _keyFiring;
+
+    /// <summary>The aim keys set the facing (and the mouse has not moved since): aim assist helps as it does a stick.</summary>
+    public bool AimingByKeys { get; private set; }
+
     public override void OnCreate()
     {
         m_lineRenderer = GetComponent<LineRenderer>();
@@ -85,9 +92,13 @@ public sealed class PlayerController : Component
         }
 
         if (byController) AimByJoystick();
-        else AimByMouse();
+        else
+        {
+            if (!AimByKeys()) AimByMouse();
+            FireByKey();
+        }
 
-        if (Input.GetKeyDown(Key.Space) || Input.GetGamepadButtonDown(GamepadDashButton))
+        if (Input.GetKeyDown(Scene.Keys[GameAction.Dash]) || Input.GetGamepadButtonDown(GamepadDashButton))
             TryDash(KeyDashSeconds);
 
         if (pressSpace)
@@ -96,7 +107,7 @@ public sealed class PlayerController : Component
             Transform.Translate(new Vector3(0, 0, moveVertical * speed * dashMultiply * dt), Space.World);
         }
 
-        if (Input.GetKeyDown(Key.E) || pressE)
+        if (Input.GetKeyDown(Scene.Keys[GameAction.Shield]) || pressE)
         {
             pressE = false;
             ToggleShield();
@@ -163,6 +174,41 @@ public sealed class PlayerController : Component
         }
         Transform.Forward = new Vector3(shootHorizontal, 0, shootVertical);
         ObjectShooter.OnShoot = MathF.Abs(shootHorizontal) >= FireDeflection || MathF.Abs(shootVertical) >= FireDeflection;
+    }
+
+    /// <summary>
+    /// The aim keys turn the player like a stick pushed all the way, and fire while held. Once let go the
+    /// aim stays where the keys left it until the mouse moves, so it does not jump to the pointer.
+    /// </summary>
+    private bool AimByKeys()
+    {
+        var keys = Scene.Keys;
+        var x = (Input.GetKey(keys[GameAction.AimRight]) ? 1f : 0f) - (Input.GetKey(keys[GameAction.AimLeft]) ? 1f : 0f);
+        var z = (Input.GetKey(keys[GameAction.AimUp]) ? 1f : 0f) - (Input.GetKey(keys[GameAction.AimDown]) ? 1f : 0f);
+        if (x != 0f || z != 0f)
+        {
+            Transform.Forward = new Vector3(x, 0, z);
+            ObjectShooter.OnShoot = true;
+            if (!AimingByKeys) _keyAimMouse = Input.MousePosition;
+            AimingByKeys = true;
+            _keyFiring = true;
+            return true;
+        }
+        if (_keyFiring)
+        {
+            _keyFiring = false;
+            ObjectShooter.OnShoot = false;
+        }
+        if (AimingByKeys && Input.MousePosition == _keyAimMouse && !Input.GetMouseButtonDown(0)) return true;
+        AimingByKeys = false;
+        return false;
+    }
+
+    private void FireByKey()
+    {
+        var fire = Scene.Keys[GameAction.Fire];
+        if (Input.GetKeyDown(fire)) ObjectShooter.OnShoot = true;
+        else if (Input.GetKeyUp(fire) && !_keyFiring) ObjectShooter.OnShoot = false;
     }
 
     private void AimByMouse()

@@ -3,7 +3,7 @@ using Antibody.Platform;
 
 namespace Antibody.Game.Player;
 
-/// <summary>A stand-in character for trying out scenes: turns with "Horizontal" and walks along its facing with "Vertical".</summary>
+/// <summary>A bare character for trying out scenes: turns with "Horizontal" and walks along its facing with "Vertical".</summary>
 public sealed class PlayerControllerTest : Component
 {
     private const float TurnDegreesPerSecond = 150f;

@@ -30,6 +30,9 @@ public sealed class ButtonDragMaster : Component
     public GameObject? settingCanvas;
     public PlayerController? playerController;
 
+    /// <summary>After Save has stored the layout: a run going on moves its controls at once instead of at the next run.</summary>
+    public event Action? Saved;
+
     private readonly Vector2[] _scenePlaces = new Vector2[Keys.Length];
     private readonly Vector2[] _saved = new Vector2[Keys.Length];
 
@@ -95,6 +98,7 @@ public sealed class ButtonDragMaster : Component
             Scene.Settings.SetFloat(Keys[i].Y, _saved[i].Y);
         }
         Leave();
+        Saved?.Invoke();
     }
 
     public void ResetPosition()

@@ -30,7 +30,7 @@ public sealed class LayoutNudge : Component
         if (!Scene.Interface.FocusVisible) return;
         Drop();
         Held = control;
-        if (scope is not null) scope.Enabled = false;
+        if (scope is not null) scope.Resting = true;
         _heldImage = control.GameObject.GetComponent<Image>();
         if (_heldImage is not null)
         {
@@ -44,7 +44,7 @@ public sealed class LayoutNudge : Component
         if (_heldImage is not null) _heldImage.OutlineColor = _outline;
         _heldImage = null;
         Held = null;
-        if (scope is not null) scope.Enabled = true;
+        if (scope is not null) scope.Resting = false;
     }
 
     protected override void OnFrame()

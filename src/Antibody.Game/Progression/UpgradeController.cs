@@ -188,7 +188,7 @@ public sealed class UpgradeController : Component
 
     public void AddCoin()
     {
-        coin += VideoGrant;
+        coin = Saturating.Add(coin, VideoGrant);
         Scene.Settings.SetInt(SettingKeys.Coin, coin);
         ShowCoin();
         AnalyticsEvents.AddCoin(Scene);

@@ -24,6 +24,7 @@ public sealed partial class Scene
     private int _nextComponentOrder;
     private bool _anyRemoved;
     private volatile bool _reloadRequested;
+    private volatile bool _quitRequested;
 
     public Scene(string name, SceneServices services, ulong seed, string? loadNote = null)
     {
@@ -57,6 +58,7 @@ public sealed partial class Scene
     public QualitySettings Quality => Services.Quality;
     public AudioMix Mix => Services.Mix;
     public DisplayMode Display => Services.Display;
+    public ActionKeys Keys => Services.Keys;
 
     internal ObjectIndex Index { get; } = new();
 
@@ -90,6 +92,12 @@ public sealed partial class Scene
 
     /// <summary>What the front end may pause when the player looks away; offered by the scene's builder, none by default.</summary>
     public IGamePause? Pause { get; set; }
+
+    /// <summary>True once the player asked to leave the game; the window closes after the frame.</summary>
+    public bool QuitRequested => _quitRequested;
+
+    /// <summary>Leave the game after the current frame (a headless run has nothing to close and goes on).</summary>
+    public void RequestQuit() => _quitRequested = true;
 
     /// <summary>
     /// A word this scene leaves for its next load (what the player chose on the way out, say);

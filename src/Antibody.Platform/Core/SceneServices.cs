@@ -1,6 +1,6 @@
 namespace Antibody.Platform;
 
-/// <summary>What a scene gets from outside: stored settings, log, ads, analytics, sound, input, the screen, the quality level, the volumes, the display mode, and what to do when game code throws.</summary>
+/// <summary>What a scene gets from outside: stored settings, log, ads, analytics, sound, input, the screen, the quality level, the volumes, the display mode, the action keys, and what to do when game code throws.</summary>
 public sealed class SceneServices
 {
     public ISettingsStore Settings { get; init; } = new MemorySettings();
@@ -13,6 +13,7 @@ public sealed class SceneServices
     public QualitySettings Quality { get; init; } = new();
     public AudioMix Mix { get; init; } = new();
     public DisplayMode Display { get; init; } = new();
+    public ActionKeys Keys { get; init; } = new();
 
     /// <summary>Whether a fault in game code stops the frame (tests) or is logged and passed over (the shipped game).</summary>
     public HookErrors HookErrors { get; init; } = HookErrors.Rethrow;

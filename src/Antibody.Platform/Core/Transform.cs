@@ -26,22 +26,41 @@ public sealed class Transform
     /// <summary>Counts changes of the local values, so the physics layer can tell a moved object from a still one.</summary>
     internal int Version { get; private set; }
 
+    // A pose that is not a number would reach the physics library and every child; it is refused and
+    // the object stays where it was. The exception makes it the fault of the component that set it:
+    // the scene logs it once and goes on with the frame.
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; Changed(); }
+        set
+        {
+            if (!MathX.IsFinite(value)) throw Refused("position", value);
+            _localPosition = value;
+            Changed();
+        }
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); Changed(); }
+        set
+        {
+            var q = Quaternion.Normalize(value);
+            if (!MathX.IsFinite(q)) throw Refused("rotation", value);
+            _localRotation = q;
+            Changed();
+        }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; Changed(); }
+        set
+        {
+            if (!MathX.IsFinite(value)) throw Refused("scale", value);
+            _localScale = value;
+            Changed();
+        }
     }
 
     public Vector3 Position
@@ -196,6 +215,9 @@ public sealed class Transform
         Version++;
         GameObject.Scene.Physics.PoseChanges++;
     }
+
+    private ArgumentException Refused(string what, object value) =>
+        new($"'{GameObject.Name}' refused the {what} {value}: not a finite number; it keeps its last one");
 
     private static float Div(float a, float b) => MathF.Abs(b) < 1e-12f ? 0f : a / b;
 

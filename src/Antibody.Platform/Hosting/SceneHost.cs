@@ -22,6 +22,9 @@ public sealed class SceneHost
     public SceneServices Services { get; }
     public Scene Scene { get; private set; }
 
+    /// <summary>True once the active scene asked to leave the game.</summary>
+    public bool QuitRequested => Scene.QuitRequested;
+
     /// <summary>How many times the scene has been built, the first load included.</summary>
     public int LoadCount { get; private set; }
 

@@ -14,6 +14,12 @@ public sealed class FocusScope : Component
     /// <summary>Focused first; none picks the button nearest the screen's top-left.</summary>
     public Button? First;
 
+    /// <summary>
+    /// While set, the screen keeps the focus (nothing under it takes the keys) but reads no keys itself:
+    /// a screen that is waiting for a key of its own, or moving something with the arrows.
+    /// </summary>
+    public bool Resting;
+
     /// <summary>The button that has the focus while this screen is the focused one.</summary>
     public Button? Focused { get; internal set; }
 }

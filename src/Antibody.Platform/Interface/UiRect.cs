@@ -73,10 +73,15 @@ public sealed class UiRect : Component
         return screenPoint.X >= a.X && screenPoint.X <= b.X && screenPoint.Y >= a.Y && screenPoint.Y <= b.Y;
     }
 
-    /// <summary>Keeps the anchored position when the parent's size has changed since the last layout.</summary>
+    /// <summary>
+    /// Keeps the anchored position when the parent's size has changed since the last layout. The
+    /// position is worked out from the last usable parent size; a size that is negative or not a number
+    /// is passed over, so one bad frame cannot move anything for good.
+    /// </summary>
     internal void Relayout()
     {
         var ps = ParentSize;
+        if (!(ps.X >= 0f && ps.Y >= 0f && float.IsFinite(ps.X) && float.IsFinite(ps.Y))) return;
         if (_laidOutParentSize is { } old && old != ps)
         {
             var shift = AnchorOffset(ps) - AnchorOffset(old);

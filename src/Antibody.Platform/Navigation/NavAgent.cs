@@ -25,12 +25,12 @@ public sealed class NavAgent : Component
     private bool _hasDestination;
     private bool _pathValid;
     private int _next;
+    // The path ends on the destination itself (not on the walkable cell nearest it), so the last leg may follow it as it moves.
+    private bool _followLast;
 
-    public Vector3 Destination => _destination;
     public bool HasPath => _hasDestination && _pathValid;
     /// <summary>Times a path has been searched for; the cache keeps this low while the destination holds still.</summary>
     public int Searches { get; private set; }
-    public IReadOnlyList<Vector3> Path => _path;
 
     public override void OnCreate()
     {
@@ -43,13 +43,6 @@ public sealed class NavAgent : Component
         if (_hasDestination && _pathValid && Flat(destination - _pathFor).Length() <= repathDistance) return;
         _hasDestination = true;
         FindPath();
-    }
-
-    public void ResetPath()
-    {
-        _hasDestination = false;
-        _pathValid = false;
-        _path.Clear();
     }
 
     /// <summary>Whether the agent could walk from where it stands to a point.</summary>
@@ -65,9 +58,11 @@ public sealed class NavAgent : Component
             _path.Clear();
             _path.Add(_destination);
             _pathValid = true;
+            _followLast = true;
             return;
         }
         _pathValid = _finder.FindPath(Transform.Position, _destination, _path);
+        _followLast = _pathValid && Flat(_path[^1] - _destination).LengthSquared() < 1e-6f;
     }
 
     protected internal override void OnFrame()
@@ -76,12 +71,12 @@ public sealed class NavAgent : Component
         var step = speed * Time.DeltaTime;
         if (step <= 0f) return;
         var position = Transform.Position;
-        // The last corner is the destination itself, which may have moved a little since the search.
-        var goal = _next == _path.Count - 1 && _finder is null ? _destination : _path[_next];
+        var last = _next == _path.Count - 1;
+        // The last corner is the destination, which may have moved a little since the search.
+        var goal = last && _followLast ? _destination : _path[_next];
         goal.Y = position.Y;
         var toGoal = goal - position;
         var distance = toGoal.Length();
-        var last = _next == _path.Count - 1;
         if (last && distance <= stoppingDistance) return;
         if (distance <= step)
         {

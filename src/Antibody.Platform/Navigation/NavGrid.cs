@@ -52,6 +52,8 @@ public sealed class NavGrid
         _baked = true;
     }
 
+    public bool IsBaked => _baked;
+
     public bool IsWalkable(int cell)
     {
         if (!_baked) Bake();

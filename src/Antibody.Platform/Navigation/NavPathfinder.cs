@@ -20,8 +20,6 @@ public sealed class NavPathfinder
 
     public NavPathfinder(NavGrid grid) => _grid = grid;
 
-    public NavGrid Grid => _grid;
-
     /// <summary>Whether a walk from one point to another exists on the grid.</summary>
     public bool HasPath(Vector3 from, Vector3 to) => Search(from, to);
 

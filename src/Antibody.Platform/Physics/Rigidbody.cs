@@ -59,6 +59,7 @@ public sealed class Rigidbody : Component
     private Vector3 _bodyStart;
     private Vector3 _bodyRest;
     private float _heldHeight;
+    private bool _reportedLost;
     private BodySettings _applied;
 
     /// <summary>Physics velocity (knockback, flight, rolling), without the motion the game gives the transform.</summary>
@@ -200,10 +201,11 @@ public sealed class Rigidbody : Component
         _bodyStart = _bodyRest;
         _heldHeight = pos.Y;
 
+        if (!MathX.IsFinite(_angularVelocity)) _angularVelocity = Vector3.Zero;
         if (!IsKinematic)
         {
             _velocity *= MathF.Exp(-MathF.Max(0f, Drag) * dt);
-            if (!float.IsFinite(_velocity.X + _velocity.Y + _velocity.Z)) _velocity = Vector3.Zero;
+            if (!MathX.IsFinite(_velocity)) _velocity = Vector3.Zero;
             if (FreezePositionY) _velocity.Y = 0f;
         }
         var v = IsKinematic ? _drivenVelocity : _drivenVelocity + _velocity;
@@ -233,6 +235,8 @@ public sealed class Rigidbody : Component
     internal void FinishStep()
     {
         var body = Body!;
+        if (!MathX.IsFinite((Vector3)body.Position) || !MathX.IsFinite((Quaternion)body.Orientation) || !MathX.IsFinite((Vector3)body.Velocity))
+            LostTrack(body);
         Vector3 p = body.Position;
         if (FreezePositionY && p.Y != _heldHeight)
         {
@@ -258,6 +262,27 @@ public sealed class Rigidbody : Component
         _stepStartRotation = t.Rotation;
         StepPosition = p;
         StepRotation = _stepStartRotation;
+    }
+
+    /// <summary>
+    /// The solver gave a pose that is not a number (seen with small bodies pressed together, or forces
+    /// beyond its range): it must not reach the next step, where collision detection would throw, so
+    /// the body goes back to where the step began, at rest.
+    /// </summary>
+    private void LostTrack(JBody body)
+    {
+        if (!_reportedLost)
+        {
+            _reportedLost = true;
+            Scene.Log.Write($"Physics: '{GameObject.Name}' left the range of numbers; put back at {_bodyStart} at rest");
+        }
+        body.Position = _bodyStart;
+        body.Orientation = _stepStartRotation;
+        body.Velocity = Vector3.Zero;
+        body.AngularVelocity = Vector3.Zero;
+        _velocity = Vector3.Zero;
+        _angularVelocity = Vector3.Zero;
+        _drivenVelocity = Vector3.Zero;
     }
 
     /// <summary>

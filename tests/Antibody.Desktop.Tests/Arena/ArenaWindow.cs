@@ -49,6 +49,15 @@ internal sealed class ArenaWindow : IDisposable
 
     public void SceneChanged() => _scene.SceneChanged();
 
+    /// <summary>Where to keep a picture by name: in the folder ANTIBODY_SCREENSHOTS names, or nowhere when it is not set.</summary>
+    public static string? KeptPicture(string name)
+    {
+        var folder = Environment.GetEnvironmentVariable("ANTIBODY_SCREENSHOTS");
+        if (string.IsNullOrEmpty(folder)) return null;
+        Directory.CreateDirectory(folder);
+        return Path.Combine(folder, name + ".png");
+    }
+
     public void Dispose()
     {
         _scene.Dispose();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Antibody.Desktop.Tests.Fixtures;
 using Antibody.Game.Arena;
 using Antibody.Game.Arena.Autoplay;
 using Antibody.Game.Flow;
@@ -20,7 +21,7 @@ public sealed class ArenaWindowTests
 {
     private const float FrameTime = 1f / 60f;
 
-    [Fact]
+    [WindowFact(InThisProcess = true)]
     public void The_menu_shop_settings_a_wave_the_pause_panel_and_the_results_draw_in_a_window()
     {
         using var window = ArenaWindow.TryOpen(1280, 720);

@@ -12,6 +12,59 @@ internal static class DesktopProcess
 
     public sealed record Result(int ExitCode, string Output, string Errors);
 
+    /// <summary>A game started in the background: its log can be waited on, and it can be ended.</summary>
+    public sealed class RunningGame
+    {
+        private readonly Process _process;
+        private readonly IReadOnlyList<string> _args;
+        private readonly System.Text.StringBuilder _errors = new();
+        private readonly System.Text.StringBuilder _output = new();
+
+        public RunningGame(Process process, IReadOnlyList<string> args)
+        {
+            _process = process;
+            _args = args;
+            process.ErrorDataReceived += (_, e) => { lock (_errors) _errors.AppendLine(e.Data); };
+            process.OutputDataReceived += (_, e) => { lock (_output) _output.AppendLine(e.Data); };
+            process.BeginErrorReadLine();
+            process.BeginOutputReadLine();
+        }
+
+        public string Errors
+        {
+            get { lock (_errors) return _errors.ToString(); }
+        }
+
+        /// <summary>Waits until the game's log holds a line containing the text; false if it ended or the time ran out first.</summary>
+        public bool WaitForLog(string text, TimeSpan limit)
+        {
+            var until = DateTime.UtcNow + limit;
+            while (DateTime.UtcNow < until)
+            {
+                if (Errors.Contains(text, StringComparison.Ordinal)) return true;
+                if (_process.HasExited) return false;
+                Thread.Sleep(50);
+            }
+            return false;
+        }
+
+        /// <summary>Waits for the game to end, or ends it after <paramref name="limit"/>; returns what it printed.</summary>
+        public Result Finish(TimeSpan? limit = null)
+        {
+            using var _ = _process;
+            if (!_process.WaitForExit(limit ?? Limit))
+            {
+                _process.Kill(entireProcessTree: true);
+                _process.WaitForExit();
+                if (limit is null) throw new TimeoutException($"The game did not finish within {Limit}: {string.Join(' ', _args)}");
+            }
+            _process.WaitForExit();
+            string output;
+            lock (_output) output = _output.ToString();
+            return new Result(_process.ExitCode, output, Errors);
+        }
+    }
+
     /// <summary>Runs the executable with the options and waits for it to end.</summary>
     public static Result Run(bool needsDisplay, params string[] args)
     {
@@ -28,29 +81,37 @@ internal static class DesktopProcess
         return Finish(Process.Start(info) ?? throw new InvalidOperationException($"Could not start {info.FileName}."), args);
     }
 
-    /// <summary>Starts the executable on a given X display and returns at once; <see cref="Finish"/> collects it.</summary>
-    public static Process Start(string display, params string[] args)
+    /// <summary>Runs the executable with some environment variables taken away (a machine without a display) and waits for it to end.</summary>
+    public static Result RunWithout(IEnumerable<string> unset, params string[] args)
+    {
+        var info = new ProcessStartInfo(Dotnet) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var name in unset) info.Environment.Remove(name);
+        info.ArgumentList.Add(ExecutablePath());
+        foreach (var a in args) info.ArgumentList.Add(a);
+        return Finish(Process.Start(info) ?? throw new InvalidOperationException("Could not start the game."), args);
+    }
+
+    /// <summary>Starts the executable on a given X display and returns at once, collecting what it prints.</summary>
+    public static RunningGame Start(string display, params string[] args)
     {
         var info = new ProcessStartInfo(Dotnet) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         info.Environment["DISPLAY"] = display;
         info.ArgumentList.Add(ExecutablePath());
         foreach (var a in args) info.ArgumentList.Add(a);
-        return Process.Start(info) ?? throw new InvalidOperationException("Could not start the game.");
+        return new RunningGame(Process.Start(info) ?? throw new InvalidOperationException("Could not start the game."), args);
     }
 
-    /// <summary>Waits for a started game to end (or ends it after <paramref name="limit"/>) and returns what it printed.</summary>
-    public static Result Finish(Process process, IReadOnlyList<string> args, TimeSpan? limit = null)
+    private static Result Finish(Process process, IReadOnlyList<string> args)
     {
         using var _ = process;
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(limit ?? Limit))
+        if (!process.WaitForExit(Limit))
         {
             process.Kill(entireProcessTree: true);
-            process.WaitForExit();
-            if (limit is null) throw new TimeoutException($"The game did not finish within {Limit}: {string.Join(' ', args)}");
+            throw new TimeoutException($"The game did not finish within {Limit}: {string.Join(' ', args)}");
         }
-        return new Result(process.HasExited ? process.ExitCode : -1, output.Result, errors.Result);
+        return new Result(process.ExitCode, output.Result, errors.Result);
     }
 
     private static string Dotnet => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";

@@ -46,12 +46,53 @@ public class HeadlessSummaryTests
         Assert.InRange(median, double.Epsilon, cost.GetProperty("p99").GetDouble());
     }
 
+    [Fact]
+    public void A_long_seeded_run_plays_on_where_the_physics_once_lost_a_body()
+    {
+        // Seed 7's third run reaches a blob wave near frame 37000, where small blobs pressed together
+        // once made the solve give a body no position, and the next physics step threw.
+        var options = CommandLineParser.Parse(["--headless", "--autoplay", "--frames", "38000", "--seed", "7"], SceneCatalog.Names);
+        var output = new StringWriter();
+
+        Assert.Equal(0, HeadlessRun.Run(options, SceneCatalog.Get("arena"), 7, new CollectingLog(), output));
+
+        using var json = JsonDocument.Parse(output.ToString());
+        Assert.True(json.RootElement.GetProperty("wavesCleared").GetInt32() >= 4);
+    }
+
+    public static TheoryData<string, double[]> Costs => new()
+    {
+        { "none", [] },
+        { "one", [4] },
+        { "a few", [1, 2, 3, 4, 5] },
+        { "ten", [1, 2, 3, 4, 5, 6, 7, 8, 9, 10] },
+        { "spread over seven orders", Enumerable.Range(0, 5000).Select(i => 0.0005 * Math.Pow(1.003, i)).ToArray() },
+        { "mostly quick with slow spikes", Enumerable.Range(0, 10000).Select(i => i % 97 == 0 ? 35.0 : 0.08 + (i % 13) * 0.001).ToArray() },
+    };
+
     [Theory]
-    [InlineData(new double[0], 0.5, 0)]
-    [InlineData(new double[] { 4 }, 0.99, 4)]
-    [InlineData(new double[] { 1, 2, 3, 4 }, 0.5, 2)]
-    [InlineData(new double[] { 1, 2, 3, 4, 5 }, 0.5, 3)]
-    [InlineData(new double[] { 1, 2, 3, 4, 5, 6, 7, 8, 9, 10 }, 0.99, 10)]
-    public void Percentiles_take_the_nearest_rank(double[] sorted, double fraction, double expected) =>
-        Assert.Equal(expected, HeadlessSummary.Percentile(sorted, fraction));
+    [MemberData(nameof(Costs))]
+    public void Percentiles_from_the_fixed_buckets_are_within_half_a_percent_of_the_nearest_rank(string costs, double[] milliseconds)
+    {
+        var histogram = new FrameTimeHistogram();
+        foreach (var ms in milliseconds) histogram.Add(ms);
+        var sorted = milliseconds.Order().ToArray();
+
+        foreach (var fraction in new[] { 0.5, 0.9, 0.99, 1.0 })
+        {
+            var exact = sorted.Length == 0 ? 0 : sorted[Math.Clamp((int)Math.Ceiling(fraction * sorted.Length) - 1, 0, sorted.Length - 1)];
+            Assert.True(Math.Abs(histogram.Percentile(fraction) - exact) <= exact * 0.005, $"{costs}: p{fraction * 100} {histogram.Percentile(fraction)} against {exact}");
+        }
+        Assert.Equal(milliseconds.Length, histogram.Count);
+    }
+
+    [Fact]
+    public void Frames_too_short_to_measure_or_beyond_any_range_still_count()
+    {
+        var histogram = new FrameTimeHistogram();
+        foreach (var ms in new[] { 0, -1, double.NaN, 1e9, double.PositiveInfinity }) histogram.Add(ms);
+        Assert.Equal(5, histogram.Count);
+        Assert.Equal(0, histogram.Percentile(0.5));
+        Assert.True(histogram.Percentile(1.0) > 60_000);
+    }
 }

@@ -10,30 +10,34 @@ public class InputMapperTests
 {
     private const float Frame = 1f / 60f;
 
-    private static InputFrame Map(InputMapper mapper, DeviceState d)
+    private static InputFrame Map(InputMapper mapper, DeviceState d, ActionKeys? keys = null)
     {
         var frame = new InputFrame();
-        mapper.Map(d, frame, Frame);
+        mapper.Map(d, frame, Frame, keys);
         return frame;
     }
 
-    public static TheoryData<Key, string, float> AxisKeys => new()
+    public static TheoryData<Key, string, float, GameAction?, Key> AxisKeys => new()
     {
-        { Key.D, InputState.Horizontal, 1f }, { Key.Right, InputState.Horizontal, 1f },
-        { Key.A, InputState.Horizontal, -1f }, { Key.Left, InputState.Horizontal, -1f },
-        { Key.W, InputState.Vertical, 1f }, { Key.Up, InputState.Vertical, 1f },
-        { Key.S, InputState.Vertical, -1f }, { Key.Down, InputState.Vertical, -1f },
+        { Key.D, InputState.Horizontal, 1f, null, Key.None }, { Key.A, InputState.Horizontal, -1f, null, Key.None },
+        { Key.W, InputState.Vertical, 1f, null, Key.None }, { Key.S, InputState.Vertical, -1f, null, Key.None },
+        // The aim keys (the arrows unless changed) do not move.
+        { Key.Right, InputState.Horizontal, 0f, null, Key.None }, { Key.Up, InputState.Vertical, 0f, null, Key.None },
+        { Key.L, InputState.Horizontal, 1f, GameAction.MoveRight, Key.L }, { Key.D, InputState.Horizontal, 0f, GameAction.MoveRight, Key.L },
+        { Key.I, InputState.Vertical, 1f, GameAction.MoveUp, Key.I },
     };
 
     [Theory]
     [MemberData(nameof(AxisKeys))]
-    public void Keys_drive_their_axis_to_full_travel(Key key, string axis, float full)
+    public void The_movement_keys_drive_their_axis_to_full_travel(Key key, string axis, float full, GameAction? rebound, Key to)
     {
+        var keys = new ActionKeys();
+        if (rebound is { } action) Assert.Equal(KeyBindResult.Bound, keys.Bind(action, to, out _));
         var mapper = new InputMapper();
         var d = new DeviceState();
         d.Keys[(int)key] = true;
         InputFrame frame = null!;
-        for (var i = 0; i < 6; i++) frame = Map(mapper, d);
+        for (var i = 0; i < 6; i++) frame = Map(mapper, d, keys);
         Assert.Equal(full, axis == InputState.Horizontal ? frame.Horizontal : frame.Vertical, 4);
         Assert.True(frame.KeysHeld[(int)key]);
     }
@@ -187,5 +191,45 @@ public class InputMapperTests
         scene.Step();
         Assert.True(scene.Scene.Input.GetMouseButton(0));
         Assert.Equal(1, clicks);
+    }
+
+    public static TheoryData<string> DeviceGlitches => new()
+    {
+        "mouse NaN", "mouse infinite", "mouse far off", "wheel NaN", "wheel infinite", "left stick NaN", "right stick infinite",
+        "stick huge", "touch NaN", "touch infinite",
+    };
+
+    [Theory]
+    [MemberData(nameof(DeviceGlitches))]
+    public void A_device_value_that_is_not_a_number_never_reaches_the_game(string glitch)
+    {
+        var mapper = new InputMapper();
+        var d = new DeviceState { Mouse = new Vector2(300, 200), GamepadConnected = true, LeftStick = new Vector2(0.5f, 0), RightStick = new Vector2(0, 0.5f) };
+        d.Touches.Add((3, new Vector2(100, 100)));
+        Map(mapper, d);
+        switch (glitch)
+        {
+            case "mouse NaN": d.Mouse = new Vector2(float.NaN, 10); break;
+            case "mouse infinite": d.Mouse = new Vector2(5, float.NegativeInfinity); break;
+            case "mouse far off": d.Mouse = new Vector2(3e30f, 10); break;
+            case "wheel NaN": d.Wheel = float.NaN; break;
+            case "wheel infinite": d.Wheel = float.PositiveInfinity; break;
+            case "left stick NaN": d.LeftStick = new Vector2(float.NaN, 0.3f); break;
+            case "right stick infinite": d.RightStick = new Vector2(float.PositiveInfinity, 0); break;
+            case "stick huge": d.LeftStick = new Vector2(4e30f, -4e30f); break;
+            case "touch NaN": d.Touches[0] = (3, new Vector2(float.NaN, 5)); break;
+            default: d.Touches[0] = (3, new Vector2(5, float.PositiveInfinity)); break;
+        }
+
+        var frame = Map(mapper, d);
+
+        var values = new[] { frame.MousePosition.X, frame.MousePosition.Y, frame.ScrollWheel, frame.Horizontal, frame.Vertical,
+            frame.LeftStick.X, frame.LeftStick.Y, frame.RightStick.X, frame.RightStick.Y };
+        Assert.All(values, v => Assert.True(float.IsFinite(v) && MathF.Abs(v) <= InputMapper.FarOff, $"{glitch}: {string.Join(", ", values)}"));
+        Assert.True(frame.LeftStick.Length() <= 1.0001f && frame.RightStick.Length() <= 1.0001f);
+        if (glitch.StartsWith("mouse N") || glitch.StartsWith("mouse i")) Assert.Equal(new Vector2(300, 520), frame.MousePosition);
+        var touch = Assert.Single(frame.Touches);
+        Assert.Equal((3, new Vector2(100, 620)), (touch.FingerId, touch.Position));
+        Assert.NotEqual(TouchPhase.Ended, touch.Phase);
     }
 }

@@ -5,7 +5,7 @@ namespace Antibody.Desktop.Tests.Smoke;
 /// <summary>The real executable on the game's own scene: the menu a player first sees, and a run the bot is playing.</summary>
 public class ArenaSmokeTests
 {
-    [Fact]
+    [WindowFact]
     public void The_game_opens_on_the_menu_over_the_dish()
     {
         var shot = DesktopProcess.Screenshot("arena", frames: 60);
@@ -16,10 +16,11 @@ public class ArenaSmokeTests
         Assert.True(shot.DistinctColours(0, 380, 1280, 260) >= 20, "the dish behind the menu is blank");
     }
 
-    [Fact]
+    [WindowFact]
     public void With_the_bot_playing_the_arena_shows_its_heads_up_display()
     {
-        var shot = DesktopProcess.Screenshot("arena", frames: 400, extra: "--autoplay");
+        // 180 frames, three seconds at the display's 60 a second: Play (pressed by the bot) and the fade-in take under two.
+        var shot = DesktopProcess.Screenshot("arena", frames: 180, extra: "--autoplay");
         // Health and energy bars top left, the wave at the top centre, the weapon panel at the bottom.
         Assert.True(shot.Count(76, 38, 220, 16, p => p.R > 200 && p.G < 120 && p.B < 150) > 1000, "no health bar");
         Assert.True(shot.Count(76, 80, 220, 16, p => p.R < 120 && p.G > 170 && p.B > 200) > 1000, "no energy bar");

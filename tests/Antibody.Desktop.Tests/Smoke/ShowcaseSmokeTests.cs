@@ -5,7 +5,7 @@ namespace Antibody.Desktop.Tests.Smoke;
 /// <summary>The real executable, started as a player would, on the scene that draws every kind of model.</summary>
 public class ShowcaseSmokeTests
 {
-    [Fact]
+    [WindowFact]
     public void The_showcase_draws_a_full_picture_of_the_windows_size()
     {
         var shot = DesktopProcess.Screenshot("showcase", frames: 60);
@@ -24,7 +24,7 @@ public class ShowcaseSmokeTests
         Assert.True(shot.DistinctColours(1030, 470, 200, 200) >= 4, "no aim joystick");
     }
 
-    [Fact]
+    [WindowFact]
     public void A_wider_window_gives_a_picture_of_its_own_size()
     {
         var shot = DesktopProcess.Screenshot("showcase", frames: 10, width: 1600, height: 720);

@@ -13,7 +13,7 @@ namespace Antibody.Game.Tests.Ads;
 public class AdPlacementTests
 {
     [Fact]
-    public void BannerIsRequestedAtLoadShownAgainOnRequestAndGoneAtDestroy()
+    public void Banner_is_requested_at_load_shown_again_on_request_and_gone_at_destroy()
     {
         banner? placement = null;
         var runner = new HeadlessRunner(s => placement = s.Create("Menu").AddComponent<banner>());
@@ -32,7 +32,7 @@ public class AdPlacementTests
     }
 
     [Fact]
-    public void ReloadTakesTheMenuBannerDownBeforeTheNewSceneRequestsItsOwn()
+    public void Reload_takes_the_menu_banner_down_before_the_new_scene_requests_its_own()
     {
         var runner = new HeadlessRunner(s => s.Create("Menu").AddComponent<banner>());
         runner.Step();
@@ -45,7 +45,7 @@ public class AdPlacementTests
     }
 
     [Fact]
-    public void WaveManagerPreloadsTheInterstitialWhenTheRunStarts()
+    public void Wave_manager_preloads_the_interstitial_when_the_run_starts()
     {
         var arena = new WaveArena(m => m.interstitial = m.GameObject.AddComponent<Interstitial>());
         arena.Runner.Step();
@@ -57,7 +57,7 @@ public class AdPlacementTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void WithoutALoadedAdLeavingReloadsAtOnce(bool failed)
+    public void Without_a_loaded_ad_leaving_reloads_at_once(bool failed)
     {
         var (runner, placement) = Interstitial();
         if (failed) ScriptedAdNetwork.FromOtherThread(() => runner.Ads.Interstitials[0].RaiseFailed());
@@ -71,7 +71,7 @@ public class AdPlacementTests
     }
 
     [Fact]
-    public void LoadedAdIsShownAndTheSceneReloadsOnlyWhenItIsClosed()
+    public void Loaded_ad_is_shown_and_the_scene_reloads_only_when_it_is_closed()
     {
         var (runner, placement) = Interstitial();
         var ad = runner.Ads.Interstitials[0];
@@ -93,7 +93,7 @@ public class AdPlacementTests
     }
 
     [Fact]
-    public void ReplacedInterstitialReportsNothingMore()
+    public void Replaced_interstitial_reports_nothing_more()
     {
         var (runner, placement) = Interstitial();
         var old = runner.Ads.Interstitials[0];
@@ -109,7 +109,7 @@ public class AdPlacementTests
     }
 
     [Fact]
-    public void RepeatedRequestsHookEachCallbackOnce()
+    public void Repeated_requests_hook_each_callback_once()
     {
         var shop = OpenShop();
         var video = shop.Runner.Ads.Rewarded;
@@ -122,7 +122,7 @@ public class AdPlacementTests
     }
 
     [Fact]
-    public void VideoIsShownOnTheFrameAfterItArrives()
+    public void Video_is_shown_on_the_frame_after_it_arrives()
     {
         var shop = OpenShop();
         shop.Video.StartLoadAd();
@@ -141,7 +141,7 @@ public class AdPlacementTests
     [InlineData(new[] { 0.5 }, 0)]
     [InlineData(new[] { -3.0 }, 0)]
     [InlineData(new[] { 10.0, 1.0 }, 2000)]
-    public void RewardFromAnotherThreadIsGrantedOnceOnTheFrameLoop(double[] amounts, int coins)
+    public void Reward_from_another_thread_is_granted_once_on_the_frame_loop(double[] amounts, int coins)
     {
         var shop = OpenShop();
         shop.Video.StartLoadAd();
@@ -158,7 +158,7 @@ public class AdPlacementTests
     }
 
     [Fact]
-    public void ClosedVideoHidesTheLoadingPanelAndGrantsNothing()
+    public void Closed_video_hides_the_loading_panel_and_grants_nothing()
     {
         var shop = OpenShop();
         shop.Video.StartLoadAd();
@@ -173,7 +173,7 @@ public class AdPlacementTests
     }
 
     [Fact]
-    public void WithoutAVideoThePanelSaysSoForAMomentThenGoesAndANewTapLoadsAgain()
+    public void Without_a_video_the_panel_says_so_for_a_moment_then_goes_and_a_new_tap_loads_again()
     {
         var shop = OpenShop();
         var label = new Label();
@@ -199,7 +199,7 @@ public class AdPlacementTests
     [Theory]
     [InlineData("home")]
     [InlineData("removed")]
-    public void PlacementThatLetGoReceivesNothing(string how)
+    public void Placement_that_let_go_receives_nothing(string how)
     {
         var shop = OpenShop();
         shop.Video.StartLoadAd();

@@ -104,6 +104,37 @@ public sealed class ArenaRunTests
         Assert.Equal("Menu Camera", run.Scene.MainCamera!.GameObject.Name);
     }
 
+    [Theory]
+    [InlineData("Restart Run", true)]
+    [InlineData("Quit To Menu", false)]
+    public void The_pause_screen_leaves_a_run_through_the_same_reload_as_the_results(string button, bool playsAtOnce)
+    {
+        var run = new HeadlessRunner(ArenaScene.Build, seed: 6);
+        run.Step(2);
+        run.Click(run.Scene.Find("Play Button")!);
+        run.StepSeconds(1.5f);
+        run.Input.Tap(Key.Escape);
+        run.Step();
+        Assert.Equal(0f, run.Scene.Time.TimeScale);
+
+        run.Click(run.Scene.Find(button)!);
+        run.Step(2);
+        Assert.Equal(2, run.Host.LoadCount);
+        Assert.Equal(1f, run.Scene.Time.TimeScale);
+        run.Step(90);
+        Assert.Equal(playsAtOnce ? "Main Camera" : "Menu Camera", run.Scene.MainCamera!.GameObject.Name);
+    }
+
+    [Fact]
+    public void Quit_on_the_menu_asks_to_leave_the_game()
+    {
+        var run = new HeadlessRunner(ArenaScene.Build, seed: 6);
+        run.Step(2);
+        Assert.False(run.Host.QuitRequested);
+        run.Click(run.Scene.Find("Quit Button")!);
+        Assert.True(run.Host.QuitRequested);
+    }
+
     [Fact]
     public void A_skill_bought_in_the_shop_shows_in_the_next_run()
     {

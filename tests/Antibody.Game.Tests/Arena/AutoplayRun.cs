@@ -15,12 +15,12 @@ public sealed class AutoplayRun
 
     private readonly AutoplayInput _bot;
 
-    public AutoplayRun(ulong seed)
+    public AutoplayRun(ulong seed, int startWave = 1)
     {
         SceneHost? host = null;
         _bot = new AutoplayInput(() => host?.Scene);
         var services = new SceneServices { Input = _bot, Log = new CollectingLog(), Settings = new MemorySettings() };
-        host = new SceneHost(ArenaScene.Name, ArenaScene.Build, services, seed);
+        host = new SceneHost(ArenaScene.Name, ArenaScene.Builder(startWave), services, seed);
         Host = host;
     }
 

@@ -35,6 +35,7 @@ public sealed class BlobFamilyTests
         {
             var standing = arena.Standing();
             Assert.Equal(1 << round, standing.Count);
+            Assert.Equal($"{BlobTemplates.FamilyName}  ·  {1 << round}", arena.Bar.title!.Text);
             foreach (var blob in standing)
             {
                 var n = 4 - blob.life;
@@ -110,6 +111,22 @@ public sealed class BlobFamilyTests
             arena.Step(120);
             Assert.InRange(head.Transform.Position.Y, -0.05f, 0.05f);
         }
+    }
+
+    [Fact]
+    public void A_blob_that_picks_its_patrol_point_while_dropping_in_stays_upright_on_the_floor()
+    {
+        // Far out of sight, the head patrols from its first frame, high in the air.
+        var arena = new BlobArena(playerAt: new Vector3(0, 1, -17), seed: 4);
+        var head = arena.Live<Blob>().Single();
+        head.sightRange = 1f;
+        arena.Runner.StepSeconds(6f);
+
+        // Even a sliver of tilt grows tiny numbers that the physics cannot take.
+        var turn = head.Transform.Rotation;
+        Assert.Equal((0f, 0f), (turn.X, turn.Z));
+        Assert.Equal(0f, head.Transform.Position.Y);
+        Assert.Equal(0f, head.walkPoint.Y);
     }
 
     [Theory]

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Antibody.Game.Arena.Templates;
 using Antibody.Game.Enemies;
+using Antibody.Game.Flow;
 using Antibody.Game.Health;
 using Antibody.Platform;
 
@@ -147,6 +148,29 @@ public sealed class SlimeAndBossTests
         // one frame's walk from its corner
         Assert.True(Vector3.Distance(new Vector3(corner, 0, corner), boss.Transform.Position) < 0.05f);
         Assert.Equal(1, arena.Manager.familiesAlive);
+    }
+
+    [Fact]
+    public void A_boss_splitting_against_a_wall_puts_its_children_inside_it()
+    {
+        var arena = new BlobArena(blobWave: false, playerAt: new Vector3(0, 1, -16));
+        arena.Scene.Spawn(arena.Templates.BossFamily, Vector3.Zero, Quaternion.Identity);
+        arena.Step();
+        var boss = arena.Live<BossController>().Single();
+        boss.moveSpeed = 0f;
+        // Pressed into the east wall, facing north: its right split point lies beyond the wall.
+        boss.Transform.Position = new Vector3(17.2f, 0, 3f);
+        boss.Transform.Rotation = Quaternion.Identity;
+        arena.Step();
+        Assert.True(boss.sp2!.Position.X > Manager.ArenaHalfSize - 0.75f * BlobTemplates.BossScale * 0.75f);
+
+        boss.healthSystem!.ModifyHealth(-1000f);
+        arena.Step(3);
+
+        var children = arena.Live<BossController>().Where(b => b != boss).ToList();
+        Assert.Equal(2, children.Count);
+        var reach = Manager.ArenaHalfSize - 0.75f * BlobTemplates.BossScale * 0.75f;
+        Assert.All(children, c => Assert.True(c.Transform.Position.X <= reach + 1e-3f, $"a child stands at {c.Transform.Position}"));
     }
 
     [Fact]

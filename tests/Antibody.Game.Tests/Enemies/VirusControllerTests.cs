@@ -161,9 +161,13 @@ public sealed class VirusControllerTests
     [Fact]
     public void Standing_still_the_leg_probes_sit_at_their_homes_and_walking_leads_them_by_thirty_steps()
     {
+        // Far from the origin: the first physics step measures motion from where the boss stands.
         var still = new VirusRig(withPlayer: false, bossAt: new Vector3(12, 1.5f, -9));
-        still.Step(20);
-        Assert.All(still.Probes, p => Assert.Equal(Vector3.Zero, p.LocalPosition));
+        for (var f = 0; f < 20; f++)
+        {
+            still.Step();
+            Assert.All(still.Probes, p => Assert.Equal(Vector3.Zero, p.LocalPosition));
+        }
 
         var walking = new VirusRig(playerAt: new Vector3(0, 1, 9.5f));
         walking.StepSeconds(1f);
@@ -187,6 +191,27 @@ public sealed class VirusControllerTests
         gone.StepSeconds(12f);
         Assert.False(gone.Boss.IsAttacking);
         Assert.Equal(0, gone.Boss.Blinks);
+    }
+
+    [Fact]
+    public void Without_the_main_canvas_the_boss_chases_but_never_attacks()
+    {
+        var rig = new VirusRig(withManager: false, playerAt: new Vector3(0, 1, 8));
+        var start = rig.Body.Position;
+        rig.StepSeconds(12f);
+        Assert.True(Vector3.Distance(start, rig.Body.Position) > 3f);
+        Assert.False(rig.Boss.ReadyToAttack);
+        Assert.Equal(0, rig.Boss.Blinks);
+        Assert.Equal(0f, rig.Boss.maxMainHealth);
+    }
+
+    [Fact]
+    public void Each_minion_call_also_queues_the_boss_swarmers()
+    {
+        var swarmer = new Template("Swarmer", s => s.Create("Swarmer"));
+        var rig = new VirusRig(configure: b => b.swarmers = [swarmer, swarmer]);
+        rig.StepSeconds(VirusController.MinionDelay + 0.1f);
+        Assert.Equal(2, rig.Manager.EnemyStoreList.Count(t => t == swarmer));
     }
 
     [Fact]

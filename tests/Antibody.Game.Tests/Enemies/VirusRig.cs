@@ -15,11 +15,11 @@ namespace Antibody.Game.Tests.Enemies;
 internal sealed class VirusRig
 {
     public VirusRig(int wave = 10, Vector3? playerAt = null, bool withPlayer = true, float frameTime = 1f / 60f,
-        Action<VirusController>? configure = null, Vector3? bossAt = null)
+        Action<VirusController>? configure = null, Vector3? bossAt = null, bool withManager = true)
     {
         Runner = new HeadlessRunner(scene =>
         {
-            Manager = RestingManager.Create(scene, wave);
+            if (withManager) Manager = RestingManager.Create(scene, wave);
             if (withPlayer)
             {
                 Player = scene.Create("Player", tag: Tags.Player);

@@ -9,7 +9,7 @@ public class ManagerTests
     private const int PerSecond = 8; // frames of WaveArena.Frame
 
     [Fact]
-    public void FirstWaveCountsDownQueuesAndReleasesItsEnemyAfterTheMarker()
+    public void First_wave_counts_down_queues_and_releases_its_enemy_after_the_marker()
     {
         // Only entry 0 can be drawn: one walker per draw.
         var arena = new WaveArena(m => m.table = [10, 0, 0, 0]);
@@ -71,7 +71,7 @@ public class ManagerTests
     [InlineData(5, true, "test")]
     [InlineData(10, true, "test")]
     [InlineData(7, false, "normal")]
-    public void EachWaveQueuesItsOwnContent(int wave, bool testMode, string content)
+    public void Each_wave_queues_its_own_content(int wave, bool testMode, string content)
     {
         var arena = new WaveArena(m =>
         {
@@ -114,7 +114,7 @@ public class ManagerTests
 
     [Theory]
     [MemberData(nameof(Tables))]
-    public void WeightedDrawFollowsTheTableWithItsFirstEntryFavoured(int[] weights, double[] expected)
+    public void Weighted_draw_follows_the_table_with_its_first_entry_favoured(int[] weights, double[] expected)
     {
         Template[] kinds = [WaveArena.Walker, WaveArena.Tanker, WaveArena.Charger, WaveArena.TestEnemy];
         var arena = new WaveArena(m =>
@@ -140,7 +140,7 @@ public class ManagerTests
     [Theory]
     [InlineData(0f, 0f)]
     [InlineData(15f, -14f)]
-    public void SpawnPointsLieInTheArenaAndClearOfWhereThePlayerStands(float x, float z)
+    public void Spawn_points_lie_in_the_arena_and_clear_of_where_the_player_stands(float x, float z)
     {
         var player = new Vector3(x, 0f, z);
         var arena = new WaveArena(m => m.player!.Position = player, seed: 3);
@@ -164,7 +164,7 @@ public class ManagerTests
     }
 
     [Fact]
-    public void DrawQueuesTheCopyCountOfTheTakenEntry()
+    public void Draw_queues_the_copy_count_of_the_taken_entry()
     {
         var arena = new WaveArena(m => m.table = [1, 10, 0, 0]);
         arena.Runner.Step();
@@ -205,7 +205,7 @@ public class ManagerTests
     }
 
     [Fact]
-    public void WaveOfOnlyEmptyDrawsEndsOnTheFrameAfterItsCountdown()
+    public void Wave_of_only_empty_draws_ends_on_the_frame_after_its_countdown()
     {
         var arena = new WaveArena(m => m.Density = [0, 0, 0, 0]);
         arena.FinishCountdown();
@@ -223,7 +223,7 @@ public class ManagerTests
     [InlineData(4, new[] { 0, 0, 0, 0, 1, 0 })]
     [InlineData(5, new[] { 0, 0, 0, 0, 0, 1 })]
     [InlineData(6, new[] { 0, 0, 0, 0, 0, 0 })]
-    public void CountDeadCountsOnlyKnownKinds(int type, int[] expected)
+    public void Count_dead_counts_only_known_kinds(int type, int[] expected)
     {
         var arena = new WaveArena();
         var m = arena.Manager;
@@ -232,7 +232,7 @@ public class ManagerTests
     }
 
     [Fact]
-    public void DyingInACountdownReportsTheWavesBeforeIt()
+    public void Dying_in_a_countdown_reports_the_waves_before_it()
     {
         var arena = new WaveArena(m => m.wave = 3);
         arena.Runner.Step(PerSecond);
@@ -248,7 +248,7 @@ public class ManagerTests
     }
 
     [Fact]
-    public void PauseFreezesTheCountdownAndResumeGoesOnFromThere()
+    public void Pause_freezes_the_countdown_and_resume_goes_on_from_there()
     {
         var arena = new WaveArena();
         var runner = arena.Runner;
@@ -271,7 +271,7 @@ public class ManagerTests
     [Theory]
     [InlineData(true, 2, 3)]
     [InlineData(false, 0, 0)]
-    public void KeypadKeysQueueTheirTableEntryAtOnceOnlyWithTheDeveloperKeysOn(bool debugKeys, int tankers, int walkers)
+    public void Keypad_keys_queue_their_table_entry_at_once_only_with_the_developer_keys_on(bool debugKeys, int tankers, int walkers)
     {
         var arena = new WaveArena(m => m.debugKeys = debugKeys);
         arena.Runner.Step();
@@ -283,7 +283,7 @@ public class ManagerTests
     }
 
     [Fact]
-    public void LiveEnemiesKeepTheWaveRunningAndAreCounted()
+    public void Live_enemies_keep_the_wave_running_and_are_counted()
     {
         var arena = new WaveArena(m => m.wave = 3);
         arena.FinishCountdown();
@@ -299,7 +299,7 @@ public class ManagerTests
     }
 
     [Fact]
-    public void MainCanvasFadesIn()
+    public void Main_canvas_fades_in()
     {
         var arena = new WaveArena();
         arena.Runner.Step();

@@ -24,7 +24,7 @@ public class MenuControllerTests
     ];
 
     [Fact]
-    public void PlayStartsTheRunAndHandsOverToTheArenaAfterTheTransition()
+    public void Play_starts_the_run_and_hands_over_to_the_arena_after_the_transition()
     {
         var menu = new Menu(Settings(skill: "3 2"));
         var m = menu.Controller;
@@ -58,7 +58,7 @@ public class MenuControllerTests
     }
 
     [Fact]
-    public void SecondPlayDoesNotScaleTheGunsAgain()
+    public void Second_play_does_not_scale_the_guns_again()
     {
         var menu = new Menu(Settings(skill: string.Join(' ', Enumerable.Repeat(6, 22))));
 
@@ -77,7 +77,7 @@ public class MenuControllerTests
 
     [Theory]
     [MemberData(nameof(Layouts))]
-    public void ControlsMoveToTheSavedLayoutAndKeepTheirSceneValuesOtherwise(string[] keys, float[] values)
+    public void Controls_move_to_the_saved_layout_and_keep_their_scene_values_otherwise(string[] keys, float[] values)
     {
         var settings = Settings();
         for (var i = 0; i < keys.Length; i++) settings.SetFloat(keys[i], values[i]);
@@ -97,7 +97,7 @@ public class MenuControllerTests
     }
 
     [Fact]
-    public void PickupsLyingInTheArenaStartExpiringAtPlay()
+    public void Pickups_lying_in_the_arena_start_expiring_at_play()
     {
         var menu = new Menu(Settings());
         menu.Runner.StepSeconds(30f);
@@ -113,7 +113,7 @@ public class MenuControllerTests
     [Theory]
     [InlineData("upgrade")]
     [InlineData("setting")]
-    public void MenuButtonsOpenTheirScreenWithAClick(string button)
+    public void Menu_buttons_open_their_screen_with_a_click(string button)
     {
         var menu = new Menu(Settings());
         var m = menu.Controller;

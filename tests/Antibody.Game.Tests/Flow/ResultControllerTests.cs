@@ -13,7 +13,7 @@ public class ResultControllerTests
     [InlineData(new[] { 0, 0, 0, 0, 0, 0, 0 }, new[] { 0, 0, 0, 0, 0, 0, 0 }, 0)]
     [InlineData(new[] { 3, 10, 0, 2, 0, 0, 0 }, new[] { 900, 500, 0, 300, 0, 0, 0 }, 1700)]
     [InlineData(new[] { 12, 3, 4, 5, 6, 2, 1 }, new[] { 14400, 150, 400, 750, 1200, 2000, 3000 }, 21900)]
-    public void EveryLineHasItsPointsAndTheScorePaysOneCoinPerTenPoints(int[] counts, int[] points, int score)
+    public void Every_line_has_its_points_and_the_score_pays_one_coin_per_ten_points(int[] counts, int[] points, int score)
     {
         var (runner, results) = Results(Settings(coins: 55, best: 100000));
 
@@ -36,7 +36,7 @@ public class ResultControllerTests
     [InlineData(0, 3333, "+999900")]
     [InlineData(0, 40000, "+1.2E+07")]
     [InlineData(16, 41152, "+1.234568E+07")]
-    public void EarnedCoinsShowInTheGeneralFormatWithSevenDigits(int walkers, int viruses, string shown)
+    public void Earned_coins_show_in_the_general_format_with_seven_digits(int walkers, int viruses, string shown)
     {
         var (runner, results) = Results(Settings(coins: 0, best: 0));
 
@@ -48,11 +48,28 @@ public class ResultControllerTests
     }
 
     [Theory]
+    // Waves, kills and the purse each big enough to pass the largest stored number on their own.
+    [InlineData(50000, 0, 0, int.MaxValue, int.MaxValue / 10)]
+    [InlineData(0, 1_000_000, 0, int.MaxValue, int.MaxValue / 10)]
+    [InlineData(40000, 700_000, 0, int.MaxValue, int.MaxValue / 10)]
+    [InlineData(3, 1, int.MaxValue - 10, 3900, int.MaxValue)]
+    public void ScoreAndCoinsStopAtTheLargestStoredNumberInsteadOfTurningNegative(int wave, int viruses, int coins, int score, int coinsAfter)
+    {
+        var (runner, results) = Results(Settings(coins: coins, best: 0));
+
+        results.DisplayResult(wave, 0, 0, 0, 0, 0, viruses);
+
+        Assert.Equal(score.ToString(), results.scoreText!.Text);
+        Assert.Equal(score, runner.Settings.GetInt(SettingKeys.Score));
+        Assert.Equal(coinsAfter, runner.Settings.GetInt(SettingKeys.Coin));
+    }
+
+    [Theory]
     [InlineData(0, 0, 0, 0, false)]
     [InlineData(1700, 3, 8, 1700, false)]
     [InlineData(1699, 3, 8, 1700, true)]
     [InlineData(5000, 3, 8, 1700, false)]
-    public void OnlyAHigherScoreBeatsTheStoredBest(int best, int wave, int tankers, int score, bool beaten)
+    public void Only_a_higher_score_beats_the_stored_best(int best, int wave, int tankers, int score, bool beaten)
     {
         var (runner, results) = Results(Settings(coins: 0, best: best));
 
@@ -67,7 +84,7 @@ public class ResultControllerTests
     }
 
     [Fact]
-    public void CoinsAccumulateOverRuns()
+    public void Coins_accumulate_over_runs()
     {
         var settings = Settings(coins: 0, best: 0);
         foreach (var walkers in new[] { 4, 6 })
@@ -80,7 +97,7 @@ public class ResultControllerTests
     }
 
     [Fact]
-    public void MenuButtonRestoresGameSpeedClicksAndLeavesThroughTheInterstitial()
+    public void Menu_button_restores_game_speed_clicks_and_leaves_through_the_interstitial()
     {
         var (runner, results) = Results(Settings(0, 0));
         runner.Scene.Time.TimeScale = 0f;

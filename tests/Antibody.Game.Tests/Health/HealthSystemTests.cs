@@ -20,7 +20,7 @@ public class HealthSystemTests
     [InlineData(100f, 100f, 10f, 100f, false)] // a heal capped to nothing flashes like a hit
     [InlineData(0f, 50f, 25f, 75f, true)]
     [InlineData(-5f, 50f, 25f, 75f, true)]
-    public void ChangesAreCappedAtTheMaximumAndGiveTheirFeedback(float max, float start, float amount, float expected, bool heal)
+    public void Changes_are_capped_at_the_maximum_and_give_their_feedback(float max, float start, float amount, float expected, bool heal)
     {
         var arena = new HealthArena();
         var enemy = arena.Enemy(HealthSystem.Type.minion, max);
@@ -35,7 +35,7 @@ public class HealthSystemTests
     }
 
     [Fact]
-    public void HitBlinksTwiceAndOverlappingBlinksEndOnTheNormalColour()
+    public void Hit_blinks_twice_and_overlapping_blinks_end_on_the_normal_colour()
     {
         var arena = new HealthArena();
         var enemy = arena.Enemy(HealthSystem.Type.minion, 100f);
@@ -69,7 +69,7 @@ public class HealthSystemTests
     [InlineData(HealthSystem.Type.Virus, 30, 140f, null)]
     [InlineData(HealthSystem.Type.Blob, 30, 100f, "")]
     [InlineData(HealthSystem.Type.Player, 30, 100f, "")]
-    public void MaximumAndBarLevelGrowWithTheWave(HealthSystem.Type type, int wave, float expected, string? level)
+    public void Maximum_and_bar_level_grow_with_the_wave(HealthSystem.Type type, int wave, float expected, string? level)
     {
         var arena = new HealthArena();
         arena.Manager.wave = wave;
@@ -85,7 +85,7 @@ public class HealthSystemTests
     }
 
     [Fact]
-    public void HealthBarFollowsEveryChangeThatLeavesTheEnemyAlive()
+    public void Health_bar_follows_every_change_that_leaves_the_enemy_alive()
     {
         var arena = new HealthArena();
         var enemy = arena.Enemy(HealthSystem.Type.minion, 80f);
@@ -98,7 +98,7 @@ public class HealthSystemTests
     }
 
     [Fact]
-    public void DeadEnemyIsCountedOnceDropsItsPickupsAndLeaves()
+    public void Dead_enemy_is_counted_once_drops_its_pickups_and_leaves()
     {
         var arena = new HealthArena();
         var enemy = arena.Enemy(HealthSystem.Type.minion, 10f, killIndex: 3);
@@ -128,7 +128,7 @@ public class HealthSystemTests
     }
 
     [Fact]
-    public void BlobPassesOnlyWhatItHasLeftAndHandsItsDeathToTheBlob()
+    public void Blob_passes_only_what_it_has_left_and_hands_its_death_to_the_blob()
     {
         var arena = new HealthArena();
         var wave = arena.Scene.Create("Blob Wave").AddComponent<BlobManager>();
@@ -148,7 +148,7 @@ public class HealthSystemTests
     }
 
     [Fact]
-    public void VirusPassesEveryChangeUncappedAndIsCountedBeforeItsOwnDeath()
+    public void Virus_passes_every_change_uncapped_and_is_counted_before_its_own_death()
     {
         var arena = new HealthArena();
         arena.Manager.wave = 10;
@@ -172,7 +172,7 @@ public class HealthSystemTests
     [InlineData(100f, -2.5f, "97.5")]
     [InlineData(100f, -66.66667f, "33.33333")]
     [InlineData(140f, -40f, "100")]
-    public void PlayerDisplayShowsHealthInTheGeneralFormat(float max, float amount, string text)
+    public void Player_display_shows_health_in_the_general_format(float max, float amount, string text)
     {
         var arena = new HealthArena();
         var player = arena.Player(max);
@@ -186,7 +186,7 @@ public class HealthSystemTests
     }
 
     [Fact]
-    public void PlayerDeathShowsZeroIgnoresLaterHitsAndEndsTheRun()
+    public void Player_death_shows_zero_ignores_later_hits_and_ends_the_run()
     {
         var arena = new HealthArena();
         var player = arena.Player();
@@ -239,7 +239,7 @@ public class HealthSystemTests
     [InlineData(19.5f, 0f, 1f)]
     [InlineData(20f, 1f, 0f)]
     [InlineData(80f, 0.5f, 0f)]
-    public void LowHealthRampsTheScreenEffectUpBelowTwenty(float health, float startWeight, float endWeight)
+    public void Low_health_ramps_the_screen_effect_up_below_twenty(float health, float startWeight, float endWeight)
     {
         var arena = new HealthArena();
         var player = arena.Player();
@@ -256,7 +256,7 @@ public class HealthSystemTests
     }
 
     [Fact]
-    public void NewChangeReplacesTheRunningRamp()
+    public void New_change_replaces_the_running_ramp()
     {
         var arena = new HealthArena();
         var player = arena.Player();
@@ -272,7 +272,7 @@ public class HealthSystemTests
     }
 
     [Fact]
-    public void HealShowsItsEffectForTwoSeconds()
+    public void Heal_shows_its_effect_for_two_seconds()
     {
         var arena = new HealthArena();
         var player = arena.Player();
@@ -291,7 +291,7 @@ public class HealthSystemTests
     [Theory]
     [InlineData(-1f, 6)]
     [InlineData(0.75f, 7)]
-    public void InfectionTicksEveryHalfSecondAndARenewalOnlyResetsItsTime(float renewAt, int ticks)
+    public void Infection_ticks_every_half_second_and_a_renewal_only_resets_its_time(float renewAt, int ticks)
     {
         var arena = new HealthArena();
         var player = arena.Player();
@@ -314,7 +314,7 @@ public class HealthSystemTests
     }
 
     [Fact]
-    public void InfectionCaughtAgainWhileTheOldPanelLingersKeepsThePanelUp()
+    public void Infection_caught_again_while_the_old_panel_lingers_keeps_the_panel_up()
     {
         var arena = new HealthArena();
         var player = arena.Player();
@@ -335,7 +335,7 @@ public class HealthSystemTests
     }
 
     [Fact]
-    public void SecondSetUpKeepsTheCapturedColoursAndRefillsHealth()
+    public void Second_set_up_keeps_the_captured_colours_and_refills_health()
     {
         var arena = new HealthArena();
         var player = arena.Player();

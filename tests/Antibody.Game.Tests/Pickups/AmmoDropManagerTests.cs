@@ -71,6 +71,19 @@ public sealed class AmmoDropManagerTests
         Assert.False(run.Scene.Spawn(templates.Heart).GetComponent<HeartController>()!.countdown);
     }
 
+    [Fact]
+    public void The_arenas_drop_draws_a_crate_for_each_gun_with_a_stock_a_heart_or_nothing()
+    {
+        var run = new HeadlessRunner(s => s.Create(SceneNames.AmmoContainer));
+        var templates = new PickupTemplates();
+        var drop = run.Scene.Spawn(templates.Drop).GetComponent<AmmoDropManager>()!;
+        Assert.Equal([templates.Smg, templates.Shotgun, templates.Sniper, templates.Heart, null], drop.AmmoType);
+        Assert.Equal(drop.AmmoType.Length, drop.table.Length);
+        Assert.All(drop.table, w => Assert.True(w > 0));
+        // Drawn in the frame it is spawned, as the health system does: the whole table is in play.
+        Assert.Equal(drop.table.Sum(), drop.total);
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(-2)]

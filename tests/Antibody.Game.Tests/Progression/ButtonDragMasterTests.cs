@@ -168,6 +168,35 @@ public sealed class ButtonDragMasterTests
     }
 
     [Fact]
+    public void A_layout_saved_from_the_pause_screen_moves_the_running_game_s_controls_at_once()
+    {
+        var settings = new MemorySettings();
+        var run = new HeadlessRunner(ArenaScene.Build, settings: settings);
+        run.Step();
+        run.Click(run.Scene.Find("Play Button")!);
+        run.StepSeconds(1f);
+        run.Click(run.Scene.Find("Pause")!);
+        run.Click(run.Scene.Find("Pause Settings")!);
+        run.Click(run.Scene.Find("On-screen controls EDIT")!);
+        var (min, size) = run.Scene.Find("Layout Dash")!.GetComponent<UiRect>()!.ScreenRect;
+        run.Input.MousePosition = min + size * 0.5f;
+        run.Input.HoldMouse(0);
+        run.Step();
+        run.Input.MousePosition = new Vector2(700, 500);
+        run.Step();
+        run.Input.HoldMouse(0, false);
+        run.Step();
+        run.Click(run.Scene.Find("Layout Save")!);
+        run.Click(run.Scene.Find("Settings Home")!);
+
+        Assert.NotNull(run.Scene.Find(SceneNames.PausePanel));
+        // The display is hidden while paused; its dash button is already where it was put.
+        var dash = run.Scene.Find(SceneNames.MainCanvas)!.Transform.Find("HUD")!.Find("Dash")!;
+        Assert.Equal(new Vector2(settings.GetFloat(SettingKeys.DashX), settings.GetFloat(SettingKeys.DashY)), ControlLayout.Read(dash));
+        Assert.Equal(new Vector2(700, 500), new Vector2(dash.Position.X, dash.Position.Y));
+    }
+
+    [Fact]
     public void With_the_keyboard_a_control_is_picked_up_with_enter_moved_with_the_arrows_and_put_down_again()
     {
         var run = new HeadlessRunner(ArenaScene.Build);
@@ -196,7 +225,7 @@ public sealed class ButtonDragMasterTests
         var moved = ControlLayout.Read(grenade) - start;
         Assert.Equal(0f, moved.X);
         Assert.InRange(moved.Y, nudge.speed * 0.2f, nudge.speed * 0.3f);
-        Assert.True(nudge.scope!.Enabled);
+        Assert.False(nudge.scope!.Resting);
     }
 
     private static Vector2 Screen(Transform t) => new(t.Position.X, t.Position.Y);

@@ -9,7 +9,7 @@ public class SkillTableTests
     public static TheoryData<int> Skills => [.. Enumerable.Range(0, SkillTable.Count)];
 
     [Fact]
-    public void TheShopsTuningTablesAreItsFieldsInTheOrderOfTheStoredLevels()
+    public void The_shops_tuning_tables_are_its_fields_in_the_order_of_the_stored_levels()
     {
         var tables = typeof(UpgradeController).GetFields(BindingFlags.Public | BindingFlags.Instance)
             .Where(f => f.IsInitOnly)
@@ -21,7 +21,7 @@ public class SkillTableTests
 
     [Theory]
     [MemberData(nameof(Skills))]
-    public void EachSkillsFieldHoldsItsSixEntriesAndItsIconIsOneTheFrontEndDraws(int skill)
+    public void Each_skills_field_holds_its_six_entries_and_its_icon_is_one_the_front_end_draws(int skill)
     {
         var row = SkillTable.Rows[skill];
         var field = typeof(UpgradeController).GetField(row.Key)!;
@@ -33,7 +33,7 @@ public class SkillTableTests
     }
 
     [Fact]
-    public void TwoShopsShareNoTable()
+    public void Two_shops_share_no_table()
     {
         var first = new UpgradeController();
         first.maxHp[0] = 1;

@@ -23,7 +23,7 @@ public class UpgradeControllerTests
     [InlineData(7, 6, "0.5")]
     [InlineData(19, 6, "5")]
     [InlineData(8, 6, "+50%")]
-    public void RowShowsTheLevelsEntriesItsBarAndItsPrice(int skill, int level, string details)
+    public void Row_shows_the_levels_entries_its_bar_and_its_price(int skill, int level, string details)
     {
         var shop = new Shop(Shop.With(skill: Shop.Levels(skill, level)));
         shop.Runner.Step();
@@ -36,7 +36,7 @@ public class UpgradeControllerTests
     }
 
     [Fact]
-    public void FreshPlayerHasLevelOneEverywhereNoCoinsAndCannotBuy()
+    public void Fresh_player_has_level_one_everywhere_no_coins_and_cannot_buy()
     {
         var shop = new Shop();
         shop.Runner.Step();
@@ -56,7 +56,7 @@ public class UpgradeControllerTests
     [InlineData(500, 1, true, 0, null)]
     [InlineData(2600, 5, true, 100, null)]
     [InlineData(9999, 6, false, 9999, "Skill already at the highest level")]
-    public void BuyingTakesTheNextLevelsPriceOrChangesNothing(int coins, int level, bool bought, int left, string? refusal)
+    public void Buying_takes_the_next_levels_price_or_changes_nothing(int coins, int level, bool bought, int left, string? refusal)
     {
         const int skill = 8;
         var before = Shop.Levels(skill, level);
@@ -89,7 +89,7 @@ public class UpgradeControllerTests
     }
 
     [Fact]
-    public void RaisingASkillFromOneToSixCostsSevenThousandFiveHundred()
+    public void Raising_a_skill_from_one_to_six_costs_seven_thousand_five_hundred()
     {
         var shop = new Shop(Shop.With(7500));
         shop.Runner.Step();
@@ -110,7 +110,7 @@ public class UpgradeControllerTests
     [InlineData("2 3 x 9 0 -1", "2 3 1 6 1 1 1 1 1 1 1 1 1 1 1 1 1 1 1 1 1 1", true)]
     [InlineData("3  4", "3 1 4 1 1 1 1 1 1 1 1 1 1 1 1 1 1 1 1 1 1 1", true)]
     [InlineData("2 2 2 2 2 2 2 2 2 2 2 2 2 2 2 2 2 2 2 2 2 2 5", "2 2 2 2 2 2 2 2 2 2 2 2 2 2 2 2 2 2 2 2 2 2", true)]
-    public void StoredLevelsKeepWhatParsesAndTheRepairIsStoredAtTheNextSave(string stored, string read, bool damaged)
+    public void Stored_levels_keep_what_parses_and_the_repair_is_stored_at_the_next_save(string stored, string read, bool damaged)
     {
         var shop = new Shop(Shop.With(skill: stored));
         shop.Runner.Step();
@@ -124,7 +124,7 @@ public class UpgradeControllerTests
     }
 
     [Fact]
-    public void LevelsAndCoinsSurviveTheNextLoad()
+    public void Levels_and_coins_survive_the_next_load()
     {
         var settings = Shop.With(3000);
         var first = new Shop(settings);
@@ -143,7 +143,7 @@ public class UpgradeControllerTests
     }
 
     [Fact]
-    public void ResetReturnsEveryLevelToOneAndKeepsTheCoins()
+    public void Reset_returns_every_level_to_one_and_keeps_the_coins()
     {
         var shop = new Shop(Shop.With(1234, Shop.Levels(2, 6)));
         shop.Runner.Step();
@@ -159,23 +159,27 @@ public class UpgradeControllerTests
         Assert.Equal("1 > 2", u.skillDetails[2]!.Text);
     }
 
-    [Fact]
-    public void VideoGrantAddsTwoThousandAndReportsIt()
+    [Theory]
+    [InlineData(10, 2010)]
+    // A purse near the largest stored number stops there rather than wrapping to a debt.
+    [InlineData(int.MaxValue - 100, int.MaxValue)]
+    [InlineData(int.MaxValue, int.MaxValue)]
+    public void Video_grant_adds_two_thousand_and_reports_it(int coins, int after)
     {
-        var shop = new Shop(Shop.With(10));
+        var shop = new Shop(Shop.With(coins));
         shop.Runner.Step();
 
         shop.Upgrade.AddCoin();
 
-        Assert.Equal((2010, "2010"), (shop.Upgrade.coin, shop.Upgrade.coinText!.Text));
-        Assert.Equal(2010, shop.Settings.GetInt(SettingKeys.Coin));
+        Assert.Equal((after, after.ToString()), (shop.Upgrade.coin, shop.Upgrade.coinText!.Text));
+        Assert.Equal(after, shop.Settings.GetInt(SettingKeys.Coin));
         var (name, values) = Assert.Single(shop.Runner.Analytics.Events);
         Assert.Equal(("Upgrade", 1), (name, (int)values["AddCoin"]));
         Assert.Equal(1, shop.Runner.Log.Count("AnalyticsResult AddCoin: Ok"));
     }
 
     [Fact]
-    public void HomeSavesUnhooksTheVideoAndReturnsToTheMenu()
+    public void Home_saves_unhooks_the_video_and_returns_to_the_menu()
     {
         var shop = new Shop(Shop.With(skill: "4"));
         shop.Runner.Step();
@@ -208,7 +212,7 @@ public class UpgradeControllerTests
 
     [Theory]
     [MemberData(nameof(GunTunings))]
-    public void ApplyingTheLevelsScalesTheGunsSceneValuesOnce(string levels, float[] rate, float[] damage, int[] ammoMax,
+    public void Applying_the_levels_scales_the_guns_scene_values_once(string levels, float[] rate, float[] damage, int[] ammoMax,
         float grenadeCoolDown, float[] grenadeDamage, float[] grenadeRadius)
     {
         var shop = new Shop(Shop.With(skill: levels));
@@ -234,7 +238,7 @@ public class UpgradeControllerTests
     [InlineData(1, 100f, 100f, 1f, 3f, 2f, 20, 1f, 2f)]
     [InlineData(4, 160f, 160f, 4f, 4.5f, 3.2f, 14, 2.5f, 1.1f)]
     [InlineData(6, 200f, 200f, 6f, 6f, 4f, 10, 3.5f, 0.5f)]
-    public void ApplyingTheLevelsSetsThePlayersValues(int level, float health, float energy, float refill, float speed,
+    public void Applying_the_levels_sets_the_players_values(int level, float health, float energy, float refill, float speed,
         float dash, int dashCost, float shieldDu, float shieldCost)
     {
         var shop = new Shop(Shop.With(skill: string.Join(' ', Enumerable.Repeat(level, 22))));

@@ -8,7 +8,7 @@ public class CanvasHitTests
     [InlineData(true, true, true)]
     [InlineData(false, true, false)]
     [InlineData(true, false, false)]
-    public void OnlyAnActiveEnabledCanvasTakesPresses(bool canvasEnabled, bool canvasActive, bool hit)
+    public void Only_an_active_enabled_canvas_takes_presses(bool canvasEnabled, bool canvasActive, bool hit)
     {
         var runner = Scenes.Empty();
         var scene = runner.Scene;

@@ -53,6 +53,21 @@ public sealed class NavigationTests
     }
 
     [Fact]
+    public void A_baker_reads_the_walls_as_the_scene_starts()
+    {
+        var runner = new HeadlessRunner(scene =>
+        {
+            Wall(scene, new Vector3(0, 1, 0), new Vector3(4, 2, 1));
+            scene.Navigation = new NavGrid(scene.Physics, new Vector2(-5, -5), new Vector2(5, 5), 0.5f, 0.4f, 1f, 1 << WallLayer);
+            scene.Create("Baker").AddComponent<NavGridBaker>();
+        });
+        runner.Step();
+        var grid = runner.Scene.Navigation!;
+        Assert.True(grid.IsBaked);
+        Assert.False(grid.IsWalkable(grid.CellAt(Vector3.Zero)));
+    }
+
+    [Fact]
     public void Only_static_solid_colliders_block_the_grid()
     {
         var runner = Floor(s =>
@@ -152,6 +167,19 @@ public sealed class NavigationTests
         Assert.Equal(1, agent.Searches);
         agent.SetDestination(new Vector3(0, 1, 6));
         Assert.Equal(2, agent.Searches);
+    }
+
+    [Fact]
+    public void The_last_leg_follows_a_destination_that_moves_a_little_without_a_new_search()
+    {
+        var runner = Floor();
+        var agent = Agent(runner, new Vector3(-6, 1, 4));
+        agent.SetDestination(new Vector3(-2, 1, 4));
+        runner.Step(10);
+        agent.SetDestination(new Vector3(-2, 1, 5));
+        runner.StepSeconds(2f);
+        Assert.Equal(1, agent.Searches);
+        Assert.InRange(Vector3.Distance(agent.Transform.Position, new Vector3(-2, 1, 5)), 0f, agent.stoppingDistance + 1e-3f);
     }
 
     [Fact]

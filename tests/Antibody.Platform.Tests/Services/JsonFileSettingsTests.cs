@@ -65,23 +65,30 @@ public sealed class JsonFileSettingsTests : IDisposable
         Assert.Empty(_log.Lines);
     }
 
+    public static TheoryData<string, Action<ISettingsStore>, Func<ISettingsStore, object>, object> OtherTypes => new()
+    {
+        { "int read as float", s => s.SetInt("k", 3), s => s.GetFloat("k", 0.5f), 0.5f },
+        { "int read as string", s => s.SetInt("k", 3), s => s.GetString("k", "d"), "d" },
+        { "float read as int", s => s.SetFloat("k", 3f), s => s.GetInt("k", 7), 7 },
+        { "string read as int", s => s.SetString("k", "12"), s => s.GetInt("k", 7), 7 },
+    };
+
     [Theory]
-    [InlineData("int read as float")]
-    [InlineData("int read as string")]
-    [InlineData("float read as int")]
-    [InlineData("string read as int")]
-    [InlineData("missing")]
-    public void A_value_of_another_type_reads_as_the_default(string kind)
+    [MemberData(nameof(OtherTypes))]
+    public void A_value_of_another_type_reads_as_the_default(string kind, Action<ISettingsStore> write, Func<ISettingsStore, object> read, object expected)
+    {
+        write(Open());
+
+        Assert.True(expected.Equals(read(Open())), kind);
+    }
+
+    [Fact]
+    public void A_missing_key_reads_as_the_default_and_is_not_stored()
     {
         var settings = Open();
-        switch (kind)
-        {
-            case "int read as float": settings.SetInt("k", 3); Assert.Equal(0.5f, Open().GetFloat("k", 0.5f)); break;
-            case "int read as string": settings.SetInt("k", 3); Assert.Equal("d", Open().GetString("k", "d")); break;
-            case "float read as int": settings.SetFloat("k", 3f); Assert.Equal(7, Open().GetInt("k", 7)); break;
-            case "string read as int": settings.SetString("k", "12"); Assert.Equal(7, Open().GetInt("k", 7)); break;
-            case "missing": Assert.Equal(7, settings.GetInt("k", 7)); Assert.False(settings.HasKey("k")); break;
-        }
+
+        Assert.Equal(7, settings.GetInt("k", 7));
+        Assert.False(settings.HasKey("k"));
     }
 
     [Fact]

@@ -39,6 +39,11 @@ internal sealed class ArenaSounds
         .Voice(Waveform.Saw, 320, 1500, 0, 0.8f, 0.12f, 0.25f)
         .Voice(Waveform.Sine, 640, 2400, 0, 0.8f, 0.18f, 0.3f).Build();
 
+    /// <summary>A short low buzz: the shop saying no.</summary>
+    public AudioClip Refused { get; } = new SoundSynth("refused", 0.18f)
+        .Voice(Waveform.Square, 180, 150, 0, 0.08f, 0.18f)
+        .Voice(Waveform.Square, 150, 120, 0.09f, 0.09f, 0.18f).Build();
+
     public AudioClip EnemyHit { get; } = new SoundSynth("enemy hit", 0.1f)
         .Voice(Waveform.Triangle, 520, 170, 0, 0.08f, 0.35f).Build();
 

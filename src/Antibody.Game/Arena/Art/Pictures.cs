@@ -25,6 +25,7 @@ public static class Pictures
     public const string Star = "star";
     public const string Arrow = "arrow";
     public const string Ammo = "ammo";
+    public const string Close = "close";
     public const string ArrowUp = "arrow-up";
     /// <summary>A solid arrowhead pointing up: turned, it points at an enemy off the screen.</summary>
     public const string Pointer = "pointer";

@@ -9,8 +9,8 @@ namespace Antibody.Game.Arena.Autoplay;
 /// <summary>
 /// What the bot sees each frame: the live enemies and how they move (from where they were the
 /// frame before), chargers winding up and the line they will dash along, the spawn markers of
-/// enemies on their way, enemy shots flying at the player, and the virus boss's laser beams,
-/// sweeping or about to fire.
+/// enemies on their way, slime puddles, enemy shots flying at the player, and the virus boss's laser
+/// beams, sweeping or about to fire.
 /// </summary>
 internal sealed class Battlefield
 {
@@ -27,6 +27,7 @@ internal sealed class Battlefield
     private readonly List<Foe> _foes = new();
     private readonly List<Vector3> _markers = new();
     private readonly List<Vector3> _incoming = new();
+    private readonly List<(Vector3 Centre, float Radius)> _puddles = new();
     private readonly List<(Vector3 Position, Vector3 Velocity)> _shots = new();
     private readonly List<Sweep> _sweeps = new();
     private readonly Dictionary<int, Vector3> _lastSeen = new();
@@ -36,6 +37,9 @@ internal sealed class Battlefield
 
     public IReadOnlyList<Foe> Foes => _foes;
     public IReadOnlyList<Vector3> Markers => _markers;
+
+    /// <summary>Slime puddles on the floor, each with the reach of its infecting zone.</summary>
+    public IReadOnlyList<(Vector3 Centre, float Radius)> Puddles => _puddles;
 
     /// <summary>Enemy shots inside the shield range that are closing on the player and on course to hit.</summary>
     public IReadOnlyList<Vector3> Incoming => _incoming;
@@ -60,6 +64,7 @@ internal sealed class Battlefield
         _foes.Clear();
         _markers.Clear();
         _incoming.Clear();
+        _puddles.Clear();
         _shots.Clear();
         _sweeps.Clear();
         _seenNow.Clear();
@@ -80,15 +85,25 @@ internal sealed class Battlefield
             if (health.currentHealth <= 0f) continue;
             var v = _lastSeen.TryGetValue(e.Id, out var was) ? (p - was) / dt : Vector3.Zero;
             _seenNow[e.Id] = p;
-            var body = e.GetComponent<BoxCollider>() is { } box ? MathF.Max(box.Size.X, box.Size.Z) * 0.5f : UnknownBodyRadius;
+            var body = e.GetComponent<BoxCollider>() is { } box ? MathF.Max(box.Size.X, box.Size.Z) * 0.5f * e.Transform.LocalScale.X : UnknownBodyRadius;
+            var splits = e.GetComponent<Blob>() is not null || e.GetComponent<BossController>() is not null;
             _foes.Add(new Foe(p, Foe.Flat(v), Foe.Flat(p - me).Length(), body + PlayerRadius, health.EnemyType == TankerKind,
-                e.GetComponent<Gunner>() is not null, ChargeLine(e, scene.Time.TimeAsDouble)));
+                e.GetComponent<Gunner>() is not null, ChargeLine(e, scene.Time.TimeAsDouble), splits));
             if (e.GetComponent<VirusController>() is { } boss) SeeLaser(boss);
         }
         _lastSeen.Clear();
         foreach (var kv in _seenNow) _lastSeen[kv.Key] = kv.Value;
         _chargeStarts.Clear();
         foreach (var kv in _chargingNow) _chargeStarts[kv.Key] = kv.Value;
+
+        _found.Clear();
+        scene.FindAllWithTag(Tags.Slime, _found);
+        foreach (var puddle in _found)
+        {
+            var zone = puddle.GetComponent<BoxCollider>();
+            var reach = zone is null ? 1f : MathF.Max(zone.Size.X, zone.Size.Z) * 0.5f * puddle.Transform.LocalScale.X;
+            _puddles.Add((puddle.Transform.Position, reach + PlayerRadius));
+        }
 
         _found.Clear();
         scene.FindAllWithTag(Tags.Bullet, _found);

@@ -8,10 +8,11 @@ namespace Antibody.Game.Arena.Autoplay;
 
 /// <summary>
 /// The bot's fighting: it looks at the field, walks where the enemies will not be, aims ahead of
-/// the nearest enemy (a gunner before a slightly nearer walker, since it hurts from afar) and holds
-/// the trigger while the gun reaches it, picks the gun for the situation, dashes out when something
-/// gets close or a charger lines up on it, raises the shield against shots on course, throws
-/// grenades into groups and fetches a heart when hurt or a crate when a gun runs low.
+/// the nearest enemy (a gunner before a slightly nearer walker, since it hurts from afar; the
+/// smallest one near by when surrounded) and holds the trigger while the gun reaches it, picks the
+/// gun for the situation, dashes out when something gets close or a charger lines up on it, raises
+/// the shield against shots on course, throws grenades into groups and fetches a heart when hurt or
+/// a crate when a gun runs low.
 /// </summary>
 internal sealed class CombatBrain
 {
@@ -30,6 +31,8 @@ internal sealed class CombatBrain
     private const float GroupRadius = 3.2f;
     private const int GroupSize = 3;
     private const int GrenadeAimFrames = 2;
+    private const float SurroundRange = 5.5f;
+    private const int Surrounded = 3;
 
     private readonly Battlefield _field = new();
     private readonly Steering _steering = new();
@@ -93,6 +96,17 @@ internal sealed class CombatBrain
 
     private Foe? PickTarget(ObjectShooter gun)
     {
+        // Surrounded, the smallest body near by falls quickest and opens a way out (a blob crowd).
+        var close = 0;
+        Foe? smallest = null;
+        foreach (var f in _field.Foes)
+        {
+            if (f.Distance >= SurroundRange) continue;
+            close++;
+            if (smallest is not { } s || f.Radius < s.Radius || (f.Radius == s.Radius && f.Distance < s.Distance)) smallest = f;
+        }
+        if (close >= Surrounded) return smallest;
+
         // With the sniper up, a tanker is worth turning for; a gunner a little nearer always is, as it
         // keeps firing from its distance; otherwise the nearest threat comes first.
         var sniper = gun.index == (int)ObjectShooter.Gun.Sniper;
@@ -114,7 +128,7 @@ internal sealed class CombatBrain
         foreach (var f in _field.Foes)
         {
             if (f.Distance >= DashTrigger && f.ChargeGap(me, Steering.ChargeReach) > 0f) continue;
-            frame.KeysPressed[(int)Key.Space] = true;
+            frame.KeysPressed[(int)controller.Scene.Keys[GameAction.Dash]] = true;
             _nextDash = _frame + DashEveryFrames;
             return;
         }
@@ -126,10 +140,10 @@ internal sealed class CombatBrain
         if (_field.Incoming.Count > 0)
         {
             _shieldQuiet = 0;
-            if (!controller.shieldOn && controller.currentEnergy >= controller.shieldStart + ShieldEnergyReserve) frame.KeysPressed[(int)Key.E] = true;
+            if (!controller.shieldOn && controller.currentEnergy >= controller.shieldStart + ShieldEnergyReserve) frame.KeysPressed[(int)controller.Scene.Keys[GameAction.Shield]] = true;
             return;
         }
-        if (controller.shieldOn && ++_shieldQuiet > ShieldQuietFrames) frame.KeysPressed[(int)Key.E] = true;
+        if (controller.shieldOn && ++_shieldQuiet > ShieldQuietFrames) frame.KeysPressed[(int)controller.Scene.Keys[GameAction.Shield]] = true;
     }
 
     /// <summary>Turns towards a group first and throws a couple of frames later, so the grenade leaves facing the group.</summary>
@@ -137,7 +151,7 @@ internal sealed class CombatBrain
     {
         if (_grenadeAim > 0)
         {
-            if (--_grenadeAim == 0) frame.KeysPressed[(int)Key.Q] = true;
+            if (--_grenadeAim == 0) frame.KeysPressed[(int)gun.Scene.Keys[GameAction.Grenade]] = true;
             return true;
         }
         if (gun.GrenadeCoolDownImg is { FillAmount: > 0f }) return false;

@@ -4,11 +4,12 @@ namespace Antibody.Game.Arena.Autoplay;
 
 /// <summary>
 /// An enemy as the bot sees it: where it is and how it moves over the floor, how far it is, the room
-/// its body and the player's take, whether it is a heavy one or a shooter, and, for a charger winding
-/// up, the direction of the dash to come (zero otherwise).
+/// its body and the player's take, whether it is a heavy one or a shooter, for a charger winding up
+/// the direction of the dash to come (zero otherwise), and whether it splits when it dies (a blob or
+/// a boss, best kept at a distance).
 /// </summary>
 internal readonly record struct Foe(Vector3 Position, Vector3 Velocity, float Distance, float Radius, bool Heavy,
-    bool Shooter = false, Vector3 ChargeLine = default)
+    bool Shooter = false, Vector3 ChargeLine = default, bool Splits = false)
 {
     /// <summary>A point on the floor plane: the height dropped.</summary>
     public static Vector3 Flat(Vector3 v) => v with { Y = 0 };

@@ -6,11 +6,11 @@ namespace Antibody.Game.Arena.Autoplay;
 
 /// <summary>
 /// Where the bot walks: it tries a ring of headings and takes the one whose next second looks
-/// safest: away from where the enemies and their shots will be, out of a winding-up charger's
-/// line and the way of a laser's sweep, off the walls, the outer ring and the spawn markers, closing
-/// in only on a far target, leaning towards a pickup it wants, and keeping to the last heading when
-/// there is little to choose. Between waves it fetches what it wants, then walks back towards the
-/// middle.
+/// safest: away from where the enemies and their shots will be (well back from blobs and bosses),
+/// out of a winding-up charger's line and the way of a laser's sweep, off the walls, the outer ring,
+/// the spawn markers and the slime puddles, closing in only on a far target, leaning towards a pickup
+/// it wants, and keeping to the last heading when there is little to choose. Between waves it fetches
+/// what it wants, then walks back towards the middle.
 /// </summary>
 internal sealed class Steering
 {
@@ -27,6 +27,9 @@ internal sealed class Steering
     private const float ChaseWeight = 0.05f;
     private const float KeepHeadingWeight = 0.02f;
     private const float RestRadius = 3f;
+    private const float PuddleWeight = 3f;
+    private const float Standoff = 6f;
+    private const float StandoffWeight = 0.04f;
     private const float FetchReached = 2.5f;
     private const float FetchWeight = 0.15f;
     private const float ShotWeight = 0.6f;
@@ -85,6 +88,14 @@ internal sealed class Steering
             {
                 var gap = MathF.Max(Foe.Flat(p - (f.Position + f.Velocity * ahead)).Length() - f.Radius, MinGap);
                 cost += 1f / (gap * gap);
+                // Blobs and bosses come in numbers and split where they die: keep well back from them.
+                if (f.Splits && gap < Standoff) cost += (Standoff - gap) * (Standoff - gap) * StandoffWeight;
+            }
+            // Stepping into slime infects: walk round the puddles.
+            foreach (var (centre, reach) in field.Puddles)
+            {
+                var gap = Foe.Flat(p - centre).Length();
+                if (gap < reach) cost += (reach - gap + 0.5f) * PuddleWeight;
             }
             foreach (var m in field.Markers)
             {

@@ -22,6 +22,8 @@ public sealed class FitToCanvas : Component
         var canvas = Transform.Parent?.GameObject.GetComponent<Canvas>();
         if (rect is null || canvas is null) return;
         var size = canvas.Size;
+        // No width to fit (a window with no size yet): the last fit stands.
+        if (!(size.X > 0f && size.Y > 0f && designWidth > 0f)) return;
         var k = MathF.Min(1f, size.X / designWidth);
         var scale = new Vector3(k, k, 1f);
         // Only a real change is written: any write counts as a move, and moves make the physics

@@ -109,8 +109,11 @@ internal static class Ui
         if (icon is not null)
         {
             var iconSize = size.Y * 0.55f;
-            Picture(t, name + " Icon", icon, Left, new Vector2(size.Y * 0.3f, 0), iconSize, Palette.Text, Left);
-            Text(t, name + " Caption", caption, Centre, new Vector2(iconSize * 0.45f, 0), size - new Vector2(iconSize, 0), fontSize, Palette.Text, TextAlign.Center, true);
+            var margin = size.Y * 0.3f;
+            Picture(t, name + " Icon", icon, Left, new Vector2(margin, 0), iconSize, Palette.Text, Left);
+            // The caption is centred in the room right of the icon, so it never runs over it.
+            var room = new Vector2(size.X - margin * 2f - iconSize, size.Y);
+            Text(t, name + " Caption", caption, Left, new Vector2(margin + iconSize + room.X * 0.5f, 0), room, fontSize, Palette.Text, TextAlign.Center, true, Centre);
         }
         else if (caption.Length > 0)
             Text(t, name + " Caption", caption, Centre, Vector2.Zero, size, fontSize, Palette.Text, TextAlign.Center, true);

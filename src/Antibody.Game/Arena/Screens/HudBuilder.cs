@@ -48,7 +48,7 @@ internal static class HudBuilder
 
         // The tutorial belongs to the display: a pause hides it with the rest, so nothing shows through.
         var (tutorial, tutorialFade) = TutorialBuilder.Build(h);
-        var (pausePanel, resume, pauseSettings, pauseReason) = BuildPausePanel(player, canvas);
+        var (pausePanel, resume, pauseSettings, pauseReason) = BuildPausePanel(player, canvas, interstitial);
 
         var manager = canvasObject.AddComponent<Manager>();
         var table = kit.Blobs.Join(kit.Enemies.Table());
@@ -204,18 +204,21 @@ internal static class HudBuilder
     private static PanelOpacity BuildKeyHints(Transform hud, Image grenadeCooldown)
     {
         var panel = Ui.Panel(hud, "Key Hints", Ui.Bottom, new Vector2(252, 18), new Vector2(186, 72), Palette.Panel, 16);
-        (string Name, string Icon, string Key, Color Tint)[] hints =
+        (string Name, string Icon, GameAction Key, Color Tint)[] hints =
         [
-            ("Grenade", Pictures.Grenade, "Q", Palette.Shotgun),
-            ("Dash", Pictures.Dash, "SPACE", Palette.PlayerAccent),
-            ("Shield", Pictures.Shield, "E", Palette.PlayerAccent),
+            ("Grenade", Pictures.Grenade, GameAction.Grenade, Palette.Shotgun),
+            ("Dash", Pictures.Dash, GameAction.Dash, Palette.PlayerAccent),
+            ("Shield", Pictures.Shield, GameAction.Shield, Palette.PlayerAccent),
         ];
         for (var i = 0; i < hints.Length; i++)
         {
             var (name, icon, key, tint) = hints[i];
             var x = -60f + i * 60f;
             Ui.Picture(panel.Transform, name + " Hint", icon, Ui.Centre, new Vector2(x, 10), 30, tint);
-            Ui.Text(panel.Transform, name + " Key", key, Ui.Centre, new Vector2(x, -20), new Vector2(60, 18), 13, Palette.TextMuted, TextAlign.Center, true);
+            var label = Ui.Text(panel.Transform, name + " Key", "", Ui.Centre, new Vector2(x, -20), new Vector2(60, 18), 13, Palette.TextMuted, TextAlign.Center, true);
+            var keyHint = label.GameObject.AddComponent<KeyHint>();
+            keyHint.actions = [key];
+            keyHint.label = label;
             if (i != 0) continue;
             var shade = Ui.Panel(panel.Transform, "Grenade Hint Cool-down", Ui.Centre, new Vector2(x, 10), new Vector2(40, 40), Palette.Dim, 20, false);
             shade.FillMethod = FillMethod.Radial360;
@@ -227,17 +230,25 @@ internal static class HudBuilder
         return Fading(panel.GameObject);
     }
 
-    private static (GameObject Panel, Button Resume, Button Settings, Label Reason) BuildPausePanel(PlayerParts player, Transform canvas)
+    private static (GameObject Panel, Button Resume, Button Settings, Label Reason) BuildPausePanel(PlayerParts player, Transform canvas, Interstitial interstitial)
     {
         var pause = Ui.FullScreen(canvas, SceneNames.PausePanel, Palette.Dim).GameObject;
-        var box = Ui.Panel(pause.Transform, "Pause Box", Ui.Centre, Vector2.Zero, new Vector2(480, 330), Palette.PanelSolid, 24).Transform;
+        var box = Ui.Panel(pause.Transform, "Pause Box", Ui.Centre, Vector2.Zero, new Vector2(480, 412), Palette.PanelSolid, 24).Transform;
         Ui.Picture(box, "Pause Icon", Pictures.Pause, Ui.Top, new Vector2(0, -28), 44, Palette.Accent);
         Ui.Text(box, "Pause Title", "PAUSED", Ui.Top, new Vector2(0, -80), new Vector2(440, 60), 48, Palette.Text, TextAlign.Center, true);
         var reason = Ui.Text(box, "Pause Reason", "", Ui.Top, new Vector2(0, -140), new Vector2(440, 28), 20, Palette.Gold, TextAlign.Center, true);
         Ui.Text(box, "Pause Hint", "Press Esc or Resume to play on", Ui.Top, new Vector2(0, -172), new Vector2(440, 26), 18, Palette.TextMuted);
-        var resume = Ui.Button(box, "Resume", "RESUME", Ui.Bottom, new Vector2(-110, 30), new Vector2(200, 66), Palette.ButtonPrimary, 26, Pictures.Play);
-        var settings = Ui.Button(box, "Pause Settings", "SETTINGS", Ui.Bottom, new Vector2(110, 30), new Vector2(200, 66), Palette.ButtonFace, 22, Pictures.Settings);
+        var resume = Ui.Button(box, "Resume", "RESUME", Ui.Bottom, new Vector2(-110, 112), new Vector2(200, 66), Palette.ButtonPrimary, 26, Pictures.Play);
+        var settings = Ui.Button(box, "Pause Settings", "SETTINGS", Ui.Bottom, new Vector2(110, 112), new Vector2(200, 66), Palette.ButtonFace, 22, Pictures.Settings);
+        var restart = Ui.Button(box, "Restart Run", "RESTART", Ui.Bottom, new Vector2(-110, 30), new Vector2(200, 66), Palette.ButtonFace, 22, Pictures.Play);
+        var quit = Ui.Button(box, "Quit To Menu", "MENU", Ui.Bottom, new Vector2(110, 30), new Vector2(200, 66), Palette.ButtonFace, 22, Pictures.Home);
+        var exits = pause.AddComponent<PauseExits>();
+        exits.interstitial = interstitial;
         resume.Click += player.Controller.PlayClickSound;
+        restart.Click += player.Controller.PlayClickSound;
+        restart.Click += exits.Restart;
+        quit.Click += player.Controller.PlayClickSound;
+        quit.Click += exits.QuitToMenu;
         Ui.Focus(pause, resume, resume);
         pause.SetActive(false);
         return (pause, resume, settings, reason);

@@ -19,7 +19,7 @@ internal static class LayoutEditorBuilder
     private static readonly (string Name, string Caption)[] FixedPanels =
         [("Status", "HEALTH AND ENERGY"), ("Wave Panel", "WAVE"), ("Enemies Left", "ENEMIES"), ("Weapon", "WEAPON")];
 
-    public static GameObject Build(ArenaKit kit, PlayerParts player, HudParts hud, SettingsParts settings)
+    public static ButtonDragMaster Build(ArenaKit kit, PlayerParts player, HudParts hud, SettingsParts settings)
     {
         var scene = kit.Scene;
         var canvasObject = Ui.Canvas(scene, SceneNames.EditControllerCanvas, 36);
@@ -58,7 +58,7 @@ internal static class LayoutEditorBuilder
 
         settings.Controller.editControllerCanvas = canvasObject;
         canvasObject.SetActive(false);
-        return canvasObject;
+        return editor;
     }
 
     /// <summary>A faint outline where a fixed part of the heads-up display stands, so the controls can be placed around it.</summary>

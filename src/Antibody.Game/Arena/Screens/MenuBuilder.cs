@@ -71,7 +71,8 @@ internal static class MenuBuilder
 
         var play = Ui.Button(m, "Play Button", "PLAY", Ui.Centre, new Vector2(0, -10), new Vector2(340, 90), Palette.ButtonPrimary, 40, Pictures.Play);
         var upgrade = Ui.Button(m, "Upgrade Button", "UPGRADE", Ui.Centre, new Vector2(0, -112), new Vector2(340, 72), Palette.ButtonFace, 30, Pictures.Upgrade);
-        var setting = Ui.Button(m, "Setting Button", "SETTINGS", Ui.Centre, new Vector2(0, -204), new Vector2(340, 72), Palette.ButtonFace, 30, Pictures.Settings);
+        var setting = Ui.Button(m, "Setting Button", "SETTINGS", Ui.Centre, new Vector2(-98, -204), new Vector2(188, 72), Palette.ButtonFace, 20, Pictures.Settings);
+        var quit = Ui.Button(m, "Quit Button", "QUIT", Ui.Centre, new Vector2(98, -204), new Vector2(188, 72), Palette.ButtonFace, 20, Pictures.Close);
         Ui.Text(m, "Controls Hint", "Keyboard and mouse, gamepad or touch", Ui.Bottom, new Vector2(0, 64), new Vector2(700, 26), 18, Palette.TextMuted);
 
         var menu = menuObject.AddComponent<MenuController>();
@@ -79,6 +80,8 @@ internal static class MenuBuilder
         play.Click += menu.Play;
         upgrade.Click += menu.Upgrade;
         setting.Click += menu.Setting;
+        quit.Click += player.Controller.PlayClickSound;
+        quit.Click += scene.RequestQuit;
         Ui.Focus(menuObject, first: play);
         menuObject.AddComponent<PlayAgainStart>().menu = menu;
 

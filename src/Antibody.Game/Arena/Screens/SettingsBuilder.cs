@@ -21,6 +21,8 @@ internal static class SettingsBuilder
     public const float RowHeight = 50f;
     private const float GroupTitle = 40f;
     private const float OptionWidth = 112f;
+    private const int KeyRows = 8;
+    private const float KeyRowHeight = 32f;
 
     public static readonly Color Selected = Palette.ButtonPrimary;
     public static readonly Color Deselected = Palette.ButtonFace;
@@ -46,7 +48,7 @@ internal static class SettingsBuilder
         home.Click += settings.Home;
         var pausePanel = hud.Manager.pause!;
         hud.PauseSettings.Click += () => settings.OpenFrom(pausePanel);
-        Ui.Focus(canvasObject, home);
+        var focus = Ui.Focus(canvasObject, home);
 
         var left = new Column(s, -(ColumnWidth * 0.5f + 10f));
         var graphics = left.Group("Graphics", 1);
@@ -77,7 +79,7 @@ internal static class SettingsBuilder
         var aim = Options(gameplay, 1, "Aim assist", "ON", "OFF");
         settings.enableAButton = Face(aim[0], settings.SetAimAssistOn);
         settings.disableAButton = Face(aim[1], settings.SetAimAssistOff);
-        Ui.Text(gameplay, "Aim Assist Note", "Helps stick and touch aiming. The mouse always aims exactly where it points.",
+        Ui.Text(gameplay, "Aim Assist Note", "Helps the sticks, touch and the aim keys. The mouse always aims exactly.",
             Ui.BottomLeft, new Vector2(20, 10), new Vector2(ColumnWidth - 40f, 30), 16, Palette.TextMuted, TextAlign.Left);
 
         var right = new Column(s, ColumnWidth * 0.5f + 10f);
@@ -94,9 +96,19 @@ internal static class SettingsBuilder
             volumes.bars[i] = bar;
             volumes.values[i] = value;
         }
-        var controls = right.Group("Controls", 1);
-        var layout = Options(controls, 0, "On-screen controls", "EDIT");
-        layout[0].Click += settings.EditController;
+        var keys = holder.AddComponent<KeyBindingSetting>();
+        keys.playerController = player.Controller;
+        var controls = right.Group("Controls", 0, KeyRows * KeyRowHeight + 96f);
+        for (var i = 0; i < KeyBindingSetting.Names.Length; i++) KeyRow(controls, keys, (GameAction)i);
+        var bottom = -GroupTitle - KeyRows * KeyRowHeight;
+        keys.statusText = Ui.Text(controls, "Keys Status", "Esc always pauses the game and goes back.", Ui.TopLeft, new Vector2(20, bottom - 2),
+            new Vector2(ColumnWidth - 40f, 26), 16, Palette.Gold, TextAlign.Left, false, Ui.TopLeft);
+        var restore = Ui.Button(controls, "Restore Keys", "RESTORE DEFAULT KEYS", Ui.TopLeft, new Vector2(20, bottom - 34), new Vector2(270, 44), Deselected, 18, pivot: Ui.TopLeft);
+        restore.Click += keys.RestoreDefaults;
+        var layout = Ui.Button(controls, "On-screen controls EDIT", "EDIT TOUCH LAYOUT", Ui.TopRight, new Vector2(-16, bottom - 34), new Vector2(270, 44), Deselected, 18, pivot: Ui.TopRight);
+        layout.Click += settings.EditController;
+
+        keys.scope = focus;
 
         var (fpsObject, fpsText) = BuildFpsDisplay(scene);
         settings.fpsCounterObj = fpsObject;
@@ -129,6 +141,20 @@ internal static class SettingsBuilder
                 new Vector2(OptionWidth, RowHeight - 12f), Deselected, 20, pivot: Ui.Right);
         }
         return buttons;
+    }
+
+    /// <summary>One action's row among the keys, in two columns: its name and the button showing its key.</summary>
+    private static void KeyRow(Transform group, KeyBindingSetting keys, GameAction action)
+    {
+        var i = (int)action;
+        var half = (ColumnWidth - 20f) * 0.5f;
+        var x = 20f + i / KeyRows * half;
+        var y = -GroupTitle - i % KeyRows * KeyRowHeight - KeyRowHeight * 0.5f;
+        var name = KeyBindingSetting.NameOf(action);
+        Ui.Text(group, name + " Key Label", name, Ui.TopLeft, new Vector2(x, y), new Vector2(half - 130f, KeyRowHeight), 17, Palette.Text, TextAlign.Left, false, Ui.Left);
+        var button = Ui.Button(group, name + " Key", "", Ui.TopLeft, new Vector2(x + half - 126f, y), new Vector2(108, KeyRowHeight - 6f), Deselected, 15, pivot: Ui.Left);
+        keys.keyTexts[i] = Ui.Text(button.Transform, name + " Key Caption", "", Ui.Centre, Vector2.Zero, new Vector2(108, KeyRowHeight - 6f), 15, Palette.Text, TextAlign.Center, true);
+        button.Click += () => keys.Listen(action);
     }
 
     /// <summary>A volume row: its name, a quieter button, the level bar, a louder button and the level in per cent.</summary>

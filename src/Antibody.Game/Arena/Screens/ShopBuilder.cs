@@ -1,8 +1,10 @@
 using System.Numerics;
 using Antibody.Game.Ads;
 using Antibody.Game.Arena.Art;
+using Antibody.Game.Arena.Behaviours;
 using Antibody.Game.Arena.Interface;
 using Antibody.Game.Arena.World;
+using Antibody.Game.Player;
 using Antibody.Game.Progression;
 using Antibody.Platform;
 
@@ -14,8 +16,9 @@ namespace Antibody.Game.Arena.Screens;
 /// </summary>
 internal static class ShopBuilder
 {
-    private const float RowHeight = 48f;
-    private const float RowStep = 53f;
+    // Eleven rows end some 60 units above the bottom, clear of the menu's banner.
+    private const float RowHeight = 45f;
+    private const float RowStep = 50f;
     private const float RowWidth = 610f;
     private const int RowsPerColumn = 11;
 
@@ -38,7 +41,15 @@ internal static class ShopBuilder
         var video = Ui.Button(s, "Watch Video", "+2000", Ui.TopRight, new Vector2(-256, -18), new Vector2(230, 64), Color.FromHex("#5B2A86", 0.95f), 28, Pictures.Video);
         var reset = Ui.Button(s, "Reset", "RESET", Ui.TopRight, new Vector2(-502, -18), new Vector2(150, 64), Palette.ButtonFace, 24);
 
-        for (var i = 0; i < UpgradeController.SkillCount; i++) BuildRow(s, shop, i);
+        var affordability = shopObject.AddComponent<ShopAffordability>();
+        affordability.shop = shop;
+        affordability.audioSource = audio;
+        affordability.refusedSound = kit.Sounds.Refused;
+        affordability.priceColor = Palette.Gold;
+        affordability.unaffordableColor = Palette.Health;
+        affordability.buyButtons = new PanelOpacity?[UpgradeController.SkillCount];
+        affordability.buyRects = new UiRect?[UpgradeController.SkillCount];
+        for (var i = 0; i < UpgradeController.SkillCount; i++) BuildRow(s, shop, affordability, i);
 
         var loading = Ui.FullScreen(shopObject.Transform, "Loading Video", Palette.Dim).GameObject;
         var box = Ui.Panel(loading.Transform, "Loading Box", Ui.Centre, Vector2.Zero, new Vector2(420, 150), Palette.PanelSolid, 22).Transform;
@@ -61,7 +72,9 @@ internal static class ShopBuilder
         rewarded.loadingText = loadingText;
 
         home.Click += shop.Home;
-        reset.Click += shop.Reset;
+        var confirm = BuildResetConfirmation(shopObject.Transform, shop, player.Controller);
+        reset.Click += player.Controller.PlayClickSound;
+        reset.Click += () => confirm.SetActive(true);
         video.Click += player.Controller.PlayClickSound;
         video.Click += () => loading.SetActive(true);
         video.Click += rewarded.StartLoadAd;
@@ -70,7 +83,25 @@ internal static class ShopBuilder
         return new ShopParts(shopObject, shop);
     }
 
-    private static void BuildRow(Transform shopCanvas, UpgradeController shop, int i)
+    /// <summary>Reset throws every level away without a refund, so it asks first.</summary>
+    private static GameObject BuildResetConfirmation(Transform shopCanvas, UpgradeController shop, PlayerController player)
+    {
+        var dialog = Ui.FullScreen(shopCanvas, "Reset Confirmation", Palette.Dim).GameObject;
+        var box = Ui.Panel(dialog.Transform, "Reset Box", Ui.Centre, Vector2.Zero, new Vector2(520, 240), Palette.PanelSolid, 22).Transform;
+        Ui.Text(box, "Reset Question", "Reset every skill to level 1?", Ui.Top, new Vector2(0, -30), new Vector2(480, 44), 30, Palette.Text, TextAlign.Center, true);
+        Ui.Text(box, "Reset Warning", "Coins spent on them are not returned.", Ui.Top, new Vector2(0, -82), new Vector2(480, 30), 20, Palette.TextMuted);
+        var yes = Ui.Button(box, "Confirm Reset", "RESET", Ui.Bottom, new Vector2(-120, 28), new Vector2(210, 64), Palette.Health.WithAlpha(0.85f), 26);
+        var no = Ui.Button(box, "Cancel Reset", "CANCEL", Ui.Bottom, new Vector2(120, 28), new Vector2(210, 64), Palette.ButtonFace, 26);
+        yes.Click += shop.Reset;
+        yes.Click += () => dialog.SetActive(false);
+        no.Click += player.PlayClickSound;
+        no.Click += () => dialog.SetActive(false);
+        Ui.Focus(dialog, cancel: no, first: no);
+        dialog.SetActive(false);
+        return dialog;
+    }
+
+    private static void BuildRow(Transform shopCanvas, UpgradeController shop, ShopAffordability affordability, int i)
     {
         var column = i / RowsPerColumn;
         var line = i % RowsPerColumn;
@@ -87,7 +118,10 @@ internal static class ShopBuilder
         shop.skillCostText[i] = Ui.Text(row, "Skill Price", "500", Ui.Left, new Vector2(496, 0), new Vector2(62, RowHeight), 18, Palette.Gold, TextAlign.Left, true);
         var buy = Ui.Button(row, "Buy", "+", Ui.Right, new Vector2(-6, 0), new Vector2(44, 36), Palette.ButtonPrimary, 28);
         var index = i;
+        buy.Click += () => affordability.Pressed(index);
         buy.Click += () => shop.BuySkill(index);
+        affordability.buyButtons[i] = buy.GameObject.GetComponent<PanelOpacity>() ?? buy.GameObject.AddComponent<PanelOpacity>();
+        affordability.buyRects[i] = buy.GameObject.GetComponent<UiRect>();
         shop.buttons[i] = buy.GameObject;
     }
 }

@@ -40,7 +40,7 @@ internal sealed class BlobTemplates
 
         Slime = new Template("Slime Puddle", scene =>
         {
-            var go = scene.Create("Slime Puddle");
+            var go = scene.Create("Slime Puddle", tag: Tags.Slime);
             // Rays (aim, the bot's line of sight) pass over puddles.
             go.Layer = Layers.IgnoreRaycast;
             var zone = go.AddComponent<BoxCollider>();

@@ -112,7 +112,7 @@ internal sealed class EffectTemplates
             var look = ring.AddComponent<MeshRenderer>();
             look.Mesh = PrimitiveMesh.Custom;
             look.CustomMesh = shockMesh;
-            look.Material = Look.Glow("Shock Ring", Palette.Flash.WithAlpha(0.8f), 1.8f);
+            look.Material = Look.Glow("Shock Ring", Color.Lerp(Palette.Flash, Palette.Explosion, 0.55f).WithAlpha(0.85f), 2f);
             look.Material.Transparent = true;
             ring.AddComponent<ShockRing>();
             scene.Remove(go, 1.2f);

@@ -18,7 +18,7 @@ internal sealed class EnemyTemplates
 {
     public EnemyTemplates(ArenaSounds sounds, EffectTemplates effects, PickupTemplates pickups, Template healthBar, Template indicator)
     {
-        GunnerBullet = new EnemyBullet("Gunner Bullet", Damage: -7f, Push: 5f).Template();
+        GunnerBullet = new EnemyBullet("Gunner Bullet", Damage: -7f, Push: 5f, Radius: 0.24f).Template();
         var walkerMesh = ArenaMeshes.Spiky("Walker", 14, 0.55f);
         var setup = new Setup(sounds, effects, pickups, healthBar, indicator);
 
@@ -69,7 +69,7 @@ internal sealed class EnemyTemplates
             for (var side = -1; side <= 1; side += 2)
                 parts.Add(Look.Part(go.Transform, "Fin", PrimitiveMesh.Cone, horn, new Vector3(side * 0.5f, -0.35f, -0.35f),
                     new Vector3(0.28f, 0.55f, 0.28f), MathX.Euler(-35f, 0, side * -30f)));
-            var eye = Look.Part(go.Transform, "Eye", PrimitiveMesh.Sphere, ChargerEyeDark(), new Vector3(0, -0.5f, 0.62f), new Vector3(0.34f, 0.3f, 0.2f));
+            var eye = Look.Part(go.Transform, "Eye", PrimitiveMesh.Sphere, ChargerEyeDark(), new Vector3(0, -0.36f, 0.56f), new Vector3(0.44f, 0.36f, 0.24f));
 
             var charger = go.GetComponent<ChargerController>()!;
             charger.attackRange = 9f;
@@ -124,7 +124,7 @@ internal sealed class EnemyTemplates
             glow.gunner = gunner;
             glow.barrel = heat;
             glow.cold = Palette.Gunner * 0.15f;
-            glow.hot = Palette.EnemyShot * 2.2f;
+            glow.hot = Palette.EnemyShot * 1.4f;
             go.GetComponent<HealthSystem>()!.renderer = [hull, collar];
             return go;
         });

@@ -22,7 +22,10 @@ internal sealed class OverlayTemplates
             var rect = go.AddComponent<UiRect>();
             rect.Size = new Vector2(64, 10);
             var bar = go.AddComponent<HealthBarOverlay>();
-            var back = Ui.Panel(go.Transform, "Bar Back", Ui.Centre, Vector2.Zero, new Vector2(64, 10), Palette.BarBack, 5, false);
+            var back = Ui.Panel(go.Transform, "Bar Back", Ui.Centre, Vector2.Zero, new Vector2(64, 10), Palette.Dim, 5, false);
+            // A faint red rim, so the lost part of the bar still reads against the dark floor.
+            back.OutlineColor = Palette.Health.WithAlpha(0.45f);
+            back.OutlineWidth = 1.5f;
             var value = Ui.Panel(go.Transform, "Bar Value", Ui.Left, Vector2.Zero, new Vector2(64, 10), Palette.Health, 5, false);
             value.FillMethod = FillMethod.Horizontal;
             var icon = Ui.Rect(go.Transform, "Level", Ui.Left, new Vector2(-4, 0), new Vector2(40, 18), Ui.Right);

@@ -46,6 +46,7 @@ internal sealed class VirusTemplates
             var virus = body.GetComponent<VirusController>()!;
             virus.virus = root;
             virus.bossBar = bossBar;
+            virus.bossColor = Palette.Virus;
             virus.BlinkSound = sounds.VirusBlink;
             virus.swarmers = [enemies.Mite, enemies.Stalker];
 
@@ -102,15 +103,18 @@ internal sealed class VirusTemplates
         Spikes(go.Transform);
 
         // The brain and the head light share one material: its glow is the warning blink and the firing glow.
-        var brainMaterial = new Material("Virus Brain", (Palette.Virus * 0.75f) with { A = 1f }) { EmissionColor = (Palette.Virus * 2.4f) with { A = 1f } };
-        var brainLook = Look.Part(go.Transform, "Brain", PrimitiveMesh.Sphere, brainMaterial, new Vector3(0, 2.1f, -0.1f), new Vector3(1.7f, 1.1f, 1.7f));
+        // Dull crimson at rest; lit, it flares a hot white-pink that reads at a glance as "it is about to fire".
+        var brainMaterial = new Material("Virus Brain", (Palette.Virus * 0.6f) with { A = 1f })
+        {
+            EmissionColor = (Color.Lerp(Palette.Virus, Palette.Flash, 0.45f) * 2.6f) with { A = 1f },
+        };
+        var brainLook = Look.Part(go.Transform, "Brain", PrimitiveMesh.Sphere, brainMaterial, new Vector3(0, 2.35f, -0.1f), new Vector3(1.8f, 1.2f, 1.8f));
         brain = brainLook.GameObject;
-        Look.Part(go.Transform, "Brain Folds", PrimitiveMesh.Torus, ridge, new Vector3(0, 2.15f, -0.1f), new Vector3(1.25f, 0.9f, 1.25f), MathX.Euler(0, 0, 90f));
-        var head = Look.Part(go.Transform, "Head Light", PrimitiveMesh.Sphere, brainMaterial, new Vector3(0, 1.1f, 1.45f), new Vector3(0.62f, 0.5f, 0.5f));
-        head.Material = brainMaterial;
+        Look.Part(go.Transform, "Brain Folds", PrimitiveMesh.Torus, ridge, new Vector3(0, 2.45f, -0.1f), new Vector3(1.35f, 0.95f, 1.35f), MathX.Euler(0, 0, 90f));
+        Look.Part(go.Transform, "Head Light", PrimitiveMesh.Sphere, brainMaterial, new Vector3(0, 1.55f, 1.5f), new Vector3(0.75f, 0.55f, 0.6f));
         var eye = Look.Glow("Virus Eye", Palette.Flash, 1.2f);
-        Look.Part(go.Transform, "Eye Left", PrimitiveMesh.Sphere, eye, new Vector3(-0.55f, 1.25f, 1.38f), new Vector3(0.22f, 0.22f, 0.22f));
-        Look.Part(go.Transform, "Eye Right", PrimitiveMesh.Sphere, eye, new Vector3(0.55f, 1.25f, 1.38f), new Vector3(0.22f, 0.22f, 0.22f));
+        Look.Part(go.Transform, "Eye Left", PrimitiveMesh.Sphere, eye, new Vector3(-0.6f, 1.2f, 1.5f), new Vector3(0.24f, 0.24f, 0.24f));
+        Look.Part(go.Transform, "Eye Right", PrimitiveMesh.Sphere, eye, new Vector3(0.6f, 1.2f, 1.5f), new Vector3(0.24f, 0.24f, 0.24f));
 
         var anchor = scene.Create("Bar Anchor", go.Transform);
         anchor.Transform.LocalPosition = new Vector3(0, 3.2f, 0);

@@ -25,10 +25,11 @@ internal static class ArenaFloor
         floorCollider.Size = new Vector3(HalfSize * 2f + WallThickness * 2f, 1f, HalfSize * 2f + WallThickness * 2f);
         floorCollider.Center = new Vector3(0, -0.5f, 0);
 
-        // Agents find their way over the dish round the walls; the grid is read from the walls on first use.
+        // Agents find their way over the dish round the walls; the grid is read from the walls as the scene starts.
         var navReach = HalfSize + WallThickness;
         scene.Navigation = new NavGrid(scene.Physics, new Vector2(-navReach, -navReach), new Vector2(navReach, navReach),
             NavCell, NavAgentRadius, WallHeight * 0.5f, Layers.GetMask(LayerNames.Wall));
+        ground.AddComponent<NavGridBaker>();
 
         // The dish: a dark rim beyond the walls, the lit floor inside, a slightly lighter centre.
         Look.Part(ground.Transform, "Rim", PrimitiveMesh.Plane, Look.Lit("Rim", Palette.FloorEdge),

@@ -1,0 +1,8 @@
+namespace Antibody.Platform;
+
+public enum KeyBindResult
+{
+    Bound,
+    Reserved,
+    Taken,
+}
