@@ -2,6 +2,7 @@ using System.Numerics;
 using Antibody.Game.Arena;
 using Antibody.Game.Flow;
 using Antibody.Platform;
+using Antibody.Game.Tests.Fixtures;
 using Antibody.Platform.Testing;
 
 namespace Antibody.Game.Tests.Arena;
@@ -16,10 +17,7 @@ public sealed class GrenadeThrowTests
     [InlineData(13f)]
     public void A_grenade_thrown_with_the_key_comes_down_on_the_aim_ring_and_not_past_it(float distance)
     {
-        var run = new HeadlessRunner(ArenaScene.Build, seed: 9);
-        run.Step(2);
-        run.Click(run.Scene.Find("Play Button")!);
-        run.StepSeconds(1f);
+        var run = PlayedArena.Start(9);
         var player = run.Scene.FindWithTag(Tags.Player)!.Transform;
         var camera = run.Scene.MainCamera!;
         var target = player.Position + new Vector3(distance * 0.6f, 0f, distance * 0.8f);
