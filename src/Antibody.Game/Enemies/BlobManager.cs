@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Antibody.Game.Flow;
 using Antibody.Game.Health;
@@ -87,7 +88,7 @@ public sealed class BlobManager : Component
             family.Joined(manager);
         }
 
-        bossBar?.Show(this, familyName, barColor);
+        bossBar?.Show(this, Caption(), barColor);
         if (healthBar is not null) healthBar.FillAmount = 1f;
         if (healthBarEffect is not null) healthBarEffect.FillAmount = 1f;
     }
@@ -163,7 +164,9 @@ public sealed class BlobManager : Component
     /// <summary>A blob of this family has left the arena; the last one ends the family.</summary>
     internal void BlobGone()
     {
-        if (!family.Left(manager) || _counted) return;
+        var last = family.Left(manager);
+        bossBar?.Rename(this, Caption());
+        if (!last || _counted) return;
         _counted = true;
         currentMainHealth = 0f;
         if (healthBar is not null) healthBar.FillAmount = 0f;
@@ -171,6 +174,11 @@ public sealed class BlobManager : Component
         manager?.CountDead(EnemyType);
         Remove(GameObject, LeaveDelay);
     }
+
+    /// <summary>The family's name with how many of its blobs are still about, as the bar shows it.</summary>
+    private string Caption() => family.Alive > 0
+        ? familyName + "  ·  " + family.Alive.ToString(CultureInfo.InvariantCulture)
+        : familyName;
 
     // The floor is under every point; only what stands on it can block a child.
     private static readonly int SolidMask = ~Layers.GetMask(LayerNames.Ground) & ~(1 << Layers.UI);
@@ -199,5 +207,6 @@ public sealed class BlobManager : Component
         child.baseDamage = damage;
         if (child.damageAttribute is not null) child.damageAttribute.healthModifyAmount = damage;
         family.Joined(manager);
+        bossBar?.Rename(this, Caption());
     }
 }

@@ -91,10 +91,12 @@ public sealed class LaserShooter : Component
     private void Fire()
     {
         material?.EnableKeyword(Material.EmissionKeyword);
-        if (audioSource is { IsPlaying: false }) audioSource.Play();
+        var dt = Time.DeltaTime;
+        // The hum holds its breath while the game stands still (paused, or over), like the beams' damage.
+        if (dt > 0f && audioSource is { IsPlaying: false }) audioSource.Play();
+        else if (dt <= 0f && audioSource is { IsPlaying: true }) audioSource.Stop();
         if (firstloop && target is not null) Transform.Rotation = target.Rotation;
 
-        var dt = Time.DeltaTime;
         Transform.Rotate(new Vector3(0f, rotateSpeed * dt, 0f), Space.World);
         rotateSpeed += dt * SweepGain;
 

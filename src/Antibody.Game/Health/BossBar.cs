@@ -39,6 +39,12 @@ public sealed class BossBar : Component
         GameObject.SetActive(true);
     }
 
+    /// <summary>Changes the name over the bar (a family telling how many are left), unless another owner has shown it since.</summary>
+    public void Rename(object owner, string name)
+    {
+        if (_owner == owner && title is not null) title.Text = name;
+    }
+
     /// <summary>Hides the bar, unless another owner has shown it since.</summary>
     public void Hide(object owner)
     {

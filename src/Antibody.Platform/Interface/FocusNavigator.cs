@@ -211,27 +211,48 @@ internal sealed class FocusNavigator
         return best;
     }
 
-    /// <summary>The button nearest in the direction, preferring those straight ahead over those off to a side.</summary>
+    /// <summary>
+    /// The button the focus moves to: the nearest of those in line with this one (sharing some of its
+    /// height when moving sideways, some of its width when moving up or down), else the nearest that
+    /// way, those off to a side counting as farther.
+    /// </summary>
     private Button? Nearest(Button from, Vector2 direction)
     {
-        var origin = Centre(from);
-        Button? best = null;
-        var bestScore = float.MaxValue;
+        var (fromMin, fromSize) = Rect(from);
+        var origin = fromMin + fromSize * 0.5f;
+        var sideways = direction.Y == 0f;
+        Button? inLine = null, anyWay = null;
+        float bestInLine = float.MaxValue, bestAnyWay = float.MaxValue;
         foreach (var b in _candidates)
         {
             if (b == from) continue;
-            var d = Centre(b) - origin;
+            var (min, size) = Rect(b);
+            var d = min + size * 0.5f - origin;
             var along = Vector2.Dot(d, direction);
             if (along <= 1f) continue;
             var across = MathF.Abs(direction.X * d.Y - direction.Y * d.X);
+            var overlaps = sideways
+                ? min.Y < fromMin.Y + fromSize.Y && fromMin.Y < min.Y + size.Y
+                : min.X < fromMin.X + fromSize.X && fromMin.X < min.X + size.X;
             var score = along + across * 2.5f;
-            if (score < bestScore)
+            if (overlaps && score < bestInLine)
             {
-                best = b;
-                bestScore = score;
+                inLine = b;
+                bestInLine = score;
+            }
+            if (score < bestAnyWay)
+            {
+                anyWay = b;
+                bestAnyWay = score;
             }
         }
-        return best;
+        return inLine ?? anyWay;
+    }
+
+    private static (Vector2 Min, Vector2 Size) Rect(Button b)
+    {
+        var (min, size) = b.GetComponent<UiRect>()!.ScreenRect;
+        return (Vector2.Min(min, min + size), Vector2.Abs(size));
     }
 
     private static Vector2 Centre(Button b)

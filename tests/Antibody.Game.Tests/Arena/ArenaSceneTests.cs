@@ -5,6 +5,7 @@ using Antibody.Game.Flow;
 using Antibody.Game.Health;
 using Antibody.Game.Player;
 using Antibody.Platform;
+using Antibody.Game.Tests.Fixtures;
 using Antibody.Platform.Testing;
 
 namespace Antibody.Game.Tests.Arena;
@@ -276,14 +277,7 @@ public sealed class ArenaSceneTests
         Assert.Equal("4", run.Scene.Find("Run Kills Value")!.GetComponent<Label>()!.Text);
     }
 
-    private static HeadlessRunner StartedRun()
-    {
-        var run = new HeadlessRunner(ArenaScene.Build, seed: 9);
-        run.Step(2);
-        run.Click(run.Scene.Find("Play Button")!);
-        run.StepSeconds(1f);
-        return run;
-    }
+    private static HeadlessRunner StartedRun() => PlayedArena.Start(9);
 
     /// <summary>The table's enemies that come as one body; a family entry brings a controller that places its own.</summary>
     private static IEnumerable<Template> Bodies(Manager manager) =>

@@ -3,6 +3,7 @@ using Antibody.Game.Flow;
 using Antibody.Game.Health;
 using Antibody.Game.Player;
 using Antibody.Platform;
+using Antibody.Game.Tests.Fixtures;
 using Antibody.Platform.Testing;
 
 namespace Antibody.Game.Tests.Arena;
@@ -12,10 +13,7 @@ public sealed class PlayerFeedbackTests
 {
     private static (HeadlessRunner Run, HealthSystem Health) Started()
     {
-        var run = new HeadlessRunner(ArenaScene.Build, seed: 9);
-        run.Step(2);
-        run.Click(run.Scene.Find("Play Button")!);
-        run.StepSeconds(1f);
+        var run = PlayedArena.Start(9);
         return (run, run.Scene.FindWithTag(Tags.Player)!.GetComponent<HealthSystem>()!);
     }
 

@@ -35,6 +35,7 @@ public sealed class BlobFamilyTests
         {
             var standing = arena.Standing();
             Assert.Equal(1 << round, standing.Count);
+            Assert.Equal($"{BlobTemplates.FamilyName}  ·  {1 << round}", arena.Bar.title!.Text);
             foreach (var blob in standing)
             {
                 var n = 4 - blob.life;

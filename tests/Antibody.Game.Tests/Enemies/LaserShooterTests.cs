@@ -19,13 +19,19 @@ public sealed class LaserShooterTests
     /// </summary>
     private sealed class Rig
     {
-        public Rig(float frameTime = 1f / 60f, float playerZ = 10f, float? wallZ = null, bool shield = false, float sweep = 0f)
+        public Rig(float frameTime = 1f / 60f, float playerZ = 10f, float? wallZ = null, bool shield = false, float sweep = 0f, bool hum = false)
         {
             Runner = new HeadlessRunner(scene =>
             {
                 Boss = scene.Create("Boss");
                 Boss.Transform.Position = new Vector3(0, 1.5f, 0);
                 var go = scene.Create("Laser");
+                if (hum)
+                {
+                    Hum = go.AddComponent<AudioSource>();
+                    Hum.Clip = new AudioClip("hum", new float[44100]);
+                    Hum.Loop = true;
+                }
                 Laser = go.AddComponent<LaserShooter>();
                 Laser.target = Boss.Transform;
                 Laser.targetOffset = -0.5f;
@@ -93,6 +99,7 @@ public sealed class LaserShooterTests
         public Rigidbody Body { get; private set; } = null!;
         public HealthSystem Health { get; private set; } = null!;
         public PlayerController? Owner { get; private set; }
+        public AudioSource? Hum { get; private set; }
         public LineRenderer Up => Laser.startPointUp!.GameObject.GetComponent<LineRenderer>()!;
         public GameObject? Spark(int beam) => Runner.Scene.Roots.Where(r => r.Name == "Spark").ElementAtOrDefault(beam);
         public void Fire(float seconds)
@@ -117,15 +124,21 @@ public sealed class LaserShooterTests
     }
 
     [Fact]
-    public void No_damage_while_the_game_is_paused()
+    public void No_damage_and_no_hum_while_the_game_is_paused()
     {
-        var rig = new Rig();
+        var rig = new Rig(hum: true);
+        var hum = rig.Hum!;
         rig.Fire(0.5f);
+        Assert.True(hum.IsPlaying);
         var (ticks, health) = (rig.Laser.DamageTicks, rig.Health.currentHealth);
         rig.Runner.Scene.Time.TimeScale = 0f;
         rig.Runner.StepSeconds(2f);
         Assert.Equal(ticks, rig.Laser.DamageTicks);
         Assert.Equal(health, rig.Health.currentHealth);
+        Assert.False(hum.IsPlaying);
+        rig.Runner.Scene.Time.TimeScale = 1f;
+        rig.Runner.Step(2);
+        Assert.True(hum.IsPlaying);
     }
 
     [Fact]

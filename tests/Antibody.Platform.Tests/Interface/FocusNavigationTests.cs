@@ -87,6 +87,23 @@ public class FocusNavigationTests
     }
 
     [Fact]
+    public void A_button_in_line_beats_a_nearer_one_up_and_aside()
+    {
+        var grid = new Grid();
+        var row = grid.Canvas("Rows", 5);
+        var scope = row.GameObject.AddComponent<FocusScope>();
+        scope.First = grid.Button("Left", row, new Vector2(-400, -250));
+        grid.Button("Row", row, new Vector2(200, -250));
+        grid.Button("Corner", row, new Vector2(-300, -120));
+        grid.Runner.Step();
+
+        grid.Keys(Key.Right);
+        Assert.Equal("Row", grid.Focused);
+        grid.Keys(Key.Left, Key.Up);
+        Assert.Equal("Corner", grid.Focused);
+    }
+
+    [Fact]
     public void Enter_presses_the_focused_button_and_escape_the_cancel_button_and_the_game_sees_neither_key()
     {
         var grid = new Grid();

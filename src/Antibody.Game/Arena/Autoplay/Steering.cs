@@ -34,7 +34,7 @@ internal sealed class Steering
     private const float FetchWeight = 0.15f;
     private const float ShotWeight = 0.6f;
     private const float ShotSize = 0.35f;
-    private const float BeamWeight = 2.5f;
+    private const float BeamWeight = 4f;
     private const float BeamWidth = 0.8f;
     /// <summary>The charger's ray and most of its dash: the stretch of its line worth leaving.</summary>
     public const float ChargeReach = 11f;

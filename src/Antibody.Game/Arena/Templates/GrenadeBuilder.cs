@@ -24,16 +24,18 @@ internal static class GrenadeBuilder
         body.Mass = 1f;
         body.Drag = 0.4f;
         var ball = go.AddComponent<SphereCollider>();
-        ball.Radius = 0.22f;
+        ball.Radius = 0.3f;
+        // Big enough to follow through the air from the arena camera's height; its arc leaves a faint trail.
         var shell = Look.Part(go.Transform, "Shell", PrimitiveMesh.Sphere, Look.Lit("Grenade", Color.FromHex("#24323C")),
-            Vector3.Zero, new Vector3(0.44f, 0.44f, 0.44f));
-        shell.ContactShadow = 0.3f;
+            Vector3.Zero, new Vector3(0.6f, 0.6f, 0.6f));
+        shell.ContactShadow = 0.4f;
         Look.Part(go.Transform, "Band", PrimitiveMesh.Torus, Look.Lit("Grenade Band", Palette.Shotgun),
-            Vector3.Zero, new Vector3(0.46f, 0.12f, 0.46f));
+            Vector3.Zero, new Vector3(0.63f, 0.16f, 0.63f));
+        Look.Trail(go, 0.45f, 0.16f, 0f, Palette.Shotgun.WithAlpha(0.55f), Palette.Shotgun.WithAlpha(0f));
         var on = Look.Glow("Grenade Light On", Palette.Marker, 2.4f);
         var off = Look.Lit("Grenade Light Off", Color.Lerp(Palette.Marker, Color.Black, 0.7f));
-        var top = Look.Part(go.Transform, "Light Top", PrimitiveMesh.Sphere, off, new Vector3(0, 0.22f, 0), new Vector3(0.12f, 0.12f, 0.12f));
-        var front = Look.Part(go.Transform, "Light Front", PrimitiveMesh.Sphere, off, new Vector3(0, 0.05f, 0.21f), new Vector3(0.1f, 0.1f, 0.1f));
+        var top = Look.Part(go.Transform, "Light Top", PrimitiveMesh.Sphere, off, new Vector3(0, 0.3f, 0), new Vector3(0.15f, 0.15f, 0.15f));
+        var front = Look.Part(go.Transform, "Light Front", PrimitiveMesh.Sphere, off, new Vector3(0, 0.07f, 0.29f), new Vector3(0.13f, 0.13f, 0.13f));
         go.AddComponent<AudioSource>().Volume = 0.6f;
 
         var grenade = go.AddComponent<GrenadeController>();

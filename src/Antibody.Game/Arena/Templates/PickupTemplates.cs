@@ -18,6 +18,7 @@ internal sealed class PickupTemplates
     public const float Height = 0.7f;
     public const float DriftSpeed = 7f;
     public const int HeartHealth = 20;
+    public const float HaloDiameter = 1.05f;
 
     /// <summary>
     /// What a drop draws from, by weight: SMG, shotgun and sniper rounds, a heart, or nothing. About
@@ -129,7 +130,8 @@ internal sealed class PickupTemplates
         return go;
     }
 
+    /// <summary>The faint ring on the floor under a pickup, the same size under every kind whatever the pickup's own scale.</summary>
     private static void Halo(Transform pickup, string name, Mesh halo, Color color, float scale) =>
         Look.Custom(pickup, "Halo", halo, Look.Glow(name + " Halo", color.WithAlpha(0.6f), 0.6f),
-            new Vector3(0, (-Height + 0.03f) / scale, 0), new Vector3(2.2f, 1f, 2.2f));
+            new Vector3(0, (-Height + 0.03f) / scale, 0), new Vector3(HaloDiameter / scale, 1f, HaloDiameter / scale));
 }

@@ -14,8 +14,8 @@ internal static class GunSettings
     /// <summary>Angle of each of the shotgun's two outer pellets from the centre line, degrees.</summary>
     public const float ShotgunSpread = 11f;
 
-    /// <summary>Upward angle of a grenade throw, degrees.</summary>
-    public const float GrenadeLoft = 28f;
+    /// <summary>Upward angle of a grenade throw, degrees: a lob whose arc reads from above.</summary>
+    public const float GrenadeLoft = 50f;
 
     /// <summary>A stock the pistol cannot empty in any run; the display shows it as unlimited.</summary>
     public const int PistolStock = 1_000_000;

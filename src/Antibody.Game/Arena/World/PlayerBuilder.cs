@@ -85,6 +85,10 @@ internal static class PlayerBuilder
         controller.shieldCost = 2f;
         controller.shield = BuildShield(kit, player.Transform, controller);
         controller.redbox = BuildAimMarker(scene);
+        var grenadeAim = player.AddComponent<GrenadeAim>();
+        grenadeAim.gun = gun;
+        grenadeAim.player = controller;
+        grenadeAim.aimMarker = controller.redbox;
 
         health.type = HealthSystem.Type.Player;
         health.maxHealth = 100f;
