@@ -23,6 +23,7 @@ internal sealed class PhysicsBench : IHarness
     public const int Shots = 300;
     public const int Grenades = 10;
     public const float Half = 15f;
+    private const int ShotLayer = 11;
 
     public string Name => "physics";
 
@@ -131,6 +132,8 @@ internal sealed class PhysicsBench : IHarness
         private void Build(Scene s)
         {
             BenchArena.Build(s, Half);
+            // As in the arena, shots do nothing to one another and are kept apart.
+            s.Physics.CollisionMatrix.Ignore(ShotLayer, ShotLayer);
             for (var i = 0; i < Characters; i++)
             {
                 var c = s.Create("Enemy");
@@ -146,6 +149,7 @@ internal sealed class PhysicsBench : IHarness
             for (var i = 0; i < Shots; i++)
             {
                 var shot = s.Create("Shot");
+                shot.Layer = ShotLayer;
                 shot.Transform.Position = ShotStart(_random);
                 var sphere = shot.AddComponent<SphereCollider>();
                 sphere.Radius = 0.1f;

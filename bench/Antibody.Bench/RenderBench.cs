@@ -13,7 +13,9 @@ namespace Antibody.Bench;
 /// submits it; the anchor replays a copy of that very draw list (same meshes, same shader and
 /// uniforms, same sprite and ribbon streams, same passes) through bare raylib calls, with none of
 /// our scene walking, sorting or ordering code. Wall time per frame, and the main thread's share
-/// before the picture goes to the display (the cost that stays when a real GPU does the pixels).
+/// before the picture goes to the display (the cost that stays when a real GPU does the pixels),
+/// and all threads' CPU time per frame (ours and the software renderer's), which a busy machine
+/// does not inflate the way it does wall time.
 /// <c>xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Antibody.Bench -- render [frames]</c>
 /// </summary>
 internal sealed class RenderBench : IHarness
@@ -30,7 +32,7 @@ internal sealed class RenderBench : IHarness
         game.UntilCrowdReady();
         for (var i = 0; i < 120; i++) game.Tick();
         Console.WriteLine($"render: one frame of the worst wave ({WorstWaveBench.Enemies} walkers, {WorstWaveBench.Shots} shots), {BenchWindow.Width}x{BenchWindow.Height}, {frames} frames each after {WarmUp}");
-        Console.WriteLine($"{"level",-8} {"meshes",7} {"quads",6} {"ours fps",9} {"anchor fps",11} {"wall ratio",11} {"ours cpu",9} {"anchor cpu",11} {"cpu ratio",10}");
+        Console.WriteLine($"{"level",-8} {"meshes",7} {"calls",6} {"quads",6} {"ours fps",9} {"anchor fps",11} {"wall ratio",11} {"ours main",10} {"anchor main",12} {"main ratio",11} {"ours all",9} {"anchor all",11} {"all ratio",10}");
         using (var renderer = new SceneRenderer())
         {
             var anchor = new Anchor(renderer);
@@ -43,19 +45,25 @@ internal sealed class RenderBench : IHarness
                 var quads = list.Shadows.Count + list.Ribbons.Count + list.Particles.Count + list.Halos.Count + list.GlowRibbons.Count;
                 var name = QualitySettings.Names[level];
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"{name,-8} {list.Opaque.Count + list.Transparent.Count,7} {quads,6} {1000 / ours.Wall,9:0.0} {1000 / bare.Wall,11:0.0} {ours.Wall / bare.Wall,11:0.00} {ours.Cpu,9:0.00} {bare.Cpu,11:0.00} {ours.Cpu / bare.Cpu,10:0.00}"));
+                    $"{name,-8} {list.Opaque.Count + list.Transparent.Count,7} {Calls(list),6} {quads,6} {1000 / ours.Wall,9:0.0} {1000 / bare.Wall,11:0.0} {ours.Wall / bare.Wall,11:0.00} {ours.Cpu,10:0.00} {bare.Cpu,12:0.00} {ours.Cpu / bare.Cpu,11:0.00} {ours.All,9:0.00} {bare.All,11:0.00} {ours.All / bare.All,10:0.00}"));
                 var key = "render." + name.ToLowerInvariant();
                 Stats.Result(key + ".oursFps", 1000 / ours.Wall);
                 Stats.Result(key + ".anchorFps", 1000 / bare.Wall);
                 Stats.Result(key + ".wallRatio", ours.Wall / bare.Wall);
-                Stats.Result(key + ".cpuRatio", ours.Cpu / bare.Cpu);
+                Stats.Result(key + ".mainRatio", ours.Cpu / bare.Cpu);
+                Stats.Result(key + ".allCpuRatio", ours.All / bare.All);
+                Stats.Result(key + ".oursAllCpuMs", ours.All);
             }
         }
         Raylib.CloseWindow();
     }
 
+    /// <summary>Mesh draw calls: one per instanced group, one per mesh drawn on its own.</summary>
+    private static int Calls(FrameDraws f) =>
+        f.Transparent.Count + f.OpaqueGroups.Sum(g => g.Count >= SceneRenderer.MinInstanced ? 1 : g.Count);
+
     /// <summary>Milliseconds per frame: the whole frame (wall), and the part before the picture is handed to the display.</summary>
-    private static (double Wall, double Cpu) Measure(int frames, Action draw)
+    private static (double Wall, double Cpu, double All) Measure(int frames, Action draw)
     {
         var submit = new Stopwatch();
         void Frame()
@@ -69,10 +77,12 @@ internal sealed class RenderBench : IHarness
         }
         for (var i = 0; i < WarmUp; i++) Frame();
         submit.Reset();
+        var all = Process.GetCurrentProcess().TotalProcessorTime;
         var clock = Stopwatch.StartNew();
         for (var i = 0; i < frames; i++) Frame();
         clock.Stop();
-        return (clock.Elapsed.TotalMilliseconds / frames, submit.Elapsed.TotalMilliseconds / frames);
+        var allMs = (Process.GetCurrentProcess().TotalProcessorTime - all).TotalMilliseconds;
+        return (clock.Elapsed.TotalMilliseconds / frames, submit.Elapsed.TotalMilliseconds / frames, allMs / frames);
     }
 
     /// <summary>The draw list played straight into raylib, with the renderer's own shader, material and textures.</summary>
@@ -83,12 +93,19 @@ internal sealed class RenderBench : IHarness
         private readonly Texture2D _vignette;
         private readonly uint _spot;
         private readonly int _viewPos, _rim, _emission, _lit;
+        private readonly Shader _instanced;
+        private readonly Raylib_cs.Material _instancedMaterial;
+        private readonly int _instancedEmission, _instancedLit;
 
         public Anchor(SceneRenderer renderer)
         {
             _shader = renderer.Shader.Shader;
             _material = renderer.Material;
             _spot = renderer.Textures.Spot.Id;
+            _instanced = renderer.Shader.InstancedShader;
+            _instancedMaterial = renderer.InstancedMaterial;
+            _instancedEmission = Raylib.GetShaderLocation(_instanced, "emission");
+            _instancedLit = Raylib.GetShaderLocation(_instanced, "lit");
             _vignette = renderer.Textures.Vignette;
             _viewPos = Raylib.GetShaderLocation(_shader, "viewPos");
             _rim = Raylib.GetShaderLocation(_shader, "rimStrength");
@@ -104,9 +121,11 @@ internal sealed class RenderBench : IHarness
             Rlgl.SetMatrixModelView(f.View);
             Raylib.SetShaderValue(_shader, _viewPos, f.Eye, ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(_shader, _rim, f.Rim, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(_instanced, Raylib.GetShaderLocation(_instanced, "viewPos"), f.Eye, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(_instanced, Raylib.GetShaderLocation(_instanced, "rimStrength"), f.Rim, ShaderUniformDataType.Float);
             Rlgl.SetCullFace(0);
             Rlgl.EnableBackfaceCulling();
-            foreach (var d in f.Opaque) Mesh(d);
+            Groups(f);
             Rlgl.DisableBackfaceCulling();
             Rlgl.DisableDepthMask();
             Quads(f.Shadows, _spot);
@@ -128,6 +147,28 @@ internal sealed class RenderBench : IHarness
             if (f.Vignette.A > 0)
                 Raylib.DrawTexturePro(_vignette, new Rectangle(0, 0, _vignette.Width, _vignette.Height),
                     new Rectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), Vector2.Zero, 0f, f.Vignette);
+        }
+
+        private void Groups(FrameDraws f)
+        {
+            fixed (Matrix4x4* all = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(f.Instances))
+            {
+                foreach (var g in f.OpaqueGroups)
+                {
+                    Raylib.SetShaderValue(_instanced, _instancedEmission, g.Emission, ShaderUniformDataType.Vec3);
+                    Raylib.SetShaderValue(_instanced, _instancedLit, g.Lit ? 1f : 0f, ShaderUniformDataType.Float);
+                    if (g.Count >= SceneRenderer.MinInstanced)
+                    {
+                        Raylib.DrawMeshInstanced(g.Mesh, _instancedMaterial, all + g.Start, g.Count);
+                        continue;
+                    }
+                    for (var k = g.Start; k < g.Start + g.Count; k++)
+                    {
+                        var (m, color) = InstancePacking.Unpack(all[k]);
+                        Mesh(new MeshDraw(g.Mesh, m, color, g.Emission, g.Lit, 0f));
+                    }
+                }
+            }
         }
 
         private void Mesh(MeshDraw d)

@@ -11,7 +11,8 @@ namespace Antibody.Bench;
 /// <summary>
 /// The game in its window at 1280×720 as a player sees it (scene, then interface): first a cold
 /// start (the bot presses Play and fights; the longest frame after the first is the hitch a player
-/// feels), then the worst wave's crowd (60 walkers, 300 shots) at each quality level: frames per
+/// feels), then the worst waves (60 walkers under 300 shots; the virus boss sweeping its laser among
+/// 20 minions under 300 shots) at each quality level: frames per
 /// second, frame-time p99 and longest frame, bytes allocated per frame; and a picture of one and
 /// the same frame at each level (<c>--shots DIR</c>, default /tmp).
 /// <c>xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Antibody.Bench -- worst-wave</c>
@@ -32,55 +33,71 @@ internal sealed class WorstWaveBench : IHarness
         var log = new CollectingLog();
         var fonts = new FontSet(log);
         var painter = new UiPainter(fonts);
-        var inv = CultureInfo.InvariantCulture;
         using (var renderer = new FramePainter(new SceneRenderer(), new InterfaceRenderer(painter, log)))
         {
             ColdStart(renderer, frames * 2);
             renderer.Scene.SceneChanged();
 
-            var game = new BenchGame(CrowdScene.Builder(Enemies, Shots), seed: 7, bot: false);
-            game.UntilCrowdReady();
-            for (var i = 0; i < 120; i++) Frame(game, renderer);
-            for (var level = 0; level < QualitySettings.Names.Count; level++)
+            foreach (var wave in Waves)
             {
-                game.Services.Quality.Level = level;
-                Raylib.BeginDrawing();
-                renderer.Draw(game.Scene);
-                BenchWindow.Screenshot(Path.Combine(shotDir, $"worst-wave-{QualitySettings.Names[level].ToLowerInvariant()}.png"));
-                Raylib.EndDrawing();
-            }
-            Console.WriteLine($"worst wave: {Enemies} walkers, {Shots} shots, {BenchWindow.Width}x{BenchWindow.Height}, {frames} frames per level (pictures in {shotDir})");
-            Console.WriteLine($"{"level",-8} {"fps",7} {"median ms",10} {"p99 ms",8} {"max ms",8} {"B/frame",9} {"drawing B/frame",16}");
-            for (var level = 0; level < QualitySettings.Names.Count; level++)
-            {
-                game.Services.Quality.Level = level;
-                for (var i = 0; i < 60; i++) Frame(game, renderer);
-                var times = new double[frames];
-                _drawBytes = 0;
-                var before = GC.GetAllocatedBytesForCurrentThread();
-                var clock = Stopwatch.StartNew();
-                for (var i = 0; i < frames; i++)
-                {
-                    var start = Stopwatch.GetTimestamp();
-                    Frame(game, renderer);
-                    times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-                }
-                clock.Stop();
-                var bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames;
-                var fps = frames / clock.Elapsed.TotalSeconds;
-                var name = QualitySettings.Names[level];
-                var drawing = _drawBytes / (double)frames;
-                Console.WriteLine(string.Format(inv, "{0,-8} {1,7:0.0} {2,10:0.00} {3,8:0.00} {4,8:0.00} {5,9:0.0} {6,16:0.0}",
-                    name, fps, Stats.Median(times), Stats.Percentile(times, 0.99), times.Max(), bytes, drawing));
-                Stats.Result(LevelKey(name) + ".drawBytes", drawing);
-                var key = LevelKey(name);
-                Stats.Result(key + ".fps", fps);
-                Stats.Result(key + ".p99ms", Stats.Percentile(times, 0.99));
-                Stats.Result(key + ".bytes", bytes);
+                Measure(wave, renderer, frames, shotDir);
+                renderer.Scene.SceneChanged();
             }
         }
         fonts.Dispose();
         Raylib.CloseWindow();
+    }
+
+    /// <summary>The worst waves so far: the biggest crowd of walkers, and the boss wave.</summary>
+    private static readonly (string Name, int Enemies, bool Boss)[] Waves = [("walkers", Enemies, false), ("boss", 20, true)];
+
+    private static void Measure((string Name, int Enemies, bool Boss) wave, FramePainter renderer, int frames, string shotDir)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        var game = new BenchGame(CrowdScene.Builder(wave.Enemies, Shots, wave.Boss), seed: 7, bot: false);
+        game.UntilCrowdReady();
+        for (var i = 0; i < 120; i++) Frame(game, renderer);
+        for (var level = 0; level < QualitySettings.Names.Count; level++)
+        {
+            game.Services.Quality.Level = level;
+            Raylib.BeginDrawing();
+            renderer.Draw(game.Scene);
+            BenchWindow.Screenshot(Path.Combine(shotDir, $"worst-wave-{wave.Name}-{QualitySettings.Names[level].ToLowerInvariant()}.png"));
+            Raylib.EndDrawing();
+        }
+        Console.WriteLine($"worst wave, {wave.Name}: {wave.Enemies} walkers{(wave.Boss ? " and the virus boss sweeping its laser" : "")}, {Shots} shots, {BenchWindow.Width}x{BenchWindow.Height}, {frames} frames per level (pictures in {shotDir})");
+        // All threads' CPU time per frame (ours and the software renderer's), which a busy machine does not inflate the way it does frame times.
+        Console.WriteLine($"{"level",-8} {"fps",7} {"median ms",10} {"p99 ms",8} {"max ms",8} {"cpu ms",7} {"B/frame",9} {"drawing B/frame",16}");
+        for (var level = 0; level < QualitySettings.Names.Count; level++)
+        {
+            game.Services.Quality.Level = level;
+            for (var i = 0; i < 60; i++) Frame(game, renderer);
+            var times = new double[frames];
+            _drawBytes = 0;
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            var cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
+            var clock = Stopwatch.StartNew();
+            for (var i = 0; i < frames; i++)
+            {
+                var start = Stopwatch.GetTimestamp();
+                Frame(game, renderer);
+                times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            }
+            clock.Stop();
+            var cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - cpuBefore).TotalMilliseconds / frames;
+            var bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames;
+            var fps = frames / clock.Elapsed.TotalSeconds;
+            var name = QualitySettings.Names[level];
+            var drawing = _drawBytes / (double)frames;
+            Console.WriteLine(string.Format(inv, "{0,-8} {1,7:0.0} {2,10:0.00} {3,8:0.00} {4,8:0.00} {5,7:0.0} {6,9:0.0} {7,16:0.0}",
+                name, fps, Stats.Median(times), Stats.Percentile(times, 0.99), times.Max(), cpuMs, bytes, drawing));
+            Stats.Result(LevelKey(wave.Name, name) + ".cpuMs", cpuMs);
+            Stats.Result(LevelKey(wave.Name, name) + ".drawBytes", drawing);
+            var key = LevelKey(wave.Name, name);
+            Stats.Result(key + ".fps", fps);
+            Stats.Result(key + ".p99ms", Stats.Percentile(times, 0.99));
+            Stats.Result(key + ".bytes", bytes);
+        }
     }
 
     /// <summary>The first frames of a fresh process at High: the bot leaves the menu and fights.</summary>
@@ -106,7 +123,7 @@ internal sealed class WorstWaveBench : IHarness
     // Bytes allocated by drawing alone (scene and interface), apart from the game's step.
     private static long _drawBytes;
 
-    private static string LevelKey(string level) => "window." + level.ToLowerInvariant();
+    private static string LevelKey(string wave, string level) => $"window.{wave}.{level.ToLowerInvariant()}";
 
     private static void Frame(BenchGame game, FramePainter renderer)
     {

@@ -5,7 +5,7 @@ using RlColor = Raylib_cs.Color;
 namespace Antibody.Desktop.Rendering;
 
 /// <summary>
-/// Everything one frame puts on the GPU, in the order of its passes: the camera, opaque meshes,
+/// Everything one frame puts on the GPU, in the order of its passes: the camera, opaque meshes (grouped by mesh and emission),
 /// shadow spots, transparent meshes back to front, ribbons, particles, and for the glow pass the
 /// halos and the widened ribbons; then the vignette. The scene renderer fills it from the scene
 /// and submits it; the render benchmark replays a copy of it through bare raylib calls.
@@ -21,6 +21,10 @@ internal sealed class FrameDraws
     public float Rim;
     public bool Glow;
     public readonly List<MeshDraw> Opaque = new();
+
+    /// <summary>The opaque meshes grouped by mesh and emission, each group drawn at once from its packed matrices.</summary>
+    public readonly List<InstanceGroup> OpaqueGroups = new();
+    public readonly List<Matrix4x4> Instances = new();
     public readonly List<MeshDraw> Transparent = new();
     public readonly QuadStream Shadows = new();
     public readonly QuadStream Ribbons = new();
@@ -35,6 +39,8 @@ internal sealed class FrameDraws
     {
         HasCamera = false;
         Opaque.Clear();
+        OpaqueGroups.Clear();
+        Instances.Clear();
         Transparent.Clear();
         Shadows.Clear();
         Ribbons.Clear();
@@ -53,6 +59,8 @@ internal sealed class FrameDraws
             Eye = Eye, Rim = Rim, Glow = Glow, Vignette = Vignette,
         };
         c.Opaque.AddRange(Opaque);
+        c.OpaqueGroups.AddRange(OpaqueGroups);
+        c.Instances.AddRange(Instances);
         c.Transparent.AddRange(Transparent);
         c.Shadows.CopyFrom(Shadows);
         c.Ribbons.CopyFrom(Ribbons);

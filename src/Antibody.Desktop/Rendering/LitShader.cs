@@ -8,7 +8,7 @@ namespace Antibody.Desktop.Rendering;
 /// highlight, a rim that lifts silhouettes off the dark floor, and emission added on top.
 /// Unlit materials show their colour as it is.
 /// </summary>
-internal sealed class LitShader : IDisposable
+internal sealed unsafe class LitShader : IDisposable
 {
     private const string Vertex = """
         #version 330
@@ -58,42 +58,97 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
-    private readonly int _emission, _viewPos, _lightDir, _lightColor, _sky, _ground, _rimColor, _rim, _lit;
+    // The same surface for many copies of one mesh in one draw: each copy's matrix comes as an
+    // attribute, with its colour in the matrix's bottom row (always 0, 0, 0, 1 for a placement).
+    private const string InstancedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        out vec4 fragTint;
+        void main()
+        {
+            mat4 model = instanceTransform;
+            fragTint = vec4(model[0][3], model[1][3], model[2][3], model[3][3]);
+            model[0][3] = 0.0;
+            model[1][3] = 0.0;
+            model[2][3] = 0.0;
+            model[3][3] = 1.0;
+            vec4 world = model * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
+            fragNormal = normalize(transpose(inverse(mat3(model))) * vertexNormal);
+            gl_Position = mvp * world;
+        }
+        """;
+
+    private readonly Program _plain;
+    private readonly Program _instanced;
 
     public LitShader()
     {
-        Shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
-        _emission = Raylib.GetShaderLocation(Shader, "emission");
-        _viewPos = Raylib.GetShaderLocation(Shader, "viewPos");
-        _lightDir = Raylib.GetShaderLocation(Shader, "lightDir");
-        _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
-        _sky = Raylib.GetShaderLocation(Shader, "skyAmbient");
-        _ground = Raylib.GetShaderLocation(Shader, "groundAmbient");
-        _rimColor = Raylib.GetShaderLocation(Shader, "rimColor");
-        _rim = Raylib.GetShaderLocation(Shader, "rimStrength");
-        _lit = Raylib.GetShaderLocation(Shader, "lit");
-        Set(_lightDir, Vector3.Normalize(new Vector3(-0.55f, 1f, -0.3f)));
-        Set(_lightColor, new Vector3(1.0f, 0.9f, 0.76f));
-        Set(_sky, new Vector3(0.22f, 0.32f, 0.44f));
-        Set(_ground, new Vector3(0.07f, 0.09f, 0.13f));
-        Set(_rimColor, new Vector3(0.35f, 0.85f, 1f));
+        _plain = new Program(Raylib.LoadShaderFromMemory(Vertex, Fragment));
+        _instanced = new Program(Raylib.LoadShaderFromMemory(InstancedVertex,
+            Fragment.Replace("uniform vec4 colDiffuse;", "in vec4 fragTint;").Replace("colDiffuse", "fragTint")));
+        // raylib feeds an instanced draw's matrices to the attribute at the model matrix's slot.
+        var instanced = _instanced.Shader;
+        instanced.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(instanced, "instanceTransform");
     }
 
-    public Shader Shader { get; }
+    public Shader Shader => _plain.Shader;
+    public Shader InstancedShader => _instanced.Shader;
 
     public void Frame(Vector3 viewPos, float rim)
     {
-        Set(_viewPos, viewPos);
-        Raylib.SetShaderValue(Shader, _rim, rim, ShaderUniformDataType.Float);
+        _plain.Frame(viewPos, rim);
+        _instanced.Frame(viewPos, rim);
     }
 
-    public void Surface(Vector3 emission, bool lit)
+    public void Surface(Vector3 emission, bool lit) => _plain.Surface(emission, lit);
+
+    public void InstancedSurface(Vector3 emission, bool lit) => _instanced.Surface(emission, lit);
+
+    public void Dispose()
     {
-        Set(_emission, emission);
-        Raylib.SetShaderValue(Shader, _lit, lit ? 1f : 0f, ShaderUniformDataType.Float);
+        Raylib.UnloadShader(_plain.Shader);
+        Raylib.UnloadShader(_instanced.Shader);
     }
 
-    private void Set(int loc, Vector3 v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3);
+    /// <summary>One compiled variant and its uniforms.</summary>
+    private sealed class Program
+    {
+        private readonly int _emission, _viewPos, _rim, _lit;
 
-    public void Dispose() => Raylib.UnloadShader(Shader);
+        public Program(Shader shader)
+        {
+            Shader = shader;
+            _emission = Raylib.GetShaderLocation(shader, "emission");
+            _viewPos = Raylib.GetShaderLocation(shader, "viewPos");
+            _rim = Raylib.GetShaderLocation(shader, "rimStrength");
+            _lit = Raylib.GetShaderLocation(shader, "lit");
+            Set(Raylib.GetShaderLocation(shader, "lightDir"), Vector3.Normalize(new Vector3(-0.55f, 1f, -0.3f)));
+            Set(Raylib.GetShaderLocation(shader, "lightColor"), new Vector3(1.0f, 0.9f, 0.76f));
+            Set(Raylib.GetShaderLocation(shader, "skyAmbient"), new Vector3(0.22f, 0.32f, 0.44f));
+            Set(Raylib.GetShaderLocation(shader, "groundAmbient"), new Vector3(0.07f, 0.09f, 0.13f));
+            Set(Raylib.GetShaderLocation(shader, "rimColor"), new Vector3(0.35f, 0.85f, 1f));
+        }
+
+        public Shader Shader { get; }
+
+        public void Frame(Vector3 viewPos, float rim)
+        {
+            Set(_viewPos, viewPos);
+            Raylib.SetShaderValue(Shader, _rim, rim, ShaderUniformDataType.Float);
+        }
+
+        public void Surface(Vector3 emission, bool lit)
+        {
+            Set(_emission, emission);
+            Raylib.SetShaderValue(Shader, _lit, lit ? 1f : 0f, ShaderUniformDataType.Float);
+        }
+
+        private void Set(int loc, Vector3 v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3);
+    }
 }

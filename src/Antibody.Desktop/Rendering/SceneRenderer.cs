@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Antibody.Platform;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
@@ -21,17 +22,24 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private static readonly Comparison<MeshDraw> BackToFront = static (a, b) => b.Depth.CompareTo(a.Depth);
 
+
     private readonly GpuMeshes _meshes = new();
     private readonly LitShader _shader = new();
     private readonly SoftTextures _textures = new();
     private readonly FrameDraws _frame = new();
     private readonly RibbonBuilder _ribbon = new();
+    // Below this many copies a group is drawn one by one: an instanced draw sets up a buffer of its own.
+    internal const int MinInstanced = 3;
+
     private RlMaterial _material;
+    private RlMaterial _instancedMaterial;
 
     public SceneRenderer()
     {
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
+        _instancedMaterial = Raylib.LoadMaterialDefault();
+        _instancedMaterial.Shader = _shader.InstancedShader;
     }
 
     /// <summary>The last frame's draw list.</summary>
@@ -40,6 +48,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>The shader, material and textures the draw list is meant to be submitted with.</summary>
     public LitShader Shader => _shader;
     public RlMaterial Material => _material;
+    public RlMaterial InstancedMaterial => _instancedMaterial;
     public SoftTextures Textures => _textures;
 
     /// <summary>The scene was loaded again; meshes it built are let go.</summary>
@@ -75,6 +84,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var renderers = scene.Renderers;
         for (var i = 0; i < renderers.Count; i++) CollectMesh(renderers[i], scene.Time, eye, focal, q, right, up);
         f.Transparent.Sort(BackToFront);
+        InstancePacking.Group(f.Opaque, f.OpaqueGroups, f.Instances);
         CollectRibbons(scene, eye);
         CollectParticles(scene, right, up);
         f.Vignette = Vignette(scene);
@@ -239,7 +249,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // The engine's triangles face out clockwise on screen; GL calls those back faces, so we cull the other side.
         Rlgl.SetCullFace(0);
         Rlgl.EnableBackfaceCulling();
-        DrawMeshes(f.Opaque);
+        DrawGroups(f);
 
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
@@ -265,6 +275,31 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var tex = _textures.Vignette;
             Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height),
                 new Rectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), Vector2.Zero, 0f, f.Vignette);
+        }
+    }
+
+    private void DrawGroups(FrameDraws f)
+    {
+        var instances = CollectionsMarshal.AsSpan(f.Instances);
+        fixed (Matrix4x4* all = instances)
+        {
+            for (var i = 0; i < f.OpaqueGroups.Count; i++)
+            {
+                var g = f.OpaqueGroups[i];
+                if (g.Count >= MinInstanced)
+                {
+                    _shader.InstancedSurface(g.Emission, g.Lit);
+                    Raylib.DrawMeshInstanced(g.Mesh, _instancedMaterial, all + g.Start, g.Count);
+                    continue;
+                }
+                for (var k = g.Start; k < g.Start + g.Count; k++)
+                {
+                    var (m, color) = InstancePacking.Unpack(instances[k]);
+                    _material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
+                    _shader.Surface(g.Emission, g.Lit);
+                    Raylib.DrawMesh(g.Mesh, _material, m);
+                }
+            }
         }
     }
 

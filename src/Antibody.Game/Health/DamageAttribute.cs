@@ -20,6 +20,20 @@ public sealed class DamageAttribute : Component
     public Manager? manager;
     public bool reflectWall;
 
+    /// <summary>
+    /// Least game time, in seconds, between two touches of this body that hurt. A touch that begins
+    /// sooner after the last hurting one waits for the rest to end and lands then if the two still
+    /// touch, so an enemy leaning on the player hits at a pace the player can walk away from, and one
+    /// pressed against it still hurts. 0 lets every new touch hurt at once.
+    /// </summary>
+    public float contactInterval;
+
+    private float _lastHurtingTouch = float.NegativeInfinity;
+
+    // A touch that began during the rest, held until the rest is over: it lands then if the two still touch.
+    private Collider? _touching;
+    private Collider? _waiting;
+
     public override void OnCreate()
     {
         if (GameObject.CompareTag(Tags.Bullet))
@@ -38,13 +52,14 @@ public sealed class DamageAttribute : Component
         var other = contact.Other;
         if (other.CompareTag(Target))
         {
-            var health = other.GetComponent<HealthSystem>();
-            if (health is null) return;
-            health.ModifyHealth(healthModifyAmount);
-            var player = other.GetComponent<PlayerController>();
-            if (player is null) return;
-            player.SetStun();
-            Push(other, Transform.Position);
+            if (other.GetComponent<HealthSystem>() is null) return;
+            if (Resting)
+            {
+                _touching = contact.Collider;
+                _waiting = contact.OtherCollider;
+                return;
+            }
+            Touch(other);
             return;
         }
         if (GameObject.CompareTag(Tags.Bullet)) EndOnObstacle(other, removeOnWall: true);
@@ -65,6 +80,27 @@ public sealed class DamageAttribute : Component
             return;
         }
         EndOnObstacle(hit, removeOnWall: !reflectWall);
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        if (_waiting is null || Resting) return;
+        var other = _waiting;
+        _waiting = null;
+        if (other.GameObject.IsAlive && Scene.Physics.InContact(_touching!, other)) Touch(other.GameObject);
+    }
+
+    private bool Resting => Time.Time - _lastHurtingTouch < contactInterval;
+
+    /// <summary>A touch that hurts: the health change, and for the player a stun and a shove away from this body.</summary>
+    private void Touch(GameObject other)
+    {
+        _lastHurtingTouch = Time.Time;
+        other.GetComponent<HealthSystem>()!.ModifyHealth(healthModifyAmount);
+        var player = other.GetComponent<PlayerController>();
+        if (player is null) return;
+        player.SetStun();
+        Push(other, Transform.Position);
     }
 
     private void EndOnObstacle(GameObject other, bool removeOnWall)

@@ -29,6 +29,9 @@ internal sealed class ContactTracker(World world)
         return true;
     }
 
+    /// <summary>Whether the two have begun a contact and not parted since.</summary>
+    public bool Holds(Collider a, Collider b) => _episodes.ContainsKey(PairKeys.Of(a, b));
+
     /// <summary>After each step: ends the episodes of pairs that have parted or left the world.</summary>
     public void Update()
     {

@@ -27,6 +27,12 @@ public sealed partial class PhysicsWorld
     private Vector3 _rayDirection;
 
     /// <summary>
+    /// Whether two solid colliders are touching: their contact began and they have not parted since,
+    /// pressed together however long.
+    /// </summary>
+    public bool InContact(Collider a, Collider b) => _contacts.Holds(a, b);
+
+    /// <summary>
     /// The first collider along a ray within <paramref name="maxDistance"/> on the layers of
     /// <paramref name="layerMask"/>. A collider the ray starts inside is not hit.
     /// </summary>

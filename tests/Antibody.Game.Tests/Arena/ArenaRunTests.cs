@@ -3,6 +3,7 @@ using Antibody.Game.Arena;
 using Antibody.Game.Flow;
 using Antibody.Game.Health;
 using Antibody.Game.Player;
+using Antibody.Game.Tests.Fixtures;
 using Antibody.Platform;
 using Antibody.Platform.Testing;
 
@@ -42,7 +43,7 @@ public sealed class ArenaRunTests
         // Stand and fight: aim at the nearest enemy and hold the trigger until something gets through.
         var died = run.StepUntil(() =>
         {
-            AimAtNearestEnemy(run, player);
+            NaivePlayer.AimAtNearestEnemy(run, player);
             return scene.Find(SceneNames.ResultCanvas) is not null;
         }, maxFrames: 60 * 240);
         Assert.True(died, "the player never died");
@@ -161,28 +162,5 @@ public sealed class ArenaRunTests
         Assert.Equal("120", run.Scene.Find("Health Value")!.GetComponent<Label>()!.Text);
         Assert.Equal(100, settings.GetInt(SettingKeys.Coin));
         Assert.StartsWith("2 1 1", settings.GetString(SettingKeys.Skill));
-    }
-
-    /// <summary>Points the mouse at the nearest enemy and holds the fire button, as a player would with the mouse.</summary>
-    private static void AimAtNearestEnemy(HeadlessRunner run, GameObject player)
-    {
-        var scene = run.Scene;
-        var camera = scene.MainCamera;
-        var enemies = new List<GameObject>();
-        scene.FindAllWithTag(Tags.Enemy, enemies);
-        GameObject? nearest = null;
-        foreach (var e in enemies)
-            if (e.GetComponent<HealthSystem>() is not null &&
-                (nearest is null || Vector3.Distance(e.Transform.Position, player.Transform.Position) < Vector3.Distance(nearest.Transform.Position, player.Transform.Position)))
-                nearest = e;
-        if (camera is null || nearest is null)
-        {
-            run.Input.HoldMouse(0, false);
-            return;
-        }
-        var p = nearest.Transform.Position;
-        var screen = camera.WorldToScreenPoint(new Vector3(p.X, 0.625f, p.Z));
-        run.Input.MousePosition = new Vector2(screen.X, screen.Y);
-        run.Input.HoldMouse(0);
     }
 }

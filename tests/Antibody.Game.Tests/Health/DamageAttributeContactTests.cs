@@ -32,6 +32,61 @@ public sealed class DamageAttributeContactTests
         Assert.True(arena.EnemyBody.IsAlive);
     }
 
+    /// <summary>The enemy walks into the player, shoves it off and keeps coming: the times of its hurting touches.</summary>
+    private static List<float> TouchTimes(ContactArena arena, float rest, float seconds)
+    {
+        var touch = arena.EnemyBody.AddComponent<DamageAttribute>();
+        touch.Target = Tags.Player;
+        touch.healthModifyAmount = -1f;
+        touch.force = 5f;
+        touch.contactInterval = rest;
+        arena.EnemyBody.AddComponent<BasicMove2>().speed = 4f;
+        arena.Runner.Input.Horizontal = -1;
+        var times = new List<float>();
+        var health = arena.PlayerHealth.currentHealth;
+        for (var i = 0; i < seconds * 60; i++)
+        {
+            arena.Step();
+            if (arena.PlayerHealth.currentHealth == health) continue;
+            health = arena.PlayerHealth.currentHealth;
+            times.Add(arena.Scene.Time.Time);
+        }
+        return times;
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(1f)]
+    [InlineData(1.5f)]
+    public void An_enemy_that_keeps_coming_hurts_again_only_after_its_rest_and_at_once_when_it_is_over(float rest)
+    {
+        var times = TouchTimes(new ContactArena(), rest, seconds: 6f);
+
+        Assert.True(times.Count >= 3, $"hurt {times.Count} times");
+        var gaps = times.Zip(times.Skip(1), (a, b) => b - a).ToList();
+        // Shoved 2.5 units off, the walker is back well within a second, so the rest alone sets the pace.
+        if (rest == 0f) Assert.All(gaps, g => Assert.InRange(g, 0.2f, 0.9f));
+        else Assert.All(gaps, g => Assert.InRange(g, rest, rest + 0.05f));
+    }
+
+    [Fact]
+    public void A_touch_made_during_the_rest_that_parts_before_it_ends_does_not_hurt_later()
+    {
+        var arena = new ContactArena();
+        var times = TouchTimes(arena, rest: 4f, seconds: 2f);
+        Assert.Single(times);
+        var enemy = arena.EnemyBody.GetComponent<BoxCollider>()!;
+        var player = arena.PlayerBody.GetComponent<CapsuleCollider>()!;
+        Assert.True(arena.Runner.StepUntil(() => arena.Scene.Physics.InContact(enemy, player), 60), "the walker is not back on the player");
+        Assert.Equal(99f, arena.PlayerHealth.currentHealth);
+
+        arena.Runner.Input.Horizontal = 1;
+        arena.Runner.StepSeconds(4f);
+
+        Assert.False(arena.Scene.Physics.InContact(enemy, player));
+        Assert.Equal(99f, arena.PlayerHealth.currentHealth);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

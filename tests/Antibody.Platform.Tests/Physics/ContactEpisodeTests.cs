@@ -134,9 +134,13 @@ public sealed class ContactEpisodeTests
         Drive(run, enemy, 5f, 60, 2f);
         var touching = enemy.StepPosition.X;
         Assert.Equal(1, player.Events().Count("contact:Enemy"));
+        var pair = (player.GameObject.GetComponent<CapsuleCollider>()!, enemy.GameObject.GetComponent<BoxCollider>()!);
+        Assert.True(run.Scene.Physics.InContact(pair.Item1, pair.Item2));
 
         Drive(run, enemy, touching - back, 1, 100f);
         Drive(run, enemy, touching - back, holdFrames, 100f);
+        // The pair counts as touching exactly as long as its contact goes on.
+        Assert.Equal(expected == 1, run.Scene.Physics.InContact(pair.Item2, pair.Item1));
         Drive(run, enemy, touching, 1, 100f);
         Drive(run, enemy, 5f, 40, 2f);
 

@@ -20,6 +20,9 @@ internal sealed class BlobTemplates
     public const float HeadScale = 2.4f;
     public const float HeadHealth = 200f;
     public const float HeadContact = -25f;
+
+    /// <summary>Seconds between two hurting touches of one blob, so a slime leaning on the player hits in beats, not in a stream.</summary>
+    public const float TouchRest = 1f;
     public const string FamilyName = "BLOB COLONY";
 
     public const float BossScale = 2.6f;
@@ -241,11 +244,5 @@ internal sealed class BlobTemplates
         return health;
     }
 
-    private static void Touch(GameObject go, float amount, float push)
-    {
-        var touch = go.AddComponent<DamageAttribute>();
-        touch.Target = Tags.Player;
-        touch.healthModifyAmount = amount;
-        touch.force = push;
-    }
+    private static void Touch(GameObject go, float amount, float push) => EnemyTouch.Add(go, amount, push, TouchRest);
 }

@@ -26,7 +26,7 @@ internal sealed class EnemyTemplates
         {
             var mat = Look.Lit("Walker", Palette.Walker);
             var go = Body<EnemyController>(scene, "Walker", setup, mat, new Enemy(MaxHealth: 30f, KillIndex: 0, Drops: 1, Speed: 2.2f, Turn: 4f, Sight: 13f,
-                Contact: -8f, Push: 9f, Mass: 1f, Size: new Vector3(1.2f, 1.6f, 1.2f)));
+                Contact: -8f, Push: 9f, Rest: 1f, Mass: 1f, Size: new Vector3(1.2f, 1.6f, 1.2f)));
             var look = Look.Custom(go.Transform, "Cell", walkerMesh, mat, new Vector3(0, -0.85f, 0), new Vector3(1.25f, 1.25f, 1.25f));
             look.ContactShadow = 0.7f;
             Spin(look, 70f);
@@ -35,11 +35,14 @@ internal sealed class EnemyTemplates
             return go;
         });
 
+        // The tanker hits hard but seldom, and its short shove (about 1.3 units) leaves the player free
+        // to walk clear once the stun ends, rather than driving it into a wall: leaning on a fresh
+        // player it needs about nine seconds to bring it down, time enough to shoot it or walk off.
         Tanker = new Template("Tanker", scene =>
         {
             var mat = Look.Lit("Tanker", Palette.Tanker);
             var go = Body<EnemyController>(scene, "Tanker", setup, mat, new Enemy(MaxHealth: 120f, KillIndex: 1, Drops: 2, Speed: 1.4f, Turn: 2f, Sight: 16f,
-                Contact: -20f, Push: 14f, Mass: 4f, Size: new Vector3(2.1f, 2.3f, 2.1f)));
+                Contact: -14f, Push: 8f, Rest: 1.2f, Mass: 4f, Size: new Vector3(2.1f, 2.3f, 2.1f)));
             var core = Look.Part(go.Transform, "Hull", PrimitiveMesh.Sphere, mat, new Vector3(0, -0.4f, 0), new Vector3(2.1f, 1.8f, 2.1f));
             core.ContactShadow = 1.2f;
             var plate = Look.Lit("Tanker Plates", Palette.TankerPlates);
@@ -60,7 +63,7 @@ internal sealed class EnemyTemplates
         {
             var mat = Look.Lit("Charger", Palette.Charger);
             var go = Body<ChargerController>(scene, "Charger", setup, mat, new Enemy(MaxHealth: 40f, KillIndex: 2, Drops: 1, Speed: 2.4f, Turn: 3.5f, Sight: 15f,
-                Contact: -14f, Push: 16f, Mass: ChargerMass, Size: new Vector3(1.3f, 1.5f, 1.5f)));
+                Contact: -14f, Push: 16f, Rest: 1f, Mass: ChargerMass, Size: new Vector3(1.3f, 1.5f, 1.5f)));
             var hull = Look.Part(go.Transform, "Hull", PrimitiveMesh.Sphere, mat, new Vector3(0, -0.8f, -0.05f), new Vector3(1.3f, 1.05f, 1.55f));
             hull.ContactShadow = 0.8f;
             var horn = Look.Lit("Charger Horn", Color.Lerp(Palette.Charger, Palette.Flash, 0.3f));
@@ -95,7 +98,7 @@ internal sealed class EnemyTemplates
         {
             var mat = Look.Lit("Gunner", Palette.Gunner);
             var go = Body<Gunner>(scene, "Gunner", setup, mat, new Enemy(MaxHealth: 45f, KillIndex: 3, Drops: 1, Speed: 2.1f, Turn: 3f, Sight: 17f,
-                Contact: -6f, Push: 8f, Mass: 1.3f, Size: new Vector3(1.4f, 1.6f, 1.4f)));
+                Contact: -6f, Push: 8f, Rest: 1f, Mass: 1.3f, Size: new Vector3(1.4f, 1.6f, 1.4f)));
             var hull = Look.Part(go.Transform, "Hull", PrimitiveMesh.Sphere, mat, new Vector3(0, -0.75f, 0), new Vector3(1.35f, 1.2f, 1.35f));
             hull.ContactShadow = 0.8f;
             var collar = Look.Part(go.Transform, "Collar", PrimitiveMesh.Torus, Look.Lit("Gunner Collar", Color.Lerp(Palette.Gunner, Palette.PlayerBody, 0.3f)),
@@ -134,7 +137,7 @@ internal sealed class EnemyTemplates
         {
             var mat = Look.Lit("Mite", Color.Lerp(Palette.Virus, Palette.Flash, 0.2f));
             var go = Body<Walker>(scene, "Mite", setup, mat, new Enemy(MaxHealth: 12f, KillIndex: 0, Drops: 0, Speed: 3.4f, Turn: 8f, Sight: 0f,
-                Contact: -4f, Push: 6f, Mass: 0.4f, Size: new Vector3(0.8f, 1.2f, 0.8f)));
+                Contact: -4f, Push: 6f, Rest: 0.6f, Mass: 0.4f, Size: new Vector3(0.8f, 1.2f, 0.8f)));
             var look = Look.Custom(go.Transform, "Cell", miteMesh, mat, new Vector3(0, -1.1f, 0), new Vector3(0.7f, 0.7f, 0.7f));
             look.ContactShadow = 0.4f;
             Spin(look, 220f);
@@ -147,7 +150,7 @@ internal sealed class EnemyTemplates
         {
             var mat = Look.Lit("Stalker", Color.Lerp(Palette.Virus, Palette.Gunner, 0.5f));
             var go = Body(scene, "Stalker", setup, mat, new Enemy(MaxHealth: 24f, KillIndex: 0, Drops: 1, Speed: 2.8f, Turn: 5f, Sight: 0f,
-                Contact: -6f, Push: 8f, Mass: 0.8f, Size: new Vector3(1f, 1.4f, 1f)), Navigated);
+                Contact: -6f, Push: 8f, Rest: 0.8f, Mass: 0.8f, Size: new Vector3(1f, 1.4f, 1f)), Navigated);
             var look = Look.Custom(go.Transform, "Cell", miteMesh, mat, new Vector3(0, -0.95f, 0), new Vector3(0.95f, 0.95f, 0.95f));
             look.ContactShadow = 0.55f;
             Spin(look, -120f);
@@ -192,8 +195,13 @@ internal sealed class EnemyTemplates
     public (Template[] Templates, int[] Density, int[] Weights) Table() =>
         ([Walker, Tanker, Charger, Gunner], [2, 1, 1, 1], [44, 18, 20, 18]);
 
+    /// <summary>
+    /// An enemy kind's values. Contact and Push are its touch's damage and shove; Rest is the least time
+    /// between two of its touches that hurt, so an enemy that stays on the player lands blows a second
+    /// or so apart instead of one on every bump.
+    /// </summary>
     private readonly record struct Enemy(float MaxHealth, int KillIndex, int Drops, float Speed, float Turn, float Sight,
-        float Contact, float Push, float Mass, Vector3 Size);
+        float Contact, float Push, float Rest, float Mass, Vector3 Size);
 
     private readonly record struct Setup(ArenaSounds Sounds, EffectTemplates Effects, PickupTemplates Pickups, Template HealthBar, Template Indicator);
 
@@ -233,10 +241,7 @@ internal sealed class EnemyTemplates
         health.enemyIndicatorObj = setup.Indicator;
         health.healthBarPosition = anchor.Transform;
 
-        var touch = go.AddComponent<DamageAttribute>();
-        touch.Target = Tags.Player;
-        touch.healthModifyAmount = e.Contact;
-        touch.force = e.Push;
+        EnemyTouch.Add(go, e.Contact, e.Push, e.Rest);
         return go;
     }
 

@@ -142,10 +142,7 @@ internal sealed class VirusTemplates
         virus.sightRange = 30f;
         virus.timer = 3f;
 
-        var touch = go.AddComponent<DamageAttribute>();
-        touch.Target = Tags.Player;
-        touch.healthModifyAmount = -15f;
-        touch.force = 14f;
+        EnemyTouch.Add(go, -15f, 14f, rest: 1f);
         return go;
     }
 

@@ -1,0 +1,7 @@
+using System.Numerics;
+using RlMesh = Raylib_cs.Mesh;
+
+namespace Antibody.Desktop.Rendering;
+
+/// <summary>Opaque copies of one mesh with one emission, drawn in one call: <see cref="Count"/> packed matrices from <see cref="Start"/>.</summary>
+internal readonly record struct InstanceGroup(RlMesh Mesh, Vector3 Emission, bool Lit, int Start, int Count);

@@ -1,0 +1,54 @@
+using System.Numerics;
+using RlColor = Raylib_cs.Color;
+
+namespace Antibody.Desktop.Rendering;
+
+/// <summary>
+/// Opaque meshes may be drawn in any order, so they are sorted by mesh and emission and drawn a
+/// group at a time. Each copy's colour rides in the bottom row of its matrix, which is 0, 0, 0, 1
+/// for any placement; the instanced shader reads it and puts the row back.
+/// </summary>
+internal static class InstancePacking
+{
+    private static readonly Comparison<MeshDraw> ByGroup = static (a, b) =>
+    {
+        var c = a.Mesh.VaoId.CompareTo(b.Mesh.VaoId);
+        if (c == 0) c = a.Lit.CompareTo(b.Lit);
+        if (c == 0) c = a.Emission.X.CompareTo(b.Emission.X);
+        if (c == 0) c = a.Emission.Y.CompareTo(b.Emission.Y);
+        return c != 0 ? c : a.Emission.Z.CompareTo(b.Emission.Z);
+    };
+
+    /// <summary>Sorts <paramref name="opaque"/> into groups and writes each group's packed matrices.</summary>
+    public static void Group(List<MeshDraw> opaque, List<InstanceGroup> groups, List<Matrix4x4> instances)
+    {
+        opaque.Sort(ByGroup);
+        for (var i = 0; i < opaque.Count;)
+        {
+            var first = opaque[i];
+            var start = instances.Count;
+            for (; i < opaque.Count && ByGroup(first, opaque[i]) == 0; i++) instances.Add(Pack(opaque[i].Matrix, opaque[i].Color));
+            groups.Add(new InstanceGroup(first.Mesh, first.Emission, first.Lit, start, instances.Count - start));
+        }
+    }
+
+    public static Matrix4x4 Pack(Matrix4x4 m, RlColor c)
+    {
+        m.M41 = c.R / 255f;
+        m.M42 = c.G / 255f;
+        m.M43 = c.B / 255f;
+        m.M44 = c.A / 255f;
+        return m;
+    }
+
+    /// <summary>The placement and colour of one packed copy, for drawing it on its own.</summary>
+    public static (Matrix4x4 Matrix, RlColor Color) Unpack(Matrix4x4 m)
+    {
+        var c = new RlColor(Byte(m.M41), Byte(m.M42), Byte(m.M43), Byte(m.M44));
+        m.M41 = m.M42 = m.M43 = 0f;
+        m.M44 = 1f;
+        return (m, c);
+    }
+
+    private static byte Byte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+}

@@ -1,0 +1,46 @@
+using System.Numerics;
+using Antibody.Desktop.Rendering;
+using RlColor = Raylib_cs.Color;
+using RlMesh = Raylib_cs.Mesh;
+
+namespace Antibody.Desktop.Tests.Rendering;
+
+public class InstancePackingTests
+{
+    private static MeshDraw Draw(uint vao, Vector3 at, RlColor color, Vector3 emission, bool lit = true) =>
+        new(new RlMesh { VaoId = vao }, Matrix4x4.Transpose(Matrix4x4.CreateScale(0.5f, 2f, 1f) * Matrix4x4.CreateTranslation(at)), color, emission, lit, 0f);
+
+    [Fact]
+    public void Copies_of_one_mesh_with_one_emission_share_a_group_and_keep_their_colour_and_place()
+    {
+        var glow = new Vector3(1f, 0.5f, 0f);
+        var opaque = new List<MeshDraw>
+        {
+            Draw(7, new Vector3(1, 0, 0), new RlColor(10, 20, 30, 255), Vector3.Zero),
+            Draw(3, new Vector3(2, 0, 0), new RlColor(40, 50, 60, 255), glow),
+            Draw(7, new Vector3(3, 0, 0), new RlColor(70, 80, 90, 255), Vector3.Zero),
+            Draw(7, new Vector3(4, 0, 0), new RlColor(70, 80, 90, 255), Vector3.Zero, lit: false),
+            Draw(3, new Vector3(5, 0, 0), new RlColor(255, 0, 128, 255), glow),
+            Draw(7, new Vector3(6, 0, 0), new RlColor(1, 2, 3, 255), glow),
+        };
+        var expected = opaque.ToDictionary(d => d.Matrix.M14, d => (d.Matrix, d.Color));
+        var groups = new List<InstanceGroup>();
+        var instances = new List<Matrix4x4>();
+
+        InstancePacking.Group(opaque, groups, instances);
+
+        Assert.Equal(4, groups.Count);
+        Assert.Equal(opaque.Count, groups.Sum(g => g.Count));
+        Assert.Equal(new[] { 2, 1, 2, 1 }.Order(), groups.Select(g => g.Count).Order());
+        foreach (var g in groups)
+        for (var k = g.Start; k < g.Start + g.Count; k++)
+        {
+            var (matrix, color) = InstancePacking.Unpack(instances[k]);
+            var (wantMatrix, wantColor) = expected[matrix.M14];
+            Assert.Equal(wantMatrix, matrix);
+            Assert.Equal(wantColor, color);
+            var source = opaque.Single(d => d.Matrix.M14 == matrix.M14);
+            Assert.Equal((source.Mesh.VaoId, source.Emission, source.Lit), (g.Mesh.VaoId, g.Emission, g.Lit));
+        }
+    }
+}
