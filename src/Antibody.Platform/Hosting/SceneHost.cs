@@ -1,4 +1,4 @@
-namespace Antibody.Platform;
+namespace Antibody.Platform.Hosting;
 
 /// <summary>
 /// Owns the active scene and its builder. "Load the active scene again" takes the old scene down

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Antibody.Platform;
+namespace Antibody.Platform.Input;
 
 /// <summary>
 /// The scene's input for the current frame: keys, mouse, the named axes, gamepad buttons by number,
