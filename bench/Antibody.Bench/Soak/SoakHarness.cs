@@ -52,7 +52,7 @@ internal sealed class SoakHarness : IHarness
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"soak: {seeds.Length} seeds x {frames} frames on {threads} threads in {clock.Elapsed.TotalMinutes:0.0} min: " +
             $"{results.Sum(r => r.Exceptions)} exceptions, {results.Sum(r => r.StuckWaves)} stuck waves, " +
-            $"{results.Sum(r => r.Floaters)} enemies above standing height, peak {results.Max(r => r.PeakObjects)} live objects; {verdict}"));
+            $"{results.Sum(r => r.Floaters)} enemies above standing height, {results.Sum(r => r.Escapes)} escapes from the arena, peak {results.Max(r => r.PeakObjects)} live objects; {verdict}"));
         Environment.ExitCode = failed == 0 ? 0 : 1;
     }
 }

@@ -40,8 +40,10 @@ public sealed class UiRect : Component
     {
         get
         {
+            // The local position was laid out for the parent's size of the last layout; a parent resized
+            // since (a panel fitted to its canvas as it is shown) has not moved it yet.
             var lp = Transform.LocalPosition;
-            return new Vector2(lp.X, lp.Y) - AnchorOffset(ParentSize);
+            return new Vector2(lp.X, lp.Y) - AnchorOffset(_laidOutParentSize ?? ParentSize);
         }
         set
         {

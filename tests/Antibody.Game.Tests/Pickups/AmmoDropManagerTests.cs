@@ -1,5 +1,6 @@
 using System.Numerics;
 using Antibody.Game.Arena.Templates;
+using Antibody.Game.Arena.World;
 using Antibody.Game.Flow;
 using Antibody.Game.Pickups;
 using Antibody.Game.Tests.Player;
@@ -40,7 +41,11 @@ public sealed class AmmoDropManagerTests
     public void Three_drops_come_0_03_seconds_apart_at_pickup_height_in_the_container_and_then_the_manager_goes()
     {
         GameObject container = null!;
-        var run = new HeadlessRunner(s => container = s.Create(SceneNames.AmmoContainer), frameTime: 0.01f);
+        var run = new HeadlessRunner(s =>
+        {
+            LayerCollisions.Apply(s.Physics);
+            container = s.Create(SceneNames.AmmoContainer);
+        }, frameTime: 0.01f);
         var templates = new PickupTemplates();
         var dropObject = run.Scene.Spawn(templates.Drop, new Vector3(4f, 1.5f, -2f), Quaternion.Identity);
         var drop = dropObject.GetComponent<AmmoDropManager>()!;

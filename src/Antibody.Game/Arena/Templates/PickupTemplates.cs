@@ -109,15 +109,22 @@ internal sealed class PickupTemplates
             return go;
         });
 
-    /// <summary>The pickup's object: tagged and layered as a pickup, a resting body with a box the player touches.</summary>
+    /// <summary>
+    /// The pickup's object: tagged and layered as a pickup, a light body with a box the player touches.
+    /// Light, not kinematic: a crate the player cannot take yet (its gun is full) drifts into the player
+    /// and must be pushed aside by it, never shove the player through a wall.
+    /// </summary>
     private static GameObject Body(Scene scene, string name, float scale)
     {
         var go = scene.Create(name, tag: Tags.Ammo);
         go.Layer = Layers.NameToLayer(LayerNames.Pickup);
         go.Transform.LocalScale = new Vector3(scale, scale, scale);
         var body = go.AddComponent<Rigidbody>();
-        body.IsKinematic = true;
+        body.Mass = 0.05f;
+        body.Drag = 8f;
         body.UseGravity = false;
+        body.FreezeRotation = true;
+        body.FreezePositionY = true;
         var size = 0.7f / scale;
         go.AddComponent<BoxCollider>().Size = new Vector3(size, size, size);
         return go;

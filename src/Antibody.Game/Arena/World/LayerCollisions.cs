@@ -14,6 +14,9 @@ internal static class LayerCollisions
     [
         // Shots (the player's and the enemies', and the grenade) do nothing to one another.
         (LayerNames.Shot, LayerNames.Shot),
+        // Pickups are light bodies that drift to the player; dropped side by side they pass through
+        // one another rather than scatter.
+        (LayerNames.Pickup, LayerNames.Pickup),
         // The raised shield is a zone that only enemy shots (and the laser's rays, which read layer
         // masks, not this table) have business with; bodies, floor, walls and pickups pass it by.
         (LayerNames.Shield, LayerNames.Ground),
