@@ -1,7 +1,7 @@
 namespace Antibody.Bench.Soak;
 
 /// <summary>The game's log during a soak or fuzz run: counts the faults the scene caught in game code and keeps the first few.</summary>
-internal sealed class FaultCountingLog : Antibody.Platform.ILog
+internal sealed class FaultCountingLog : Antibody.Platform.Services.ILog
 {
     private const int Kept = 4;
     private readonly List<string> _first = new();

@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using Antibody.Desktop.Interface;
 using Antibody.Desktop.Rendering;
-using Antibody.Platform;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
 
@@ -15,9 +14,9 @@ namespace Antibody.Desktop.Ads;
 /// </summary>
 internal sealed class AdOverlayRenderer(UiPainter painter)
 {
-    private static readonly Platform.Color PanelColor = Platform.Color.FromHex("#0B141C");
-    private static readonly Platform.Color Ink = Platform.Color.FromHex("#E8FBFF");
-    private static readonly Platform.Color Muted = Platform.Color.FromHex("#8FA9B8");
+    private static readonly Platform.Core.Color PanelColor = Platform.Core.Color.FromHex("#0B141C");
+    private static readonly Platform.Core.Color Ink = Platform.Core.Color.FromHex("#E8FBFF");
+    private static readonly Platform.Core.Color Muted = Platform.Core.Color.FromHex("#8FA9B8");
 
     public static float Scale(int height) => height / Canvas.ReferenceHeight;
 

@@ -1,9 +1,8 @@
 using System.Numerics;
 using Antibody.Desktop.Rendering;
-using Antibody.Platform;
 using Raylib_cs;
-using Image = Antibody.Platform.Image;
-using Transform = Antibody.Platform.Transform;
+using Image = Antibody.Platform.Interface.Image;
+using Transform = Antibody.Platform.Core.Transform;
 using RlColor = Raylib_cs.Color;
 
 namespace Antibody.Desktop.Interface;
@@ -16,12 +15,12 @@ namespace Antibody.Desktop.Interface;
 /// </summary>
 internal sealed class InterfaceRenderer(UiPainter painter, ILog log)
 {
-    private static readonly Platform.Color StickBase = Platform.Color.FromHex("#0B141C", 0.55f);
-    private static readonly Platform.Color StickRim = Platform.Color.FromHex("#35E0FF", 0.45f);
-    private static readonly Platform.Color StickHandle = Platform.Color.FromHex("#E8FBFF");
-    private static readonly Platform.Color HoverLight = Platform.Color.FromHex("#35E0FF");
+    private static readonly Platform.Core.Color StickBase = Platform.Core.Color.FromHex("#0B141C", 0.55f);
+    private static readonly Platform.Core.Color StickRim = Platform.Core.Color.FromHex("#35E0FF", 0.45f);
+    private static readonly Platform.Core.Color StickHandle = Platform.Core.Color.FromHex("#E8FBFF");
+    private static readonly Platform.Core.Color HoverLight = Platform.Core.Color.FromHex("#35E0FF");
 
-    private static readonly Platform.Color FocusRing = Platform.Color.FromHex("#9BF6FF");
+    private static readonly Platform.Core.Color FocusRing = Platform.Core.Color.FromHex("#9BF6FF");
 
     private readonly HashSet<string> _unknownPictures = new();
     private int _screenHeight;
@@ -79,7 +78,7 @@ internal sealed class InterfaceRenderer(UiPainter painter, ILog log)
                 color = Shade(color, 0.72f);
                 r = Shrink(r, 0.05f);
             }
-            else if (button.IsHovered) color = Platform.Color.Lerp(color, HoverLight.WithAlpha(color.A), 0.16f);
+            else if (button.IsHovered) color = Platform.Core.Color.Lerp(color, HoverLight.WithAlpha(color.A), 0.16f);
         }
         var tint = GpuConvert.ToRl(color, alpha);
         var radius = image.CornerRadius * scale;
@@ -150,7 +149,7 @@ internal sealed class InterfaceRenderer(UiPainter painter, ILog log)
         Raylib.DrawRing(at, handle - MathF.Max(1.5f, handle * 0.08f), handle, 0, 360, 48, GpuConvert.ToRl(StickRim, alpha));
     }
 
-    private static Platform.Color Shade(Platform.Color c, float k) => new(MathF.Min(1f, c.R * k), MathF.Min(1f, c.G * k), MathF.Min(1f, c.B * k), c.A);
+    private static Platform.Core.Color Shade(Platform.Core.Color c, float k) => new(MathF.Min(1f, c.R * k), MathF.Min(1f, c.G * k), MathF.Min(1f, c.B * k), c.A);
 
     private static Rectangle Shrink(Rectangle r, float share)
     {

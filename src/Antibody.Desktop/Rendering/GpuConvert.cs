@@ -18,10 +18,10 @@ internal static class GpuConvert
         0, 0, 2, 0,
         0, 0, -1, 1);
 
-    public static RlColor ToRl(Platform.Color c, float alphaScale = 1f) => new(
+    public static RlColor ToRl(Platform.Core.Color c, float alphaScale = 1f) => new(
         Byte(c.R), Byte(c.G), Byte(c.B), Byte(c.A * alphaScale));
 
-    public static RlColor ToRl(Platform.Color c, float rgbScale, float alpha) => new(
+    public static RlColor ToRl(Platform.Core.Color c, float rgbScale, float alpha) => new(
         Byte(c.R * rgbScale), Byte(c.G * rgbScale), Byte(c.B * rgbScale), Byte(alpha));
 
     private static byte Byte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
@@ -35,5 +35,5 @@ internal static class GpuConvert
     /// <summary>The engine's projection taking the mirrored camera space back, with OpenGL's depth range.</summary>
     public static Matrix4x4 GpuProjection(Matrix4x4 engineProjection) => ToRl(MirrorZ * engineProjection * DepthToGl);
 
-    public static Vector3 Rgb(Platform.Color c) => new(c.R, c.G, c.B);
+    public static Vector3 Rgb(Platform.Core.Color c) => new(c.R, c.G, c.B);
 }

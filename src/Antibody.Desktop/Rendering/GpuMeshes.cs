@@ -1,6 +1,5 @@
-using Antibody.Platform;
 using Raylib_cs;
-using EngineMesh = Antibody.Platform.Mesh;
+using EngineMesh = Antibody.Platform.Rendering.Mesh;
 using RlMesh = Raylib_cs.Mesh;
 
 namespace Antibody.Desktop.Rendering;

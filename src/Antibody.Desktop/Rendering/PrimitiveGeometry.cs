@@ -1,6 +1,5 @@
 using System.Numerics;
-using Antibody.Platform;
-using Mesh = Antibody.Platform.Mesh;
+using Mesh = Antibody.Platform.Rendering.Mesh;
 
 namespace Antibody.Desktop.Rendering;
 

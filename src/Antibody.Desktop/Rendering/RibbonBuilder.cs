@@ -12,7 +12,7 @@ internal sealed class RibbonBuilder
 {
     private readonly List<Vector3> _points = new();
     private readonly List<float> _widths = new();
-    private readonly List<Platform.Color> _colors = new();
+    private readonly List<Platform.Core.Color> _colors = new();
 
     public Vector3 Last => _points[^1];
 
@@ -23,7 +23,7 @@ internal sealed class RibbonBuilder
         _colors.Clear();
     }
 
-    public void Add(Vector3 point, float width, Platform.Color color)
+    public void Add(Vector3 point, float width, Platform.Core.Color color)
     {
         _points.Add(point);
         _widths.Add(width);

@@ -1,10 +1,9 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
-using Antibody.Platform;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
 using RlMaterial = Raylib_cs.Material;
-using Transform = Antibody.Platform.Transform;
+using Transform = Antibody.Platform.Core.Transform;
 
 namespace Antibody.Desktop.Rendering;
 
@@ -124,7 +123,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _frame.Shadows.Square(new Vector3(p.X, ShadowLift, p.Z), size, Vector3.UnitX, Vector3.UnitZ, new RlColor(0, 0, 0, (int)(alpha * 255)));
     }
 
-    private void Halo(Vector3 at, Platform.Color e, Vector3 s, float largest, Vector3 right, Vector3 up)
+    private void Halo(Vector3 at, Platform.Core.Color e, Vector3 s, float largest, Vector3 right, Vector3 up)
     {
         var strength = (e.R + e.G + e.B) / 3f;
         if (strength < 0.03f) return;
@@ -181,7 +180,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             for (var i = 0; i < n; i++)
             {
                 var t = i / (float)(n - 1);
-                _ribbon.Add(line.WorldPosition(i), MathX.Lerp(line.StartWidth, line.EndWidth, t), Platform.Color.Lerp(line.StartColor, line.EndColor, t));
+                _ribbon.Add(line.WorldPosition(i), MathX.Lerp(line.StartWidth, line.EndWidth, t), Platform.Core.Color.Lerp(line.StartColor, line.EndColor, t));
             }
             _ribbon.Emit(eye, _frame.Ribbons, _frame.Glow && line.Emissive ? _frame.GlowRibbons : null, GlowWidth, GlowAlpha);
         }
@@ -194,7 +193,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             for (var i = 0; i < trail.Points.Count; i++)
             {
                 var age = trail.Age(i);
-                _ribbon.Add(trail.Points[i].Point, MathX.Lerp(trail.StartWidth, trail.EndWidth, age), Platform.Color.Lerp(trail.StartColor, trail.EndColor, age));
+                _ribbon.Add(trail.Points[i].Point, MathX.Lerp(trail.StartWidth, trail.EndWidth, age), Platform.Core.Color.Lerp(trail.StartColor, trail.EndColor, age));
             }
             // The head follows the object itself, so the ribbon never lags behind the shot.
             if (trail.Emitting)
@@ -217,7 +216,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             foreach (ref readonly var p in fx.Particles)
             {
                 var c = fx.ColorAt(p.Life);
-                var shown = new Platform.Color(c.R * tint.R, c.G * tint.G, c.B * tint.B, c.A * tint.A);
+                var shown = new Platform.Core.Color(c.R * tint.R, c.G * tint.G, c.B * tint.B, c.A * tint.A);
                 // A spot's soft edge makes it look smaller than a hard disc of the same size.
                 _frame.Particles.Square(p.Position, fx.SizeAt(p) * 1.6f, right, up, GpuConvert.ToRl(shown));
             }

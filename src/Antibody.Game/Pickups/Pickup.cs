@@ -27,8 +27,20 @@ public abstract class Pickup : Component
 
     public bool IsMove;
 
+    /// <summary>
+    /// How much farther than at the refused touch the player may be and still count as touching: the
+    /// solver parts a pressed pair by a few centimetres, a step or two of walking goes a little further.
+    /// </summary>
+    private const float TouchSlack = 0.25f;
+
     // Every renderer of the pickup blinks together, so its glow and halo go with it.
     private readonly List<Renderer> _looks = new();
+
+    // The player touched the pickup while it had no use for it. The touch goes on without beginning
+    // again, so the pickup is handed over as soon as it is of use, while the two still touch; else
+    // a drifting pickup would keep pressing into the player and shove it about, even through a wall.
+    private GameObject? _refusedBy;
+    private float _refusedDistance;
 
     public override void OnCreate()
     {
@@ -52,7 +64,36 @@ public abstract class Pickup : Component
 
     protected override void OnFrame()
     {
-        if (IsMove && Usable) Move();
+        if (!Usable) return;
+        if (_refusedBy is { } player) HandOverIfStillTouching(player);
+        if (IsMove && GameObject.IsAlive) Move();
+    }
+
+    private void HandOverIfStillTouching(GameObject player)
+    {
+        if (player.IsRemoved || PlanarDistance(player) > _refusedDistance + TouchSlack)
+        {
+            _refusedBy = null;
+            return;
+        }
+        HandOver(player);
+    }
+
+    private void HandOver(GameObject player)
+    {
+        if (GiveTo(player))
+        {
+            Remove(GameObject);
+            return;
+        }
+        _refusedBy = player;
+        _refusedDistance = PlanarDistance(player);
+    }
+
+    private float PlanarDistance(GameObject other)
+    {
+        var d = other.Transform.Position - Transform.Position;
+        return MathF.Sqrt(d.X * d.X + d.Z * d.Z);
     }
 
     /// <summary>One drift step straight toward the player, never past it; the height stays.</summary>
@@ -78,7 +119,7 @@ public abstract class Pickup : Component
     {
         var other = contact.Other;
         if (!other.CompareTag(TargetTag) || !GameObject.IsAlive) return;
-        if (GiveTo(other)) Remove(GameObject);
+        HandOver(other);
     }
 
     public IEnumerator<Wait> Destroy(int waitTime)

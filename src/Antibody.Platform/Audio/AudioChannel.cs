@@ -1,4 +1,4 @@
-namespace Antibody.Platform;
+namespace Antibody.Platform.Audio;
 
 /// <summary>Which volume a sound follows besides the master volume.</summary>
 public enum AudioChannel

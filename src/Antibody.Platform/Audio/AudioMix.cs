@@ -1,4 +1,4 @@
-namespace Antibody.Platform;
+namespace Antibody.Platform.Audio;
 
 /// <summary>
 /// The player's volumes, each from 0 (silent) to 1 (full): the master volume over everything, and

@@ -1,4 +1,4 @@
-namespace Antibody.Platform;
+namespace Antibody.Platform.Audio;
 
 /// <summary>Plays clips at its object. Whether it is playing follows real time, as sound does.</summary>
 public sealed class AudioSource : Component

@@ -1,4 +1,4 @@
-namespace Antibody.Platform;
+namespace Antibody.Platform.Audio;
 
 /// <summary>No sound device: every sound is skipped.</summary>
 public sealed class SilentAudio : IAudioOutput

@@ -1,4 +1,4 @@
-namespace Antibody.Platform;
+namespace Antibody.Platform.Audio;
 
 /// <summary>
 /// A small synthesiser for the game's sounds: voices with a waveform, a pitch glide and an

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Antibody.Platform;
+namespace Antibody.Platform.Core;
 
 /// <summary>A linear RGBA colour with components in [0, 1] (values above 1 are allowed for glow).</summary>
 public readonly record struct Color(float R, float G, float B, float A = 1f)

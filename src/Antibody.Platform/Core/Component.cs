@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Antibody.Platform;
+namespace Antibody.Platform.Core;
 
 /// <summary>
 /// Base of every behaviour. The scene calls the hooks in this order of life: on spawn, on creation,

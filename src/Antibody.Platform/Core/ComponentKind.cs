@@ -1,4 +1,4 @@
-namespace Antibody.Platform;
+namespace Antibody.Platform.Core;
 
 /// <summary>What the engine reads once about a component kind.</summary>
 internal static class ComponentKind<T> where T : Component

@@ -1,4 +1,4 @@
-namespace Antibody.Platform;
+namespace Antibody.Platform.Core;
 
 /// <summary>Where a component stands in its life; hooks run only in the stages that allow them.</summary>
 public enum ComponentStage

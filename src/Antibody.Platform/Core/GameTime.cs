@@ -1,4 +1,4 @@
-namespace Antibody.Platform;
+namespace Antibody.Platform.Core;
 
 /// <summary>
 /// The scene's clock. Game time advances by the real frame time (capped at 1/3 s) times the game speed;

@@ -1,4 +1,4 @@
-namespace Antibody.Platform;
+namespace Antibody.Platform.Core;
 
 /// <summary>What the scene does when a game component's hook, a routine or a posted action throws.</summary>
 public enum HookErrors

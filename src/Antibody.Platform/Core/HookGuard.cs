@@ -1,4 +1,4 @@
-namespace Antibody.Platform;
+namespace Antibody.Platform.Core;
 
 /// <summary>
 /// Calls game code for the scene (hooks, routine steps, posted actions) under its <see cref="HookErrors"/>

@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Reflection;
 
-namespace Antibody.Platform;
+namespace Antibody.Platform.Core;
 
 /// <summary>Which per-step and per-frame hooks a component type overrides, so the loop calls only those.</summary>
 internal static class HookTable

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Antibody.Platform;
+namespace Antibody.Platform.Core;
 
 /// <summary>Small float helpers the game's formulas are written with.</summary>
 public static class MathX

@@ -1,4 +1,4 @@
-namespace Antibody.Platform;
+namespace Antibody.Platform.Core;
 
 /// <summary>The scene's lookups by tag and by name, kept up to date as objects are made, renamed and removed.</summary>
 internal sealed class ObjectIndex

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Antibody.Platform;
+namespace Antibody.Platform.Core;
 
 /// <summary>The scene's seedable random numbers (xoshiro128** seeded by splitmix64): same seed, same run.</summary>
 public sealed class RandomSource

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Antibody.Platform;
+namespace Antibody.Platform.Core;
 
 /// <summary>
 /// The scene's objects without a parent, in the order they became roots. Each root knows its slot, so

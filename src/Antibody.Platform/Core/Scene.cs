@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Numerics;
 
-namespace Antibody.Platform;
+namespace Antibody.Platform.Core;
 
 /// <summary>
 /// One loaded scene: its objects, clock, random source, input, routines, physics and interface,

@@ -1,4 +1,4 @@
-namespace Antibody.Platform;
+namespace Antibody.Platform.Core;
 
 /// <summary>What a scene gets from outside: stored settings, log, ads, analytics, sound, input, the screen, the quality level, the volumes, the display mode, the action keys, and what to do when game code throws.</summary>
 public sealed class SceneServices

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Antibody.Platform;
+namespace Antibody.Platform.Core;
 
 /// <summary>Where an item keeps its place in one slot list: its index plus one, zero while it is not listed.</summary>
 internal delegate ref int SlotOf<in T>(T item);

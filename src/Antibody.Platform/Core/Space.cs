@@ -1,4 +1,4 @@
-namespace Antibody.Platform;
+namespace Antibody.Platform.Core;
 
 /// <summary>The frame a translation or turn is expressed in.</summary>
 public enum Space

@@ -1,4 +1,4 @@
-namespace Antibody.Platform;
+namespace Antibody.Platform.Core;
 
 /// <summary>
 /// A named recipe that builds a fresh object tree with its configured values each time it is spawned.

@@ -1,4 +1,4 @@
-namespace Antibody.Platform;
+namespace Antibody.Platform.Hosting;
 
 /// <summary>
 /// How the front end asks a running game to pause itself, so the game's own pause panel shows: the

@@ -1,4 +1,4 @@
-namespace Antibody.Platform;
+namespace Antibody.Platform.Hosting;
 
 /// <summary>
 /// Owns the active scene and its builder. "Load the active scene again" takes the old scene down
@@ -40,15 +40,17 @@ public sealed class SceneHost
     public void Reload()
     {
         var note = Scene.NextLoadNote;
-        Scene.Unload();
-        Scene = Load(note);
+        var old = Scene;
+        old.Unload();
+        Scene = Load(note, old.Input);
         Loaded?.Invoke(Scene);
     }
 
-    private Scene Load(string? note = null)
+    private Scene Load(string? note = null, InputState? earlier = null)
     {
         // Each load gets its own seed drawn from the first, so a run after a reload is reproducible too.
         var scene = new Scene(_name, Services, _seed + (ulong)LoadCount * 0x9E3779B97F4A7C15UL, note);
+        if (earlier is not null) scene.Input.ContinueFrom(earlier);
         LoadCount++;
         scene.Build(_builder);
         return scene;

@@ -1,4 +1,4 @@
-namespace Antibody.Platform;
+namespace Antibody.Platform.Input;
 
 /// <summary>
 /// The keyboard key of every action. Each key serves one action at most; a key another action holds,

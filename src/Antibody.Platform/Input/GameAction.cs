@@ -1,4 +1,4 @@
-namespace Antibody.Platform;
+namespace Antibody.Platform.Input;
 
 /// <summary>What the player can do from the keyboard, each on a key of their choosing.</summary>
 public enum GameAction

@@ -1,4 +1,4 @@
-namespace Antibody.Platform;
+namespace Antibody.Platform.Input;
 
 /// <summary>Where a frame's input comes from: the devices, or a test's script.</summary>
 public interface IInputSource

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Antibody.Platform;
+namespace Antibody.Platform.Input;
 
 /// <summary>
 /// The raw state of the devices for one frame, filled by an input source. Edges (went down, went up)

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Antibody.Platform;
+namespace Antibody.Platform.Input;
 
 /// <summary>
 /// The scene's input for the current frame: keys, mouse, the named axes, gamepad buttons by number,
@@ -38,6 +38,18 @@ public sealed class InputState
         Array.Clear(_consumedKeys);
         Array.Clear(_consumedPad);
         TrackDevice();
+    }
+
+    /// <summary>
+    /// Carries on from the scene a reload replaced: what was held in its last frame counts as held
+    /// before this scene's first, so a key or button still down from the press that left the old scene
+    /// is no new press here, and the device in use stays the same.
+    /// </summary>
+    internal void ContinueFrom(InputState earlier)
+    {
+        earlier._current.CopyTo(_current);
+        _lastMouse = earlier._lastMouse;
+        LastDevice = earlier.LastDevice;
     }
 
     public bool GetKey(Key key) => IsKey(key) && _current.KeysHeld[(int)key];

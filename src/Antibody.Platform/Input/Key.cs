@@ -1,4 +1,4 @@
-namespace Antibody.Platform;
+namespace Antibody.Platform.Input;
 
 /// <summary>Keyboard keys the game can read.</summary>
 public enum Key

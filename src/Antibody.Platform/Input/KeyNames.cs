@@ -1,4 +1,4 @@
-namespace Antibody.Platform;
+namespace Antibody.Platform.Input;
 
 /// <summary>How a key is named on screen: short, in capitals, as printed on a keyboard.</summary>
 public static class KeyNames

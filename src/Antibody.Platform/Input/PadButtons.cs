@@ -1,4 +1,4 @@
-namespace Antibody.Platform;
+namespace Antibody.Platform.Input;
 
 /// <summary>The gamepad buttons the interface reads, by the numbers the input model uses (A and B faces, the d-pad).</summary>
 public static class PadButtons

@@ -1,4 +1,4 @@
-namespace Antibody.Platform;
+namespace Antibody.Platform.Interface;
 
 /// <summary>A control that reports a click when a press is released over it.</summary>
 public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler

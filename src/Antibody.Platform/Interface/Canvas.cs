@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Antibody.Platform;
+namespace Antibody.Platform.Interface;
 
 /// <summary>
 /// A screen-space interface layer. Its rectangle covers the window; interface units are pixels of a

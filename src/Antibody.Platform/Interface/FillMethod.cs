@@ -1,4 +1,4 @@
-namespace Antibody.Platform;
+namespace Antibody.Platform.Interface;
 
 /// <summary>How an image shows its fill fraction.</summary>
 public enum FillMethod

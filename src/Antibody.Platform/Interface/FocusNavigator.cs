@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Antibody.Platform;
+namespace Antibody.Platform.Interface;
 
 /// <summary>
 /// Keyboard and gamepad navigation of the interface: finds the focused screen, moves the focus

@@ -1,4 +1,4 @@
-namespace Antibody.Platform;
+namespace Antibody.Platform.Interface;
 
 /// <summary>
 /// Marks a screen whose buttons can be reached without a pointer: arrows, the d-pad or the left

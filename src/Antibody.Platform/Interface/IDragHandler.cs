@@ -1,4 +1,4 @@
-namespace Antibody.Platform;
+namespace Antibody.Platform.Interface;
 
 /// <summary>Receives each movement of a pointer that was pressed on this element.</summary>
 public interface IDragHandler

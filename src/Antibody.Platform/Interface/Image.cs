@@ -1,4 +1,4 @@
-namespace Antibody.Platform;
+namespace Antibody.Platform.Interface;
 
 /// <summary>A tinted picture or plain panel, with an optional fill fraction and rounded corners.</summary>
 public sealed class Image : Component

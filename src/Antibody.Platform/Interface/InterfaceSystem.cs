@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Antibody.Platform;
+namespace Antibody.Platform.Interface;
 
 /// <summary>
 /// Lays out the scene's canvases and hands pointer input to the topmost element under it. The mouse

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Antibody.Platform;
+namespace Antibody.Platform.Interface;
 
 /// <summary>
 /// An on-screen joystick: a press inside its base moves the handle; <see cref="Horizontal"/> and

@@ -1,4 +1,4 @@
-namespace Antibody.Platform;
+namespace Antibody.Platform.Interface;
 
 /// <summary>A text label, vertically centred in its rectangle.</summary>
 public sealed class Label : Component

@@ -1,4 +1,4 @@
-namespace Antibody.Platform;
+namespace Antibody.Platform.Interface;
 
 /// <summary>Fades an element and all it holds; can also stop it taking pointer presses.</summary>
 public sealed class PanelOpacity : Component

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Antibody.Platform;
+namespace Antibody.Platform.Interface;
 
 /// <summary>A pointer (touch or mouse) as it reaches an interface element; positions in screen pixels.</summary>
 public sealed class PointerEvent

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Antibody.Platform;
+namespace Antibody.Platform.Interface;
 
 /// <summary>
 /// The rectangle of an interface element. Its object's local position is the pivot's offset, in

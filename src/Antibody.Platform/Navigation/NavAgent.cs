@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Antibody.Platform;
+namespace Antibody.Platform.Navigation;
 
 /// <summary>
 /// A navigation agent: given a destination, it walks its object there along a path found on the

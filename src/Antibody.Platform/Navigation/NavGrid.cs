@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Antibody.Platform;
+namespace Antibody.Platform.Navigation;
 
 /// <summary>
 /// A walkability grid over the floor, baked from the static colliders (no rigid body, not triggers) of

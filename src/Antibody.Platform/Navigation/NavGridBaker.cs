@@ -1,4 +1,4 @@
-namespace Antibody.Platform;
+namespace Antibody.Platform.Navigation;
 
 /// <summary>
 /// Bakes the scene's navigation grid as the scene starts, once its walls are in place, so the first

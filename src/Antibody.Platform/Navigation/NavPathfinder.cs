@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Antibody.Platform;
+namespace Antibody.Platform.Navigation;
 
 /// <summary>
 /// A* over a <see cref="NavGrid"/>: eight neighbours, no cutting of blocked corners, then the path is

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Antibody.Platform;
+namespace Antibody.Platform.Physics;
 
 public sealed class BoxCollider : Collider
 {

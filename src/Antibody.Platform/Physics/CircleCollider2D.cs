@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Antibody.Platform;
+namespace Antibody.Platform.Physics;
 
 /// <summary>A circle in the x-y plane for the few 2D overlap checks the game makes.</summary>
 public sealed class CircleCollider2D : Component

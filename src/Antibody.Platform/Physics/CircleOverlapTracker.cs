@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Antibody.Platform;
+namespace Antibody.Platform.Physics;
 
 /// <summary>The small 2D check: circles in the x-y plane, each pair's begin reported once per episode.</summary>
 internal sealed class CircleOverlapTracker

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Antibody.Platform;
+namespace Antibody.Platform.Physics;
 
 /// <summary>
 /// A shape on an object for contacts, overlaps and queries. It belongs to the nearest rigid body up

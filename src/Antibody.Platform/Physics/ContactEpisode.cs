@@ -1,4 +1,4 @@
-namespace Antibody.Platform;
+namespace Antibody.Platform.Physics;
 
 /// <summary>Two solid colliders in contact since their begin; <see cref="ApartSteps"/> counts the steps they have been apart.</summary>
 internal struct ContactEpisode(Collider a, Collider b)

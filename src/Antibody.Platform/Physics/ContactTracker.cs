@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
 using Jitter2;
 
-namespace Antibody.Platform;
+namespace Antibody.Platform.Physics;
 
 /// <summary>
 /// Holds each pair of solid colliders' contact episode from its begin until the pair has parted, so

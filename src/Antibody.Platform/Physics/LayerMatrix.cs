@@ -1,4 +1,4 @@
-namespace Antibody.Platform;
+namespace Antibody.Platform.Physics;
 
 /// <summary>
 /// Which physics layers meet: a pair of layers kept apart makes neither contacts nor overlaps

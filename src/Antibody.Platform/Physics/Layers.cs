@@ -1,4 +1,4 @@
-namespace Antibody.Platform;
+namespace Antibody.Platform.Physics;
 
 /// <summary>Named physics layers and masks. Rays cast with the default mask skip "Ignore Raycast".</summary>
 public static class Layers

@@ -1,4 +1,4 @@
-namespace Antibody.Platform;
+namespace Antibody.Platform.Physics;
 
 /// <summary>
 /// Two colliders that overlap; <see cref="Announced"/> once their begin event has gone out,

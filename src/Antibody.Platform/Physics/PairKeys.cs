@@ -1,4 +1,4 @@
-namespace Antibody.Platform;
+namespace Antibody.Platform.Physics;
 
 /// <summary>An order-independent key for two components, from their creation numbers.</summary>
 internal static class PairKeys

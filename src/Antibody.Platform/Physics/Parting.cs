@@ -1,6 +1,6 @@
 using Jitter2.Collision;
 
-namespace Antibody.Platform;
+namespace Antibody.Platform.Physics;
 
 /// <summary>
 /// When two colliders that touched have really parted, for contact and overlap episodes alike. The

@@ -1,4 +1,4 @@
-namespace Antibody.Platform;
+namespace Antibody.Platform.Physics;
 
 /// <summary>Kinds of physics event, in the order one step's events are dispatched.</summary>
 internal enum PhysicsEventKind

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Antibody.Platform;
+namespace Antibody.Platform.Physics;
 
 /// <summary>
 /// Events found in a step, sorted into a stable order (kind, then the pair's creation numbers) and

@@ -5,7 +5,7 @@ using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
 
-namespace Antibody.Platform;
+namespace Antibody.Platform.Physics;
 
 /// <summary>
 /// The scene's physics over Jitter2: bodies, colliders, events after each step, and queries. Game code

@@ -2,7 +2,7 @@ using System.Numerics;
 using Jitter2.Dynamics;
 using JBody = Jitter2.Dynamics.RigidBody;
 
-namespace Antibody.Platform;
+namespace Antibody.Platform.Physics;
 
 /// <summary>
 /// A body moved by physics: velocity, impulses, forces, drag and gravity. An object whose transform the

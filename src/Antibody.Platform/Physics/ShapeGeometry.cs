@@ -1,7 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 
-namespace Antibody.Platform;
+namespace Antibody.Platform.Physics;
 
 /// <summary>The size of a collider's shape after its object's scale, and the Jitter2 shape built from it.</summary>
 internal readonly record struct ShapeGeometry(int Kind, Vector3 Size, Quaternion Turn)

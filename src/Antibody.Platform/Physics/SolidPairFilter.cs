@@ -1,6 +1,6 @@
 using Jitter2.Collision;
 
-namespace Antibody.Platform;
+namespace Antibody.Platform.Physics;
 
 /// <summary>
 /// Lets only pairs of two solid colliders on layers that meet reach the solver; overlaps with

@@ -1,4 +1,4 @@
-namespace Antibody.Platform;
+namespace Antibody.Platform.Rendering;
 
 /// <summary>An animation controller's boolean flags; the object's own component acts on them.</summary>
 public sealed class AnimationState : Component

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Antibody.Platform;
+namespace Antibody.Platform.Rendering;
 
 /// <summary>
 /// A perspective camera looking along its object's forward. All screen math lives here, so tests see

@@ -1,4 +1,4 @@
-namespace Antibody.Platform;
+namespace Antibody.Platform.Rendering;
 
 /// <summary>
 /// How the window should be shown: fullscreen or not, waiting for the display's refresh (vertical

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Antibody.Platform;
+namespace Antibody.Platform.Rendering;
 
 /// <summary>A polyline drawn as a camera-facing ribbon.</summary>
 public sealed class LineRenderer : Component

@@ -1,4 +1,4 @@
-namespace Antibody.Platform;
+namespace Antibody.Platform.Rendering;
 
 /// <summary>Surface values of a renderer: colour, emission (glows while the "_EMISSION" keyword is on), transparency.</summary>
 public sealed class Material

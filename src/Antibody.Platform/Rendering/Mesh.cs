@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Antibody.Platform;
+namespace Antibody.Platform.Rendering;
 
 /// <summary>A triangle mesh built in code (spiky cells, rings). Never changed after it is drawn once.</summary>
 public sealed class Mesh(string name, Vector3[] vertices, Vector3[] normals, int[] indices)

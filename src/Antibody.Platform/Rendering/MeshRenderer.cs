@@ -1,4 +1,4 @@
-namespace Antibody.Platform;
+namespace Antibody.Platform.Rendering;
 
 /// <summary>Draws a primitive or built mesh with the object's transform.</summary>
 public sealed class MeshRenderer : Renderer

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Antibody.Platform;
+namespace Antibody.Platform.Rendering;
 
 /// <summary>One live particle of an effect, in world space.</summary>
 public struct Particle

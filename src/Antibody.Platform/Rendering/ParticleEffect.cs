@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Antibody.Platform;
+namespace Antibody.Platform.Rendering;
 
 /// <summary>
 /// A particle effect simulated in game time: a burst and/or a steady rate for <see cref="Duration"/>

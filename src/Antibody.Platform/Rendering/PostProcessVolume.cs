@@ -1,4 +1,4 @@
-namespace Antibody.Platform;
+namespace Antibody.Platform.Rendering;
 
 /// <summary>A screen effect blended in by <see cref="Weight"/> (0 none, 1 full); its profile carries a vignette.</summary>
 public sealed class PostProcessVolume : Component

@@ -1,4 +1,4 @@
-namespace Antibody.Platform;
+namespace Antibody.Platform.Rendering;
 
 /// <summary>The built-in meshes, all centred on their object and matching the default collider sizes.</summary>
 public enum PrimitiveMesh

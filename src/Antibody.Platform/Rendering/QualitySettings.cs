@@ -1,4 +1,4 @@
-namespace Antibody.Platform;
+namespace Antibody.Platform.Rendering;
 
 /// <summary>Graphics quality by index: 0 Low, 1 Medium, 2 High. It outlives scene reloads.</summary>
 public sealed class QualitySettings

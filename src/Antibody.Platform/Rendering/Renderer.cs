@@ -1,4 +1,4 @@
-namespace Antibody.Platform;
+namespace Antibody.Platform.Rendering;
 
 /// <summary>Base of everything that draws a material at its object; disabling it hides it.</summary>
 public abstract class Renderer : Component

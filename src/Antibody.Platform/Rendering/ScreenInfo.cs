@@ -1,4 +1,4 @@
-namespace Antibody.Platform;
+namespace Antibody.Platform.Rendering;
 
 /// <summary>
 /// The window's drawing size in pixels, kept by the front end. A size of zero or less (a minimised

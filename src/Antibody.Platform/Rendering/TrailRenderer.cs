@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Antibody.Platform;
+namespace Antibody.Platform.Rendering;
 
 /// <summary>A fading ribbon of the points its object passed through in the last <see cref="Duration"/> seconds of game time.</summary>
 public sealed class TrailRenderer : Component

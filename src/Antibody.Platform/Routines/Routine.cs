@@ -1,4 +1,4 @@
-namespace Antibody.Platform;
+namespace Antibody.Platform.Routines;
 
 /// <summary>One running iterator and the wait it stands on.</summary>
 internal sealed class Routine

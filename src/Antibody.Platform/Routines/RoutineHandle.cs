@@ -1,4 +1,4 @@
-namespace Antibody.Platform;
+namespace Antibody.Platform.Routines;
 
 /// <summary>Names one started routine. Routines are never reused, so an old handle can never stop a newer routine.</summary>
 public readonly struct RoutineHandle : IEquatable<RoutineHandle>

@@ -1,4 +1,4 @@
-namespace Antibody.Platform;
+namespace Antibody.Platform.Routines;
 
 /// <summary>
 /// Runs the scene's timed routines. A started routine runs at once up to its first wait; after that

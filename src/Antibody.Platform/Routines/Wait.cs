@@ -1,4 +1,4 @@
-namespace Antibody.Platform;
+namespace Antibody.Platform.Routines;
 
 /// <summary>What a timed routine waits for before its next step. A value type, so waiting allocates nothing.</summary>
 public readonly struct Wait

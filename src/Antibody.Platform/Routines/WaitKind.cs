@@ -1,4 +1,4 @@
-namespace Antibody.Platform;
+namespace Antibody.Platform.Routines;
 
 public enum WaitKind
 {

@@ -1,4 +1,4 @@
-namespace Antibody.Platform;
+namespace Antibody.Platform.Services;
 
 /// <summary>An ad request; the game only ever sends the default one.</summary>
 public sealed record AdRequest

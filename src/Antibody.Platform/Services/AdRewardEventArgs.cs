@@ -1,4 +1,4 @@
-namespace Antibody.Platform;
+namespace Antibody.Platform.Services;
 
 /// <summary>A reward the network reports for a watched video.</summary>
 public sealed class AdRewardEventArgs(string type, double amount) : EventArgs

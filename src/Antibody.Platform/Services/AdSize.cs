@@ -1,4 +1,4 @@
-namespace Antibody.Platform;
+namespace Antibody.Platform.Services;
 
 /// <summary>Banner size in interface units; <see cref="Banner"/> is the network's standard 320×50.</summary>
 public readonly record struct AdSize(int Width, int Height)

@@ -1,4 +1,4 @@
-namespace Antibody.Platform;
+namespace Antibody.Platform.Services;
 
 /// <summary>The result names the analytics services answer with; the game logs them as they are.</summary>
 public static class AnalyticsResult

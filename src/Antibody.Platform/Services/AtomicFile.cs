@@ -1,4 +1,4 @@
-namespace Antibody.Platform;
+namespace Antibody.Platform.Services;
 
 /// <summary>
 /// Replaces a file's content all at once: the new content goes to a temporary file in the same folder

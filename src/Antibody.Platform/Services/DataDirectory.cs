@@ -1,4 +1,4 @@
-namespace Antibody.Platform;
+namespace Antibody.Platform.Services;
 
 /// <summary>
 /// Where the game keeps its files (stored settings, analytics): the folder given on the command line,

@@ -1,4 +1,4 @@
-namespace Antibody.Platform;
+namespace Antibody.Platform.Services;
 
 /// <summary>How this copy of the game may use its data folder.</summary>
 public enum DataFolderAccess

@@ -1,4 +1,4 @@
-namespace Antibody.Platform;
+namespace Antibody.Platform.Services;
 
 /// <summary>
 /// The claim of one copy of the game on its data folder: an exclusively opened lock file, released

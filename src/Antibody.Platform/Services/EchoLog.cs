@@ -1,4 +1,4 @@
-namespace Antibody.Platform;
+namespace Antibody.Platform.Services;
 
 /// <summary>A log with no file: each line to a writer (standard error with --verbose), or nowhere.</summary>
 public sealed class EchoLog(TextWriter? echo) : ILog

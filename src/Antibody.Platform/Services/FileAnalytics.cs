@@ -2,7 +2,7 @@ using System.Buffers;
 using System.Globalization;
 using System.Text.Json;
 
-namespace Antibody.Platform;
+namespace Antibody.Platform.Services;
 
 /// <summary>
 /// Analytics kept on the player's own machine: each custom event is appended as one JSON line to a file

@@ -1,4 +1,4 @@
-namespace Antibody.Platform;
+namespace Antibody.Platform.Services;
 
 /// <summary>
 /// The game's log file in its data folder: this run's lines in <see cref="FileName"/>, the previous

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Antibody.Platform;
+namespace Antibody.Platform.Services;
 
 /// <summary>
 /// Flushes a folder's entries to disk after a rename, so the new name survives a power cut too. On

@@ -1,4 +1,4 @@
-namespace Antibody.Platform;
+namespace Antibody.Platform.Services;
 
 /// <summary>
 /// The ad network. Its callbacks may arrive on any thread, as a real network's do: handlers that touch

@@ -1,4 +1,4 @@
-namespace Antibody.Platform;
+namespace Antibody.Platform.Services;
 
 /// <summary>Analytics: custom events with named values; returns the service's result name (for example "Ok").</summary>
 public interface IAnalytics

@@ -1,4 +1,4 @@
-namespace Antibody.Platform;
+namespace Antibody.Platform.Services;
 
 public interface IInterstitialAd
 {

@@ -1,4 +1,4 @@
-namespace Antibody.Platform;
+namespace Antibody.Platform.Services;
 
 /// <summary>The diagnostic log: free-text lines with no levels.</summary>
 public interface ILog

@@ -1,4 +1,4 @@
-namespace Antibody.Platform;
+namespace Antibody.Platform.Services;
 
 /// <summary>The persistent key-value store of integers, floats and strings; a missing key or a value of another type reads as the default.</summary>
 public interface ISettingsStore

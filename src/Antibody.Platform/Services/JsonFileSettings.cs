@@ -2,7 +2,7 @@ using System.Buffers;
 using System.Globalization;
 using System.Text.Json;
 
-namespace Antibody.Platform;
+namespace Antibody.Platform.Services;
 
 /// <summary>
 /// Stored settings in one JSON file in the data folder, rewritten atomically on every change (or once

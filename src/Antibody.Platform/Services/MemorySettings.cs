@@ -1,4 +1,4 @@
-namespace Antibody.Platform;
+namespace Antibody.Platform.Services;
 
 /// <summary>Stored settings kept in memory, for tests and as the fallback when no data folder can be used.</summary>
 public sealed class MemorySettings : ISettingsStore

@@ -1,4 +1,4 @@
-namespace Antibody.Platform;
+namespace Antibody.Platform.Services;
 
 /// <summary>An ad network that has no ads: nothing ever loads, shows or calls back. The default for a scene given none.</summary>
 public sealed class NoAdNetwork : IAdNetwork

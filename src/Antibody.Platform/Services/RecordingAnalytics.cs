@@ -1,4 +1,4 @@
-namespace Antibody.Platform;
+namespace Antibody.Platform.Services;
 
 /// <summary>Analytics for tests: keeps every event it is sent and answers "Ok".</summary>
 public sealed class RecordingAnalytics : IAnalytics

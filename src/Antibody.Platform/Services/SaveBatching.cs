@@ -1,4 +1,4 @@
-namespace Antibody.Platform;
+namespace Antibody.Platform.Services;
 
 /// <summary>Holds a store's saves while a batch of changes runs (batches may nest) and makes them one save at the end of the outermost.</summary>
 internal sealed class SaveBatching

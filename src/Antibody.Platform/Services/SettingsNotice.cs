@@ -1,4 +1,4 @@
-namespace Antibody.Platform;
+namespace Antibody.Platform.Services;
 
 /// <summary>What the player should hear about their stored settings, once, at the next menu.</summary>
 [Flags]

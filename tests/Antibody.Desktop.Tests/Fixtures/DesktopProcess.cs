@@ -35,17 +35,26 @@ internal static class DesktopProcess
             get { lock (_errors) return _errors.ToString(); }
         }
 
-        /// <summary>Waits until the game's log holds a line containing the text; false if it ended or the time ran out first.</summary>
-        public bool WaitForLog(string text, TimeSpan limit)
+        /// <summary>Waits until the game's log holds <paramref name="times"/> lines containing the text; false if it ended or the time ran out first.</summary>
+        public bool WaitForLog(string text, TimeSpan limit, int times = 1)
         {
             var until = DateTime.UtcNow + limit;
             while (DateTime.UtcNow < until)
             {
-                if (Errors.Contains(text, StringComparison.Ordinal)) return true;
+                if (LogCount(text) >= times) return true;
                 if (_process.HasExited) return false;
                 Thread.Sleep(50);
             }
             return false;
+        }
+
+        /// <summary>How many lines of the game's log so far contain the text.</summary>
+        public int LogCount(string text)
+        {
+            var n = 0;
+            foreach (var line in Errors.Split('\n'))
+                if (line.Contains(text, StringComparison.Ordinal)) n++;
+            return n;
         }
 
         /// <summary>Waits for the game to end, or ends it after <paramref name="limit"/>; returns what it printed.</summary>

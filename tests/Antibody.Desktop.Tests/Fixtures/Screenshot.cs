@@ -19,6 +19,8 @@ internal sealed class Screenshot
 
     public (byte R, byte G, byte B) this[int x, int y] => _pixels[y * Width + x];
 
+    public static Screenshot FromPixels(int width, int height, (byte, byte, byte)[] pixels) => new(width, height, pixels);
+
     public static Screenshot Load(string file)
     {
         var image = Raylib.LoadImage(file);
@@ -37,6 +39,20 @@ internal sealed class Screenshot
         finally
         {
             Raylib.UnloadImage(image);
+        }
+    }
+
+    /// <summary>Writes the picture as a plain PPM file, readable without any library, to look at after a failure.</summary>
+    public void SavePpm(string file)
+    {
+        using var stream = File.Create(file);
+        stream.Write(System.Text.Encoding.ASCII.GetBytes($"P6\n{Width} {Height}\n255\n"));
+        var row = new byte[Width * 3];
+        for (var y = 0; y < Height; y++)
+        {
+            for (var x = 0; x < Width; x++)
+                (row[x * 3], row[x * 3 + 1], row[x * 3 + 2]) = _pixels[y * Width + x];
+            stream.Write(row);
         }
     }
 

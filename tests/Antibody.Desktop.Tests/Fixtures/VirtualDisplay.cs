@@ -4,22 +4,33 @@ using System.Runtime.InteropServices;
 namespace Antibody.Desktop.Tests.Fixtures;
 
 /// <summary>
-/// A virtual X screen of its own (Xvfb) on which the game's window opens, with a keyboard the test
-/// types on through the X test extension, as a player's keyboard would. The pointer is parked in a
-/// corner of the screen, where the game has no buttons, so the window under it gets the keys.
+/// A virtual X screen of its own (Xvfb) on which the game's window opens, with a keyboard and a mouse
+/// the test uses through the X test extension, as a player's would, and a camera on the whole screen.
+/// The pointer starts parked in a corner of the screen, where the game has no buttons, so the window
+/// under it gets the keys.
 /// </summary>
 internal sealed partial class VirtualDisplay : IDisposable
 {
     public const uint Up = 0xff52, Down = 0xff54, Left = 0xff51, Right = 0xff53, Enter = 0xff0d, Escape = 0xff1b;
 
+    /// <summary>
+    /// How long a key or button is held down. The game reads the mouse button's state once a frame, so
+    /// a click must outlast the slowest frame of a loaded machine to be seen at all.
+    /// </summary>
+    private const int HoldMs = 250;
+
     private readonly Process _server;
     private readonly IntPtr _display;
+    private readonly int _width;
+    private readonly int _height;
 
-    private VirtualDisplay(string name, Process server, IntPtr display)
+    private VirtualDisplay(string name, Process server, IntPtr display, int width, int height)
     {
         Name = name;
         _server = server;
         _display = display;
+        _width = width;
+        _height = height;
     }
 
     /// <summary>The display's name, for the game's DISPLAY.</summary>
@@ -49,7 +60,7 @@ internal sealed partial class VirtualDisplay : IDisposable
                 {
                     XTestFakeMotionEvent(display, -1, width - 4, height - 4, 0);
                     XFlush(display);
-                    return new VirtualDisplay($":{n}", server, display);
+                    return new VirtualDisplay($":{n}", server, display, width, height);
                 }
                 Thread.Sleep(100);
             }
@@ -65,10 +76,57 @@ internal sealed partial class VirtualDisplay : IDisposable
         var code = XKeysymToKeycode(_display, (UIntPtr)keysym);
         XTestFakeKeyEvent(_display, code, 1, 0);
         XFlush(_display);
-        Thread.Sleep(80);
+        Thread.Sleep(HoldMs);
         XTestFakeKeyEvent(_display, code, 0, 0);
         XFlush(_display);
         Thread.Sleep(settleMs);
+    }
+
+    /// <summary>Moves the pointer to a screen point (pixels, top-left origin) and clicks the left button there.</summary>
+    public void Click(int x, int y)
+    {
+        XTestFakeMotionEvent(_display, -1, x, y, 0);
+        XFlush(_display);
+        Thread.Sleep(100);
+        XTestFakeButtonEvent(_display, 1, 1, 0);
+        XFlush(_display);
+        Thread.Sleep(HoldMs);
+        XTestFakeButtonEvent(_display, 1, 0, 0);
+        XFlush(_display);
+    }
+
+    /// <summary>Parks the pointer in the screen's bottom-right corner, away from every button.</summary>
+    public void Park()
+    {
+        XTestFakeMotionEvent(_display, -1, _width - 4, _height - 4, 0);
+        XFlush(_display);
+    }
+
+    /// <summary>What the screen shows now.</summary>
+    public Screenshot Capture()
+    {
+        var image = XGetImage(_display, XDefaultRootWindow(_display), 0, 0, (uint)_width, (uint)_height, ulong.MaxValue, ZPixmap);
+        if (image == IntPtr.Zero) throw new InvalidOperationException("The virtual screen could not be read.");
+        try
+        {
+            // A 24-bit screen stores each pixel in four bytes, blue first.
+            var data = Marshal.ReadIntPtr(image, ImageDataOffset);
+            var stride = Marshal.ReadInt32(image, ImageStrideOffset);
+            var bytes = new byte[stride * _height];
+            Marshal.Copy(data, bytes, 0, bytes.Length);
+            var pixels = new (byte, byte, byte)[_width * _height];
+            for (var y = 0; y < _height; y++)
+            for (var x = 0; x < _width; x++)
+            {
+                var i = y * stride + x * 4;
+                pixels[y * _width + x] = (bytes[i + 2], bytes[i + 1], bytes[i]);
+            }
+            return Screenshot.FromPixels(_width, _height, pixels);
+        }
+        finally
+        {
+            XDestroyImage(image);
+        }
     }
 
     public void Dispose()
@@ -91,6 +149,12 @@ internal sealed partial class VirtualDisplay : IDisposable
         }
     }
 
+    private const int ZPixmap = 2;
+
+    // Where an XImage keeps its pixel data and its bytes per row (64-bit layout).
+    private const int ImageDataOffset = 16;
+    private const int ImageStrideOffset = 44;
+
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
     private static partial IntPtr XOpenDisplay(string name);
 
@@ -105,6 +169,18 @@ internal sealed partial class VirtualDisplay : IDisposable
 
     [LibraryImport("libXtst.so.6")]
     private static partial int XTestFakeKeyEvent(IntPtr display, uint keycode, int isPress, ulong delay);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial IntPtr XDefaultRootWindow(IntPtr display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial IntPtr XGetImage(IntPtr display, IntPtr drawable, int x, int y, uint width, uint height, ulong planeMask, int format);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDestroyImage(IntPtr image);
+
+    [LibraryImport("libXtst.so.6")]
+    private static partial int XTestFakeButtonEvent(IntPtr display, uint button, int isPress, ulong delay);
 
     [LibraryImport("libXtst.so.6")]
     private static partial int XTestFakeMotionEvent(IntPtr display, int screen, int x, int y, ulong delay);

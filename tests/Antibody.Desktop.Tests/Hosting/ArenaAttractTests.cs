@@ -4,7 +4,6 @@ using Antibody.Desktop.Startup;
 using Antibody.Game.Arena;
 using Antibody.Game.Flow;
 using Antibody.Game.Health;
-using Antibody.Platform;
 
 namespace Antibody.Desktop.Tests.Hosting;
 
@@ -65,6 +64,6 @@ public class ArenaAttractTests
         Assert.Equal(100, player.GetInt(SettingKeys.Score));
         Assert.Empty(events.Events);
         Assert.False(settings.Sandboxed);
-        Assert.Equal("40", host.Scene.Find("Coins")!.GetComponent<Antibody.Platform.Label>()!.Text);
+        Assert.Equal("40", host.Scene.Find("Coins")!.GetComponent<Antibody.Platform.Interface.Label>()!.Text);
     }
 }

@@ -277,6 +277,38 @@ public sealed class ArenaSceneTests
         Assert.Equal("4", run.Scene.Find("Run Kills Value")!.GetComponent<Label>()!.Text);
     }
 
+    [Fact]
+    public void No_flat_face_of_the_floor_lies_in_the_plane_of_a_wall_bottom_under_that_wall()
+    {
+        // Two faces in one plane fight over the depth buffer: a striped seam shows through the clear walls.
+        var run = new HeadlessRunner(ArenaScene.Build, seed: 1);
+        run.Step();
+        var walls = new List<GameObject>();
+        run.Scene.FindAllWithTag(Tags.Wall, walls);
+        var bottoms = walls.Select(w => w.Transform.Find("Body")!).Select(b => (Height: b.Position.Y - b.LossyScale.Y / 2f, Box: Footprint(b))).ToList();
+        Assert.Equal(4, bottoms.Count);
+        foreach (var part in run.Scene.Find("Floor")!.Transform.Children)
+        {
+            var mesh = part.GameObject.GetComponent<MeshRenderer>()!.Mesh;
+            if (mesh is not PrimitiveMesh.Plane and not PrimitiveMesh.Cube) continue;
+            var half = mesh is PrimitiveMesh.Plane ? 0f : part.LossyScale.Y / 2f;
+            float[] faces = [part.Position.Y - half, part.Position.Y + half];
+            foreach (var (height, box) in bottoms)
+                Assert.False(faces.Any(f => MathF.Abs(f - height) < 1e-3f) && Overlap(Footprint(part), box),
+                    $"the floor's '{part.GameObject.Name}' lies in the plane of a wall's bottom under the wall");
+        }
+    }
+
+    private static (Vector2 Min, Vector2 Max) Footprint(Transform t)
+    {
+        var half = new Vector2(t.LossyScale.X, t.LossyScale.Z) / 2f;
+        var centre = new Vector2(t.Position.X, t.Position.Z);
+        return (centre - half, centre + half);
+    }
+
+    private static bool Overlap((Vector2 Min, Vector2 Max) a, (Vector2 Min, Vector2 Max) b) =>
+        a.Min.X < b.Max.X - 1e-3f && b.Min.X < a.Max.X - 1e-3f && a.Min.Y < b.Max.Y - 1e-3f && b.Min.Y < a.Max.Y - 1e-3f;
+
     private static HeadlessRunner StartedRun() => PlayedArena.Start(9);
 
     /// <summary>The table's enemies that come as one body; a family entry brings a controller that places its own.</summary>

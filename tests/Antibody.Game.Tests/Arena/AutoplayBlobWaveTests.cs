@@ -50,7 +50,7 @@ public sealed class AutoplayBlobWaveTests
 
         new Steering().Steer(frame, me, field, null, 5f);
 
-        var (centre, reach) = Assert.Single(field.Puddles);
+        var (centre, reach) = Assert.Single(field.Puddles.ToArray());
         var heading = new Vector3(frame.Horizontal, 0, frame.Vertical);
         foreach (var ahead in new[] { 0.3f, 0.7f, 1.2f })
             Assert.True(Foe.Flat(me + heading * 5f * ahead - centre).Length() >= reach,

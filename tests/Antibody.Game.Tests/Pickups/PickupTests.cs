@@ -62,6 +62,31 @@ public sealed class PickupTests
         Assert.Equal(arena.Guns.AmmoMax[2], arena.Guns.Ammo[2]);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_pickup_already_touching_the_player_is_taken_once_it_is_of_use_and_never_shoves_the_player(bool heart)
+    {
+        var arena = new PickupArena();
+        arena.Guns.Ammo[1] = arena.Guns.AmmoMax[1];
+        Pickup pickup = heart
+            ? arena.Place<HeartController>(arena.Templates.Heart, 0.8f)
+            : arena.Place<AmmoController>(arena.Templates.Smg, 0.8f);
+        arena.StepSeconds(0.5f);
+        Assert.True(pickup.GameObject.IsAlive, "the player had no use for it yet");
+        var stand = arena.PlayerBody.Transform.Position;
+
+        // Still pressed against the player, so the touch never begins again: it is handed over all the same.
+        if (heart) arena.Health.currentHealth = 50f;
+        else arena.Guns.Ammo[1] = 10;
+        arena.StepSeconds(1f);
+
+        Assert.False(pickup.GameObject.IsAlive);
+        Assert.Equal(heart ? 70f : 35f, heart ? arena.Health.currentHealth : arena.Guns.Ammo[1]);
+        Assert.True(Vector3.Distance(stand, arena.PlayerBody.Transform.Position) < 0.3f,
+            $"the pickup shoved the player from {stand} to {arena.PlayerBody.Transform.Position}");
+    }
+
     [Fact]
     public void The_drift_keeps_its_height_never_passes_the_player_and_stops_on_leaving_the_zone()
     {

@@ -1,6 +1,5 @@
-using Antibody.Platform.Testing;
 
-namespace Antibody.Platform.Tests;
+namespace Antibody.Platform.Tests.Core;
 
 public class HookErrorTests
 {
@@ -42,7 +41,7 @@ public class HookErrorTests
         // Both broken objects fault (every frame, for the per-frame hooks), yet one line tells of it.
         var line = Assert.Single(run.Log.Lines);
         Assert.StartsWith($"Thrower on Broken threw in {hook}: InvalidOperationException: broken {fault} at ", line);
-        Assert.Contains("Antibody.Platform.Tests.Thrower.", line);
+        Assert.Contains(typeof(Thrower).FullName + ".", line);
         // The broken object's other hooks went on as before.
         Assert.Equal(1, broken.Removes);
         if (fault != HookFault.Frame) Assert.Equal(11, broken.Frames);
@@ -74,7 +73,7 @@ public class HookErrorTests
 
         Assert.IsType<InvalidOperationException>(error);
         Assert.Equal($"broken {fault}", error.Message);
-        Assert.Contains("Antibody.Platform.Tests.Thrower.", error.StackTrace);
+        Assert.Contains(typeof(Thrower).FullName + ".", error.StackTrace);
     }
 
     [Fact]

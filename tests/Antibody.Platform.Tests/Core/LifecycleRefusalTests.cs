@@ -1,4 +1,4 @@
-namespace Antibody.Platform.Tests;
+namespace Antibody.Platform.Tests.Core;
 
 /// <summary>Moves the engine refuses, with a message naming the object, rather than half doing them.</summary>
 public class LifecycleRefusalTests

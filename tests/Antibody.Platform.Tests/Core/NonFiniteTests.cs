@@ -1,7 +1,6 @@
 using System.Numerics;
-using Antibody.Platform.Testing;
 
-namespace Antibody.Platform.Tests;
+namespace Antibody.Platform.Tests.Core;
 
 /// <summary>A value that is not a number never reaches an object's pose or the physics library: it is its component's fault, logged once.</summary>
 public sealed class NonFiniteTests

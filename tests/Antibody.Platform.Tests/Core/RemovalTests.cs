@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Antibody.Platform.Tests;
+namespace Antibody.Platform.Tests.Core;
 
 public class RemovalTests
 {

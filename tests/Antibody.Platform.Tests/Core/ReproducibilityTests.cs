@@ -1,7 +1,6 @@
 using System.Numerics;
-using Antibody.Platform.Testing;
 
-namespace Antibody.Platform.Tests;
+namespace Antibody.Platform.Tests.Core;
 
 public class ReproducibilityTests
 {

@@ -1,4 +1,4 @@
-namespace Antibody.Platform.Tests;
+namespace Antibody.Platform.Tests.Fixtures;
 
 /// <summary>Where a <see cref="Thrower"/> throws.</summary>
 public enum HookFault { None, Spawn, Create, Step, Frame, Routine, Posted, Remove }

@@ -1,6 +1,5 @@
-using Antibody.Platform;
 
-namespace Antibody.Platform.Tests;
+namespace Antibody.Platform.Tests.Fixtures;
 
 /// <summary>Writes each hook it gets to the scene log as "object: hook", so a test can read the order of life.</summary>
 internal sealed class Probe : Component

@@ -1,4 +1,4 @@
-namespace Antibody.Platform.Tests;
+namespace Antibody.Platform.Tests.Fixtures;
 
 /// <summary>A component that runs the routines a test hands it and notes each step with its frame.</summary>
 internal sealed class RoutineOwner : Component

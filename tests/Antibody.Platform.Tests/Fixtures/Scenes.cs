@@ -1,7 +1,6 @@
 using System.Numerics;
-using Antibody.Platform.Testing;
 
-namespace Antibody.Platform.Tests;
+namespace Antibody.Platform.Tests.Fixtures;
 
 /// <summary>Small scenes for the engine tests: only what a test needs.</summary>
 internal static class Scenes

@@ -1,4 +1,4 @@
-namespace Antibody.Platform.Tests;
+namespace Antibody.Platform.Tests.Fixtures;
 
 /// <summary>A fresh folder under the system's temporary folder, deleted with everything in it afterwards.</summary>
 internal sealed class TempFolder : IDisposable

@@ -1,4 +1,4 @@
-namespace Antibody.Platform.Tests;
+namespace Antibody.Platform.Tests.Fixtures;
 
 /// <summary>Throws from the hook it is told to, and counts every call it gets, so a test sees what went on after a fault.</summary>
 internal sealed class Thrower : Component

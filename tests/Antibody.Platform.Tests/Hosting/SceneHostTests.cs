@@ -1,6 +1,5 @@
-using Antibody.Platform.Testing;
 
-namespace Antibody.Platform.Tests;
+namespace Antibody.Platform.Tests.Hosting;
 
 public class SceneHostTests
 {
@@ -40,6 +39,35 @@ public class SceneHostTests
         runner.Scene.RequestReload();
         runner.Step();
         Assert.Null(runner.Scene.LoadNote);
+    }
+
+    [Theory]
+    [InlineData(true, false)]   // Enter still down from the press that left the old scene: no new press
+    [InlineData(false, true)]   // let go over the reload and pressed again in the new scene: a press
+    public void A_key_or_button_held_across_a_reload_is_no_new_press_in_the_new_scene(bool heldThrough, bool pressSeen)
+    {
+        var runner = new HeadlessRunner(_ => { });
+        runner.Input.Hold(Key.Enter);
+        runner.Input.HoldMouse(0);
+        runner.Step();
+        Assert.True(runner.Scene.Input.GetKeyDown(Key.Enter));
+        Assert.True(runner.Scene.Input.GetMouseButtonDown(0));
+
+        runner.Scene.RequestReload();
+        if (!heldThrough)
+        {
+            runner.Input.Release(Key.Enter);
+            runner.Input.HoldMouse(0, false);
+        }
+        runner.Step();
+        runner.Input.Hold(Key.Enter);
+        runner.Input.HoldMouse(0);
+        runner.Step();
+
+        Assert.Equal(2, runner.Host.LoadCount);
+        Assert.True(runner.Scene.Input.GetKey(Key.Enter));
+        Assert.Equal(pressSeen, runner.Scene.Input.GetKeyDown(Key.Enter));
+        Assert.Equal(pressSeen, runner.Scene.Input.GetMouseButtonDown(0));
     }
 
     [Fact]

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Antibody.Platform.Tests;
+namespace Antibody.Platform.Tests.Interface;
 
 public class CanvasHitTests
 {

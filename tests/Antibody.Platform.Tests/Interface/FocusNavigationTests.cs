@@ -1,7 +1,6 @@
 using System.Numerics;
-using Antibody.Platform.Testing;
 
-namespace Antibody.Platform.Tests;
+namespace Antibody.Platform.Tests.Interface;
 
 /// <summary>Keyboard and gamepad navigation: moving the focus, pressing, going back, and which screen has it.</summary>
 public class FocusNavigationTests

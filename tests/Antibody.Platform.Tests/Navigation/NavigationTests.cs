@@ -1,7 +1,6 @@
 using System.Numerics;
-using Antibody.Platform.Testing;
 
-namespace Antibody.Platform.Tests;
+namespace Antibody.Platform.Tests.Navigation;
 
 public sealed class NavigationTests
 {

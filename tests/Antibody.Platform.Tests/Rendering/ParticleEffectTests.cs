@@ -1,4 +1,4 @@
-namespace Antibody.Platform.Tests;
+namespace Antibody.Platform.Tests.Rendering;
 
 public class ParticleEffectTests
 {

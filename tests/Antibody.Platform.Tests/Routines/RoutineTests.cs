@@ -1,6 +1,5 @@
-using Antibody.Platform.Testing;
 
-namespace Antibody.Platform.Tests;
+namespace Antibody.Platform.Tests.Routines;
 
 public class RoutineTests
 {

@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Antibody.Platform.Tests;
+namespace Antibody.Platform.Tests.Services;
 
 public sealed class FileAnalyticsTests : IDisposable
 {

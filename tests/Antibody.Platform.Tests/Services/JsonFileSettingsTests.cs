@@ -1,7 +1,7 @@
 using System.Text;
 using System.Text.Json;
 
-namespace Antibody.Platform.Tests;
+namespace Antibody.Platform.Tests.Services;
 
 public sealed class JsonFileSettingsTests : IDisposable
 {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Antibody.Game.Enemies;
 using Antibody.Game.Flow;
 using Antibody.Game.Health;
@@ -14,6 +15,7 @@ namespace Antibody.Game.Arena.Autoplay;
 /// </summary>
 internal sealed class Battlefield
 {
+    // What the bot reads many times a frame is handed out as spans: a foreach over them boxes nothing.
     private const float PlayerRadius = 0.5f;
     private const float UnknownBodyRadius = 0.6f;
     private const int TankerKind = 1;
@@ -35,20 +37,20 @@ internal sealed class Battlefield
     private readonly Dictionary<int, double> _chargeStarts = new();
     private readonly Dictionary<int, double> _chargingNow = new();
 
-    public IReadOnlyList<Foe> Foes => _foes;
-    public IReadOnlyList<Vector3> Markers => _markers;
+    public ReadOnlySpan<Foe> Foes => CollectionsMarshal.AsSpan(_foes);
+    public ReadOnlySpan<Vector3> Markers => CollectionsMarshal.AsSpan(_markers);
 
     /// <summary>Slime puddles on the floor, each with the reach of its infecting zone.</summary>
-    public IReadOnlyList<(Vector3 Centre, float Radius)> Puddles => _puddles;
+    public ReadOnlySpan<(Vector3 Centre, float Radius)> Puddles => CollectionsMarshal.AsSpan(_puddles);
 
     /// <summary>Enemy shots inside the shield range that are closing on the player and on course to hit.</summary>
-    public IReadOnlyList<Vector3> Incoming => _incoming;
+    public ReadOnlySpan<Vector3> Incoming => CollectionsMarshal.AsSpan(_incoming);
 
     /// <summary>Enemy shots within sight that are closing on the player, with their velocities.</summary>
-    public IReadOnlyList<(Vector3 Position, Vector3 Velocity)> Shots => _shots;
+    public ReadOnlySpan<(Vector3 Position, Vector3 Velocity)> Shots => CollectionsMarshal.AsSpan(_shots);
 
     /// <summary>Four-beam lasers that are sweeping, or are about to fire from the boss's facing.</summary>
-    public IReadOnlyList<Sweep> Sweeps => _sweeps;
+    public ReadOnlySpan<Sweep> Sweeps => CollectionsMarshal.AsSpan(_sweeps);
 
     /// <summary>A laser's four beams: the first along <see cref="Yaw"/> degrees, turning at <see cref="Speed"/> degrees a second.</summary>
     public readonly record struct Sweep(Vector3 Centre, float Yaw, float Speed, float Range);

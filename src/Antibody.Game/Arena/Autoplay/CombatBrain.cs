@@ -137,7 +137,7 @@ internal sealed class CombatBrain
     /// <summary>Raises the shield while shots fly in and lowers it once they have stopped for a moment, so the guns can fire again.</summary>
     private void Shield(InputFrame frame, PlayerController controller)
     {
-        if (_field.Incoming.Count > 0)
+        if (_field.Incoming.Length > 0)
         {
             _shieldQuiet = 0;
             if (!controller.shieldOn && controller.currentEnergy >= controller.shieldStart + ShieldEnergyReserve) frame.KeysPressed[(int)controller.Scene.Keys[GameAction.Shield]] = true;

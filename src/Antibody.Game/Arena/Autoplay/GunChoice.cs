@@ -32,7 +32,7 @@ internal sealed class GunChoice
         _wanted = (int)ObjectShooter.Gun.Pistal;
     }
 
-    public void Choose(InputFrame frame, int frameNumber, ObjectShooter gun, IReadOnlyList<Foe> foes, Foe? target)
+    public void Choose(InputFrame frame, int frameNumber, ObjectShooter gun, ReadOnlySpan<Foe> foes, Foe? target)
     {
         if (frameNumber >= _nextChoice || gun.Ammo[_wanted] <= 0)
         {
@@ -53,7 +53,7 @@ internal sealed class GunChoice
         return gun.bulletSpeed[i] * gun.delayToDestroyBullet[i] * ReachShare;
     }
 
-    private static int Pick(ObjectShooter gun, IReadOnlyList<Foe> foes, Foe? target)
+    private static int Pick(ObjectShooter gun, ReadOnlySpan<Foe> foes, Foe? target)
     {
         var close = 0;
         foreach (var f in foes)

@@ -51,7 +51,7 @@ internal sealed class Steering
         var want = Vector3.Zero;
         // Close enough: the collection zone draws the pickup in from here.
         if (fetch is { } goal && Foe.Flat(goal - me).Length() < FetchReached) fetch = null;
-        if (field.Foes.Count == 0)
+        if (field.Foes.Length == 0)
         {
             // Between waves: fetch what is wanted, else the middle leaves the most room for the next wave to come in around.
             if (fetch is { } g) want = Vector3.Normalize(Foe.Flat(g - me));

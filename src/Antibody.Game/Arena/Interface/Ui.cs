@@ -1,7 +1,6 @@
 using System.Numerics;
 using Antibody.Game.Arena.Art;
 using Antibody.Game.Arena.Behaviours;
-using Antibody.Platform;
 
 namespace Antibody.Game.Arena.Interface;
 
@@ -45,7 +44,7 @@ internal static class Ui
     }
 
     /// <summary>The canvas-sized holder of a screen's layout, which shrinks evenly in windows narrower than <paramref name="designWidth"/>.</summary>
-    public static Transform Content(GameObject canvas, string name, float designWidth = global::Antibody.Platform.Canvas.ReferenceWidth)
+    public static Transform Content(GameObject canvas, string name, float designWidth = global::Antibody.Platform.Interface.Canvas.ReferenceWidth)
     {
         var go = Rect(canvas.Transform, name, Centre, Vector2.Zero, canvas.GetComponent<Canvas>()!.Size);
         go.AddComponent<FitToCanvas>().designWidth = designWidth;
@@ -58,7 +57,7 @@ internal static class Ui
     /// </summary>
     public static Image FullScreen(Transform parent, string name, Color color, bool takesPresses = true)
     {
-        var img = Rect(parent, name, Centre, Vector2.Zero, new Vector2(4000f, global::Antibody.Platform.Canvas.ReferenceHeight + 40f)).AddComponent<Image>();
+        var img = Rect(parent, name, Centre, Vector2.Zero, new Vector2(4000f, global::Antibody.Platform.Interface.Canvas.ReferenceHeight + 40f)).AddComponent<Image>();
         img.Color = color;
         img.RaycastTarget = takesPresses;
         return img;

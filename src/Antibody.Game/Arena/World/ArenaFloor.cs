@@ -35,7 +35,7 @@ internal static class ArenaFloor
         Look.Part(ground.Transform, "Rim", PrimitiveMesh.Plane, Look.Lit("Rim", Palette.FloorEdge),
             new Vector3(0, -0.02f, 0), new Vector3(90f, 1f, 90f));
         Look.Part(ground.Transform, "Dish", PrimitiveMesh.Plane, Look.Lit("Floor", Palette.Floor),
-            Vector3.Zero, new Vector3(HalfSize * 2f + 0.6f, 1f, HalfSize * 2f + 0.6f));
+            Vector3.Zero, new Vector3(HalfSize * 2f, 1f, HalfSize * 2f));
         Look.Part(ground.Transform, "Dish Centre", PrimitiveMesh.Cylinder, Look.Lit("Floor Centre", Color.Lerp(Palette.Floor, Palette.FloorLines, 0.35f)),
             new Vector3(0, 0.002f, 0), new Vector3(22f, 0.002f, 22f));
 
