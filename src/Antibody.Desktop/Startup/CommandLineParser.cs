@@ -8,6 +8,12 @@ internal static class CommandLineParser
     public const int MinSide = 320;
     public const int MaxSide = 7680;
 
+    /// <summary>
+    /// The latest wave a run may start at: a wave brings about as many enemies as its number, so a
+    /// start far beyond any run's reach would fill the memory with a single wave's queue.
+    /// </summary>
+    public const int MaxStartWave = 200;
+
     public static string Usage(IEnumerable<string> sceneNames) =>
         $"""
         Usage: Antibody [options]
@@ -21,7 +27,7 @@ internal static class CommandLineParser
           --headless           no window: step the scene at 60 frames per second of game time as fast as possible (needs --frames)
           --autoplay           let the scene's bot play
           --scene NAME         scene to run: {string.Join(", ", sceneNames)} (default {CommandLineOptions.DefaultScene})
-          --start-wave N       start each run of the arena at wave N (default 1), with that wave's enemies and strength
+          --start-wave N       start each run of the arena at wave N (1 to {MaxStartWave}, default 1), with that wave's enemies and strength
           --verbose            show the log's lines on standard error too (they always go to antibody.log in the data folder)
           --debug-keys         developer keys: numpad 0 to 3 spawn enemies in the arena
           --help               show this text
@@ -84,7 +90,7 @@ internal static class CommandLineParser
                     o = o with { Frames = AtLeastOne(arg, Value()) };
                     break;
                 case "--start-wave":
-                    o = o with { StartWave = AtLeastOne(arg, Value()) };
+                    o = o with { StartWave = StartWave(arg, Value()) };
                     break;
                 case "--scene":
                     var scene = Value().ToLowerInvariant();
@@ -114,6 +120,12 @@ internal static class CommandLineParser
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n >= 1
             ? n
             : throw new CommandLineException($"{option} must be a whole number of at least 1, not '{text}'.");
+
+    private static int StartWave(string option, string text)
+    {
+        var wave = AtLeastOne(option, text);
+        return wave <= MaxStartWave ? wave : throw new CommandLineException($"{option} goes up to wave {MaxStartWave}, not {wave}.");
+    }
 
     private static (int Width, int Height) ParseSize(string text)
     {

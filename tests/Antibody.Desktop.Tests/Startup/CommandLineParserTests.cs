@@ -54,6 +54,7 @@ public class CommandLineParserTests
         Assert.Equal(1, Parse().StartWave);
         Assert.Equal(10, Parse("--start-wave", "10").StartWave);
         Assert.Equal(25, Parse("--headless", "--frames", "5", "--start-wave=25").StartWave);
+        Assert.Equal(CommandLineParser.MaxStartWave, Parse("--start-wave", "200").StartWave);
     }
 
     [Fact]
@@ -87,6 +88,8 @@ public class CommandLineParserTests
         { new[] { "--start-wave", "ten" }, "--start-wave must be a whole number of at least 1, not 'ten'" },
         { new[] { "--start-wave", "2.5" }, "--start-wave must be a whole number of at least 1" },
         { new[] { "--start-wave" }, "--start-wave needs a value" },
+        { new[] { "--start-wave", "201" }, "--start-wave goes up to wave 200, not 201" },
+        { new[] { "--start-wave", "2147483647" }, "--start-wave goes up to wave 200" },
         { new[] { "--scene", "showcase", "--start-wave", "5" }, "the showcase scene has no waves" },
     };
 
