@@ -1,6 +1,7 @@
 using Antibody.Game.Arena;
 using Antibody.Game.Arena.Behaviours;
 using Antibody.Game.Flow;
+using Antibody.Game.Tests.Fixtures;
 using Antibody.Platform;
 
 namespace Antibody.Game.Tests.Arena;
@@ -55,6 +56,28 @@ public class RunPauseTests
         run.Scene.Find(SceneNames.MainCanvas)!.GetComponent<Manager>()!.Pause();
         run.Step();
         Assert.Equal("", run.Scene.Find("Pause Reason")!.GetComponent<Label>()!.Text);
+    }
+
+    [Theory]
+    [InlineData("Escape")]
+    [InlineData("pause key")]
+    [InlineData("gamepad Start")]
+    public void Each_pause_control_pauses_the_run_and_resumes_it(string control)
+    {
+        var run = PlayedArena.Start(3);
+        void Press()
+        {
+            if (control == "gamepad Start") run.Input.TapGamepad(PadButtons.Start);
+            else run.Input.Tap(control == "Escape" ? Key.Escape : run.Scene.Keys[GameAction.Pause]);
+            run.Step();
+        }
+        Press();
+        Assert.Equal(0f, run.Scene.Time.TimeScale);
+        Assert.True(run.Scene.Find(SceneNames.PausePanel)!.ActiveInHierarchy);
+        run.Step(5);
+        Press();
+        Assert.Equal(1f, run.Scene.Time.TimeScale);
+        Assert.True(run.Scene.Find(SceneNames.PausePanel) is not { ActiveInHierarchy: true });
     }
 
     [Fact]
