@@ -33,6 +33,9 @@ public abstract class Pickup : Component
     /// </summary>
     private const float TouchSlack = 0.25f;
 
+    /// <summary>Planar distance from the player's centre at which a drifting pickup is inside the player's body (its radius is 0.45).</summary>
+    private const float InsideReach = 0.4f;
+
     // Every renderer of the pickup blinks together, so its glow and halo go with it.
     private readonly List<Renderer> _looks = new();
 
@@ -96,13 +99,19 @@ public abstract class Pickup : Component
         return MathF.Sqrt(d.X * d.X + d.Z * d.Z);
     }
 
-    /// <summary>One drift step straight toward the player, never past it; the height stays.</summary>
+    /// <summary>
+    /// One drift step straight toward the player, never past it; the height stays. A pickup that has
+    /// drifted into the player's body is handed over there: it touches the player whatever the
+    /// contacts said before, and left to drift on to the player's centre it would sit deep inside the
+    /// player's body, which the physics resolves by flinging the player away, even through a wall.
+    /// </summary>
     public void Move()
     {
         if (Target is null || Target.GameObject.IsRemoved) return;
         var p = Transform.Position;
         var aim = new Vector3(Target.Position.X, p.Y, Target.Position.Z);
         Transform.Position = MathX.MoveTowards(p, aim, moveSpeed * Time.DeltaTime);
+        if (PlanarDistance(Target.GameObject) <= InsideReach) HandOver(Target.GameObject);
     }
 
     protected override void OnOverlapBegin(Collider other)
