@@ -307,6 +307,6 @@ public sealed class Manager : Component
     {
         if (enemyLeft_text is null || count == _shownLeft) return;
         _shownLeft = count;
-        enemyLeft_text.Text = count.ToString(CultureInfo.InvariantCulture);
+        enemyLeft_text.Text = NumberTexts.Plain.Of(count);
     }
 }

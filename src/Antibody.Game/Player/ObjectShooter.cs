@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Antibody.Game.Health;
 using Antibody.Game.Flow;
@@ -33,6 +32,7 @@ public sealed class ObjectShooter : Component
     private const int CoolDownSteps = 10;
     private const string Unlimited = "∞";
     private const string UnlimitedMax = "/∞";
+    private static readonly NumberTexts Maxima = new("/");
 
     public Template?[] templateToSpawn = new Template?[5];
     private Template? templateToSpawnKeep;
@@ -300,8 +300,8 @@ public sealed class ObjectShooter : Component
         }
         else
         {
-            if (AmmoText is not null) AmmoText.Text = Ammo[index].ToString(CultureInfo.InvariantCulture);
-            if (AmmoMaxText is not null) AmmoMaxText.Text = "/" + AmmoMax[index].ToString(CultureInfo.InvariantCulture);
+            if (AmmoText is not null) AmmoText.Text = NumberTexts.Plain.Of(Ammo[index]);
+            if (AmmoMaxText is not null) AmmoMaxText.Text = Maxima.Of(AmmoMax[index]);
             if (ammoBar is not null) ammoBar.FillAmount = Ammo[index] / (float)AmmoMax[index];
         }
         Tint();

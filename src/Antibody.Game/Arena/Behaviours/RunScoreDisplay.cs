@@ -31,7 +31,7 @@ public sealed class RunScoreDisplay : Component
         foreach (var k in _kills) kills += k;
         var score = ScoreTable.Total(manager.WavesCleared, _kills);
         if (score != _shownScore && scoreText is not null) scoreText.Text = score.ToString("N0", CultureInfo.InvariantCulture);
-        if (kills != _shownKills && killsText is not null) killsText.Text = kills.ToString(CultureInfo.InvariantCulture);
+        if (kills != _shownKills && killsText is not null) killsText.Text = NumberTexts.Plain.Of(kills);
         _shownScore = score;
         _shownKills = kills;
     }
