@@ -40,6 +40,21 @@ public sealed class PlayerFeedbackTests
     }
 
     [Fact]
+    public void A_pause_during_the_death_slow_down_holds_it_and_resuming_eases_on()
+    {
+        var (run, health) = Started();
+        health.ModifyHealth(-10000f);
+        run.Step(3);
+        run.Input.Tap(Key.Escape);
+        run.Step(30);
+        Assert.Equal(0f, run.Scene.Time.TimeScale);
+        run.Input.Tap(Key.Escape);
+        run.Step(2);
+        Assert.InRange(run.Scene.Time.TimeScale, 0.29f, 0.5f);
+        Assert.True(run.StepUntil(() => run.Scene.Find(SceneNames.ResultCanvas) is not null, maxFrames: 600));
+    }
+
+    [Fact]
     public void Death_bursts_the_body_slows_the_game_for_a_moment_and_brings_the_results_about_a_second_later()
     {
         var (run, health) = Started();

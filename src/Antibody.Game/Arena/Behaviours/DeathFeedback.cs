@@ -6,7 +6,7 @@ namespace Antibody.Game.Arena.Behaviours;
 /// <summary>
 /// The player's death, felt: the body bursts like an enemy's and the game slows for a moment, then
 /// eases back to full speed while the death plays out towards the results. It only ever slows a
-/// running game; a pause or the results (speed 0) are left alone.
+/// running game; while the game stands at speed 0 (a pause) it waits.
 /// </summary>
 public sealed class DeathFeedback : Component
 {
@@ -30,12 +30,8 @@ public sealed class DeathFeedback : Component
             _since = 0f;
             Burst();
         }
-        if (_since < 0f) return;
-        if (Time.TimeScale == 0f)
-        {
-            _since = -1f;
-            return;
-        }
+        // A pause (speed 0) holds the slow-down where it is; resuming carries on easing back.
+        if (_since < 0f || Time.TimeScale == 0f) return;
         _since += Time.UnscaledDeltaTime;
         var ease = MathX.Clamp01((_since - slowSeconds) / MathF.Max(slowSeconds, 1e-3f));
         Time.TimeScale = slowSpeed + (1f - slowSpeed) * ease;
