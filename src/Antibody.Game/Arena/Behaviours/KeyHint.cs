@@ -19,8 +19,15 @@ public sealed class KeyHint : Component
         var keys = Scene.Keys;
         if (label is null || keys.Version == _shown) return;
         _shown = keys.Version;
+        label.Text = Text(keys);
+    }
+
+    // Apart from Show, which runs every frame: the lambda's captured keys would cost an allocation on
+    // every call, changed or not.
+    private string Text(ActionKeys keys)
+    {
         var names = actions.Select(a => KeyNames.Of(keys[a])).ToArray();
         // Letters run together as on the keys themselves; longer names get a space between them.
-        label.Text = string.Join(names.All(n => n.Length == 1) ? "" : " ", names);
+        return string.Join(names.All(n => n.Length == 1) ? "" : " ", names);
     }
 }
