@@ -46,6 +46,7 @@ public sealed class HealthSystem : Component
     public Renderer?[] renderer = new Renderer?[1];
     internal readonly List<Color> colorNormal = new();
     internal readonly List<Color> colorLighter = new();
+    private readonly Stack<HitBlink> _blinks = new();
     private AudioSource? audioSource;
     public AudioClip? hitSound;
     public AudioClip? RecoverySound;
@@ -253,16 +254,7 @@ public sealed class HealthSystem : Component
         Time.TimeScale = 0f;
     }
 
-    public IEnumerator<Wait> Blink(float waitTime)
-    {
-        for (var k = 0; k < 2; k++)
-        {
-            Tint(colorLighter);
-            yield return Wait.Seconds(waitTime);
-            Tint(colorNormal);
-            yield return Wait.Seconds(waitTime);
-        }
-    }
+    public IEnumerator<Wait> Blink(float waitTime) => HitBlink.Take(this, _blinks, waitTime);
 
     public IEnumerator<Wait> InfectedEffect()
     {
@@ -337,7 +329,7 @@ public sealed class HealthSystem : Component
         if (playerHealthBar is not null) playerHealthBar.FillAmount = currentHealth / maxHealth;
     }
 
-    private void Tint(List<Color> colors)
+    internal void Tint(List<Color> colors)
     {
         for (var i = 0; i < renderer.Length && i < colors.Count; i++)
         {

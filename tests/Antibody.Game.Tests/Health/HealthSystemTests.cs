@@ -42,20 +42,28 @@ public class HealthSystemTests
         arena.Runner.Step();
         var material = enemy.GameObject.GetComponent<MeshRenderer>()!.Material;
 
-        enemy.ModifyHealth(-1f);
-        var seen = new List<Color> { material.Color };
-        for (var i = 0; i < 4; i++)
+        List<Color> Blink()
         {
-            arena.Runner.Step();
-            seen.Add(material.Color);
+            enemy.ModifyHealth(-1f);
+            var seen = new List<Color> { material.Color };
+            for (var i = 0; i < 4; i++)
+            {
+                arena.Runner.Step();
+                seen.Add(material.Color);
+            }
+            return seen;
         }
-        Assert.Equal([Lighter, Skin, Lighter, Skin, Skin], seen);
+        Assert.Equal([Lighter, Skin, Lighter, Skin, Skin], Blink());
 
         enemy.ModifyHealth(-1f);
         arena.Runner.Step();
         enemy.ModifyHealth(-1f);
         arena.Runner.Step(6);
         Assert.Equal(Skin, material.Color);
+
+        // Blinks that have ended are started again for later hits: each runs its whole course anew.
+        Assert.Equal([Lighter, Skin, Lighter, Skin, Skin], Blink());
+        Assert.Equal([Lighter, Skin, Lighter, Skin, Skin], Blink());
     }
 
     [Theory]
