@@ -31,6 +31,11 @@ public abstract class Collider : Component
     internal Quaternion BuiltTurn;
     internal bool Dirty;
 
+    // What the shape was last checked against, so a step can tell a collider that has not changed.
+    internal int StampStructure = -1;
+    internal Vector3 StampCenter;
+    internal Vector3 StampScale;
+
     /// <summary>How many overlap pairs hold this collider, so leaving costs nothing when there are none.</summary>
     internal int OverlapCount;
 
@@ -48,6 +53,9 @@ public abstract class Collider : Component
             return default;
         return Measure(scale);
     }
+
+    /// <summary>The geometry at a usable scale, without reading the transform again.</summary>
+    internal ShapeGeometry GeometryAt(Vector3 scale) => Measure(scale);
 
     private protected abstract ShapeGeometry Measure(Vector3 scale);
 

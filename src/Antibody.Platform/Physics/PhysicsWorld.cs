@@ -28,6 +28,8 @@ public sealed partial class PhysicsWorld
     private readonly OverlapTracker _overlaps;
     private readonly CircleOverlapTracker _circles = new();
     private bool _ownersDirty;
+    // Counts re-parenting and bodies joining or leaving: either may hand a collider to another owner.
+    private int _structure;
 
     internal PhysicsWorld()
     {
@@ -97,7 +99,11 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Re-parenting may hand colliders to another body.</summary>
-    internal void HierarchyChanged() => _ownersDirty = true;
+    internal void HierarchyChanged()
+    {
+        _ownersDirty = true;
+        _structure++;
+    }
 
     /// <summary>A collider was switched on or off, or its object (de)activated: it joins or leaves at once.</summary>
     internal void ColliderStateChanged(Collider c)
@@ -116,7 +122,8 @@ public sealed partial class PhysicsWorld
     internal void Step(float dt)
     {
         EnsureStructure();
-        for (var i = 0; i < _colliders.Count; i++) Reconcile(_colliders[i]);
+        for (var i = 0; i < _colliders.Count; i++)
+            if (!Unchanged(_colliders[i])) Reconcile(_colliders[i]);
 
         _world.Gravity = Gravity;
         for (var i = 0; i < _bodies.Count; i++)
@@ -145,6 +152,7 @@ public sealed partial class PhysicsWorld
         rb.CreateBody(_world);
         rb.Body!.BeginCollide += _onBeginCollide;
         _ownersDirty = true;
+        _structure++;
     }
 
     private void DestroyBody(Rigidbody rb)
@@ -155,6 +163,7 @@ public sealed partial class PhysicsWorld
         rb.Body.BeginCollide -= _onBeginCollide;
         rb.DestroyBody(_world);
         _ownersDirty = true;
+        _structure++;
     }
 
     private void OnBeginCollide(Arbiter arbiter)
@@ -201,10 +210,37 @@ public sealed partial class PhysicsWorld
         var (offset, turn) = LocalPose(c, owner, geometry);
         if (c.Shape is not null)
         {
-            if (owner == c.Owner && geometry == c.BuiltGeometry && SamePose(offset, turn, c)) return;
+            if (owner == c.Owner && geometry == c.BuiltGeometry && SamePose(offset, turn, c))
+            {
+                Stamp(c);
+                return;
+            }
             Detach(c, leaves: false);
         }
         Attach(c, owner, geometry, offset, turn);
+        Stamp(c);
+    }
+
+    /// <summary>
+    /// A collider on its body's own object (or a static one) sits in its host by its centre, its scale
+    /// and its own size alone, so while none of them, its owner or its state has changed since the last
+    /// look it is known to be as built; moving it does not matter. A part on a child object of a body
+    /// depends on the pose between them and is always looked at again.
+    /// </summary>
+    private bool Unchanged(Collider c)
+    {
+        if (c.Shape is null || c.StampStructure != _structure || c.Center != c.StampCenter) return false;
+        if (c.Owner is { } owner && owner.GameObject != c.GameObject) return false;
+        if (!c.IsActiveAndEnabled || !c.GameObject.IsAlive) return false;
+        var scale = c.Transform.LossyScale;
+        return scale == c.StampScale && c.GeometryAt(scale) == c.BuiltGeometry;
+    }
+
+    private void Stamp(Collider c)
+    {
+        c.StampStructure = _structure;
+        c.StampCenter = c.Center;
+        c.StampScale = c.Transform.LossyScale;
     }
 
     private static bool SamePose(Vector3 offset, Quaternion turn, Collider c) =>

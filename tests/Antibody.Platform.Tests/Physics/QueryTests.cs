@@ -101,6 +101,58 @@ public sealed class QueryTests
         Assert.Equal(5f, enemy.StepPosition.X, 1e-3f);
     }
 
+    public static TheoryData<string, float> ShapeChanges => new()
+    {
+        { "radius", 4f },
+        { "centre", 3.5f },
+        { "scale", 4f },
+        { "none", 4.5f },
+    };
+
+    // Steps skip colliders whose size, centre and scale are as last built: a change of any of them
+    // (with the body moving, or with nothing moving at all) must still reach the shape.
+    [Theory]
+    [MemberData(nameof(ShapeChanges))]
+    public void A_collider_changed_in_place_is_rebuilt_on_the_next_step(string change, float distance)
+    {
+        SphereCollider moving = null!, still = null!;
+        var run = Run(s =>
+        {
+            moving = Ball(s, "Moving", new Vector3(5, 0, 0), radius: 0.5f);
+            moving.GetComponent<Rigidbody>()!.UseGravity = false;
+            var holder = s.Create("Holder");
+            holder.Transform.Position = new Vector3(0, 0, 5);
+            still = holder.AddComponent<SphereCollider>();
+            still.Radius = 0.5f;
+            var child = s.Create("Part", holder.Transform);
+            child.AddComponent<SphereCollider>().Radius = 0.25f;
+        });
+        run.Step(3);
+        var rb = moving.GetComponent<Rigidbody>()!;
+        rb.Velocity = new Vector3(0, 0.01f, 0);
+        switch (change)
+        {
+            case "radius":
+                moving.Radius = 1f;
+                still.Radius = 1f;
+                break;
+            case "centre":
+                moving.Center = new Vector3(-1, 0, 0);
+                still.Center = new Vector3(0, 0, -1);
+                break;
+            case "scale":
+                still.Transform.LocalScale = new Vector3(2f);
+                moving.Radius = 1f;
+                break;
+        }
+        run.Step();
+
+        Assert.True(run.Scene.Physics.Raycast(new Vector3(0, moving.Transform.Position.Y, 0), Vector3.UnitX, out var side, 10f));
+        Assert.Equal(distance, side.Distance, 1e-3f);
+        Assert.True(run.Scene.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var ahead, 10f));
+        Assert.Equal(distance, ahead.Distance, 1e-3f);
+    }
+
     [Theory]
     [InlineData(1f, 4.5f)]
     [InlineData(2f, 4f)]
