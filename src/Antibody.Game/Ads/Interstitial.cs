@@ -30,6 +30,13 @@ public sealed class Interstitial : Component
         else Scene.RequestReload();
     }
 
+    /// <summary>Leaves a run the one way out: through the placement when the scene has one, else by reloading at once.</summary>
+    public static void Leave(Scene scene, Interstitial? placement)
+    {
+        if (placement is not null) placement.ShowAd();
+        else scene.RequestReload();
+    }
+
     public void HandleOnAdLoaded(object? sender, EventArgs args) => Scene.Post(() =>
     {
         if (!IsRemoved && sender == interstitial && interstitial is not null && interstitial.IsLoaded()) AdLoaded = true;

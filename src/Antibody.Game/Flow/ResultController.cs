@@ -89,8 +89,7 @@ public sealed class ResultController : Component
     {
         Time.TimeScale = 1f;
         audioSource?.PlayOneShot(clickSound);
-        if (interstitial is not null) interstitial.ShowAd();
-        else Scene.RequestReload();
+        Interstitial.Leave(Scene, interstitial);
     }
 
     /// <summary>Leaves the same way as <see cref="GoMenu"/>; the reloaded scene starts a run at once.</summary>

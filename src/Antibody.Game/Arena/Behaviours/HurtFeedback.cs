@@ -40,6 +40,8 @@ public sealed class HurtFeedback : Component
             _knockLeft = knockSeconds;
         }
         _lastHealth = now;
+        // Settled: nothing to write, so an idle display moves nothing each frame.
+        if (_flashLeft <= 0f && _knockLeft <= 0f) return;
 
         var dt = Time.UnscaledDeltaTime;
         _flashLeft = MathF.Max(0f, _flashLeft - dt);

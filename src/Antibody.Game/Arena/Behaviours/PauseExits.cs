@@ -16,18 +16,12 @@ public sealed class PauseExits : Component
     public void Restart()
     {
         Scene.NextLoadNote = ResultController.PlayAgainNote;
-        Leave();
+        Interstitial.Leave(Scene, interstitial);
     }
 
     public void QuitToMenu()
     {
         Scene.NextLoadNote = null;
-        Leave();
-    }
-
-    private void Leave()
-    {
-        if (interstitial is not null) interstitial.ShowAd();
-        else Scene.RequestReload();
+        Interstitial.Leave(Scene, interstitial);
     }
 }
