@@ -95,17 +95,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var depth = Vector3.DistanceSquared(at, eye);
         var s = r.Transform.LossyScale;
         var largest = MathF.Max(s.X, MathF.Max(s.Y, s.Z));
+        var pixels = largest * focal / MathF.Sqrt(MathF.Max(depth, 1e-4f));
         Raylib_cs.Mesh mesh;
         if (r.Mesh == PrimitiveMesh.Custom)
         {
             if (r.CustomMesh is null || _meshes.Custom(r.CustomMesh) is not { } custom) return;
             mesh = custom;
         }
-        else mesh = _meshes.Primitive(r.Mesh, q.DetailFor(largest * focal / MathF.Sqrt(MathF.Max(depth, 1e-4f))));
+        else mesh = _meshes.Primitive(r.Mesh, q.DetailFor(pixels));
 
         var m = r.Material;
         var emission = m.ShownEmission;
-        var draw = new MeshDraw(mesh, GpuConvert.ToRl(world), GpuConvert.ToRl(m.Color), GpuConvert.Rgb(emission), m.Lit, depth, r);
+        var draw = new MeshDraw(mesh, GpuConvert.ToRl(world), GpuConvert.ToRl(m.Color), GpuConvert.Rgb(emission), m.Lit, depth, pixels, r);
         if (m.Transparent || m.Color.A < 0.999f) _frame.Transparent.Add(draw);
         else _frame.Opaque.Add(draw);
 
