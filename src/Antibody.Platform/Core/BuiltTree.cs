@@ -87,7 +87,11 @@ internal sealed class BuiltTree
         return new BuiltTree(template, root, objects.ToArray(), states, components.ToArray(), materials.ToArray());
     }
 
-    /// <summary>True once every object of the tree has left the scene and none was moved out, added or given a component.</summary>
+    /// <summary>
+    /// True once every object of the tree has left the scene, each still holding its own components and
+    /// none of anything else's: a part may have gone on its own before the rest (an effect's flash), but
+    /// none was moved under something else, given a child from outside or a component of its own.
+    /// </summary>
     public bool CanGoBack()
     {
         for (var i = 0; i < _objects.Length; i++)
@@ -95,11 +99,11 @@ internal sealed class BuiltTree
             var go = _objects[i];
             var built = _states[i];
             if (!go.IsRemoved || go.ComponentList.Count != built.ComponentCount) return false;
-            if (go != Root && go.Transform.Parent != built.Parent) return false;
+            var parent = go.Transform.Parent;
+            if (go != Root && parent is not null && parent != built.Parent) return false;
             var children = go.Transform.ChildList;
-            if (children.Count != built.Children.Length) return false;
             for (var k = 0; k < children.Count; k++)
-                if (children[k] != built.Children[k]) return false;
+                if (Array.IndexOf(built.Children, children[k]) < 0) return false;
         }
         for (var i = 0; i < _components.Length; i++)
             if (_components[i].LiveRoutines != 0) return false;
@@ -115,6 +119,7 @@ internal sealed class BuiltTree
             var s = _states[i];
             _objects[i].Revive(scene.NextObjectId(), s.Name, s.Tag, s.Layer, s.Active);
             _objects[i].Transform.Restore(s.Position, s.Rotation, s.Scale, s.Version);
+            _objects[i].Transform.Relink(s.Parent, s.Children);
         }
         for (var i = 0; i < _components.Length; i++) _components[i].Rebuild(_built[i], _resets[i]);
         for (var i = 0; i < _materials.Length; i++) _materials[i].CopyFrom(_builtMaterials[i]);
