@@ -204,6 +204,15 @@ public sealed class Transform
         return false;
     }
 
+    /// <summary>Puts back a pooled copy's built local placement, out of the scene, so nothing hears of it.</summary>
+    internal void Restore(Vector3 position, Quaternion rotation, Vector3 scale, int version)
+    {
+        _localPosition = position;
+        _localRotation = rotation;
+        _localScale = scale;
+        Version = version;
+    }
+
     internal void DetachFromParent()
     {
         Parent?._children.Remove(this);
