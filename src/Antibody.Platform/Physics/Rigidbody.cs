@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jitter2.Collision;
 using Jitter2.Dynamics;
 using JBody = Jitter2.Dynamics.RigidBody;
 
@@ -190,11 +191,11 @@ public sealed class Rigidbody : Component
         else
         {
             // A query may have moved the body up to the transform; the step starts where the last one ended.
-            if ((Vector3)body.Position != _bodyRest) body.Position = _bodyRest;
+            if ((Vector3)body.Position != _bodyRest) Pose(body, _bodyRest, body.Orientation);
             if (distance > StillDistance) _drivenVelocity = moved / dt;
         }
-        // Only a turn the game gave the transform reaches the body; rewriting it would drop the solver's contacts.
-        if (rot != _stepStartRotation) body.Orientation = rot;
+        // Only a turn the game gave the transform reaches the body.
+        if (rot != _stepStartRotation) Pose(body, body.Position, rot);
 
         PreviousPosition = _stepStart;
         PreviousRotation = rot;
@@ -219,16 +220,41 @@ public sealed class Rigidbody : Component
         if (!body.IsActive && (v != Vector3.Zero || _angularVelocity != Vector3.Zero)) body.SetActivationState(true);
     }
 
+    /// <summary>
+    /// Sets an awake body's pose for the coming step in place. The step re-measures its contacts from
+    /// this pose and files its bounds anew once it has moved it, so the pose needs neither the bounds
+    /// updated now nor the saved contacts dropped, which setting the body's position or orientation
+    /// does (and then the solver starts every pair of a turning crowd from nothing, every step). A
+    /// sleeping body is woken the ordinary way.
+    /// </summary>
+    private static void Pose(JBody body, Vector3 position, Quaternion rotation)
+    {
+        if (!body.IsActive)
+        {
+            body.Position = position;
+            body.Orientation = rotation;
+            return;
+        }
+        ref var data = ref body.Data;
+        data.Position = position;
+        data.Orientation = rotation;
+    }
+
     /// <summary>Brings the body up to where the game has moved its transform this frame, so queries see it there.</summary>
-    internal void SyncForQuery()
+    internal void SyncForQuery(DynamicTree tree)
     {
         var body = Body!;
         var t = Transform;
         var pos = t.Position;
         var target = pos == _stepStart ? _bodyRest : pos;
-        if ((Vector3)body.Position != target) body.Position = target;
         var rot = t.Rotation;
-        if (rot != _stepStartRotation) body.Orientation = rot;
+        var turn = rot != _stepStartRotation ? rot : (Quaternion)body.Orientation;
+        if ((Vector3)body.Position == target && (Quaternion)body.Orientation == turn) return;
+        Pose(body, target, turn);
+        // Queries go by the tree's bounds: file the awake body's shapes where it now stands.
+        if (!body.IsActive) return;
+        var shapes = body.Shapes;
+        for (var i = 0; i < shapes.Count; i++) tree.Update(shapes[i]);
     }
 
     /// <summary>After the solver: the transform takes the body's pose; the physics velocity takes what the solver left of it.</summary>
