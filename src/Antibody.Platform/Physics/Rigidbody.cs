@@ -221,11 +221,11 @@ public sealed class Rigidbody : Component
     }
 
     /// <summary>
-    /// Sets an awake body's pose for the coming step in place. The step re-measures its contacts from
-    /// this pose and files its bounds anew once it has moved it, so the pose needs neither the bounds
-    /// updated now nor the saved contacts dropped, which setting the body's position or orientation
-    /// does (and then the solver starts every pair of a turning crowd from nothing, every step). A
-    /// sleeping body is woken the ordinary way.
+    /// Sets an awake body's pose in place. Setting the body's position or orientation would also file
+    /// its bounds in the broadphase at once, which the step does again anyway once it has moved the
+    /// body (a turning crowd paid for it twice every step). Its saved contacts are dropped all the
+    /// same, as the setters drop them: kept across poses set from outside the solver, a crowd squeezed
+    /// into a corner with the player was seen to blow apart. A sleeping body is woken the ordinary way.
     /// </summary>
     private static void Pose(JBody body, Vector3 position, Quaternion rotation)
     {
@@ -238,6 +238,7 @@ public sealed class Rigidbody : Component
         ref var data = ref body.Data;
         data.Position = position;
         data.Orientation = rotation;
+        body.ClearContactCache();
     }
 
     /// <summary>Brings the body up to where the game has moved its transform this frame, so queries see it there.</summary>
