@@ -66,6 +66,12 @@ public abstract class Component
     protected internal virtual void OnOverlap2DBegin(CircleCollider2D other) { }
     protected internal virtual void OnRemove() { }
 
+    /// <summary>
+    /// Runs on a pooled copy about to be spawned again, after its fields have their built values back:
+    /// the place to clear what it keeps (<see cref="KeptOnReuseAttribute"/>). Its object is not in the scene yet.
+    /// </summary>
+    protected internal virtual void OnReuse() { }
+
     /// <summary>Called when <see cref="Enabled"/> flips; engine components (colliders, renderers) react to it.</summary>
     private protected virtual void EnabledChanged() { }
 
@@ -112,6 +118,21 @@ public abstract class Component
     {
         _gameObject = owner;
         Order = owner.Scene.NextComponentOrder();
+    }
+
+    /// <summary>A copy of the fields as they are, taken when a pooled template has built this component.</summary>
+    internal Component CopyAsBuilt() => (Component)MemberwiseClone();
+
+    /// <summary>Back to the state it was built in, as a newly made component of its scene.</summary>
+    internal void Rebuild(Component built, ComponentReset reset)
+    {
+        reset.Copy(this, built);
+        _enabled = built._enabled;
+        Order = GameObject.Scene.NextComponentOrder();
+        Stage = ComponentStage.Attached;
+        LiveRoutines = 0;
+        SceneSlot = 0;
+        PhysicsSlot = 0;
     }
 
     public override string ToString() => $"{GetType().Name} on {_gameObject?.Name ?? "nothing"}";

@@ -21,7 +21,13 @@ public sealed class GameObject
     public Transform Transform { get; }
 
     /// <summary>Creation number within the scene: a stable order for sorting and tie-breaks.</summary>
-    public int Id { get; }
+    public int Id { get; private set; }
+
+    /// <summary>How many times this object has come back from its template's pool; a wait on an earlier life does not reach it.</summary>
+    internal int Life { get; private set; }
+
+    /// <summary>What a pooled template built, on the root of each copy that can go back to its pool.</summary>
+    internal BuiltTree? Built { get; set; }
 
     public int Layer { get; set; }
     public IReadOnlyList<Component> Components => _components;
@@ -171,6 +177,19 @@ public sealed class GameObject
     }
 
     public override string ToString() => _name;
+
+    /// <summary>Brings a parked pooled copy back as a new object, with what its template built.</summary>
+    internal void Revive(int id, string name, string tag, int layer, bool active)
+    {
+        Id = id;
+        Life++;
+        _name = name;
+        _tag = tag;
+        Layer = layer;
+        _activeSelf = active;
+        IsRemoved = false;
+        QueuedForRemoval = false;
+    }
 
     internal void HierarchyActivationChanged(bool wasActiveInHierarchy)
     {

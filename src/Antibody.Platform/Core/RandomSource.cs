@@ -65,8 +65,12 @@ public sealed class RandomSource
         }
     }
 
+    /// <summary>How many numbers have been drawn, so a pooled template can tell a recipe that draws from one that does not.</summary>
+    internal long Draws { get; private set; }
+
     public uint NextUInt()
     {
+        Draws++;
         var result = BitOperations.RotateLeft(_s1 * 5, 7) * 9;
         var t = _s1 << 9;
         _s2 ^= _s0;

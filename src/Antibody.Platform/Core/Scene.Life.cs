@@ -149,6 +149,7 @@ public sealed partial class Scene
             Hooks.Run(c, static c => c.OnRemove(), nameof(Component.OnRemove));
         }
         Index.Remove(go);
+        if (go.Built is { } built) _leaving.Add(built);
         // The children stay listed under this (now removed) object while they go, so the list does not change.
         var children = go.Transform.ChildList;
         for (var i = 0; i < children.Count; i++) RemoveNow(children[i].GameObject);
@@ -158,10 +159,11 @@ public sealed partial class Scene
 
     private void RunRemovals()
     {
-        while (_delayedRemovals.TryPeek(out var go, out var due) && due <= Time.TimeAsDouble + 1e-7)
+        while (_delayedRemovals.TryPeek(out var due, out var at) && at <= Time.TimeAsDouble + 1e-7)
         {
             _delayedRemovals.Dequeue();
-            Remove(go);
+            // A pooled copy that has gone and come back since is another object now.
+            if (due.Object.Life == due.Life) Remove(due.Object);
         }
         if (_removeQueue.Count > 0)
         {
@@ -173,5 +175,6 @@ public sealed partial class Scene
         _frameHooks.RemoveAll(static c => c.IsRemoved);
         _stepHooks.RemoveAll(static c => c.IsRemoved);
         _anyRemoved = false;
+        ParkRemoved();
     }
 }

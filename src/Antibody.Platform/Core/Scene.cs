@@ -16,7 +16,7 @@ public sealed partial class Scene
     private readonly List<Component> _createQueue = new();
     private readonly List<Component> _pendingSpawn = new();
     private readonly List<GameObject> _removeQueue = new();
-    private readonly PriorityQueue<GameObject, double> _delayedRemovals = new();
+    private readonly PriorityQueue<(GameObject Object, int Life), double> _delayedRemovals = new();
     private readonly ConcurrentQueue<Action> _posted = new();
     private readonly RootList _roots = new();
     private int _buildDepth;
@@ -109,7 +109,11 @@ public sealed partial class Scene
     public string? LoadNote { get; }
 
     /// <summary>Runs an action on the frame loop at the start of the next frame. Safe from any thread.</summary>
-    public void Post(Action action) => _posted.Enqueue(action);
+    public void Post(Action action)
+    {
+        _sceneEdits++;
+        _posted.Enqueue(action);
+    }
 
     /// <summary>The active, enabled camera with the highest depth (the first made wins a tie).</summary>
     public Camera? MainCamera
@@ -134,27 +138,19 @@ public sealed partial class Scene
     }
 
     /// <summary>Builds a template's tree at a position and rotation (and optionally under a parent, keeping those world values).</summary>
-    public GameObject Spawn(Template template, Vector3 position, Quaternion rotation, Transform? parent = null)
-    {
-        var go = BuildTemplate(template, t =>
-        {
-            if (parent is not null) t.SetParent(parent, false);
-            t.Position = position;
-            t.Rotation = rotation;
-        });
-        return go;
-    }
+    public GameObject Spawn(Template template, Vector3 position, Quaternion rotation, Transform? parent = null) =>
+        BuildTemplate(template, parent, new Placement(position, rotation));
 
     /// <summary>Builds a template's tree as a child of <paramref name="parent"/>, at the template's own local placement.</summary>
-    public GameObject Spawn(Template template, Transform parent) =>
-        BuildTemplate(template, t => t.SetParent(parent, false));
+    public GameObject Spawn(Template template, Transform parent) => BuildTemplate(template, parent, null);
 
     /// <summary>Builds a template's tree at the template's own placement.</summary>
-    public GameObject Spawn(Template template) => BuildTemplate(template, static _ => { });
+    public GameObject Spawn(Template template) => BuildTemplate(template, null, null);
 
     /// <summary>Removes an object and its children at the end of the current frame.</summary>
     public void Remove(GameObject go)
     {
+        _sceneEdits++;
         if (go.IsRemoved || go.QueuedForRemoval || go.Scene != this) return;
         go.QueuedForRemoval = true;
         _removeQueue.Add(go);
@@ -169,8 +165,9 @@ public sealed partial class Scene
             Remove(go);
             return;
         }
+        _sceneEdits++;
         if (go.IsRemoved || go.IsRemovalPending || go.Scene != this) return;
-        _delayedRemovals.Enqueue(go, Time.TimeAsDouble + seconds);
+        _delayedRemovals.Enqueue((go, go.Life), Time.TimeAsDouble + seconds);
     }
 
     /// <summary>Runs a scene's builder as one build: components spawn when it ends, in the order they were made.</summary>
@@ -195,6 +192,7 @@ public sealed partial class Scene
         _frameHooks.Clear();
         _stepHooks.Clear();
         _createQueue.Clear();
+        _leaving.Clear();
     }
 
     internal int NextComponentOrder() => _nextComponentOrder++;
@@ -206,13 +204,19 @@ public sealed partial class Scene
         Physics.HierarchyChanged();
     }
 
-    private GameObject BuildTemplate(Template template, Action<Transform> place)
+    private GameObject BuildTemplate(Template template, Transform? parent, Placement? at)
     {
         var mark = BeginBuild();
         try
         {
-            var go = template.Build(this);
-            place(go.Transform);
+            var go = BuildOrReuse(template);
+            var t = go.Transform;
+            if (parent is not null) t.SetParent(parent, false);
+            if (at is { } p)
+            {
+                t.Position = p.Position;
+                t.Rotation = p.Rotation;
+            }
             return go;
         }
         finally
@@ -220,4 +224,6 @@ public sealed partial class Scene
             EndBuild(mark);
         }
     }
+
+    private readonly record struct Placement(Vector3 Position, Quaternion Rotation);
 }

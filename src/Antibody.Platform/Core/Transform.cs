@@ -204,6 +204,23 @@ public sealed class Transform
         return false;
     }
 
+    /// <summary>Puts back a pooled copy's built local placement, out of the scene, so nothing hears of it.</summary>
+    internal void Restore(Vector3 position, Quaternion rotation, Vector3 scale, int version)
+    {
+        _localPosition = position;
+        _localRotation = rotation;
+        _localScale = scale;
+        Version = version;
+    }
+
+    /// <summary>Puts back a pooled copy's built parent and children (parts that left on their own rejoin it).</summary>
+    internal void Relink(Transform? parent, Transform[] children)
+    {
+        Parent = parent;
+        _children.Clear();
+        _children.AddRange(children);
+    }
+
     internal void DetachFromParent()
     {
         Parent?._children.Remove(this);

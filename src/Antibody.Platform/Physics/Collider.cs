@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jitter2.LinearMath;
 
 namespace Antibody.Platform.Physics;
 
@@ -31,6 +32,12 @@ public abstract class Collider : Component
     internal Quaternion BuiltTurn;
     internal bool Dirty;
 
+    /// <summary>Whether the shape counts as solid on its body; kept apart from <see cref="IsTrigger"/> so a flip is noticed.</summary>
+    internal bool BuiltSolid;
+
+    /// <summary>The collider's slot among the colliders of bodies moved outside the solver.</summary>
+    internal int SensedSlot;
+
     // What the shape was last checked against, so a step can tell a collider that has not changed.
     internal int StampStructure = -1;
     internal Vector3 StampCenter;
@@ -44,6 +51,27 @@ public abstract class Collider : Component
 
     /// <summary>True while the collider takes part in contacts, overlaps and queries.</summary>
     internal bool IsLive => Shape is not null && Enabled && GameObject.IsAlive;
+
+    /// <summary>Where the shape's host stands: its Jitter2 body, or the rigid body moved outside the solver that carries it.</summary>
+    internal void ShapePose(out JVector position, out JQuaternion orientation)
+    {
+        if (Host is { } host)
+        {
+            position = host.Position;
+            orientation = host.Orientation;
+            return;
+        }
+        Owner!.SensedPose(out position, out orientation);
+    }
+
+    /// <summary>The shape's box in the world, as Jitter2 keeps it for its own bodies.</summary>
+    internal JBoundingBox ShapeBounds()
+    {
+        if (Host is not null) return Shape!.WorldBoundingBox;
+        ShapePose(out var position, out var orientation);
+        Shape!.CalculateBoundingBox(orientation, position, out var box);
+        return box;
+    }
 
     /// <summary>The shape's size after scale, or an unusable geometry when the scale has shrunk it away.</summary>
     internal ShapeGeometry CurrentGeometry()

@@ -61,7 +61,7 @@ internal sealed class ContactTracker(World world)
         var b = episode.B.Shape!;
         // The solver files a pair's contact under the smaller shape id first.
         var touching = a.ShapeId < b.ShapeId ? world.GetArbiter(a.ShapeId, b.ShapeId, out _) : world.GetArbiter(b.ShapeId, a.ShapeId, out _);
-        if (!touching) return Parting.Parted(ref episode.ApartSteps, a, b);
+        if (!touching) return Parting.Parted(ref episode.ApartSteps, episode.A, episode.B);
         episode.ApartSteps = 0;
         return false;
     }

@@ -40,7 +40,7 @@ internal sealed class OverlapTracker(LayerMatrix layers)
     }
 
     private static bool HasParted(ref OverlapPair pair) =>
-        !pair.A.IsLive || !pair.B.IsLive || Parting.Parted(ref pair.ApartSteps, pair.A.Shape!, pair.B.Shape!);
+        !pair.A.IsLive || !pair.B.IsLive || Parting.Parted(ref pair.ApartSteps, pair.A, pair.B);
 
     /// <summary>Ends every overlap of a collider that leaves the world (switched off, deactivated, removed).</summary>
     public void Forget(Collider c, PhysicsEvents events)
@@ -99,7 +99,7 @@ internal sealed class OverlapTracker(LayerMatrix layers)
                 Array.Resize(ref _triggerByStart, count * 2);
             }
             var shape = c.Shape!;
-            var tight = shape.WorldBoundingBox;
+            var tight = c.ShapeBounds();
             var box = tight;
             var trigger = c.IsTrigger;
             if (trigger)
@@ -128,16 +128,17 @@ internal sealed class OverlapTracker(LayerMatrix layers)
                 ref readonly var b = ref _boxes[_byStart[j]];
                 if ((a.Meets & b.LayerBit) == 0) continue;
                 // A trigger's stretched box meets the other's own box, either way round.
-                if (a.IsTrigger && !JBoundingBox.Disjoint(a.Box, b.Tight)) Consider(a.Shape, a.Collider, b.Shape, b.Collider, events);
-                else if (b.IsTrigger && !JBoundingBox.Disjoint(b.Box, a.Tight)) Consider(b.Shape, b.Collider, a.Shape, a.Collider, events);
+                if (a.IsTrigger && !JBoundingBox.Disjoint(a.Box, b.Tight)) Consider(a.Collider, b.Shape, b.Collider, events);
+                else if (b.IsTrigger && !JBoundingBox.Disjoint(b.Box, a.Tight)) Consider(b.Collider, a.Shape, a.Collider, events);
             }
         }
     }
 
-    private void Consider(ColliderShape shape, Collider trigger, ColliderShape other, Collider c, PhysicsEvents events)
+    private void Consider(Collider trigger, ColliderShape other, Collider c, PhysicsEvents events)
     {
-        if (other.RigidBody == shape.RigidBody || (trigger.Owner is null && c.Owner is null)) return;
-        if (!Touches(shape, trigger.Owner, other, c.Owner)) return;
+        // Parts of one body never overlap each other, nor do two static colliders.
+        if (trigger.Owner == c.Owner) return;
+        if (!Touches(trigger, other, c)) return;
         var key = PairKeys.Of(trigger, c);
         _found.Add(key);
         ref var known = ref CollectionsMarshal.GetValueRefOrNullRef(_pairs, key);
@@ -158,18 +159,15 @@ internal sealed class OverlapTracker(LayerMatrix layers)
         int LayerBit, int Meets);
 
     /// <summary>True when the shapes overlap now or met anywhere along this step's motion.</summary>
-    private static bool Touches(ColliderShape a, Rigidbody? ownerA, ColliderShape b, Rigidbody? ownerB)
+    private static bool Touches(Collider ca, ColliderShape b, Collider cb)
     {
-        JVector ma = ownerA?.StepMotion ?? default;
-        JVector mb = ownerB?.StepMotion ?? default;
+        var a = ca.Shape!;
+        JVector ma = ca.Owner?.StepMotion ?? default;
+        JVector mb = cb.Owner?.StepMotion ?? default;
+        ca.ShapePose(out var pa, out var oa);
+        cb.ShapePose(out var pb, out var ob);
         if (a.OriginalShape is SphereShape sa && b.OriginalShape is SphereShape sb)
-            return SpheresMeet(Centre(a), sa.Radius, ma, Centre(b), sb.Radius, mb);
-        var bodyA = a.RigidBody;
-        var bodyB = b.RigidBody;
-        var oa = bodyA.Orientation;
-        var ob = bodyB.Orientation;
-        var pa = bodyA.Position;
-        var pb = bodyB.Position;
+            return SpheresMeet(pa + JVector.Transform(a.Translation, oa), sa.Radius, ma, pb + JVector.Transform(b.Translation, ob), sb.Radius, mb);
         if (NarrowPhase.Overlap(a, b, oa, ob, pa, pb)) return true;
         if ((ma - mb).LengthSquared() < 1e-10f) return false;
         var pa0 = pa - ma;
@@ -186,11 +184,5 @@ internal sealed class OverlapTracker(LayerMatrix layers)
         var lengthSq = motion.LengthSquared();
         var t = lengthSq > 1e-12f ? Math.Clamp(-JVector.Dot(start, motion) / lengthSq, 0f, 1f) : 0f;
         return (start + motion * t).LengthSquared() <= reach * reach;
-    }
-
-    private static JVector Centre(ColliderShape shape)
-    {
-        var body = shape.RigidBody;
-        return body.Position + JVector.Transform(shape.Translation, body.Orientation);
     }
 }

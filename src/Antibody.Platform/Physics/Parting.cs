@@ -19,7 +19,7 @@ internal static class Parting
     public const int Steps = 3;
 
     /// <summary>Counts this step towards the parting when the shapes are beyond the margin, else starts the count again; true once they have parted.</summary>
-    public static bool Parted(ref int apartSteps, ColliderShape a, ColliderShape b)
+    public static bool Parted(ref int apartSteps, Collider a, Collider b)
     {
         if (!Beyond(a, b))
         {
@@ -29,14 +29,10 @@ internal static class Parting
         return ++apartSteps >= Steps;
     }
 
-    private static bool Beyond(ColliderShape a, ColliderShape b)
+    private static bool Beyond(Collider a, Collider b)
     {
-        var bodyA = a.RigidBody;
-        var bodyB = b.RigidBody;
-        var oa = bodyA.Orientation;
-        var ob = bodyB.Orientation;
-        var pa = bodyA.Position;
-        var pb = bodyB.Position;
-        return NarrowPhase.Distance(a, b, oa, ob, pa, pb, out _, out _, out _, out var gap) && gap > Margin;
+        a.ShapePose(out var pa, out var oa);
+        b.ShapePose(out var pb, out var ob);
+        return NarrowPhase.Distance(a.Shape!, b.Shape!, oa, ob, pa, pb, out _, out _, out _, out var gap) && gap > Margin;
     }
 }

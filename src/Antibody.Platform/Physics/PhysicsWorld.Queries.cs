@@ -41,9 +41,11 @@ public sealed partial class PhysicsWorld
         hit = default;
         if (!PrepareRay(origin, direction, maxDistance, layerMask, out var dir, out var length)) return false;
         _rayPostFirst ??= static r => !StartsInside(r);
-        if (!_world.DynamicTree.RayCast(origin, dir, length, _rayPre, _rayPostFirst, out var proxy, out var normal, out var lambda)) return false;
-        if (proxy is not ColliderShape shape) return false;
-        hit = MakeHit(shape, origin, dir, normal, lambda);
+        var inTree = _world.DynamicTree.RayCast(origin, dir, length, _rayPre, _rayPostFirst, out var proxy, out var normal, out var lambda)
+            && proxy is ColliderShape;
+        if (inTree) hit = MakeHit((ColliderShape)proxy!, origin, dir, normal, lambda);
+        if (RaySensed(origin, dir, inTree ? lambda : length, layerMask, out var sensed) && (!inTree || sensed.Distance < lambda)) hit = sensed;
+        else if (!inTree) return false;
         return true;
     }
 
@@ -58,6 +60,7 @@ public sealed partial class PhysicsWorld
         _rayPostAll ??= RecordHit;
         _world.DynamicTree.RayCast(origin, dir, length, _rayPre, _rayPostAll, out _, out _, out _);
         _rayResults = null;
+        RayAllSensed(origin, dir, length, layerMask, results);
         results.Sort(NearestFirst);
         return results.Count;
     }
@@ -83,6 +86,7 @@ public sealed partial class PhysicsWorld
             var body = shape.RigidBody;
             if (NarrowPhase.Overlap(sphere, shape, identity, body.Orientation, c, body.Position)) results.Add(col);
         }
+        SphereSensed(c, radius, box, layerMask, results);
         results.Sort(CreationOrder);
         return results.Count;
     }
@@ -106,7 +110,7 @@ public sealed partial class PhysicsWorld
         EnsureStructure();
         if (_syncedPoseChanges == PoseChanges) return;
         for (var i = 0; i < _bodies.Count; i++)
-            if (_bodies[i].Body is not null) _bodies[i].SyncForQuery();
+            if (_bodies[i].Body is not null) _bodies[i].SyncForQuery(_world.DynamicTree);
         for (var i = 0; i < _colliders.Count; i++)
             if (_colliders[i].Anchor is { } anchor) PlaceAnchor(_colliders[i], anchor);
         _syncedPoseChanges = PoseChanges;

@@ -70,7 +70,7 @@ public sealed partial class PhysicsWorld
             case Rigidbody rb:
                 rb.World = this;
                 _bodies.Add(rb);
-                if (rb.GameObject.ActiveInHierarchy) CreateBody(rb);
+                if (rb.GameObject.ActiveInHierarchy) Join(rb);
                 break;
             case CircleCollider2D circle:
                 _circles.Add(circle);
@@ -109,13 +109,14 @@ public sealed partial class PhysicsWorld
     internal void ColliderStateChanged(Collider c)
     {
         if (c.World != this) return;
+        SettlePending(c);
         Reconcile(c);
     }
 
     internal void BodyActivationChanged(Rigidbody rb, bool active)
     {
         if (rb.World != this) return;
-        if (active && rb.Body is null) CreateBody(rb);
+        if (active && !rb.InWorld) Join(rb);
         else if (!active) DestroyBody(rb);
     }
 
@@ -124,10 +125,11 @@ public sealed partial class PhysicsWorld
         EnsureStructure();
         for (var i = 0; i < _colliders.Count; i++)
             if (!Unchanged(_colliders[i])) Reconcile(_colliders[i]);
+        SettleKinds();
 
         _world.Gravity = Gravity;
         for (var i = 0; i < _bodies.Count; i++)
-            if (_bodies[i].Body is not null) _bodies[i].PrepareStep(dt);
+            if (_bodies[i].InWorld) _bodies[i].PrepareStep(dt);
         for (var i = 0; i < _colliders.Count; i++)
             if (_colliders[i].Anchor is { } anchor) PlaceAnchor(_colliders[i], anchor);
 
@@ -135,8 +137,9 @@ public sealed partial class PhysicsWorld
         _begunSet.Clear();
         _world.Step(dt, false);
 
+        MoveSensed(dt);
         for (var i = 0; i < _bodies.Count; i++)
-            if (_bodies[i].Body is not null) _bodies[i].FinishStep();
+            if (_bodies[i].InWorld) _bodies[i].FinishStep();
         _syncedPoseChanges = PoseChanges;
 
         RecordContacts();
@@ -157,11 +160,13 @@ public sealed partial class PhysicsWorld
 
     private void DestroyBody(Rigidbody rb)
     {
-        if (rb.Body is null) return;
-        foreach (var c in _colliders)
-            if (c.Owner == rb) Detach(c, leaves: false);
-        rb.Body.BeginCollide -= _onBeginCollide;
-        rb.DestroyBody(_world);
+        if (!rb.InWorld) return;
+        if (rb.Kind == BodyKind.Pending) _pending.Remove(rb);
+        if (rb.Parts > 0)
+            foreach (var c in _colliders)
+                if (c.Owner == rb) Detach(c, leaves: false);
+        if (rb.Body is not null) rb.Body.BeginCollide -= _onBeginCollide;
+        rb.DestroyBody(_world, BodyKind.Out);
         _ownersDirty = true;
         _structure++;
     }
@@ -188,6 +193,7 @@ public sealed partial class PhysicsWorld
             foreach (var c in _colliders)
                 if (FindOwner(c) != c.Owner) MarkDirty(c);
         }
+        SettlePending(null);
         for (var i = 0; i < _dirty.Count; i++) Reconcile(_dirty[i]);
         _dirty.Clear();
     }
@@ -212,6 +218,7 @@ public sealed partial class PhysicsWorld
         {
             if (owner == c.Owner && geometry == c.BuiltGeometry && SamePose(offset, turn, c))
             {
+                CountSolid(c);
                 Stamp(c);
                 return;
             }
@@ -231,7 +238,7 @@ public sealed partial class PhysicsWorld
     {
         if (c.Shape is null || c.StampStructure != _structure || c.Center != c.StampCenter) return false;
         if (c.Owner is { } owner && owner.GameObject != c.GameObject) return false;
-        if (!c.IsActiveAndEnabled || !c.GameObject.IsAlive) return false;
+        if (!c.IsActiveAndEnabled || !c.GameObject.IsAlive || c.BuiltSolid == c.IsTrigger) return false;
         var scale = c.Transform.LossyScale;
         return scale == c.StampScale && c.GeometryAt(scale) == c.BuiltGeometry;
     }
@@ -252,7 +259,7 @@ public sealed partial class PhysicsWorld
         {
             var components = t.GameObject.Components;
             for (var i = 0; i < components.Count; i++)
-                if (components[i] is Rigidbody { Body: not null } rb) return rb;
+                if (components[i] is Rigidbody { InWorld: true } rb) return rb;
         }
         return null;
     }
@@ -270,8 +277,8 @@ public sealed partial class PhysicsWorld
 
     private void Attach(Collider c, Rigidbody? owner, ShapeGeometry geometry, Vector3 offset, Quaternion turn)
     {
-        JBody host;
-        if (owner is not null) host = owner.Body!;
+        JBody? host;
+        if (owner is not null) host = owner.Body;
         else
         {
             host = _world.CreateRigidBody();
@@ -283,14 +290,23 @@ public sealed partial class PhysicsWorld
             c.Anchor = host;
         }
         var shape = new ColliderShape(c, geometry.CreateShape(), offset, JMatrix.CreateFromQuaternion(turn));
-        host.AddShape(shape, MassInertiaUpdateMode.Preserve);
-        owner?.ShapesChanged();
         c.Shape = shape;
         c.Host = host;
         c.Owner = owner;
         c.BuiltGeometry = geometry;
         c.BuiltOffset = offset;
         c.BuiltTurn = turn;
+        if (owner is not null) owner.Parts++;
+        c.BuiltSolid = false;
+        CountSolid(c);
+        if (host is null)
+        {
+            // A body outside the solver carries its shapes itself.
+            _sensed.Add(c);
+            return;
+        }
+        host.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        owner?.ShapesChanged();
         _shapesById[shape.ShapeId] = shape;
     }
 
@@ -304,6 +320,7 @@ public sealed partial class PhysicsWorld
         }
         if (c.Shape is null) return;
         _shapesById.Remove(c.Shape.ShapeId);
+        _sensed.Remove(c);
         if (c.Anchor is not null)
         {
             _world.Remove(c.Anchor);
@@ -313,6 +330,11 @@ public sealed partial class PhysicsWorld
         {
             host.RemoveShape(c.Shape, MassInertiaUpdateMode.Preserve);
             c.Owner?.ShapesChanged();
+        }
+        if (c.Owner is { } owner)
+        {
+            owner.Parts--;
+            if (c.BuiltSolid) owner.SolidParts--;
         }
         c.Shape = null;
         c.Host = null;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jitter2.Collision;
 using Jitter2.Dynamics;
 using JBody = Jitter2.Dynamics.RigidBody;
 
@@ -11,7 +12,7 @@ namespace Antibody.Platform.Physics;
 /// and other physics velocity (<see cref="Velocity"/>) is kept apart and decays with <see cref="Drag"/>.
 /// </summary>
 [OnePerObject]
-public sealed class Rigidbody : Component
+public sealed partial class Rigidbody : Component
 {
     /// <summary>Per-step moves longer than this are teleports (placing, respawning), not motion to push through walls.</summary>
     internal const float TeleportDistance = 2f;
@@ -137,7 +138,11 @@ public sealed class Rigidbody : Component
 
     internal float SafeMass => Mass > 1e-4f && float.IsFinite(Mass) ? Mass : 1e-4f;
 
-    internal void CreateBody(Jitter2.World world)
+    /// <summary>
+    /// The body enters the world where its object stands. Which kind it becomes (a solver body or one
+    /// moved outside the solver) waits until its colliders are known, before the next step or query.
+    /// </summary>
+    internal void Join()
     {
         var t = Transform;
         _stepStart = t.Position;
@@ -145,20 +150,28 @@ public sealed class Rigidbody : Component
         PreviousPosition = StepPosition = _stepStart;
         PreviousRotation = StepRotation = _stepStartRotation;
         _bodyRest = _stepStart;
+        Kind = BodyKind.Pending;
+    }
+
+    /// <summary>Gives the body a Jitter2 body where the last step left it.</summary>
+    internal void CreateBody(Jitter2.World world)
+    {
         var body = world.CreateRigidBody();
-        body.Position = _stepStart;
+        body.Position = _bodyRest;
         body.Orientation = _stepStartRotation;
         body.Tag = this;
         Body = body;
+        Kind = BodyKind.Solver;
         _applied = default;
         ApplySettings(force: true);
     }
 
-    internal void DestroyBody(Jitter2.World world)
+    /// <summary>Takes the Jitter2 body out, if any, leaving the body as <paramref name="kind"/>.</summary>
+    internal void DestroyBody(Jitter2.World world, BodyKind kind)
     {
-        if (Body is null) return;
-        world.Remove(Body);
+        if (Body is not null) world.Remove(Body);
         Body = null;
+        Kind = kind;
     }
 
     /// <summary>Recomputes mass and inertia after the body's shapes changed.</summary>
@@ -173,8 +186,8 @@ public sealed class Rigidbody : Component
     /// <summary>Before the solver runs: the game's transform motion becomes velocity, the physics velocity loses its drag.</summary>
     internal void PrepareStep(float dt)
     {
-        var body = Body!;
-        ApplySettings(force: false);
+        var body = Body;
+        if (body is not null) ApplySettings(force: false);
         var t = Transform;
         var pos = t.Position;
         var rot = t.Rotation;
@@ -185,16 +198,16 @@ public sealed class Rigidbody : Component
         {
             _stepStart = pos;
             _bodyRest = pos;
-            body.Position = pos;
+            if (body is not null) body.Position = pos;
         }
         else
         {
             // A query may have moved the body up to the transform; the step starts where the last one ended.
-            if ((Vector3)body.Position != _bodyRest) body.Position = _bodyRest;
+            if (body is not null && (Vector3)body.Position != _bodyRest) Pose(body, _bodyRest, body.Orientation);
             if (distance > StillDistance) _drivenVelocity = moved / dt;
         }
-        // Only a turn the game gave the transform reaches the body; rewriting it would drop the solver's contacts.
-        if (rot != _stepStartRotation) body.Orientation = rot;
+        // Only a turn the game gave the transform reaches the body.
+        if (body is not null && rot != _stepStartRotation) Pose(body, body.Position, rot);
 
         PreviousPosition = _stepStart;
         PreviousRotation = rot;
@@ -210,6 +223,12 @@ public sealed class Rigidbody : Component
         }
         var v = IsKinematic ? _drivenVelocity : _drivenVelocity + _velocity;
         SolverVelocity = v;
+        if (body is null)
+        {
+            // Nothing turns a body outside the solver.
+            _angularVelocitySet = false;
+            return;
+        }
         if ((Vector3)body.Velocity != v) body.Velocity = v;
         if (_angularVelocitySet && !IsKinematic)
         {
@@ -219,39 +238,82 @@ public sealed class Rigidbody : Component
         if (!body.IsActive && (v != Vector3.Zero || _angularVelocity != Vector3.Zero)) body.SetActivationState(true);
     }
 
-    /// <summary>Brings the body up to where the game has moved its transform this frame, so queries see it there.</summary>
-    internal void SyncForQuery()
+    /// <summary>
+    /// Sets an awake body's pose in place. Setting the body's position or orientation would also file
+    /// its bounds in the broadphase at once, which the step does again anyway once it has moved the
+    /// body (a turning crowd paid for it twice every step). Its saved contacts are dropped all the
+    /// same, as the setters drop them: kept across poses set from outside the solver, a crowd squeezed
+    /// into a corner with the player was seen to blow apart. A sleeping body is woken the ordinary way.
+    /// </summary>
+    private static void Pose(JBody body, Vector3 position, Quaternion rotation)
     {
-        var body = Body!;
+        if (!body.IsActive)
+        {
+            body.Position = position;
+            body.Orientation = rotation;
+            return;
+        }
+        ref var data = ref body.Data;
+        data.Position = position;
+        data.Orientation = rotation;
+        body.ClearContactCache();
+    }
+
+    /// <summary>Brings the body up to where the game has moved its transform this frame, so queries see it there.</summary>
+    internal void SyncForQuery(DynamicTree tree)
+    {
+        if (Body is not { } body) return;
         var t = Transform;
         var pos = t.Position;
         var target = pos == _stepStart ? _bodyRest : pos;
-        if ((Vector3)body.Position != target) body.Position = target;
         var rot = t.Rotation;
-        if (rot != _stepStartRotation) body.Orientation = rot;
+        var turn = rot != _stepStartRotation ? rot : (Quaternion)body.Orientation;
+        if ((Vector3)body.Position == target && (Quaternion)body.Orientation == turn) return;
+        Pose(body, target, turn);
+        // Queries go by the tree's bounds: file the awake body's shapes where it now stands.
+        if (!body.IsActive) return;
+        var shapes = body.Shapes;
+        for (var i = 0; i < shapes.Count; i++) tree.Update(shapes[i]);
     }
 
     /// <summary>After the solver: the transform takes the body's pose; the physics velocity takes what the solver left of it.</summary>
     internal void FinishStep()
     {
-        var body = Body!;
-        if (!MathX.IsFinite((Vector3)body.Position) || !MathX.IsFinite((Quaternion)body.Orientation) || !MathX.IsFinite((Vector3)body.Velocity))
-            LostTrack(body);
-        Vector3 p = body.Position;
-        if (FreezePositionY && p.Y != _heldHeight)
+        Vector3 p;
+        Quaternion q;
+        Vector3 v;
+        Vector3 w;
+        if (Body is { } body)
         {
-            p.Y = _heldHeight;
-            body.Position = p;
+            if (!MathX.IsFinite((Vector3)body.Position) || !MathX.IsFinite((Quaternion)body.Orientation) || !MathX.IsFinite((Vector3)body.Velocity))
+                LostTrack(body);
+            p = body.Position;
+            if (FreezePositionY && p.Y != _heldHeight)
+            {
+                p.Y = _heldHeight;
+                body.Position = p;
+            }
+            q = body.Orientation;
+            v = body.Velocity;
+            w = body.AngularVelocity;
         }
-        Quaternion q = body.Orientation;
-        Vector3 v = body.Velocity;
+        else
+        {
+            var lost = !MathX.IsFinite(_sensedEnd);
+            if (lost) LostTrack(null);
+            p = _sensedEnd;
+            if (FreezePositionY) p.Y = _heldHeight;
+            q = _stepStartRotation;
+            v = lost ? Vector3.Zero : SolverVelocity;
+            w = Vector3.Zero;
+        }
         StepMotion = p - _bodyStart;
         _bodyRest = p;
         if (!IsKinematic)
         {
             _velocity = _drivenVelocity == Vector3.Zero ? v : KnockbackAfterContacts(v - _drivenVelocity);
             if (FreezePositionY) _velocity.Y = 0f;
-            _angularVelocity = body.AngularVelocity;
+            _angularVelocity = w;
         }
         IsMovedByPhysics = _drivenVelocity == Vector3.Zero && !IsKinematic;
 
@@ -269,17 +331,21 @@ public sealed class Rigidbody : Component
     /// beyond its range): it must not reach the next step, where collision detection would throw, so
     /// the body goes back to where the step began, at rest.
     /// </summary>
-    private void LostTrack(JBody body)
+    private void LostTrack(JBody? body)
     {
         if (!_reportedLost)
         {
             _reportedLost = true;
             Scene.Log.Write($"Physics: '{GameObject.Name}' left the range of numbers; put back at {_bodyStart} at rest");
         }
-        body.Position = _bodyStart;
-        body.Orientation = _stepStartRotation;
-        body.Velocity = Vector3.Zero;
-        body.AngularVelocity = Vector3.Zero;
+        if (body is not null)
+        {
+            body.Position = _bodyStart;
+            body.Orientation = _stepStartRotation;
+            body.Velocity = Vector3.Zero;
+            body.AngularVelocity = Vector3.Zero;
+        }
+        _sensedEnd = _bodyStart;
         _velocity = Vector3.Zero;
         _angularVelocity = Vector3.Zero;
         _drivenVelocity = Vector3.Zero;

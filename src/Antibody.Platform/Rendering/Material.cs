@@ -37,5 +37,17 @@ public sealed class Material
         return m;
     }
 
+    /// <summary>Takes every value of another material (a pooled copy's material going back to how it was built).</summary>
+    internal void CopyFrom(Material other)
+    {
+        Name = other.Name;
+        Color = other.Color;
+        EmissionColor = other.EmissionColor;
+        Transparent = other.Transparent;
+        Lit = other.Lit;
+        _keywords.Clear();
+        foreach (var k in other._keywords) _keywords.Add(k);
+    }
+
     public override string ToString() => Name;
 }

@@ -12,13 +12,15 @@ public sealed class ParticleEffect : Component
     internal override void JoinScene(Scene scene) => scene.ParticleList.Add(this);
     internal override void LeaveScene(Scene scene) => scene.ParticleList.Remove(this);
 
-    private Particle[] _particles = new Particle[16];
+    // A reused effect keeps its buffer and its random source: the count starts at nought again and the source is reseeded on spawn.
+    [KeptOnReuse] private Particle[] _particles = new Particle[16];
+    [KeptOnReuse] private RandomSource? _random;
+    private bool _seeded;
     private int _count;
     private float _elapsed;
     private float _rateCarry;
     private bool _emitting;
     private bool _stopRaised = true;
-    private RandomSource? _random;
 
     public Material Material = new("Particle", Color.White) { Transparent = true, Lit = false };
     public Color StartColor = Color.White;
@@ -51,7 +53,10 @@ public sealed class ParticleEffect : Component
 
     protected internal override void OnSpawn()
     {
-        _random = new RandomSource(Scene.Random.NextUInt());
+        var seed = Scene.Random.NextUInt();
+        if (_random is null) _random = new RandomSource(seed);
+        else _random.Reseed(seed);
+        _seeded = true;
         if (PlayOnSpawn) Play();
     }
 
@@ -108,7 +113,7 @@ public sealed class ParticleEffect : Component
 
     private void Emit(int n)
     {
-        if (n <= 0 || _random is null) return;
+        if (n <= 0 || !_seeded) return;
         if (_count + n > _particles.Length) Array.Resize(ref _particles, Math.Max(_particles.Length * 2, _count + n));
         var origin = Transform.Position;
         var rot = Transform.Rotation;
@@ -117,7 +122,7 @@ public sealed class ParticleEffect : Component
             var dir = Direction(rot);
             _particles[_count++] = new Particle
             {
-                Position = origin + dir * _random.Range(0f, Radius),
+                Position = origin + dir * _random!.Range(0f, Radius),
                 Velocity = dir * _random.Range(SpeedMin, SpeedMax),
                 Lifetime = _random.Range(LifetimeMin, LifetimeMax),
                 Size = _random.Range(SizeMin, SizeMax),

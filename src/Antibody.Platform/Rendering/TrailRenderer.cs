@@ -8,7 +8,7 @@ public sealed class TrailRenderer : Component
     internal override void JoinScene(Scene scene) => scene.TrailList.Add(this);
     internal override void LeaveScene(Scene scene) => scene.TrailList.Remove(this);
 
-    private readonly List<(Vector3 Point, double Time)> _points = new();
+    [KeptOnReuse] private readonly List<(Vector3 Point, double Time)> _points = new();
 
     public float Duration = 0.3f;
     public float StartWidth = 0.2f;
@@ -25,6 +25,8 @@ public sealed class TrailRenderer : Component
     /// <summary>Age of a point as a fraction of the trail's life: 0 new, 1 about to vanish.</summary>
     public float Age(int index) =>
         Duration <= 0 ? 1f : MathX.Clamp01((float)((Scene.Time.TimeAsDouble - _points[index].Time) / Duration));
+
+    protected internal override void OnReuse() => _points.Clear();
 
     protected internal override void OnSpawn() => _points.Add((Transform.Position, Scene.Time.TimeAsDouble));
 

@@ -11,6 +11,8 @@ public sealed class RoutineScheduler
 
     private readonly Scene _scene;
     private readonly List<Routine> _routines = new();
+    // Ended routines, handed out again by later starts (a hit's blink, a shot's timer), so starting one allocates nothing.
+    private readonly Stack<Routine> _spare = new();
     private int _finishedCount;
 
     internal RoutineScheduler(Scene scene) => _scene = scene;
@@ -20,10 +22,16 @@ public sealed class RoutineScheduler
 
     public RoutineHandle Start(Component owner, IEnumerator<Wait> steps)
     {
-        var routine = new Routine(owner, steps);
-        var handle = new RoutineHandle(routine);
         if (owner.IsRemoved || owner.GameObject.IsRemoved)
             throw new InvalidOperationException($"A routine cannot start on '{owner.GameObject.Name}', which has been removed.");
+        Routine routine;
+        if (_spare.TryPop(out var spare))
+        {
+            spare.Begin(owner, steps);
+            routine = spare;
+        }
+        else routine = new Routine(owner, steps);
+        var handle = new RoutineHandle(routine);
         // An inactive owner's routine ends at once, as deactivation would have ended it.
         if (!owner.GameObject.ActiveInHierarchy)
         {
@@ -143,7 +151,18 @@ public sealed class RoutineScheduler
     private void Compact()
     {
         if (_finishedCount == 0) return;
-        _routines.RemoveAll(static r => r.Finished);
+        var kept = 0;
+        for (var i = 0; i < _routines.Count; i++)
+        {
+            var r = _routines[i];
+            if (!r.Finished) _routines[kept++] = r;
+            else
+            {
+                r.Release();
+                _spare.Push(r);
+            }
+        }
+        _routines.RemoveRange(kept, _routines.Count - kept);
         _finishedCount = 0;
     }
 }

@@ -22,26 +22,28 @@ public sealed class LayerMatrixTests
         Assert.Throws<ArgumentOutOfRangeException>(() => m.IsIgnored(0, -1));
     }
 
-    public static TheoryData<bool, bool, int> Cases => new()
+    public static TheoryData<bool, bool, int, bool> Cases => new()
     {
-        // kept apart, trigger shots, events the crossing shot sees from the other one
-        { false, true, 1 },
-        { true, true, 0 },
-        { false, false, 1 },
-        { true, false, 0 },
+        // kept apart, trigger shots, events the crossing shot sees from the other one, upright (trigger shots leave the solver out)
+        { false, true, 1, false },
+        { true, true, 0, false },
+        { false, false, 1, false },
+        { true, false, 0, false },
+        { false, true, 1, true },
+        { true, true, 0, true },
     };
 
     /// <summary>Two bodies cross paths head-on: as triggers they overlap, as solids they touch, unless their layers are kept apart.</summary>
     [Theory]
     [MemberData(nameof(Cases))]
-    public void Layers_kept_apart_neither_touch_nor_overlap(bool keptApart, bool triggers, int events)
+    public void Layers_kept_apart_neither_touch_nor_overlap(bool keptApart, bool triggers, int events, bool upright)
     {
         Rigidbody a = null!, b = null!;
         var run = Run(s =>
         {
             if (keptApart) s.Physics.CollisionMatrix.Ignore(Apart, Other);
-            a = Shot(s, "A", new Vector3(-2, 1, 0), new Vector3(10, 0, 0), radius: 0.3f);
-            b = Shot(s, "B", new Vector3(2, 1, 0), new Vector3(-10, 0, 0), radius: 0.3f);
+            a = Shot(s, "A", new Vector3(-2, 1, 0), new Vector3(10, 0, 0), radius: 0.3f, upright);
+            b = Shot(s, "B", new Vector3(2, 1, 0), new Vector3(-10, 0, 0), radius: 0.3f, upright);
             a.GameObject.Layer = Apart;
             b.GameObject.Layer = Other;
             a.GetComponent<SphereCollider>()!.IsTrigger = triggers;

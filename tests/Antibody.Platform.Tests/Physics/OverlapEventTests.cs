@@ -5,18 +5,20 @@ namespace Antibody.Platform.Tests.Physics;
 
 public sealed class OverlapEventTests
 {
-    public static TheoryData<float, float> ShotRuns()
+    /// <summary>Speeds and starting phases, each for a shot in the solver and an upright one moved outside it.</summary>
+    public static TheoryData<float, float, bool> ShotRuns()
     {
-        var data = new TheoryData<float, float>();
-        foreach (var speed in new[] { 20f, 30f, 40f })
-            for (var phase = 0; phase < 8; phase++)
-                data.Add(speed, phase / 8f);
+        var data = new TheoryData<float, float, bool>();
+        foreach (var upright in new[] { false, true })
+            foreach (var speed in new[] { 20f, 30f, 40f })
+                for (var phase = 0; phase < 8; phase++)
+                    data.Add(speed, phase / 8f, upright);
         return data;
     }
 
     [Theory]
     [MemberData(nameof(ShotRuns))]
-    public void A_fast_shot_at_a_thin_wall_always_reports_the_wall(float speed, float phase)
+    public void A_fast_shot_at_a_thin_wall_always_reports_the_wall(float speed, float phase, bool upright)
     {
         Rigidbody shot = null!;
         BoxCollider wall = null!;
@@ -24,7 +26,7 @@ public sealed class OverlapEventTests
         {
             wall = StaticBox(s, "Wall", new Vector3(3, 1, 0), new Vector3(0.1f, 2, 4));
             // Start a fraction of a step's travel further back each run, so the wall falls at every point of a step.
-            shot = Shot(s, "Shot", new Vector3(-phase * speed * Step, 1, 0), new Vector3(speed, 0, 0), radius: 0.05f);
+            shot = Shot(s, "Shot", new Vector3(-phase * speed * Step, 1, 0), new Vector3(speed, 0, 0), radius: 0.05f, upright);
         });
         var hitAt = float.NaN;
         var shotLog = shot.Events();
@@ -44,11 +46,15 @@ public sealed class OverlapEventTests
     }
 
     [Theory]
-    [InlineData(20f, 0f)]
-    [InlineData(20f, 0.5f)]
-    [InlineData(40f, 0.25f)]
-    [InlineData(40f, 0.75f)]
-    public void A_fast_shot_meets_a_thin_target_coming_the_other_way(float speed, float phase)
+    [InlineData(20f, 0f, false)]
+    [InlineData(20f, 0.5f, false)]
+    [InlineData(40f, 0.25f, false)]
+    [InlineData(40f, 0.75f, false)]
+    [InlineData(20f, 0f, true)]
+    [InlineData(20f, 0.5f, true)]
+    [InlineData(40f, 0.25f, true)]
+    [InlineData(40f, 0.75f, true)]
+    public void A_fast_shot_meets_a_thin_target_coming_the_other_way(float speed, float phase, bool upright)
     {
         Rigidbody shot = null!;
         Rigidbody target = null!;
@@ -61,7 +67,7 @@ public sealed class OverlapEventTests
             target.UseGravity = false;
             target.Velocity = new Vector3(-6, 0, 0);
             go.AddComponent<EventRecorder>();
-            shot = Shot(s, "Shot", new Vector3(-phase * speed * Step, 1, 0), new Vector3(speed, 0, 0), radius: 0.05f);
+            shot = Shot(s, "Shot", new Vector3(-phase * speed * Step, 1, 0), new Vector3(speed, 0, 0), radius: 0.05f, upright);
         });
 
         run.StepSeconds(0.5f);
@@ -71,16 +77,19 @@ public sealed class OverlapEventTests
     }
 
     [Theory]
-    [InlineData(0f, 1)]      // head on: they pass through each other inside one step
-    [InlineData(0.15f, 1)]   // grazing: centres 0.15 apart, radii 0.1 each
-    [InlineData(0.25f, 0)]   // a near miss
-    public void Two_fast_trigger_spheres_crossing_in_one_step_overlap_once(float sideways, int expected)
+    [InlineData(0f, 1, false)]      // head on: they pass through each other inside one step
+    [InlineData(0.15f, 1, false)]   // grazing: centres 0.15 apart, radii 0.1 each
+    [InlineData(0.25f, 0, false)]   // a near miss
+    [InlineData(0f, 1, true)]
+    [InlineData(0.15f, 1, true)]
+    [InlineData(0.25f, 0, true)]
+    public void Two_fast_trigger_spheres_crossing_in_one_step_overlap_once(float sideways, int expected, bool upright)
     {
         Rigidbody left = null!, right = null!;
         var run = Run(s =>
         {
-            left = Shot(s, "Left", new Vector3(-0.5f, 1, 0), new Vector3(40, 0, 0));
-            right = Shot(s, "Right", new Vector3(0.5f, 1, sideways), new Vector3(-40, 0, 0));
+            left = Shot(s, "Left", new Vector3(-0.5f, 1, 0), new Vector3(40, 0, 0), upright: upright);
+            right = Shot(s, "Right", new Vector3(0.5f, 1, sideways), new Vector3(-40, 0, 0), upright: upright);
         });
 
         run.Step(5);

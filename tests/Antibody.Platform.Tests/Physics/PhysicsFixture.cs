@@ -41,8 +41,11 @@ internal static class PhysicsFixture
         return rb;
     }
 
-    /// <summary>A small fast trigger sphere with a body and no gravity, like a shot.</summary>
-    public static Rigidbody Shot(Scene s, string name, Vector3 position, Vector3 velocity, float radius = 0.1f)
+    /// <summary>
+    /// A small fast trigger sphere with a body and no gravity, like a shot. An <paramref name="upright"/>
+    /// one (frozen rotation, as the game's shots are) leaves the solver out; otherwise it is a solver body.
+    /// </summary>
+    public static Rigidbody Shot(Scene s, string name, Vector3 position, Vector3 velocity, float radius = 0.1f, bool upright = false)
     {
         var go = s.Create(name);
         go.Transform.Position = position;
@@ -51,6 +54,7 @@ internal static class PhysicsFixture
         sphere.IsTrigger = true;
         var rb = go.AddComponent<Rigidbody>();
         rb.UseGravity = false;
+        rb.FreezeRotation = upright;
         rb.Velocity = velocity;
         go.AddComponent<EventRecorder>();
         return rb;

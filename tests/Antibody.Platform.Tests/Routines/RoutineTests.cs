@@ -181,6 +181,21 @@ public class RoutineTests
         Assert.NotEqual(first, second);
     }
 
+    [Fact]
+    public void A_wait_for_an_ended_routine_is_over_though_a_newer_routine_runs_on_in_its_place()
+    {
+        var (runner, owner) = Scene();
+        var first = owner.Run(owner.Waits(Wait.Frame));
+        runner.Step();
+        var second = owner.Run(owner.EveryFrame("second"));
+        owner.Run(owner.Waits(Wait.For(first)));
+        runner.Step();
+
+        Assert.False(first.IsRunning);
+        Assert.True(second.IsRunning);
+        Assert.Contains("after 0@2", owner.Steps);
+    }
+
     public static TheoryData<string> OwnerEndings => new() { "deactivate owner", "deactivate parent", "remove owner", "remove parent" };
 
     [Theory]

@@ -41,6 +41,7 @@ internal static class HudBuilder
         var wavePanel = Ui.Panel(h, "Wave Panel", Ui.Top, new Vector2(0, -14), new Vector2(280, 68), Palette.Panel, 20).Transform;
         var waveText = Ui.Text(wavePanel, "Wave", "Wave: " + kit.StartWave.ToString(CultureInfo.InvariantCulture), Ui.Centre, Vector2.Zero, new Vector2(280, 64), 46, Palette.Text, TextAlign.Center, true);
         var bossBar = BossBarBuilder.Build(h);
+        bossBar.GameObject.AddComponent<UnderlapFade>();
         var (enemyPanel, enemyIcon, enemyLeft) = BuildEnemiesLeft(h);
         var pauseButton = Ui.RoundButton(h, "Pause", Pictures.Pause, Ui.TopRight, new Vector2(-20, -18), 68, Palette.Text);
         BuildWeaponPanel(player, h);
@@ -150,6 +151,7 @@ internal static class HudBuilder
     private static void BuildWeaponPanel(PlayerParts player, Transform hud)
     {
         var panel = Ui.Panel(hud, "Weapon", Ui.Bottom, new Vector2(0, 18), new Vector2(300, 96), Palette.Panel).Transform;
+        panel.GameObject.AddComponent<UnderlapFade>();
         var stripe = Ui.Panel(panel, "Weapon Colour", Ui.Top, new Vector2(0, -2), new Vector2(250, 6), Palette.Pistol, 3, false);
         var icon = Ui.Picture(panel, "Weapon Icon", Pictures.Pistol, Ui.Left, new Vector2(18, 6), 64, Palette.Text);
         var ammo = Ui.Text(panel, "Ammo", "∞", Ui.Right, new Vector2(-96, 8), new Vector2(120, 56), 46, Palette.Text, TextAlign.Right, true);
@@ -200,10 +202,14 @@ internal static class HudBuilder
     /// <summary>
     /// The keys of the three round buttons, small beside the weapon panel, for players on keyboard,
     /// mouse or gamepad (the buttons themselves are for touch); the grenade's shows its cool-down too.
+    /// The holder follows the device in use, the panel in it fades while an enemy walks under it.
     /// </summary>
     private static PanelOpacity BuildKeyHints(Transform hud, Image grenadeCooldown)
     {
-        var panel = Ui.Panel(hud, "Key Hints", Ui.Bottom, new Vector2(252, 18), new Vector2(186, 72), Palette.Panel, 16);
+        var size = new Vector2(186, 72);
+        var holder = Ui.Rect(hud, "Key Hints", Ui.Bottom, new Vector2(252, 18), size);
+        var panel = Ui.Panel(holder.Transform, "Key Hints Panel", Ui.Centre, Vector2.Zero, size, Palette.Panel, 16);
+        panel.GameObject.AddComponent<UnderlapFade>();
         (string Name, string Icon, GameAction Key, Color Tint)[] hints =
         [
             ("Grenade", Pictures.Grenade, GameAction.Grenade, Palette.Shotgun),
@@ -227,7 +233,7 @@ internal static class HudBuilder
             mirror.source = grenadeCooldown;
             mirror.target = shade;
         }
-        return Fading(panel.GameObject);
+        return Fading(holder);
     }
 
     private static (GameObject Panel, Button Resume, Button Settings, Label Reason) BuildPausePanel(PlayerParts player, Transform canvas, Interstitial interstitial)

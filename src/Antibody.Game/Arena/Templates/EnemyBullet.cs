@@ -13,7 +13,7 @@ namespace Antibody.Game.Arena.Templates;
 /// </summary>
 internal sealed record EnemyBullet(string Name, float Damage, float Push, float Radius = 0.2f, float TrailSeconds = 0.12f, Color? Tint = null)
 {
-    public Template Template() => new(Name, Body);
+    public Template Template() => new(Name, Body) { Pooled = true };
 
     public GameObject Body(Scene scene)
     {

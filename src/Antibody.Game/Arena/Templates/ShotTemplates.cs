@@ -49,7 +49,7 @@ internal sealed class ShotTemplates
             // A shot that leaves walls alone bounces off them instead.
             if (reflectWall) go.AddComponent<Reflection>().laserLayerMask = Layers.GetMask(LayerNames.Wall);
             return go;
-        });
+        }) { Pooled = true };
 
     /// <summary>
     /// A shot's root, for the player's guns and the enemies' weapons alike: tagged a bullet, on the shot

@@ -1,0 +1,247 @@
+using System.Numerics;
+
+namespace Antibody.Platform.Tests.Core;
+
+/// <summary>
+/// Pooled templates: a reused copy must be indistinguishable from a fresh build, which these check by
+/// playing the same script in two scenes of one seed, one reusing and one building afresh; a recipe
+/// whose result cannot be put back must be built afresh instead; a copy changed out of its built shape
+/// must not go back to the pool.
+/// </summary>
+public class PoolTests
+{
+    /// <summary>A shot-like tree of every engine part a pooled thing may carry, with a component that notes its life.</summary>
+    private static readonly Template Spark = new("Spark", scene =>
+    {
+        var go = scene.Create("Spark", tag: "Shot");
+        go.Layer = 2;
+        go.Transform.LocalScale = new Vector3(0.5f, 0.5f, 0.5f);
+        var body = go.AddComponent<Rigidbody>();
+        body.UseGravity = false;
+        var hit = go.AddComponent<SphereCollider>();
+        hit.Radius = 0.3f;
+        hit.IsTrigger = true;
+        var look = go.AddComponent<MeshRenderer>();
+        look.Mesh = PrimitiveMesh.Sphere;
+        look.Material = new Material("Spark Glow", new Color(1f, 0.9f, 0.2f, 1f)) { EmissionColor = Color.White };
+        look.Material.EnableKeyword(Material.EmissionKeyword);
+        var trail = go.AddComponent<TrailRenderer>();
+        trail.Duration = 0.5f;
+        trail.MinVertexDistance = 0.01f;
+        var fx = go.AddComponent<ParticleEffect>();
+        fx.Burst = 6;
+        fx.Loop = true;
+        var life = go.AddComponent<Life>();
+        life.Charge = 3;
+        life.Table = [1, 2, 3];
+        var tip = scene.Create("Tip", go.Transform);
+        tip.Transform.LocalPosition = new Vector3(0, 0, 0.4f);
+        tip.AddComponent<MeshRenderer>().Material = new Material("Tip", Color.White);
+        life.Tip = tip.Transform;
+        return go;
+    }) { Pooled = true };
+
+    private static readonly Template Target = new("Target", scene =>
+    {
+        var go = scene.Create("Target", tag: "Target");
+        go.AddComponent<SphereCollider>().Radius = 0.5f;
+        return go;
+    });
+
+    [Fact]
+    public void A_reused_copy_is_the_same_object_put_back_exactly_as_a_fresh_build_in_an_unpooled_scene()
+    {
+        var pooled = Play(pooling: true);
+        var fresh = Play(pooling: false);
+
+        Assert.Same(pooled.First, pooled.Second);
+        Assert.NotSame(fresh.First, fresh.Second);
+        Assert.Equal(fresh.Dumps.Length, pooled.Dumps.Length);
+        for (var i = 0; i < fresh.Dumps.Length; i++) Assert.Equal(fresh.Dumps[i], pooled.Dumps[i]);
+        Assert.Equal(fresh.Log, pooled.Log);
+        Assert.Equal(fresh.Lookups, pooled.Lookups);
+    }
+
+    /// <summary>
+    /// Spawns, lives (moves through a target, is renamed, retagged, recoloured, switched about, starts a
+    /// routine, loses a part that goes on its own), is removed and spawned again; records the second copy's state at spawn and as it lives.
+    /// </summary>
+    private static (GameObject First, GameObject Second, string[] Dumps, string[] Log, string Lookups) Play(bool pooling)
+    {
+        var run = Scenes.Empty(frameTime: 0.02f, seed: 5);
+        var scene = run.Scene;
+        scene.Pooling = pooling;
+        scene.Spawn(Target, new Vector3(0, 0, 2), Quaternion.Identity);
+        var first = scene.Spawn(Spark, new Vector3(0, 0, 0), Quaternion.Identity);
+        first.GetComponent<Rigidbody>()!.Velocity = new Vector3(0, 0, 10);
+        first.GetComponent<Life>()!.Begin();
+        run.Step(15);
+        first.GetComponent<Life>()!.Table[0] = 9;
+        first.Name = "Renamed";
+        first.Tag = "Spent";
+        first.Layer = 4;
+        first.GetComponent<MeshRenderer>()!.Material.Color = Color.Red;
+        first.GetComponent<MeshRenderer>()!.Material.DisableKeyword(Material.EmissionKeyword);
+        first.GetComponent<TrailRenderer>()!.Enabled = false;
+        var tip = first.Transform.Find("Tip")!.GameObject;
+        tip.SetActive(false);
+        first.Transform.LocalScale = Vector3.One;
+        run.Step();
+        scene.Remove(tip);
+        run.Step();
+        scene.Remove(first);
+        run.Step();
+
+        var second = scene.Spawn(Spark, new Vector3(1, 0, 0), MathX.Euler(0, 90, 0));
+        var dumps = new List<string> { ObjectDump.Of(second) };
+        second.GetComponent<Rigidbody>()!.Velocity = new Vector3(0, 0, 10);
+        for (var i = 0; i < 4; i++)
+        {
+            run.Step(3);
+            dumps.Add(ObjectDump.Of(second));
+        }
+        var lookups = $"{scene.FindWithTag("Shot")?.Id} {scene.Find("Spark")?.Id} {scene.FindWithTag("Spent")?.Id} {scene.Roots.Count} {scene.Renderers.Count} {scene.Trails.Count}";
+        return (first, second, dumps.ToArray(), run.Log.Lines.ToArray(), lookups);
+    }
+
+    /// <summary>Notes its hooks, counts down a charge in a routine and keeps a reference inside its own tree.</summary>
+    private sealed class Life : Component
+    {
+        public int Charge;
+        public int[] Table = [];
+        public Transform? Tip;
+        public Collider? LastTouched;
+        private RoutineHandle _countdown;
+
+        public void Begin() => _countdown = StartRoutine(CountDown());
+
+        protected internal override void OnSpawn() => Note("spawn");
+        public override void OnCreate() => Note("create");
+        protected internal override void OnOverlapBegin(Collider other)
+        {
+            LastTouched = other;
+            Note("touch " + other.GameObject.Name);
+        }
+        protected internal override void OnRemove() => Note($"remove, charge {Charge}, counting {_countdown.IsRunning}");
+
+        private IEnumerator<Wait> CountDown()
+        {
+            while (Charge > 0)
+            {
+                Charge--;
+                yield return Wait.Seconds(0.1f);
+            }
+        }
+
+        private void Note(string what) => Log($"{GameObject.Name} #{GameObject.Id}: {what} at {Transform.Position}");
+    }
+
+    public static TheoryData<string, Template> Unresettable => new()
+    {
+        { "a component holding a list of its own", Pooled("Hoarder", (scene, go) => go.AddComponent<Hoarder>()) },
+        { "a component pointing outside its tree", Pooled("Pointer", (scene, go) => go.AddComponent<Pointer>().Elsewhere = scene.Find("Anchor")) },
+        { "a recipe drawing random numbers", Pooled("Dice", (scene, go) => go.Transform.LocalPosition = new Vector3(scene.Random.Range(0f, 1f), 0, 0)) },
+        { "a recipe timing its own removal", Pooled("Timed", (scene, go) => scene.Remove(go, 5f)) },
+        { "a recipe making a stray object", Pooled("Litter", (scene, go) => scene.Create("Litter Bit")) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Unresettable))]
+    public void A_template_whose_copy_cannot_be_put_back_is_built_afresh_each_time_and_says_why_once(string why, Template template)
+    {
+        _ = why;
+        var run = Scenes.Empty();
+        var scene = run.Scene;
+        scene.Create("Anchor");
+        var first = scene.Spawn(template);
+        scene.Remove(first);
+        run.Step();
+        var second = scene.Spawn(template);
+        scene.Remove(second);
+        run.Step();
+
+        Assert.NotSame(first, second);
+        Assert.True(first.IsRemoved);
+        Assert.Equal(0, scene.ParkedCount(template));
+        Assert.Single(run.Log.Lines, l => l.StartsWith($"Pool: '{template.Name}' is built afresh", StringComparison.Ordinal));
+    }
+
+    public static TheoryData<string, Action<Scene, GameObject>> Reshaped => new()
+    {
+        { "a child moved out", static (scene, go) => go.Transform.GetChild(0)!.SetParent(null) },
+        { "a child moved under another object", static (scene, go) => go.Transform.GetChild(0)!.SetParent(scene.Create("Holder").Transform) },
+        { "a child added", static (scene, go) => scene.Create("Extra", go.Transform) },
+        { "a component added", static (scene, go) => go.AddComponent<Hoarder>() },
+    };
+
+    [Theory]
+    [MemberData(nameof(Reshaped))]
+    public void A_copy_changed_out_of_its_built_shape_is_let_go_instead_of_parked(string change, Action<Scene, GameObject> reshape)
+    {
+        _ = change;
+        var run = Scenes.Empty();
+        var scene = run.Scene;
+        var first = scene.Spawn(Spark);
+        run.Step();
+        reshape(scene, first);
+        run.Step();
+        scene.Remove(first);
+        run.Step();
+
+        Assert.Equal(0, scene.ParkedCount(Spark));
+        Assert.NotSame(first, scene.Spawn(Spark));
+    }
+
+    [Fact]
+    public void A_removal_timed_for_an_earlier_life_of_a_reused_copy_does_not_reach_it()
+    {
+        var run = Scenes.Empty();
+        var scene = run.Scene;
+        var first = scene.Spawn(Spark);
+        scene.Remove(first, 1f);
+        scene.Remove(first);
+        run.Step();
+        var second = scene.Spawn(Spark);
+        run.StepSeconds(1.5f);
+
+        Assert.Same(first, second);
+        Assert.True(second.IsAlive);
+        scene.Remove(second, 0.5f);
+        run.StepSeconds(0.6f);
+        Assert.True(second.IsRemoved);
+    }
+
+    [Fact]
+    public void Copies_removed_together_all_go_back_and_come_out_again_newest_first()
+    {
+        var run = Scenes.Empty();
+        var scene = run.Scene;
+        var copies = Enumerable.Range(0, 3).Select(_ => scene.Spawn(Spark)).ToArray();
+        foreach (var c in copies) scene.Remove(c);
+        run.Step();
+
+        Assert.Equal(3, scene.ParkedCount(Spark));
+        var again = Enumerable.Range(0, 4).Select(_ => scene.Spawn(Spark)).ToArray();
+        Assert.Equal(copies.Reverse(), again.Take(3));
+        Assert.DoesNotContain(again[3], copies);
+        Assert.Equal(0, scene.ParkedCount(Spark));
+        Assert.Equal(again.Select(static c => c.Id).Order(), again.Select(static c => c.Id));
+    }
+
+    private static Template Pooled(string name, Action<Scene, GameObject> extra) => new(name, scene =>
+    {
+        var go = scene.Create(name);
+        extra(scene, go);
+        return go;
+    }) { Pooled = true };
+
+    private sealed class Hoarder : Component
+    {
+        public readonly List<int> Seen = new();
+    }
+
+    private sealed class Pointer : Component
+    {
+        public GameObject? Elsewhere;
+    }
+}
