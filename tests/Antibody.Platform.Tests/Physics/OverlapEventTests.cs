@@ -103,6 +103,7 @@ public sealed class OverlapEventTests
     /// Rows of shots fly along x over posts of many widths (one far wider than the rest) on two layers,
     /// with shots kept apart from shots and from one post layer: every shot meets exactly the posts of
     /// the layer it may meet whose z range its lane crosses, whether the shots or the posts are the many.
+    /// A still shot sits deep inside the wide post, which starts well before it along x.
     /// </summary>
     [Theory]
     [InlineData(40, 6)]
@@ -112,6 +113,7 @@ public sealed class OverlapEventTests
         const int Posts = 8, Hidden = 9, Shots = 10;
         var lanes = new List<(Rigidbody Shot, float Z)>();
         var spans = new List<(string Name, float Min, float Max, bool Meets)>();
+        Rigidbody sitter = null!;
         var run = Run(s =>
         {
             s.Physics.CollisionMatrix.Ignore(Shots, Shots);
@@ -132,6 +134,9 @@ public sealed class OverlapEventTests
                 shot.GameObject.Layer = Shots;
                 lanes.Add((shot, z));
             }
+            var wide = s.Find("Post0")!.Transform.Position;
+            sitter = Shot(s, "Sitter", wide + new Vector3(3.5f, 0, 0), Vector3.Zero, radius: 0.05f, upright: true);
+            sitter.GameObject.Layer = Shots;
         });
 
         run.StepSeconds(1f);
@@ -141,6 +146,7 @@ public sealed class OverlapEventTests
             var expected = spans.Where(p => p.Meets && z + 0.05f > p.Min && z - 0.05f < p.Max).Select(p => "begin:" + p.Name).OrderBy(n => n);
             Assert.Equal(expected, shot.Events().Lines.Where(l => l.StartsWith("begin:")).OrderBy(n => n));
         }
+        Assert.Equal(new[] { "begin:Post0" }, sitter.Events().Lines);
     }
 
     public enum Ending { MovesAway, TriggerDisabled, BodyColliderDisabled, BodyDeactivated, BodyRemoved, TriggerRemoved, BodyShrunkToNothing, BodyMadeFirstDeactivated }
