@@ -56,6 +56,8 @@ internal sealed class OverlapTracker(LayerMatrix layers)
         _ended.Clear();
         foreach (var (key, pair) in _pairs)
             if (pair.A == c || pair.B == c) _ended.Add(key);
+        // In the pairs' order, as a step's events go out, whatever order the pairs were found in.
+        _ended.Sort();
         foreach (var key in _ended)
         {
             var pair = Drop(key);
