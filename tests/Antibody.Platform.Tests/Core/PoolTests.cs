@@ -33,6 +33,7 @@ public class PoolTests
         fx.Loop = true;
         var life = go.AddComponent<Life>();
         life.Charge = 3;
+        life.Table = [1, 2, 3];
         var tip = scene.Create("Tip", go.Transform);
         tip.Transform.LocalPosition = new Vector3(0, 0, 0.4f);
         tip.AddComponent<MeshRenderer>().Material = new Material("Tip", Color.White);
@@ -75,6 +76,7 @@ public class PoolTests
         first.GetComponent<Rigidbody>()!.Velocity = new Vector3(0, 0, 10);
         first.GetComponent<Life>()!.Begin();
         run.Step(15);
+        first.GetComponent<Life>()!.Table[0] = 9;
         first.Name = "Renamed";
         first.Tag = "Spent";
         first.Layer = 4;
@@ -106,6 +108,7 @@ public class PoolTests
     private sealed class Life : Component
     {
         public int Charge;
+        public int[] Table = [];
         public Transform? Tip;
         public Collider? LastTouched;
         private RoutineHandle _countdown;
