@@ -9,7 +9,8 @@ namespace Antibody.Bench;
 /// worst boss wave (the virus boss sweeping its laser among 20 minions under 300 shots, beside the
 /// same crowd without it); and the bytes allocated per frame over the same frames (spawns and
 /// removals included).
-/// <c>dotnet run -c Release --project bench/Antibody.Bench -- crowd-cpu [--frames N]</c>
+/// <c>dotnet run -c Release --project bench/Antibody.Bench -- crowd-cpu [--frames N] [--enemies N]</c>
+/// (<c>--enemies</c> keeps only the rows with that many walkers).
 /// </summary>
 internal sealed class CrowdCpuBench : IHarness
 {
@@ -21,11 +22,13 @@ internal sealed class CrowdCpuBench : IHarness
     public void Run(string[] args)
     {
         var frames = Stats.Option(args, "--frames", 1200);
+        var only = Stats.Option(args, "--enemies", 0);
         Console.WriteLine($"crowd-cpu: the arena with the bot playing, immortal walkers and extra SMG shots; {frames} frames per row after 300 to warm up");
         Console.WriteLine("  (cpu: the main thread's own CPU time, which the machine's other work does not inflate; wall: elapsed time)");
         Console.WriteLine($"{"enemies",8} {"shots",6} {"boss",6} {"cpu median",11} {"cpu p99",8} {"wall median",12} {"B/frame",10}");
         foreach (var (enemies, shots, boss) in Rows)
         {
+            if (only > 0 && enemies != only) continue;
             var game = new BenchGame(CrowdScene.Builder(enemies, shots, boss), seed: 7, bot: true);
             game.UntilCrowdReady();
             for (var i = 0; i < 300; i++) game.Tick();

@@ -37,7 +37,8 @@ internal static class CrowdScene
         public ArenaParts? Parts;
         private VirusController? _boss;
         private readonly List<GameObject> _walkers = new();
-        private readonly List<GameObject> _shots = new();
+        // Each shot with the number it was spawned under: a pooled shot that has gone and come back (the player's gun reuses them too) is another shot.
+        private readonly List<(GameObject Shot, int Id)> _shots = new();
         private int _next;
 
         /// <summary>True once the arena camera is up and the crowd is in place.</summary>
@@ -57,8 +58,12 @@ internal static class CrowdScene
             if (_boss?.laserShooter is { } laser) laser.laserShooting = true;
             _walkers.RemoveAll(static w => !w.IsAlive);
             while (_walkers.Count < Enemies) _walkers.Add(SpawnWalker(_walkers.Count));
-            _shots.RemoveAll(static s => !s.IsAlive);
-            while (_shots.Count < Shots) _shots.Add(SpawnShot());
+            _shots.RemoveAll(static s => !s.Shot.IsAlive || s.Shot.Id != s.Id);
+            while (_shots.Count < Shots)
+            {
+                var shot = SpawnShot();
+                _shots.Add((shot, shot.Id));
+            }
         }
 
         private GameObject SpawnWalker(int i)

@@ -190,7 +190,8 @@ public sealed class HealthSystem : Component
 
     public void UpdateHealthBar()
     {
-        if (spawnedHealthBar is null || type == Type.Virus) return;
+        // A dying enemy's bar has gone, and being pooled it may already be another enemy's.
+        if (_dying || spawnedHealthBar is null || type == Type.Virus) return;
         spawnedHealthBar.GetComponent<HealthBarOverlay>()?.UpdateBar(maxHealth, currentHealth);
     }
 

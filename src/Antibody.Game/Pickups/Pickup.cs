@@ -37,13 +37,15 @@ public abstract class Pickup : Component
     private const float InsideReach = 0.4f;
 
     // Every renderer of the pickup blinks together, so its glow and halo go with it.
-    private readonly List<Renderer> _looks = new();
+    [KeptOnReuse] private readonly List<Renderer> _looks = new();
 
     // The player touched the pickup while it had no use for it. The touch goes on without beginning
     // again, so the pickup is handed over as soon as it is of use, while the two still touch; else
     // a drifting pickup would keep pressing into the player and shove it about, even through a wall.
     private GameObject? _refusedBy;
     private float _refusedDistance;
+
+    protected override void OnReuse() => _looks.Clear();
 
     public override void OnCreate()
     {

@@ -19,9 +19,11 @@ internal sealed class BuiltTree
     private readonly ComponentReset[] _resets;
     private readonly Material[] _materials;
     private readonly Material[] _builtMaterials;
+    private readonly Array[] _arrays;
+    private readonly Array[] _builtArrays;
 
     private BuiltTree(Template template, GameObject root, GameObject[] objects, ObjectState[] states, Component[] components,
-        Material[] materials)
+        Material[] materials, Array[] arrays)
     {
         Template = template;
         Root = root;
@@ -37,6 +39,8 @@ internal sealed class BuiltTree
         }
         _materials = materials;
         _builtMaterials = Array.ConvertAll(materials, static m => m.Clone());
+        _arrays = arrays;
+        _builtArrays = Array.ConvertAll(arrays, static a => (Array)a.Clone());
     }
 
     public Template Template { get; }
@@ -71,12 +75,13 @@ internal sealed class BuiltTree
         }
         components.Sort(static (a, b) => a.Order.CompareTo(b.Order));
         var materials = new List<Material>();
+        var arrays = new List<Array>();
         foreach (var c in components)
         {
             foreach (var f in ComponentReset.For(c.GetType()).Checked)
             {
                 var value = f.GetValue(c);
-                if (SafeToHandBack(f, value, members, materials)) continue;
+                if (SafeToHandBack(f, value, members, materials, arrays)) continue;
                 refusal = $"{c.GetType().Name}.{f.Name} holds {Describe(value)}, which would not be as built";
                 return null;
             }
@@ -84,10 +89,14 @@ internal sealed class BuiltTree
         var states = objects.Select(static go => new ObjectState(go.Name, go.Tag, go.Layer, go.ActiveSelf, go.Transform.LocalPosition,
             go.Transform.LocalRotation, go.Transform.LocalScale, go.Transform.Version, go.Transform.Parent,
             go.Transform.ChildList.ToArray(), go.ComponentList.Count)).ToArray();
-        return new BuiltTree(template, root, objects.ToArray(), states, components.ToArray(), materials.ToArray());
+        return new BuiltTree(template, root, objects.ToArray(), states, components.ToArray(), materials.ToArray(), arrays.ToArray());
     }
 
-    /// <summary>True once every object of the tree has left the scene and none was moved out, added or given a component.</summary>
+    /// <summary>
+    /// True once every object of the tree has left the scene, each still holding its own components and
+    /// none of anything else's: a part may have gone on its own before the rest (an effect's flash), but
+    /// none was moved under something else, given a child from outside or a component of its own.
+    /// </summary>
     public bool CanGoBack()
     {
         for (var i = 0; i < _objects.Length; i++)
@@ -95,11 +104,11 @@ internal sealed class BuiltTree
             var go = _objects[i];
             var built = _states[i];
             if (!go.IsRemoved || go.ComponentList.Count != built.ComponentCount) return false;
-            if (go != Root && go.Transform.Parent != built.Parent) return false;
+            var parent = go.Transform.Parent;
+            if (go != Root && parent is not null && parent != built.Parent) return false;
             var children = go.Transform.ChildList;
-            if (children.Count != built.Children.Length) return false;
             for (var k = 0; k < children.Count; k++)
-                if (children[k] != built.Children[k]) return false;
+                if (Array.IndexOf(built.Children, children[k]) < 0) return false;
         }
         for (var i = 0; i < _components.Length; i++)
             if (_components[i].LiveRoutines != 0) return false;
@@ -115,9 +124,11 @@ internal sealed class BuiltTree
             var s = _states[i];
             _objects[i].Revive(scene.NextObjectId(), s.Name, s.Tag, s.Layer, s.Active);
             _objects[i].Transform.Restore(s.Position, s.Rotation, s.Scale, s.Version);
+            _objects[i].Transform.Relink(s.Parent, s.Children);
         }
         for (var i = 0; i < _components.Length; i++) _components[i].Rebuild(_built[i], _resets[i]);
         for (var i = 0; i < _materials.Length; i++) _materials[i].CopyFrom(_builtMaterials[i]);
+        for (var i = 0; i < _arrays.Length; i++) Array.Copy(_builtArrays[i], _arrays[i], _arrays[i].Length);
     }
 
     public ReadOnlySpan<GameObject> Objects => _objects;
@@ -131,9 +142,10 @@ internal sealed class BuiltTree
 
     /// <summary>
     /// Whether a field's built value can simply be handed back: nothing, text, a shared asset, a part of the
-    /// same tree, a material of its own (put back too), a method without captured state, or an empty struct.
+    /// same tree, a material or an array of plain values of its own (both put back too), a method without
+    /// captured state, or an empty struct.
     /// </summary>
-    private static bool SafeToHandBack(FieldInfo field, object? value, HashSet<object> members, List<Material> materials)
+    private static bool SafeToHandBack(FieldInfo field, object? value, HashSet<object> members, List<Material> materials, List<Array> arrays)
     {
         if (value is null) return true;
         if (field.FieldType.IsValueType) return value.Equals(RuntimeHelpers.GetUninitializedObject(field.FieldType));
@@ -146,6 +158,9 @@ internal sealed class BuiltTree
             case Material m:
                 if (!materials.Contains(m)) materials.Add(m);
                 return true;
+            case Array a when a.Rank == 1 && PlainItems(a):
+                if (!arrays.Contains(a)) arrays.Add(a);
+                return true;
             case Delegate d:
                 foreach (var part in d.GetInvocationList())
                     if (part.Target is { } target && !members.Contains(target) && HasState(target.GetType())) return false;
@@ -153,6 +168,16 @@ internal sealed class BuiltTree
             default:
                 return false;
         }
+    }
+
+    /// <summary>Items that copying puts back as they were: values without references, or shared assets.</summary>
+    private static bool PlainItems(Array a)
+    {
+        var item = a.GetType().GetElementType()!;
+        if (item.IsValueType) return !ComponentReset.HoldsReferences(item);
+        foreach (var v in a)
+            if (v is not (null or string or Mesh or AudioClip or Core.Template)) return false;
+        return true;
     }
 
     private static bool HasState(Type type) =>

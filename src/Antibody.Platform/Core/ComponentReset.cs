@@ -32,7 +32,7 @@ internal sealed class ComponentReset
 
     public static ComponentReset For(Type type) => Cache.GetOrAdd(type, Make);
 
-    private static bool HoldsReferences(Type type) =>
+    public static bool HoldsReferences(Type type) =>
         !type.IsValueType || (!type.IsPrimitive && !type.IsEnum && type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
             .Any(static f => HoldsReferences(f.FieldType)));
 

@@ -58,7 +58,9 @@ public sealed partial class Scene
         var objects = tree.Objects;
         for (var i = 0; i < objects.Length; i++) Index.Add(objects[i]);
         _roots.Add(tree.Root);
-        Physics.HierarchyChanged();
+        // As the recipe's own parenting would: each part joining its parent tells the physics world once, and the poses count as moved.
+        for (var i = 1; i < objects.Length; i++) Physics.HierarchyChanged();
+        Physics.PoseChanges++;
         // Inside the open build, as the recipe's own AddComponent calls would be: they spawn when it ends.
         for (var i = 0; i < components.Length; i++) _pendingSpawn.Add(components[i]);
     }

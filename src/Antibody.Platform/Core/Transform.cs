@@ -213,6 +213,14 @@ public sealed class Transform
         Version = version;
     }
 
+    /// <summary>Puts back a pooled copy's built parent and children (parts that left on their own rejoin it).</summary>
+    internal void Relink(Transform? parent, Transform[] children)
+    {
+        Parent = parent;
+        _children.Clear();
+        _children.AddRange(children);
+    }
+
     internal void DetachFromParent()
     {
         Parent?._children.Remove(this);

@@ -110,7 +110,7 @@ public sealed partial class PhysicsWorld
         EnsureStructure();
         if (_syncedPoseChanges == PoseChanges) return;
         for (var i = 0; i < _bodies.Count; i++)
-            if (_bodies[i].Body is not null) _bodies[i].SyncForQuery();
+            if (_bodies[i].Body is not null) _bodies[i].SyncForQuery(_world.DynamicTree);
         for (var i = 0; i < _colliders.Count; i++)
             if (_colliders[i].Anchor is { } anchor) PlaceAnchor(_colliders[i], anchor);
         _syncedPoseChanges = PoseChanges;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jitter2.Collision;
 using Jitter2.Dynamics;
 using JBody = Jitter2.Dynamics.RigidBody;
 
@@ -202,11 +203,11 @@ public sealed partial class Rigidbody : Component
         else
         {
             // A query may have moved the body up to the transform; the step starts where the last one ended.
-            if (body is not null && (Vector3)body.Position != _bodyRest) body.Position = _bodyRest;
+            if (body is not null && (Vector3)body.Position != _bodyRest) Pose(body, _bodyRest, body.Orientation);
             if (distance > StillDistance) _drivenVelocity = moved / dt;
         }
-        // Only a turn the game gave the transform reaches the body; rewriting it would drop the solver's contacts.
-        if (body is not null && rot != _stepStartRotation) body.Orientation = rot;
+        // Only a turn the game gave the transform reaches the body.
+        if (body is not null && rot != _stepStartRotation) Pose(body, body.Position, rot);
 
         PreviousPosition = _stepStart;
         PreviousRotation = rot;
@@ -237,16 +238,42 @@ public sealed partial class Rigidbody : Component
         if (!body.IsActive && (v != Vector3.Zero || _angularVelocity != Vector3.Zero)) body.SetActivationState(true);
     }
 
+    /// <summary>
+    /// Sets an awake body's pose in place. Setting the body's position or orientation would also file
+    /// its bounds in the broadphase at once, which the step does again anyway once it has moved the
+    /// body (a turning crowd paid for it twice every step). Its saved contacts are dropped all the
+    /// same, as the setters drop them: kept across poses set from outside the solver, a crowd squeezed
+    /// into a corner with the player was seen to blow apart. A sleeping body is woken the ordinary way.
+    /// </summary>
+    private static void Pose(JBody body, Vector3 position, Quaternion rotation)
+    {
+        if (!body.IsActive)
+        {
+            body.Position = position;
+            body.Orientation = rotation;
+            return;
+        }
+        ref var data = ref body.Data;
+        data.Position = position;
+        data.Orientation = rotation;
+        body.ClearContactCache();
+    }
+
     /// <summary>Brings the body up to where the game has moved its transform this frame, so queries see it there.</summary>
-    internal void SyncForQuery()
+    internal void SyncForQuery(DynamicTree tree)
     {
         if (Body is not { } body) return;
         var t = Transform;
         var pos = t.Position;
         var target = pos == _stepStart ? _bodyRest : pos;
-        if ((Vector3)body.Position != target) body.Position = target;
         var rot = t.Rotation;
-        if (rot != _stepStartRotation) body.Orientation = rot;
+        var turn = rot != _stepStartRotation ? rot : (Quaternion)body.Orientation;
+        if ((Vector3)body.Position == target && (Quaternion)body.Orientation == turn) return;
+        Pose(body, target, turn);
+        // Queries go by the tree's bounds: file the awake body's shapes where it now stands.
+        if (!body.IsActive) return;
+        var shapes = body.Shapes;
+        for (var i = 0; i < shapes.Count; i++) tree.Update(shapes[i]);
     }
 
     /// <summary>After the solver: the transform takes the body's pose; the physics velocity takes what the solver left of it.</summary>

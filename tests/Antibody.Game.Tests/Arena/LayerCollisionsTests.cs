@@ -18,9 +18,12 @@ public sealed class LayerCollisionsTests
         { LayerNames.Shot, LayerNames.Wall, true },
         { LayerNames.Shot, LayerNames.Shield, true },
         { LayerNames.Shot, LayerNames.Ground, true },
-        // Enemies keep apart from one another and stand on the floor.
+        // Enemies keep apart from one another; they hold their own height, so the floor has nothing to do with them.
         { LayerNames.Enemy, LayerNames.Enemy, true },
-        { LayerNames.Enemy, LayerNames.Ground, true },
+        { LayerNames.Enemy, LayerNames.Ground, false },
+        { LayerNames.Enemy, LayerNames.Wall, true },
+        { LayerNames.Player, LayerNames.Enemy, true },
+        { LayerNames.Player, LayerNames.Ground, true },
         { LayerNames.Player, LayerNames.Pickup, true },
         // The shield meets shots alone.
         { LayerNames.Shield, LayerNames.Player, false },

@@ -33,6 +33,7 @@ public class PoolTests
         fx.Loop = true;
         var life = go.AddComponent<Life>();
         life.Charge = 3;
+        life.Table = [1, 2, 3];
         var tip = scene.Create("Tip", go.Transform);
         tip.Transform.LocalPosition = new Vector3(0, 0, 0.4f);
         tip.AddComponent<MeshRenderer>().Material = new Material("Tip", Color.White);
@@ -63,7 +64,7 @@ public class PoolTests
 
     /// <summary>
     /// Spawns, lives (moves through a target, is renamed, retagged, recoloured, switched about, starts a
-    /// routine), is removed and spawned again; records the second copy's state at spawn and as it lives.
+    /// routine, loses a part that goes on its own), is removed and spawned again; records the second copy's state at spawn and as it lives.
     /// </summary>
     private static (GameObject First, GameObject Second, string[] Dumps, string[] Log, string Lookups) Play(bool pooling)
     {
@@ -75,14 +76,19 @@ public class PoolTests
         first.GetComponent<Rigidbody>()!.Velocity = new Vector3(0, 0, 10);
         first.GetComponent<Life>()!.Begin();
         run.Step(15);
+        first.GetComponent<Life>()!.Table[0] = 9;
         first.Name = "Renamed";
         first.Tag = "Spent";
         first.Layer = 4;
         first.GetComponent<MeshRenderer>()!.Material.Color = Color.Red;
         first.GetComponent<MeshRenderer>()!.Material.DisableKeyword(Material.EmissionKeyword);
         first.GetComponent<TrailRenderer>()!.Enabled = false;
-        first.Transform.Find("Tip")!.GameObject.SetActive(false);
+        var tip = first.Transform.Find("Tip")!.GameObject;
+        tip.SetActive(false);
         first.Transform.LocalScale = Vector3.One;
+        run.Step();
+        scene.Remove(tip);
+        run.Step();
         scene.Remove(first);
         run.Step();
 
@@ -102,6 +108,7 @@ public class PoolTests
     private sealed class Life : Component
     {
         public int Charge;
+        public int[] Table = [];
         public Transform? Tip;
         public Collider? LastTouched;
         private RoutineHandle _countdown;
@@ -161,8 +168,8 @@ public class PoolTests
 
     public static TheoryData<string, Action<Scene, GameObject>> Reshaped => new()
     {
-        { "a child removed on its own", static (scene, go) => scene.Remove(go.Transform.GetChild(0)!.GameObject) },
         { "a child moved out", static (scene, go) => go.Transform.GetChild(0)!.SetParent(null) },
+        { "a child moved under another object", static (scene, go) => go.Transform.GetChild(0)!.SetParent(scene.Create("Holder").Transform) },
         { "a child added", static (scene, go) => scene.Create("Extra", go.Transform) },
         { "a component added", static (scene, go) => go.AddComponent<Hoarder>() },
     };

@@ -54,7 +54,7 @@ internal sealed class BlobTemplates
             Look.Part(go.Transform, "Slime", PrimitiveMesh.Cylinder, Look.Clear("Slime", Palette.Slime.WithAlpha(0.5f)),
                 Vector3.Zero, new Vector3(3f, 0.012f, 3f));
             return go;
-        });
+        }) { Pooled = true };
 
         Smoke = new Template("Split Smoke", scene =>
         {
@@ -79,7 +79,7 @@ internal sealed class BlobTemplates
             pop.Volume = 0.8f;
             pop.PlayOnSpawn = true;
             return go;
-        });
+        }) { Pooled = true };
 
         Head = new Template("Blob", scene =>
         {

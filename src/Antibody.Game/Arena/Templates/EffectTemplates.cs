@@ -36,7 +36,7 @@ internal sealed class EffectTemplates
             fx.StopAction = ParticleStopAction.Remove;
             OneShot(go, sounds.EnemyDeath, 0.8f);
             return go;
-        });
+        }) { Pooled = true };
 
         Heal = new Template("Heal Sparkle", scene =>
         {
@@ -57,7 +57,7 @@ internal sealed class EffectTemplates
             fx.StartColor = Palette.Heart;
             fx.EndColor = Palette.Heart.WithAlpha(0f);
             return go;
-        });
+        }) { Pooled = true };
 
         SpawnMarker = new Template("Spawn Marker", scene =>
         {
@@ -77,7 +77,7 @@ internal sealed class EffectTemplates
             inner.amount = -0.25f;
             OneShot(go, sounds.Marker, 0.6f);
             return go;
-        });
+        }) { Pooled = true };
 
         var shockMesh = ArenaMeshes.Ring("Shock Ring", 0.86f);
         Explosion = new Template("Explosion", scene =>
@@ -115,9 +115,9 @@ internal sealed class EffectTemplates
             look.Material = Look.Glow("Shock Ring", Color.Lerp(Palette.Flash, Palette.Explosion, 0.55f).WithAlpha(0.85f), 2f);
             look.Material.Transparent = true;
             ring.AddComponent<ShockRing>();
-            scene.Remove(go, 1.2f);
+            go.AddComponent<RemoveAfter>().seconds = 1.2f;
             return go;
-        });
+        }) { Pooled = true };
 
         Flash = new Template("Blast Flash", scene =>
         {
@@ -126,14 +126,14 @@ internal sealed class EffectTemplates
             m.Transparent = true;
             Look.Part(go.Transform, "Flash", PrimitiveMesh.Sphere, m, Vector3.Zero, new Vector3(3.5f, 3.5f, 3.5f));
             return go;
-        });
+        }) { Pooled = true };
 
         BlastSound = new Template("Blast Sound", scene =>
         {
             var go = scene.Create("Blast Sound");
             OneShot(go, sounds.Explosion, 1f);
             return go;
-        });
+        }) { Pooled = true };
 
         var scorchMesh = ArenaMeshes.Spiky("Scorch", 11, 0.35f, 6f);
         Scorch = new Template("Scorch", scene =>
@@ -147,7 +147,7 @@ internal sealed class EffectTemplates
             go.Transform.LocalScale = new Vector3(2.4f, 0.002f, 2.4f);
             go.AddComponent<BlastController>();
             return go;
-        });
+        }) { Pooled = true };
 
         BlastReach = new Template("Blast Reach", scene =>
         {
@@ -161,7 +161,7 @@ internal sealed class EffectTemplates
             pulse.amount = 0.025f;
             pulse.glow = glow;
             return go;
-        });
+        }) { Pooled = true };
     }
 
     public Template DeathBurst { get; }

@@ -40,7 +40,7 @@ internal sealed class OverlayTemplates
             bar.Icon = icon;
             bar.LevelText = level;
             return go;
-        });
+        }) { Pooled = true };
 
         Indicator = Arrow("Enemy Indicator", 36f, Palette.Marker);
         // The boss's arrow stands out from the minions' at a glance: larger, and in its own magenta.
@@ -62,7 +62,7 @@ internal sealed class OverlayTemplates
         arrow.Enabled = false;
         go.AddComponent<EnemyIndicator>();
         return go;
-    });
+    }) { Pooled = true };
 
     public Template HealthBar { get; }
     public Template Indicator { get; }

@@ -42,7 +42,7 @@ internal sealed class PickupTemplates
             drop.AmmoType = [Smg, Shotgun, Sniper, Heart, null];
             drop.dropHeight = Height;
             return go;
-        });
+        }) { Pooled = true };
     }
 
     public Template Smg { get; }
@@ -80,7 +80,7 @@ internal sealed class PickupTemplates
             ammo.amount = rounds;
             ammo.moveSpeed = DriftSpeed;
             return go;
-        });
+        }) { Pooled = true };
 
     /// <summary>A glowing heart that bobs and turns over a ring on the floor.</summary>
     private static Template BuildHeart(Mesh halo) =>
@@ -107,7 +107,7 @@ internal sealed class PickupTemplates
             pickup.amount = HeartHealth;
             pickup.moveSpeed = DriftSpeed;
             return go;
-        });
+        }) { Pooled = true };
 
     /// <summary>
     /// The pickup's object: tagged and layered as a pickup, a light body with a box the player touches.

@@ -14,6 +14,10 @@ internal static class LayerCollisions
     [
         // Shots (the player's and the enemies', and the grenade) do nothing to one another.
         (LayerNames.Shot, LayerNames.Shot),
+        // Enemies stand at their height by their own hold (physics never moves them up or down) and
+        // neither they nor the floor have friction, so a floor contact could only ever push straight
+        // up against that hold: it changes nothing and costs a contact per enemy every step.
+        (LayerNames.Enemy, LayerNames.Ground),
         // Pickups are light bodies that drift to the player; dropped side by side they pass through
         // one another rather than scatter.
         (LayerNames.Pickup, LayerNames.Pickup),
