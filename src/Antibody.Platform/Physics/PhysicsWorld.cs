@@ -307,7 +307,7 @@ public sealed partial class PhysicsWorld
         if (host is null)
         {
             // A body outside the solver carries its shapes itself.
-            _sensed.Add(c);
+            Sense(c);
             return;
         }
         host.AddShape(shape, MassInertiaUpdateMode.Preserve);
@@ -325,7 +325,7 @@ public sealed partial class PhysicsWorld
         }
         if (c.Shape is null) return;
         _shapesById.Remove(c.Shape.ShapeId);
-        _sensed.Remove(c);
+        Unsense(c);
         if (c.Anchor is not null)
         {
             _world.Remove(c.Anchor);
