@@ -307,7 +307,7 @@ public sealed partial class PhysicsWorld
         if (host is null)
         {
             // A body outside the solver carries its shapes itself.
-            Sense(c);
+            _sensed.Add(c);
             return;
         }
         host.AddShape(shape, MassInertiaUpdateMode.Preserve);
@@ -325,7 +325,7 @@ public sealed partial class PhysicsWorld
         }
         if (c.Shape is null) return;
         _shapesById.Remove(c.Shape.ShapeId);
-        Unsense(c);
+        _sensed.Remove(c);
         if (c.Anchor is not null)
         {
             _world.Remove(c.Anchor);
