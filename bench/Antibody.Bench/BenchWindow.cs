@@ -1,8 +1,9 @@
+using Antibody.Desktop.Hosting;
 using Raylib_cs;
 
 namespace Antibody.Bench;
 
-/// <summary>The window the window benchmarks draw in: the game's own size and flags (no multisampling), no frame cap, no vsync.</summary>
+/// <summary>The window the window benchmarks draw in: the game's own size and flags (no multisampling, the same heap limits), no frame cap, no vsync.</summary>
 internal static class BenchWindow
 {
     public const int Width = 1280;
@@ -10,6 +11,7 @@ internal static class BenchWindow
 
     public static void Open(string title)
     {
+        NativeHeap.KeepFreedMemory();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(Width, Height, title);
         Raylib.SetTargetFPS(0);

@@ -33,9 +33,18 @@ internal sealed class RenderBench : IHarness
         for (var i = 0; i < 120; i++) game.Tick();
         Console.WriteLine($"render: one frame of the worst wave ({WorstWaveBench.Enemies} walkers, {WorstWaveBench.Shots} shots), {BenchWindow.Width}x{BenchWindow.Height}, {frames} frames each after {WarmUp}");
         Console.WriteLine($"{"level",-8} {"meshes",7} {"calls",6} {"quads",6} {"ours fps",9} {"anchor fps",11} {"wall ratio",11} {"ours main",10} {"anchor main",12} {"main ratio",11} {"ours all",9} {"anchor all",11} {"all ratio",10}");
+        var census = new List<(string, FrameDraws)>();
+        var passes = new List<(string, PassClock)>();
         using (var renderer = new SceneRenderer())
         {
             var anchor = new Anchor(renderer);
+            // The first frames drawn at each level pay for the driver building its shaders and the
+            // runtime compiling our code again at full speed; none of that is measured.
+            for (var level = 0; level < QualitySettings.Names.Count; level++)
+            {
+                game.Services.Quality.Level = level;
+                Measure(WarmUp, () => renderer.Draw(game.Scene));
+            }
             for (var level = 0; level < QualitySettings.Names.Count; level++)
             {
                 game.Services.Quality.Level = level;
@@ -53,8 +62,17 @@ internal sealed class RenderBench : IHarness
                 Stats.Result(key + ".mainRatio", ours.Cpu / bare.Cpu);
                 Stats.Result(key + ".allCpuRatio", ours.All / bare.All);
                 Stats.Result(key + ".oursAllCpuMs", ours.All);
+                census.Add((name, list));
+                anchor.Clock = new PassClock();
+                Measure(Math.Min(frames, 200), () => anchor.Replay(list));
+                passes.Add((name, anchor.Clock));
+                anchor.Clock = null;
             }
         }
+        Console.WriteLine("what each level's frame sends through the vertex stage:");
+        foreach (var (name, list) in census) RenderCensus.Print(name, list);
+        Console.WriteLine("the main thread's time per pass, replayed with each pass flushed on its own:");
+        foreach (var (name, clock) in passes) clock.Print(name);
         Raylib.CloseWindow();
     }
 
@@ -88,30 +106,24 @@ internal sealed class RenderBench : IHarness
     /// <summary>The draw list played straight into raylib, with the renderer's own shader, material and textures.</summary>
     private sealed unsafe class Anchor
     {
-        private readonly Shader _shader;
-        private readonly Raylib_cs.Material _material;
+        private readonly LitShader _lit;
+        private Raylib_cs.Material _material;
+        private Raylib_cs.Material _instancedMaterial;
         private readonly Texture2D _vignette;
         private readonly uint _spot;
-        private readonly int _viewPos, _rim, _emission, _lit;
-        private readonly Shader _instanced;
-        private readonly Raylib_cs.Material _instancedMaterial;
-        private readonly int _instancedEmission, _instancedLit;
+        private float _rim;
 
         public Anchor(SceneRenderer renderer)
         {
-            _shader = renderer.Shader.Shader;
+            _lit = renderer.Shader;
             _material = renderer.Material;
-            _spot = renderer.Textures.Spot.Id;
-            _instanced = renderer.Shader.InstancedShader;
             _instancedMaterial = renderer.InstancedMaterial;
-            _instancedEmission = Raylib.GetShaderLocation(_instanced, "emission");
-            _instancedLit = Raylib.GetShaderLocation(_instanced, "lit");
+            _spot = renderer.Textures.Spot.Id;
             _vignette = renderer.Textures.Vignette;
-            _viewPos = Raylib.GetShaderLocation(_shader, "viewPos");
-            _rim = Raylib.GetShaderLocation(_shader, "rimStrength");
-            _emission = Raylib.GetShaderLocation(_shader, "emission");
-            _lit = Raylib.GetShaderLocation(_shader, "lit");
         }
+
+        /// <summary>When set, each pass's main-thread time is taken (its batch flushed at the end of the pass).</summary>
+        public PassClock? Clock;
 
         public void Replay(FrameDraws f)
         {
@@ -119,27 +131,45 @@ internal sealed class RenderBench : IHarness
             Raylib.BeginMode3D(f.Camera);
             Rlgl.SetMatrixProjection(f.Projection);
             Rlgl.SetMatrixModelView(f.View);
-            Raylib.SetShaderValue(_shader, _viewPos, f.Eye, ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(_shader, _rim, f.Rim, ShaderUniformDataType.Float);
-            Raylib.SetShaderValue(_instanced, Raylib.GetShaderLocation(_instanced, "viewPos"), f.Eye, ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(_instanced, Raylib.GetShaderLocation(_instanced, "rimStrength"), f.Rim, ShaderUniformDataType.Float);
+            foreach (var v in _lit.Variants)
+            {
+                if (v.ViewPos >= 0) Raylib.SetShaderValue(v.Shader, v.ViewPos, f.Eye, ShaderUniformDataType.Vec3);
+                if (v.Rim >= 0) Raylib.SetShaderValue(v.Shader, v.Rim, f.Rim, ShaderUniformDataType.Float);
+            }
+            _rim = f.Rim;
             Rlgl.SetCullFace(0);
             Rlgl.EnableBackfaceCulling();
             Groups(f);
             Rlgl.DisableBackfaceCulling();
             Rlgl.DisableDepthMask();
+            Clock?.Begin();
             Quads(f.Shadows, _spot);
-            foreach (var d in f.Transparent) Mesh(d);
+            Clock?.End("shadows");
+            foreach (var d in f.Transparent)
+            {
+                Clock?.Begin();
+                Mesh(d);
+                Clock?.End("transparent: " + RenderCensus.Category(d));
+            }
+            Clock?.Begin();
             Quads(f.Ribbons, Rlgl.GetTextureIdDefault());
+            Clock?.End("ribbons");
+            Clock?.Begin();
             Quads(f.Particles, _spot);
+            Clock?.End("particles");
             if (f.Glow)
             {
                 Rlgl.DrawRenderBatchActive();
                 Raylib.BeginBlendMode(BlendMode.Additive);
+                Clock?.Begin();
                 Quads(f.Halos, _spot);
+                Clock?.End("glow: halos");
+                Clock?.Begin();
                 Quads(f.GlowRibbons, Rlgl.GetTextureIdDefault());
+                Clock?.End("glow: ribbons");
                 Raylib.EndBlendMode();
             }
+            Clock?.FrameDone();
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableDepthMask();
             Rlgl.SetCullFace(1);
@@ -155,27 +185,36 @@ internal sealed class RenderBench : IHarness
             {
                 foreach (var g in f.OpaqueGroups)
                 {
-                    Raylib.SetShaderValue(_instanced, _instancedEmission, g.Emission, ShaderUniformDataType.Vec3);
-                    Raylib.SetShaderValue(_instanced, _instancedLit, g.Lit ? 1f : 0f, ShaderUniformDataType.Float);
-                    if (g.Count >= SceneRenderer.MinInstanced)
-                    {
-                        Raylib.DrawMeshInstanced(g.Mesh, _instancedMaterial, all + g.Start, g.Count);
-                        continue;
-                    }
-                    for (var k = g.Start; k < g.Start + g.Count; k++)
-                    {
-                        var (m, color) = InstancePacking.Unpack(all[k]);
-                        Mesh(new MeshDraw(g.Mesh, m, color, g.Emission, g.Lit, 0f));
-                    }
+                    Clock?.Begin();
+                    Group(f, g, all);
+                    Clock?.End("opaque: " + RenderCensus.Category(f.Opaque[g.Start]));
                 }
+            }
+        }
+
+        private void Group(FrameDraws f, InstanceGroup g, Matrix4x4* all)
+        {
+            if (g.Count >= SceneRenderer.MinInstanced)
+            {
+                var v = _lit.For(true, g.Lit, _rim);
+                Raylib.SetShaderValue(v.Shader, v.Emission, g.Emission, ShaderUniformDataType.Vec3);
+                _instancedMaterial.Shader = v.Shader;
+                Raylib.DrawMeshInstanced(g.Mesh, _instancedMaterial, all + g.Start, g.Count);
+                return;
+            }
+            for (var k = g.Start; k < g.Start + g.Count; k++)
+            {
+                var (m, color) = InstancePacking.Unpack(all[k]);
+                Mesh(new MeshDraw(g.Mesh, m, color, g.Emission, g.Lit, 0f));
             }
         }
 
         private void Mesh(MeshDraw d)
         {
+            var v = _lit.For(false, d.Lit, _rim);
+            Raylib.SetShaderValue(v.Shader, v.Emission, d.Emission, ShaderUniformDataType.Vec3);
+            _material.Shader = v.Shader;
             _material.Maps[(int)MaterialMapIndex.Albedo].Color = d.Color;
-            Raylib.SetShaderValue(_shader, _emission, d.Emission, ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(_shader, _lit, d.Lit ? 1f : 0f, ShaderUniformDataType.Float);
             Raylib.DrawMesh(d.Mesh, _material, d.Matrix);
         }
 

@@ -67,13 +67,16 @@ internal sealed class WorstWaveBench : IHarness
         }
         Console.WriteLine($"worst wave, {wave.Name}: {wave.Enemies} walkers{(wave.Boss ? " and the virus boss sweeping its laser" : "")}, {Shots} shots, {BenchWindow.Width}x{BenchWindow.Height}, {frames} frames per level (pictures in {shotDir})");
         // All threads' CPU time per frame (ours and the software renderer's), which a busy machine does not inflate the way it does frame times.
-        Console.WriteLine($"{"level",-8} {"fps",7} {"median ms",10} {"p99 ms",8} {"max ms",8} {"cpu ms",7} {"B/frame",9} {"drawing B/frame",16}");
+        // The main thread's own CPU time per frame, whole and for drawing alone: the steadiest figures on a shared machine.
+        Console.WriteLine($"{"level",-8} {"fps",7} {"median ms",10} {"p99 ms",8} {"max ms",8} {"cpu ms",7} {"main ms",8} {"draw ms",8} {"B/frame",9} {"drawing B/frame",16}");
         for (var level = 0; level < QualitySettings.Names.Count; level++)
         {
             game.Services.Quality.Level = level;
             for (var i = 0; i < 60; i++) Frame(game, renderer);
             var times = new double[frames];
             _drawBytes = 0;
+            _drawCpu = 0;
+            var mainBefore = ThreadClock.Milliseconds();
             var before = GC.GetAllocatedBytesForCurrentThread();
             var cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
             var clock = Stopwatch.StartNew();
@@ -85,12 +88,16 @@ internal sealed class WorstWaveBench : IHarness
             }
             clock.Stop();
             var cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - cpuBefore).TotalMilliseconds / frames;
+            var mainMs = (ThreadClock.Milliseconds() - mainBefore) / frames;
+            var drawMs = _drawCpu / frames;
             var bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames;
             var fps = frames / clock.Elapsed.TotalSeconds;
             var name = QualitySettings.Names[level];
             var drawing = _drawBytes / (double)frames;
-            Console.WriteLine(string.Format(inv, "{0,-8} {1,7:0.0} {2,10:0.00} {3,8:0.00} {4,8:0.00} {5,7:0.0} {6,9:0.0} {7,16:0.0}",
-                name, fps, Stats.Median(times), Stats.Percentile(times, 0.99), times.Max(), cpuMs, bytes, drawing));
+            Console.WriteLine(string.Format(inv, "{0,-8} {1,7:0.0} {2,10:0.00} {3,8:0.00} {4,8:0.00} {5,7:0.0} {6,8:0.00} {7,8:0.00} {8,9:0.0} {9,16:0.0}",
+                name, fps, Stats.Median(times), Stats.Percentile(times, 0.99), times.Max(), cpuMs, mainMs, drawMs, bytes, drawing));
+            Stats.Result(LevelKey(wave.Name, name) + ".mainMs", mainMs);
+            Stats.Result(LevelKey(wave.Name, name) + ".drawMainMs", drawMs);
             Stats.Result(LevelKey(wave.Name, name) + ".cpuMs", cpuMs);
             Stats.Result(LevelKey(wave.Name, name) + ".drawBytes", drawing);
             var key = LevelKey(wave.Name, name);
@@ -120,18 +127,21 @@ internal sealed class WorstWaveBench : IHarness
         Stats.Result("window.cold.framesOver33", afterFirst.Count(t => t > 33));
     }
 
-    // Bytes allocated by drawing alone (scene and interface), apart from the game's step.
+    // Bytes allocated and main-thread CPU milliseconds spent by drawing alone (scene and interface, and handing the picture over), apart from the game's step.
     private static long _drawBytes;
+    private static double _drawCpu;
 
     private static string LevelKey(string wave, string level) => $"window.{wave}.{level.ToLowerInvariant()}";
 
     private static void Frame(BenchGame game, FramePainter renderer)
     {
         game.Tick();
+        var cpu = ThreadClock.Milliseconds();
         Raylib.BeginDrawing();
         var before = GC.GetAllocatedBytesForCurrentThread();
         renderer.Draw(game.Scene);
         _drawBytes += GC.GetAllocatedBytesForCurrentThread() - before;
         Raylib.EndDrawing();
+        _drawCpu += ThreadClock.Milliseconds() - cpu;
     }
 }

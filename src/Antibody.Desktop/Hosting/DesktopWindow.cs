@@ -25,6 +25,7 @@ internal static class DesktopWindow
         // No multisampling: the quality levels that want smooth edges filter the finished picture instead.
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
         if (o.VSync) flags |= ConfigFlags.VSyncHint;
+        NativeHeap.KeepFreedMemory();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(o.Width, o.Height, Title);

@@ -3,5 +3,8 @@ using RlMesh = Raylib_cs.Mesh;
 
 namespace Antibody.Desktop.Rendering;
 
-/// <summary>Opaque copies of one mesh with one emission, drawn in one call: <see cref="Count"/> packed matrices from <see cref="Start"/>.</summary>
-internal readonly record struct InstanceGroup(RlMesh Mesh, Vector3 Emission, bool Lit, int Start, int Count);
+/// <summary>
+/// Opaque copies of one mesh with one emission, drawn in one call: <see cref="Count"/> packed matrices from <see cref="Start"/>;
+/// <see cref="Pixels"/> is how many pixels across the largest copy shows.
+/// </summary>
+internal readonly record struct InstanceGroup(RlMesh Mesh, Vector3 Emission, bool Lit, int Start, int Count, float Pixels = 0f);

@@ -5,7 +5,9 @@ namespace Antibody.Desktop.Rendering;
 
 /// <summary>
 /// Opaque meshes may be drawn in any order, so they are sorted by mesh and emission and drawn a
-/// group at a time. Each copy's colour rides in the bottom row of its matrix, which is 0, 0, 0, 1
+/// group at a time, the groups whose copies are smallest on screen first: the floor and walls,
+/// drawn last, are then hidden by what stands on them before they are shaded, not after (the
+/// depth test runs before shading). Each copy's colour rides in the bottom row of its matrix, which is 0, 0, 0, 1
 /// for any placement; the instanced shader reads it and puts the row back.
 /// </summary>
 internal static class InstancePacking
@@ -19,7 +21,9 @@ internal static class InstancePacking
         return c != 0 ? c : a.Emission.Z.CompareTo(b.Emission.Z);
     };
 
-    /// <summary>Sorts <paramref name="opaque"/> into groups and writes each group's packed matrices.</summary>
+    private static readonly Comparison<InstanceGroup> SmallestFirst = static (a, b) => a.Pixels.CompareTo(b.Pixels);
+
+    /// <summary>Sorts <paramref name="opaque"/> into groups, smallest on screen first, and writes each group's packed matrices.</summary>
     public static void Group(List<MeshDraw> opaque, List<InstanceGroup> groups, List<Matrix4x4> instances)
     {
         opaque.Sort(ByGroup);
@@ -27,9 +31,15 @@ internal static class InstancePacking
         {
             var first = opaque[i];
             var start = instances.Count;
-            for (; i < opaque.Count && ByGroup(first, opaque[i]) == 0; i++) instances.Add(Pack(opaque[i].Matrix, opaque[i].Color));
-            groups.Add(new InstanceGroup(first.Mesh, first.Emission, first.Lit, start, instances.Count - start));
+            var pixels = 0f;
+            for (; i < opaque.Count && ByGroup(first, opaque[i]) == 0; i++)
+            {
+                instances.Add(Pack(opaque[i].Matrix, opaque[i].Color));
+                pixels = MathF.Max(pixels, opaque[i].Pixels);
+            }
+            groups.Add(new InstanceGroup(first.Mesh, first.Emission, first.Lit, start, instances.Count - start, pixels));
         }
+        groups.Sort(SmallestFirst);
     }
 
     public static Matrix4x4 Pack(Matrix4x4 m, RlColor c)

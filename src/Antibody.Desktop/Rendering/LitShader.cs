@@ -6,7 +6,8 @@ namespace Antibody.Desktop.Rendering;
 /// <summary>
 /// Our surface shader: one warm key light from above-left, a cool sky-to-ground ambient, a soft
 /// highlight, a rim that lifts silhouettes off the dark floor, and emission added on top.
-/// Unlit materials show their colour as it is.
+/// Unlit materials show their colour as it is. Each combination of lit or not, rim or not, and
+/// one copy or many is its own compiled program.
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
@@ -27,39 +28,63 @@ internal sealed unsafe class LitShader : IDisposable
         }
         """;
 
+    // Lighting and rim are compiled in or left out rather than switched by uniforms: a software
+    // renderer runs both sides of a branch, so an unlit part or a level without rim light would
+    // still pay for them. pow() by a constant is spelled out as products for the same reason
+    // (a software pow is a logarithm and an exponential per pixel).
     private const string Fragment = """
         #version 330
         in vec3 fragPosition;
         in vec3 fragNormal;
         uniform vec4 colDiffuse;
         uniform vec3 emission;
+        #ifdef LIT
         uniform vec3 viewPos;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform vec3 skyAmbient;
         uniform vec3 groundAmbient;
+        #ifdef RIM
         uniform vec3 rimColor;
         uniform float rimStrength;
-        uniform float lit;
+        #endif
+        #endif
         out vec4 finalColor;
         void main()
         {
+            vec3 base = colDiffuse.rgb;
+        #ifdef LIT
             vec3 n = normalize(fragNormal);
             vec3 v = normalize(viewPos - fragPosition);
-            vec3 base = colDiffuse.rgb;
             float ndl = max(dot(n, lightDir), 0.0);
             vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
             vec3 h = normalize(lightDir + v);
-            float specular = pow(max(dot(n, h), 0.0), 40.0) * 0.22;
-            float rim = pow(1.0 - max(dot(n, v), 0.0), 2.5) * rimStrength;
-            vec3 shaded = base * (ambient + lightColor * ndl) + lightColor * specular + rim * mix(rimColor, base, 0.35);
-            vec3 c = mix(base, shaded, lit) + emission;
-            finalColor = vec4(c, colDiffuse.a);
+            // The highlight's power of 40: the fifth power, squared three times.
+            float s = max(dot(n, h), 0.0);
+            float p = s * s;
+            p = p * p * s;
+            p *= p;
+            p *= p;
+            p *= p;
+            vec3 c = base * (ambient + lightColor * ndl) + lightColor * (p * 0.22);
+        #ifdef RIM
+            // The rim's power of 2.5.
+            float e = 1.0 - max(dot(n, v), 0.0);
+            c += (e * e * sqrt(e) * rimStrength) * mix(rimColor, base, 0.35);
+        #endif
+        #else
+            vec3 c = base;
+        #endif
+            finalColor = vec4(c + emission, colDiffuse.a);
         }
         """;
 
     // The same surface for many copies of one mesh in one draw: each copy's matrix comes as an
     // attribute, with its colour in the matrix's bottom row (always 0, 0, 0, 1 for a placement).
+    // The colour is one per copy, so it is passed flat: nothing to interpolate across a triangle.
+    // The normal matrix is the cofactor matrix (determinant times the inverse transpose), from three
+    // cross products rather than an inverse per vertex, its sign set by the determinant's: the
+    // normal is normalised anyway, so it is the same direction.
     private const string InstancedVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -68,66 +93,72 @@ internal sealed unsafe class LitShader : IDisposable
         uniform mat4 mvp;
         out vec3 fragPosition;
         out vec3 fragNormal;
-        out vec4 fragTint;
+        flat out vec4 fragTint;
         void main()
         {
             mat4 model = instanceTransform;
             fragTint = vec4(model[0][3], model[1][3], model[2][3], model[3][3]);
-            model[0][3] = 0.0;
-            model[1][3] = 0.0;
-            model[2][3] = 0.0;
-            model[3][3] = 1.0;
-            vec4 world = model * vec4(vertexPosition, 1.0);
+            vec3 a = model[0].xyz;
+            vec3 b = model[1].xyz;
+            vec3 c = model[2].xyz;
+            vec3 bc = cross(b, c);
+            mat3 cofactor = mat3(bc, cross(c, a), cross(a, b));
+            vec4 world = vec4(mat3(a, b, c) * vertexPosition + model[3].xyz, 1.0);
             fragPosition = world.xyz;
-            fragNormal = normalize(transpose(inverse(mat3(model))) * vertexNormal);
+            fragNormal = normalize(cofactor * vertexNormal) * sign(dot(a, bc));
             gl_Position = mvp * world;
         }
         """;
 
-    private readonly Program _plain;
-    private readonly Program _instanced;
+    private readonly Variant[] _variants;
 
     public LitShader()
     {
-        _plain = new Program(Raylib.LoadShaderFromMemory(Vertex, Fragment));
-        _instanced = new Program(Raylib.LoadShaderFromMemory(InstancedVertex,
-            Fragment.Replace("uniform vec4 colDiffuse;", "in vec4 fragTint;").Replace("colDiffuse", "fragTint")));
-        // raylib feeds an instanced draw's matrices to the attribute at the model matrix's slot.
-        var instanced = _instanced.Shader;
-        instanced.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(instanced, "instanceTransform");
+        _variants = new Variant[8];
+        for (var i = 0; i < _variants.Length; i++)
+        {
+            bool instanced = (i & 4) != 0, lit = (i & 2) != 0, rim = (i & 1) != 0;
+            // Unlit parts have no rim either: one variant serves both.
+            if (!lit && rim) continue;
+            var defines = (lit ? "#define LIT\n" : "") + (rim ? "#define RIM\n" : "");
+            var fragment = Fragment.Replace("#version 330\n", "#version 330\n" + defines);
+            if (instanced) fragment = fragment.Replace("uniform vec4 colDiffuse;", "flat in vec4 fragTint;").Replace("colDiffuse", "fragTint");
+            var shader = Raylib.LoadShaderFromMemory(instanced ? InstancedVertex : Vertex, fragment);
+            // raylib feeds an instanced draw's matrices to the attribute at the model matrix's slot.
+            if (instanced) shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
+            _variants[i] = new Variant(shader);
+        }
+        for (var i = 0; i < _variants.Length; i++) _variants[i] ??= _variants[i & ~1];
     }
 
-    public Shader Shader => _plain.Shader;
-    public Shader InstancedShader => _instanced.Shader;
+    /// <summary>Every compiled variant once (the unlit ones serve with and without rim).</summary>
+    public IEnumerable<Variant> Variants => _variants.Distinct();
 
+    /// <summary>Sets the frame's eye and rim strength in every variant.</summary>
     public void Frame(Vector3 viewPos, float rim)
     {
-        _plain.Frame(viewPos, rim);
-        _instanced.Frame(viewPos, rim);
+        foreach (var v in Variants) v.Frame(viewPos, rim);
     }
 
-    public void Surface(Vector3 emission, bool lit) => _plain.Surface(emission, lit);
-
-    public void InstancedSurface(Vector3 emission, bool lit) => _instanced.Surface(emission, lit);
+    /// <summary>The variant that draws a lit or unlit surface, with rim light or not (a rim strength of 0), one copy at a time or instanced.</summary>
+    public Variant For(bool instanced, bool lit, float rim) => _variants[(instanced ? 4 : 0) | (lit ? 2 : 0) | (lit && rim > 0f ? 1 : 0)];
 
     public void Dispose()
     {
-        Raylib.UnloadShader(_plain.Shader);
-        Raylib.UnloadShader(_instanced.Shader);
+        foreach (var v in Variants) Raylib.UnloadShader(v.Shader);
     }
 
-    /// <summary>One compiled variant and its uniforms.</summary>
-    private sealed class Program
+    /// <summary>One compiled variant and the locations of its uniforms (−1 for those it has not got).</summary>
+    internal sealed class Variant
     {
-        private readonly int _emission, _viewPos, _rim, _lit;
+        public readonly int Emission, ViewPos, Rim;
 
-        public Program(Shader shader)
+        public Variant(Shader shader)
         {
             Shader = shader;
-            _emission = Raylib.GetShaderLocation(shader, "emission");
-            _viewPos = Raylib.GetShaderLocation(shader, "viewPos");
-            _rim = Raylib.GetShaderLocation(shader, "rimStrength");
-            _lit = Raylib.GetShaderLocation(shader, "lit");
+            Emission = Raylib.GetShaderLocation(shader, "emission");
+            ViewPos = Raylib.GetShaderLocation(shader, "viewPos");
+            Rim = Raylib.GetShaderLocation(shader, "rimStrength");
             Set(Raylib.GetShaderLocation(shader, "lightDir"), Vector3.Normalize(new Vector3(-0.55f, 1f, -0.3f)));
             Set(Raylib.GetShaderLocation(shader, "lightColor"), new Vector3(1.0f, 0.9f, 0.76f));
             Set(Raylib.GetShaderLocation(shader, "skyAmbient"), new Vector3(0.22f, 0.32f, 0.44f));
@@ -139,16 +170,15 @@ internal sealed unsafe class LitShader : IDisposable
 
         public void Frame(Vector3 viewPos, float rim)
         {
-            Set(_viewPos, viewPos);
-            Raylib.SetShaderValue(Shader, _rim, rim, ShaderUniformDataType.Float);
+            Set(ViewPos, viewPos);
+            if (Rim >= 0) Raylib.SetShaderValue(Shader, Rim, rim, ShaderUniformDataType.Float);
         }
 
-        public void Surface(Vector3 emission, bool lit)
+        public void Surface(Vector3 emission) => Set(Emission, emission);
+
+        private void Set(int loc, Vector3 v)
         {
-            Set(_emission, emission);
-            Raylib.SetShaderValue(Shader, _lit, lit ? 1f : 0f, ShaderUniformDataType.Float);
+            if (loc >= 0) Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3);
         }
-
-        private void Set(int loc, Vector3 v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3);
     }
 }

@@ -36,15 +36,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public SceneRenderer()
     {
         _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _shader.Shader;
         _instancedMaterial = Raylib.LoadMaterialDefault();
-        _instancedMaterial.Shader = _shader.InstancedShader;
     }
 
     /// <summary>The last frame's draw list.</summary>
     public FrameDraws LastFrame => _frame;
 
-    /// <summary>The shader, material and textures the draw list is meant to be submitted with.</summary>
+    /// <summary>The shader, materials (each draw sets its shader variant) and textures the draw list is meant to be submitted with.</summary>
     public LitShader Shader => _shader;
     public RlMaterial Material => _material;
     public RlMaterial InstancedMaterial => _instancedMaterial;
@@ -97,17 +95,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var depth = Vector3.DistanceSquared(at, eye);
         var s = r.Transform.LossyScale;
         var largest = MathF.Max(s.X, MathF.Max(s.Y, s.Z));
+        var pixels = largest * focal / MathF.Sqrt(MathF.Max(depth, 1e-4f));
         Raylib_cs.Mesh mesh;
         if (r.Mesh == PrimitiveMesh.Custom)
         {
             if (r.CustomMesh is null || _meshes.Custom(r.CustomMesh) is not { } custom) return;
             mesh = custom;
         }
-        else mesh = _meshes.Primitive(r.Mesh, q.DetailFor(largest * focal / MathF.Sqrt(MathF.Max(depth, 1e-4f))));
+        else mesh = _meshes.Primitive(r.Mesh, q.DetailFor(pixels));
 
         var m = r.Material;
         var emission = m.ShownEmission;
-        var draw = new MeshDraw(mesh, GpuConvert.ToRl(world), GpuConvert.ToRl(m.Color), GpuConvert.Rgb(emission), m.Lit, depth);
+        var draw = new MeshDraw(mesh, GpuConvert.ToRl(world), GpuConvert.ToRl(m.Color), GpuConvert.Rgb(emission), m.Lit, depth, pixels, r);
         if (m.Transparent || m.Color.A < 0.999f) _frame.Transparent.Add(draw);
         else _frame.Opaque.Add(draw);
 
@@ -253,7 +252,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
         WorldBatch.Quads(f.Shadows, _textures.Spot.Id);
-        DrawMeshes(f.Transparent);
+        DrawMeshes(f.Transparent, f.Rim);
         WorldBatch.Quads(f.Ribbons, Rlgl.GetTextureIdDefault());
         WorldBatch.Quads(f.Particles, _textures.Spot.Id);
         if (f.Glow)
@@ -287,30 +286,37 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 var g = f.OpaqueGroups[i];
                 if (g.Count >= MinInstanced)
                 {
-                    _shader.InstancedSurface(g.Emission, g.Lit);
+                    var variant = _shader.For(true, g.Lit, f.Rim);
+                    variant.Surface(g.Emission);
+                    _instancedMaterial.Shader = variant.Shader;
                     Raylib.DrawMeshInstanced(g.Mesh, _instancedMaterial, all + g.Start, g.Count);
                     continue;
                 }
                 for (var k = g.Start; k < g.Start + g.Count; k++)
                 {
                     var (m, color) = InstancePacking.Unpack(instances[k]);
-                    _material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
-                    _shader.Surface(g.Emission, g.Lit);
-                    Raylib.DrawMesh(g.Mesh, _material, m);
+                    DrawMesh(g.Mesh, m, color, g.Emission, g.Lit, f.Rim);
                 }
             }
         }
     }
 
-    private void DrawMeshes(List<MeshDraw> draws)
+    private void DrawMeshes(List<MeshDraw> draws, float rim)
     {
         for (var i = 0; i < draws.Count; i++)
         {
             var d = draws[i];
-            _material.Maps[(int)MaterialMapIndex.Albedo].Color = d.Color;
-            _shader.Surface(d.Emission, d.Lit);
-            Raylib.DrawMesh(d.Mesh, _material, d.Matrix);
+            DrawMesh(d.Mesh, d.Matrix, d.Color, d.Emission, d.Lit, rim);
         }
+    }
+
+    private void DrawMesh(Raylib_cs.Mesh mesh, Matrix4x4 matrix, RlColor color, Vector3 emission, bool lit, float rim)
+    {
+        var variant = _shader.For(false, lit, rim);
+        variant.Surface(emission);
+        _material.Shader = variant.Shader;
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
+        Raylib.DrawMesh(mesh, _material, matrix);
     }
 
     public void Dispose()

@@ -37,6 +37,11 @@ public sealed partial class PhysicsWorld
         {
             SolveMode = SolveMode.Deterministic,
             SubstepCount = 2,
+            // Extra points between touching flat faces steady a box coming to rest on its face, which
+            // only matters to a body that can tip. The game's flat-faced bodies are upright and most
+            // hold their height too, so one point per pair pushes them just as far; the extra points
+            // were about a third of the frame with a big crowd pressed together.
+            EnableAuxiliaryContactPoints = false,
             BroadPhaseFilter = new SolidPairFilter(CollisionMatrix),
         };
         _world.Gravity = Gravity;

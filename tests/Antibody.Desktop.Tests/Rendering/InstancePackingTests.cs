@@ -43,4 +43,17 @@ public class InstancePackingTests
             Assert.Equal((source.Mesh.VaoId, source.Emission, source.Lit), (g.Mesh.VaoId, g.Emission, g.Lit));
         }
     }
+
+    [Fact]
+    public void Groups_smallest_on_screen_come_first_so_the_floor_is_drawn_behind_what_hides_it()
+    {
+        MeshDraw Sized(uint vao, float pixels) => Draw(vao, Vector3.Zero, new RlColor(1, 2, 3, 255), Vector3.Zero) with { Pixels = pixels };
+        var opaque = new List<MeshDraw> { Sized(1, 900f), Sized(2, 40f), Sized(3, 6f), Sized(2, 55f), Sized(4, 300f) };
+        var groups = new List<InstanceGroup>();
+
+        InstancePacking.Group(opaque, groups, new List<Matrix4x4>());
+
+        Assert.Equal(new uint[] { 3, 2, 4, 1 }, groups.Select(g => g.Mesh.VaoId));
+        Assert.Equal(55f, groups[1].Pixels);
+    }
 }

@@ -297,6 +297,28 @@ public sealed class SensedBodyTests
         if (ending is Ending.Removed or Ending.RemovedInItsBegin) Assert.Equal(BodyKind.Out, shot.Kind);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_shot_switched_off_ends_its_overlaps_in_the_order_their_colliders_were_made(bool upright)
+    {
+        Rigidbody shot = null!;
+        var run = Run(s =>
+        {
+            // Made last to first, on layers first to last, so the layers do not give the order away.
+            for (var i = 3; i >= 1; i--)
+                StaticBox(s, $"Zone{i}", new Vector3(0, 1, 0), new Vector3(1 + i, 2, 2), trigger: true).GameObject.Layer = 8 + i;
+            shot = Shot(s, "Shot", new Vector3(0, 1, 0), Vector3.Zero, upright: upright);
+        });
+        run.Step(2);
+        var log = shot.Events();
+
+        shot.GetComponent<SphereCollider>()!.Enabled = false;
+        run.Step();
+
+        Assert.Equal(new[] { "end:Zone3", "end:Zone2", "end:Zone1" }, log.Lines.Where(l => l.StartsWith("end:")));
+    }
+
     [Fact]
     public void A_deactivated_shot_comes_back_outside_the_solver_where_it_was()
     {
