@@ -50,6 +50,9 @@ public sealed partial class PhysicsWorld
         _overlaps = new OverlapTracker(CollisionMatrix);
     }
 
+    /// <summary>The Jitter2 world underneath, for benchmarks that read its own timings.</summary>
+    internal World Solver => _world;
+
     /// <summary>Which layers meet in contacts and overlaps; the scene's builder sets the pairs kept apart.</summary>
     public LayerMatrix CollisionMatrix { get; } = new();
 
