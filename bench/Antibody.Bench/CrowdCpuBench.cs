@@ -9,8 +9,9 @@ namespace Antibody.Bench;
 /// worst boss wave (the virus boss sweeping its laser among 20 minions under 300 shots, beside the
 /// same crowd without it); and the bytes allocated per frame over the same frames (spawns and
 /// removals included).
-/// <c>dotnet run -c Release --project bench/Antibody.Bench -- crowd-cpu [--frames N] [--enemies N]</c>
-/// (<c>--enemies</c> keeps only the rows with that many walkers).
+/// <c>dotnet run -c Release --project bench/Antibody.Bench -- crowd-cpu [--frames N] [--enemies N] [--phases]</c>
+/// (<c>--enemies</c> keeps only the rows with that many walkers; <c>--phases</c> adds how Jitter2's own
+/// step divides its time in each row).
 /// </summary>
 internal sealed class CrowdCpuBench : IHarness
 {
@@ -23,6 +24,7 @@ internal sealed class CrowdCpuBench : IHarness
     {
         var frames = Stats.Option(args, "--frames", 1200);
         var only = Stats.Option(args, "--enemies", 0);
+        var phases = args.Contains("--phases");
         Console.WriteLine($"crowd-cpu: the arena with the bot playing, immortal walkers and extra SMG shots; {frames} frames per row after 300 to warm up");
         Console.WriteLine("  (cpu: the main thread's own CPU time, which the machine's other work does not inflate; wall: elapsed time)");
         Console.WriteLine($"{"enemies",8} {"shots",6} {"boss",6} {"cpu median",11} {"cpu p99",8} {"wall median",12} {"B/frame",10}");
@@ -34,6 +36,7 @@ internal sealed class CrowdCpuBench : IHarness
             for (var i = 0; i < 300; i++) game.Tick();
             var times = new double[frames];
             var cpu = new double[frames];
+            var split = phases ? new StepPhases() : null;
             var before = GC.GetAllocatedBytesForCurrentThread();
             for (var i = 0; i < frames; i++)
             {
@@ -42,12 +45,14 @@ internal sealed class CrowdCpuBench : IHarness
                 game.Tick();
                 cpu[i] = ThreadClock.Milliseconds() - cpuStart;
                 times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                split?.Take(game.Scene);
             }
             var bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames;
             var median = Stats.Median(cpu);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"{enemies,8} {shots,6} {(boss ? "laser" : "-"),6} {median,11:0.000} {Stats.Percentile(cpu, 0.99),8:0.000} {Stats.Median(times),12:0.000} {bytes,10:0.0}"));
             var key = (shots == 0 ? $"cpu.enemies{enemies}" : $"cpu.enemies{enemies}.shots{shots}") + (boss ? ".boss" : "");
+            split?.Print();
             Stats.Result(key + ".ms", median);
             Stats.Result(key + ".bytes", bytes);
         }

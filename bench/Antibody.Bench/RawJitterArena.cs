@@ -13,7 +13,8 @@ namespace Antibody.Bench;
 /// </summary>
 internal sealed class RawJitterArena
 {
-    private readonly World _world = new() { SolveMode = SolveMode.Deterministic, SubstepCount = 2 };
+    // The physics layer's own solver settings, so the two sides solve the same problem.
+    private readonly World _world = new() { SolveMode = SolveMode.Deterministic, SubstepCount = 2, EnableAuxiliaryContactPoints = false };
     private readonly List<RigidBody> _characters = new();
     private readonly List<RigidBody> _shots = new();
     private readonly List<RigidBody> _grenades = new();

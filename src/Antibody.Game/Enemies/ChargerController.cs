@@ -23,7 +23,8 @@ public sealed class ChargerController : GroundMover
     internal Rigidbody? rigidBody;
     internal float DefaultLenght = 10f;
 
-    private readonly List<RaycastHit> _hits = new();
+    // Scratch for the charge's ray, refilled by every cast.
+    [KeptOnReuse] private readonly List<RaycastHit> _hits = new();
 
     protected override void OnTargetFound() => rigidBody = GetComponent<Rigidbody>();
 

@@ -44,9 +44,10 @@ public sealed class HealthSystem : Component
     public Template? enemyIndicatorObj;
     internal GameObject? spawnedEnemyIndicator;
     public Renderer?[] renderer = new Renderer?[1];
-    internal readonly List<Color> colorNormal = new();
-    internal readonly List<Color> colorLighter = new();
-    private readonly Stack<HitBlink> _blinks = new();
+    [KeptOnReuse] internal readonly List<Color> colorNormal = new();
+    [KeptOnReuse] internal readonly List<Color> colorLighter = new();
+    // Blinks belong to this health and are set up afresh each time they are taken.
+    [KeptOnReuse] private readonly Stack<HitBlink> _blinks = new();
     private AudioSource? audioSource;
     public AudioClip? hitSound;
     public AudioClip? RecoverySound;
@@ -71,6 +72,13 @@ public sealed class HealthSystem : Component
 
     // A boss of a boss family: its hit points come from its generation, and its own death step splits it.
     private BossController? _boss;
+
+    // The colours are read again from the renderers on creation.
+    protected override void OnReuse()
+    {
+        colorNormal.Clear();
+        colorLighter.Clear();
+    }
 
     public override void OnCreate()
     {

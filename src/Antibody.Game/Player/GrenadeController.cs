@@ -54,9 +54,10 @@ public sealed class GrenadeController : Component
     public AudioClip? peepSound;
 
     private GameObject? _ring;
-    private readonly List<Collider> _reached = new();
-    private readonly HashSet<HealthSystem> _hurt = new();
-    private readonly HashSet<Rigidbody> _pushed = new();
+    // The blast's scratch, cleared by every blast before it is read.
+    [KeptOnReuse] private readonly List<Collider> _reached = new();
+    [KeptOnReuse] private readonly HashSet<HealthSystem> _hurt = new();
+    [KeptOnReuse] private readonly HashSet<Rigidbody> _pushed = new();
 
     public override void OnCreate()
     {

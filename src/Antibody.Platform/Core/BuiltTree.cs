@@ -149,17 +149,25 @@ internal sealed class BuiltTree
     {
         if (value is null) return true;
         if (field.FieldType.IsValueType) return value.Equals(RuntimeHelpers.GetUninitializedObject(field.FieldType));
+        if (value is Array a)
+        {
+            if (a.Rank != 1 || !ItemsSafe(a, members, materials)) return false;
+            if (!arrays.Contains(a)) arrays.Add(a);
+            return true;
+        }
+        return SafeReference(value, members, materials);
+    }
+
+    private static bool SafeReference(object? value, HashSet<object> members, List<Material> materials)
+    {
         switch (value)
         {
-            case string or Mesh or AudioClip or Core.Template:
+            case null or string or Mesh or AudioClip or Core.Template:
                 return true;
             case GameObject or Transform or Component:
                 return members.Contains(value);
             case Material m:
                 if (!materials.Contains(m)) materials.Add(m);
-                return true;
-            case Array a when a.Rank == 1 && PlainItems(a):
-                if (!arrays.Contains(a)) arrays.Add(a);
                 return true;
             case Delegate d:
                 foreach (var part in d.GetInvocationList())
@@ -170,13 +178,13 @@ internal sealed class BuiltTree
         }
     }
 
-    /// <summary>Items that copying puts back as they were: values without references, or shared assets.</summary>
-    private static bool PlainItems(Array a)
+    /// <summary>Items that copying puts back as they were: values without references, or what a field itself may hold.</summary>
+    private static bool ItemsSafe(Array a, HashSet<object> members, List<Material> materials)
     {
         var item = a.GetType().GetElementType()!;
         if (item.IsValueType) return !ComponentReset.HoldsReferences(item);
         foreach (var v in a)
-            if (v is not (null or string or Mesh or AudioClip or Core.Template)) return false;
+            if (v is Array || !SafeReference(v, members, materials)) return false;
         return true;
     }
 

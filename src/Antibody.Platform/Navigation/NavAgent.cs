@@ -18,7 +18,7 @@ public sealed class NavAgent : Component
     /// <summary>How far the destination may move before the path is found again.</summary>
     public float repathDistance = 1.5f;
 
-    private readonly List<Vector3> _path = new();
+    [KeptOnReuse] private readonly List<Vector3> _path = new();
     private NavPathfinder? _finder;
     private Vector3 _destination;
     private Vector3 _pathFor;
@@ -31,6 +31,8 @@ public sealed class NavAgent : Component
     public bool HasPath => _hasDestination && _pathValid;
     /// <summary>Times a path has been searched for; the cache keeps this low while the destination holds still.</summary>
     public int Searches { get; private set; }
+
+    protected internal override void OnReuse() => _path.Clear();
 
     public override void OnCreate()
     {

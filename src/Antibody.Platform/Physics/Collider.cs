@@ -25,6 +25,9 @@ public abstract class Collider : Component
     internal PhysicsWorld? World;
     internal Rigidbody? Owner;
     internal ColliderShape? Shape;
+
+    /// <summary>The shape this collider had when it last left while outside the solver, for its next attach (pooled shots).</summary>
+    [KeptOnReuse] internal ColliderShape? SpareShape;
     internal Jitter2.Dynamics.RigidBody? Host;
     internal Jitter2.Dynamics.RigidBody? Anchor;
     internal ShapeGeometry BuiltGeometry;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
@@ -9,8 +10,21 @@ namespace Antibody.Platform.Physics;
 /// </summary>
 internal sealed class ColliderShape : TransformedShape
 {
-    public ColliderShape(Collider collider, RigidBodyShape shape, JVector translation, JMatrix orientation)
-        : base(shape, translation, orientation) => Collider = collider;
+    public ColliderShape(Collider collider, ShapeGeometry geometry, Vector3 offset, Quaternion turn)
+        : base(geometry.CreateShape(), offset, JMatrix.CreateFromQuaternion(turn))
+    {
+        Collider = collider;
+        Geometry = geometry;
+        Offset = offset;
+        Turn = turn;
+    }
 
     public Collider Collider { get; }
+
+    /// <summary>What the shape was made from, so a collider can tell whether its last shape still fits.</summary>
+    public ShapeGeometry Geometry { get; }
+    public Vector3 Offset { get; }
+    public Quaternion Turn { get; }
+
+    public bool Fits(ShapeGeometry geometry, Vector3 offset, Quaternion turn) => geometry == Geometry && offset == Offset && turn == Turn;
 }

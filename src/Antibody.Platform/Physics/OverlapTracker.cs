@@ -13,13 +13,20 @@ namespace Antibody.Platform.Physics;
 /// </summary>
 internal sealed class OverlapTracker(LayerMatrix layers)
 {
+    private const int LayerCount = 32;
+
     private readonly Dictionary<ulong, OverlapPair> _pairs = new();
     private readonly HashSet<ulong> _found = new();
     private readonly List<ulong> _ended = new();
+    private readonly int[] _bucket = new int[LayerCount + 1];
+    private readonly float[] _widest = new float[LayerCount];
+    private readonly bool[] _sortedStep = new bool[LayerCount];
     private SweepBox[] _boxes = new SweepBox[64];
+    private SweepBox[] _grouped = new SweepBox[64];
+    private SweepBox[] _scratch = new SweepBox[64];
+    private int[] _layerOf = new int[64];
     private float[] _starts = new float[64];
     private int[] _byStart = new int[64];
-    private bool[] _triggerByStart = new bool[64];
 
     public void Detect(SlotList<Collider> colliders, PhysicsEvents events)
     {
@@ -49,6 +56,8 @@ internal sealed class OverlapTracker(LayerMatrix layers)
         _ended.Clear();
         foreach (var (key, pair) in _pairs)
             if (pair.A == c || pair.B == c) _ended.Add(key);
+        // In the pairs' order, as a step's events go out, whatever order the pairs were found in.
+        _ended.Sort();
         foreach (var key in _ended)
         {
             var pair = Drop(key);
@@ -80,58 +89,155 @@ internal sealed class OverlapTracker(LayerMatrix layers)
     }
 
     /// <summary>
-    /// One sweep along x over every ready collider's box (a trigger's box stretched over its step's
-    /// motion) finds the pairs worth an exact test, far cheaper than a tree query per trigger.
+    /// The ready colliders' boxes (a trigger's stretched over its step's motion) go into one bucket per
+    /// layer, and only buckets whose layers meet, one of them holding a trigger, are paired. Of two
+    /// buckets the smaller is sorted along x and every box of the larger looks up the few boxes of it
+    /// within its reach, so a thousand shots are neither sorted nor walked past one another (shots keep
+    /// apart from shots) and long walls cost one test per shot.
     /// </summary>
     private void FindPairs(SlotList<Collider> colliders, PhysicsEvents events)
     {
         var count = 0;
-        var anyTrigger = false;
+        var triggerLayers = 0;
+        Span<int> next = stackalloc int[LayerCount];
+        next.Clear();
         for (var i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
             if (!Ready(c)) continue;
-            if (count == _boxes.Length)
-            {
-                Array.Resize(ref _boxes, count * 2);
-                Array.Resize(ref _starts, count * 2);
-                Array.Resize(ref _byStart, count * 2);
-                Array.Resize(ref _triggerByStart, count * 2);
-            }
-            var shape = c.Shape!;
+            if (count == _boxes.Length) Grow(count * 2);
             var tight = c.ShapeBounds();
             var box = tight;
             var trigger = c.IsTrigger;
+            var layer = c.GameObject.Layer & 31;
             if (trigger)
             {
-                anyTrigger = true;
+                triggerLayers |= 1 << layer;
                 JVector motion = c.Owner?.StepMotion ?? default;
                 box = new JBoundingBox(JVector.Min(box.Min, box.Min - motion), JVector.Max(box.Max, box.Max - motion));
             }
-            var layer = c.GameObject.Layer & 31;
-            _boxes[count] = new SweepBox(box, tight, shape, c, trigger, 1 << layer, layers.MeetsMask(layer));
-            _starts[count] = box.Min.X;
-            _byStart[count] = count;
+            _boxes[count] = new SweepBox(box, tight, c.Shape!, c, trigger);
+            _layerOf[count] = layer;
+            next[layer]++;
             count++;
         }
-        if (!anyTrigger) return;
-        // Plain keys sort far faster than the boxes themselves; the walk then reads the keys in order.
-        Array.Sort(_starts, _byStart, 0, count);
-        for (var i = 0; i < count; i++) _triggerByStart[i] = _boxes[_byStart[i]].IsTrigger;
-        for (var i = 0; i < count; i++)
+        if (triggerLayers == 0) return;
+
+        var at = 0;
+        for (var l = 0; l < LayerCount; l++)
         {
-            ref readonly var a = ref _boxes[_byStart[i]];
-            var end = a.Box.Max.X;
-            for (var j = i + 1; j < count && _starts[j] <= end; j++)
+            _bucket[l] = at;
+            at += next[l];
+            next[l] = _bucket[l];
+            _sortedStep[l] = false;
+        }
+        _bucket[LayerCount] = at;
+        for (var i = 0; i < count; i++) _grouped[next[_layerOf[i]]++] = _boxes[i];
+
+        for (var la = 0; la < LayerCount; la++)
+        {
+            if (Size(la) == 0) continue;
+            var meets = layers.MeetsMask(la);
+            for (var lb = la; lb < LayerCount; lb++)
             {
-                if (!a.IsTrigger && !_triggerByStart[j]) continue;
-                ref readonly var b = ref _boxes[_byStart[j]];
-                if ((a.Meets & b.LayerBit) == 0) continue;
-                // A trigger's stretched box meets the other's own box, either way round.
-                if (a.IsTrigger && !JBoundingBox.Disjoint(a.Box, b.Tight)) Consider(a.Collider, b.Shape, b.Collider, events);
-                else if (b.IsTrigger && !JBoundingBox.Disjoint(b.Box, a.Tight)) Consider(b.Collider, a.Shape, a.Collider, events);
+                if (Size(lb) == 0 || (meets & (1 << lb)) == 0) continue;
+                if (((triggerLayers >> la) & 1) == 0 && ((triggerLayers >> lb) & 1) == 0) continue;
+                if (la == lb)
+                {
+                    Sort(la);
+                    SweepWithin(la, events);
+                }
+                else if (Size(la) <= Size(lb)) Probe(la, lb, events);
+                else Probe(lb, la, events);
             }
         }
+    }
+
+    private int Size(int layer) => _bucket[layer + 1] - _bucket[layer];
+
+    /// <summary>Sorts a bucket by its boxes' starts (once a step) and notes its widest box, which bounds how far back a look-up must reach.</summary>
+    private void Sort(int layer)
+    {
+        if (_sortedStep[layer]) return;
+        _sortedStep[layer] = true;
+        int from = _bucket[layer], length = Size(layer);
+        var widest = 0f;
+        for (var i = from; i < from + length; i++)
+        {
+            ref readonly var b = ref _grouped[i];
+            _starts[i] = b.Box.Min.X;
+            _byStart[i] = i;
+            widest = MathF.Max(widest, b.Box.Max.X - b.Box.Min.X);
+        }
+        _widest[layer] = widest;
+        if (length < 2) return;
+        // Plain keys sort far faster than the boxes themselves; the boxes then follow in one pass.
+        Array.Sort(_starts, _byStart, from, length);
+        Array.Copy(_grouped, from, _scratch, 0, length);
+        for (var i = from; i < from + length; i++) _grouped[i] = _scratch[_byStart[i] - from];
+    }
+
+    private void SweepWithin(int layer, PhysicsEvents events)
+    {
+        var end = _bucket[layer + 1];
+        for (var i = _bucket[layer]; i < end; i++)
+        {
+            ref readonly var a = ref _grouped[i];
+            var reach = a.Box.Max.X;
+            for (var j = i + 1; j < end && _starts[j] <= reach; j++) Test(in a, in _grouped[j], events);
+        }
+    }
+
+    /// <summary>Every box of bucket <paramref name="large"/> against the boxes of the sorted bucket <paramref name="small"/> whose x range meets its own.</summary>
+    private void Probe(int small, int large, PhysicsEvents events)
+    {
+        Sort(small);
+        int from = _bucket[small], end = _bucket[small + 1];
+        var widest = _widest[small];
+        for (var i = _bucket[large]; i < _bucket[large + 1]; i++)
+        {
+            ref readonly var l = ref _grouped[i];
+            var min = l.Box.Min.X;
+            var max = l.Box.Max.X;
+            // A box of the small bucket that starts more than its widest box before this one cannot reach it.
+            for (var k = FirstStartingAt(from, end, min - widest); k < end && _starts[k] <= max; k++)
+            {
+                ref readonly var s = ref _grouped[k];
+                if (s.Box.Max.X < min) continue;
+                // The box that starts first goes first, as in a sweep.
+                if (_starts[k] <= min) Test(in s, in l, events);
+                else Test(in l, in s, events);
+            }
+        }
+    }
+
+    private int FirstStartingAt(int from, int end, float x)
+    {
+        int lo = from, hi = end;
+        while (lo < hi)
+        {
+            var mid = (lo + hi) >>> 1;
+            if (_starts[mid] < x) lo = mid + 1;
+            else hi = mid;
+        }
+        return lo;
+    }
+
+    /// <summary>A pair whose x ranges meet, <paramref name="a"/> the one starting first: a trigger's stretched box must meet the other's own box.</summary>
+    private void Test(in SweepBox a, in SweepBox b, PhysicsEvents events)
+    {
+        if (a.IsTrigger && !JBoundingBox.Disjoint(a.Box, b.Tight)) Consider(a.Collider, b.Shape, b.Collider, events);
+        else if (b.IsTrigger && !JBoundingBox.Disjoint(b.Box, a.Tight)) Consider(b.Collider, a.Shape, a.Collider, events);
+    }
+
+    private void Grow(int size)
+    {
+        Array.Resize(ref _boxes, size);
+        Array.Resize(ref _grouped, size);
+        Array.Resize(ref _scratch, size);
+        Array.Resize(ref _layerOf, size);
+        Array.Resize(ref _starts, size);
+        Array.Resize(ref _byStart, size);
     }
 
     private void Consider(Collider trigger, ColliderShape other, Collider c, PhysicsEvents events)
@@ -155,8 +261,7 @@ internal sealed class OverlapTracker(LayerMatrix layers)
     }
 
     /// <summary>A ready collider's boxes for the sweep: its shape's own box, and that box stretched over the step for a trigger.</summary>
-    private readonly record struct SweepBox(JBoundingBox Box, JBoundingBox Tight, ColliderShape Shape, Collider Collider, bool IsTrigger,
-        int LayerBit, int Meets);
+    private readonly record struct SweepBox(JBoundingBox Box, JBoundingBox Tight, ColliderShape Shape, Collider Collider, bool IsTrigger);
 
     /// <summary>True when the shapes overlap now or met anywhere along this step's motion.</summary>
     private static bool Touches(Collider ca, ColliderShape b, Collider cb)

@@ -37,6 +37,11 @@ public sealed partial class PhysicsWorld
         {
             SolveMode = SolveMode.Deterministic,
             SubstepCount = 2,
+            // Extra points between touching flat faces steady a box coming to rest on its face, which
+            // only matters to a body that can tip. The game's flat-faced bodies are upright and most
+            // hold their height too, so one point per pair pushes them just as far; the extra points
+            // were about a third of the frame with a big crowd pressed together.
+            EnableAuxiliaryContactPoints = false,
             BroadPhaseFilter = new SolidPairFilter(CollisionMatrix),
         };
         _world.Gravity = Gravity;
@@ -44,6 +49,9 @@ public sealed partial class PhysicsWorld
         _contacts = new ContactTracker(_world);
         _overlaps = new OverlapTracker(CollisionMatrix);
     }
+
+    /// <summary>The Jitter2 world underneath, for benchmarks that read its own timings.</summary>
+    internal World Solver => _world;
 
     /// <summary>Which layers meet in contacts and overlaps; the scene's builder sets the pairs kept apart.</summary>
     public LayerMatrix CollisionMatrix { get; } = new();
@@ -289,7 +297,11 @@ public sealed partial class PhysicsWorld
             PlaceAnchor(c, host);
             c.Anchor = host;
         }
-        var shape = new ColliderShape(c, geometry.CreateShape(), offset, JMatrix.CreateFromQuaternion(turn));
+        // A collider outside the solver takes its last shape back when nothing about it has changed: no Jitter2 world has seen it.
+        var shape = host is null && c.SpareShape is { } spare && spare.Fits(geometry, offset, turn)
+            ? spare
+            : new ColliderShape(c, geometry, offset, turn);
+        c.SpareShape = null;
         c.Shape = shape;
         c.Host = host;
         c.Owner = owner;
@@ -331,6 +343,7 @@ public sealed partial class PhysicsWorld
             host.RemoveShape(c.Shape, MassInertiaUpdateMode.Preserve);
             c.Owner?.ShapesChanged();
         }
+        else if (c.Host is null) c.SpareShape = c.Shape;
         if (c.Owner is { } owner)
         {
             owner.Parts--;

@@ -15,12 +15,17 @@ public sealed class AutoplayRun
 
     private readonly AutoplayInput _bot;
 
-    public AutoplayRun(ulong seed, int startWave = 1)
+    public AutoplayRun(ulong seed, int startWave = 1, bool pooling = true)
     {
         SceneHost? host = null;
         _bot = new AutoplayInput(() => host?.Scene);
         var services = new SceneServices { Input = _bot, Log = new CollectingLog(), Settings = new MemorySettings() };
-        host = new SceneHost(ArenaScene.Name, ArenaScene.Builder(startWave), services, seed);
+        var arena = ArenaScene.Builder(startWave);
+        host = new SceneHost(ArenaScene.Name, scene =>
+        {
+            scene.Pooling = pooling;
+            arena(scene);
+        }, services, seed);
         Host = host;
     }
 

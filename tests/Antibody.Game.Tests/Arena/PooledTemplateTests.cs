@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Reflection;
 using Antibody.Game.Arena;
+using Antibody.Game.Flow;
 using Antibody.Platform;
 using Antibody.Platform.Testing;
 
@@ -33,6 +34,39 @@ public sealed class PooledTemplateTests
         for (var i = 0; i < fresh.Dumps.Length; i++) Assert.Equal(fresh.Dumps[i], pooled.Dumps[i]);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(5)]
+    [InlineData(10)]
+    public void The_bot_plays_a_wave_the_same_with_reused_copies_as_with_fresh_ones(int wave)
+    {
+        var pooled = new AutoplayRun(seed: 7, startWave: wave);
+        var fresh = new AutoplayRun(seed: 7, startWave: wave, pooling: false);
+        // From the menu on: the bot presses Play itself.
+        for (var frame = 0; frame < 60 * 45; frame++)
+        {
+            pooled.Step();
+            fresh.Step();
+            var (a, b) = (Frame(pooled.Scene), Frame(fresh.Scene));
+            if (a != b) Assert.Fail($"frame {frame}: reused\n{a}\nfresh\n{b}");
+        }
+        Assert.True(pooled.Tally.Current!.Kills.Sum() > 0, "the bot killed nothing, so little was reused");
+    }
+
+    /// <summary>Where everything that fights or is picked up stands, by number.</summary>
+    private static string Frame(Scene scene)
+    {
+        var text = new System.Text.StringBuilder();
+        var found = new List<GameObject>();
+        foreach (var tag in new[] { Tags.Player, Tags.Enemy, Tags.Bullet, Tags.Ammo, Tags.Slime })
+        {
+            found.Clear();
+            scene.FindAllWithTag(tag, found);
+            foreach (var go in found) text.Append(System.Globalization.CultureInfo.InvariantCulture, $"{go.Name} #{go.Id} {go.Transform.Position}\n");
+        }
+        return text.ToString();
+    }
+
     /// <summary>Spawns the template, lets the copy live (recoloured, retagged, moving), removes it, spawns it again and records the new copy.</summary>
     private static (bool Reused, string? Refusal, string[] Dumps) Play(string name, bool pooling)
     {
@@ -43,7 +77,7 @@ public sealed class PooledTemplateTests
         var first = scene.Spawn(template, at, Quaternion.Identity);
         Live(first);
         run.Step(20);
-        first.Tag = Scene.Untagged;
+        first.Tag = Platform.Core.Scene.Untagged;
         var renderers = new List<MeshRenderer>();
         first.GetComponentsInChildren(renderers, includeInactive: true);
         foreach (var r in renderers) r.Material.Color = Color.Black;

@@ -99,6 +99,56 @@ public sealed class OverlapEventTests
         Assert.Equal(expected, left.Events().Count("end:Right"));
     }
 
+    /// <summary>
+    /// Rows of shots fly along x over posts of many widths (one far wider than the rest) on two layers,
+    /// with shots kept apart from shots and from one post layer: every shot meets exactly the posts of
+    /// the layer it may meet whose z range its lane crosses, whether the shots or the posts are the many.
+    /// A still shot sits deep inside the wide post, which starts well before it along x.
+    /// </summary>
+    [Theory]
+    [InlineData(40, 6)]
+    [InlineData(3, 30)]
+    public void Every_shot_meets_exactly_the_posts_across_its_lane(int shots, int posts)
+    {
+        const int Posts = 8, Hidden = 9, Shots = 10;
+        var lanes = new List<(Rigidbody Shot, float Z)>();
+        var spans = new List<(string Name, float Min, float Max, bool Meets)>();
+        Rigidbody sitter = null!;
+        var run = Run(s =>
+        {
+            s.Physics.CollisionMatrix.Ignore(Shots, Shots);
+            s.Physics.CollisionMatrix.Ignore(Shots, Hidden);
+            for (var i = 0; i < posts; i++)
+            {
+                var width = i == 0 ? 9f : 0.2f + 0.1f * (i % 4);
+                var z = -6f + 12f * i / posts;
+                var x = 3f + 7f * ((i * 5) % posts) / posts;
+                var post = StaticBox(s, $"Post{i}", new Vector3(x, 1, z), new Vector3(width, 2, 0.3f + 0.05f * (i % 3)));
+                post.GameObject.Layer = i % 3 == 2 ? Hidden : Posts;
+                spans.Add((post.GameObject.Name, z - post.Size.Z / 2, z + post.Size.Z / 2, post.GameObject.Layer == Posts));
+            }
+            for (var i = 0; i < shots; i++)
+            {
+                var z = -6.5f + 13f * (i + 0.37f) / shots;
+                var shot = Shot(s, $"Shot{i}", new Vector3(-6 - 0.3f * (i % 5), 1, z), new Vector3(30, 0, 0), radius: 0.05f, upright: true);
+                shot.GameObject.Layer = Shots;
+                lanes.Add((shot, z));
+            }
+            var wide = s.Find("Post0")!.Transform.Position;
+            sitter = Shot(s, "Sitter", wide + new Vector3(3.5f, 0, 0), Vector3.Zero, radius: 0.05f, upright: true);
+            sitter.GameObject.Layer = Shots;
+        });
+
+        run.StepSeconds(1f);
+
+        foreach (var (shot, z) in lanes)
+        {
+            var expected = spans.Where(p => p.Meets && z + 0.05f > p.Min && z - 0.05f < p.Max).Select(p => "begin:" + p.Name).OrderBy(n => n);
+            Assert.Equal(expected, shot.Events().Lines.Where(l => l.StartsWith("begin:")).OrderBy(n => n));
+        }
+        Assert.Equal(new[] { "begin:Post0" }, sitter.Events().Lines);
+    }
+
     public enum Ending { MovesAway, TriggerDisabled, BodyColliderDisabled, BodyDeactivated, BodyRemoved, TriggerRemoved, BodyShrunkToNothing, BodyMadeFirstDeactivated }
 
     [Theory]

@@ -102,7 +102,7 @@ internal sealed class BlobTemplates
             health.ammoDropAmount = 1;
             Touch(go, HeadContact, 10f);
             return go;
-        });
+        }) { Pooled = true };
 
         Boss = new Template("Boss", scene =>
         {
@@ -131,7 +131,7 @@ internal sealed class BlobTemplates
             health.healthBarPosition = anchor.Transform;
             Touch(go, -15f, 12f);
             return go;
-        });
+        }) { Pooled = true };
 
         BossFamily = new Template("Boss Family", scene =>
         {

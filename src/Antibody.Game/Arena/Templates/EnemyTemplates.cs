@@ -33,7 +33,7 @@ internal sealed class EnemyTemplates
             Eyes(go.Transform, new Vector3(0, -0.7f, 0.5f), 0.16f);
             go.GetComponent<HealthSystem>()!.renderer = [look];
             return go;
-        });
+        }) { Pooled = true };
 
         // The tanker hits hard but seldom, and its short shove (about 1.3 units) leaves the player free
         // to walk clear once the stun ends, rather than driving it into a wall: leaning on a fresh
@@ -57,7 +57,7 @@ internal sealed class EnemyTemplates
             Eyes(go.Transform, new Vector3(0, -0.2f, 1.02f), 0.22f);
             go.GetComponent<HealthSystem>()!.renderer = plates.ToArray();
             return go;
-        });
+        }) { Pooled = true };
 
         Charger = new Template("Charger", scene =>
         {
@@ -92,7 +92,7 @@ internal sealed class EnemyTemplates
             tell.dashTrail = trail;
             go.GetComponent<HealthSystem>()!.renderer = parts.ToArray();
             return go;
-        });
+        }) { Pooled = true };
 
         Gunner = new Template("Gunner", scene =>
         {
@@ -130,7 +130,7 @@ internal sealed class EnemyTemplates
             glow.hot = Palette.EnemyShot * 1.4f;
             go.GetComponent<HealthSystem>()!.renderer = [hull, collar];
             return go;
-        });
+        }) { Pooled = true };
 
         var miteMesh = ArenaMeshes.Spiky("Mite", 7, 0.9f, 16f);
         Mite = new Template("Mite", scene =>
@@ -144,7 +144,7 @@ internal sealed class EnemyTemplates
             Eyes(go.Transform, new Vector3(0, -1.05f, 0.3f), 0.1f);
             go.GetComponent<HealthSystem>()!.renderer = [look];
             return go;
-        });
+        }) { Pooled = true };
 
         Stalker = new Template("Stalker", scene =>
         {
@@ -157,7 +157,7 @@ internal sealed class EnemyTemplates
             Eyes(go.Transform, new Vector3(0, -0.85f, 0.42f), 0.13f);
             go.GetComponent<HealthSystem>()!.renderer = [look];
             return go;
-        });
+        }) { Pooled = true };
     }
 
     /// <summary>Heavier than a walker, so the dash drives through the player rather than bouncing off.</summary>

@@ -21,7 +21,7 @@ internal sealed class ShotTemplates
         // Sniper rounds pierce: one shot can run through a whole line of enemies.
         Sniper = Shot("Sniper Shot", Palette.Sniper, 0.14f, 0.9f, 9f, destroyOnHit: false);
         Energy = Shot("Energy Shot", Palette.EnergyShot, 0.22f, 0.4f, 3f, destroyOnHit: true, reflectWall: true);
-        Grenade = new Template("Grenade", scene => GrenadeBuilder.Build(scene, sounds, effects));
+        Grenade = new Template("Grenade", scene => GrenadeBuilder.Build(scene, sounds, effects)) { Pooled = true };
     }
 
     public Template Pistol { get; }
