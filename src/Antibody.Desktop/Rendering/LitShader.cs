@@ -111,7 +111,7 @@ internal sealed unsafe class LitShader : IDisposable
         """;
 
     private readonly Variant[] _variants;
-    private readonly Variant[] _compiled;
+    private readonly Variant[] _distinct;
 
     public LitShader()
     {
@@ -130,16 +130,16 @@ internal sealed unsafe class LitShader : IDisposable
             _variants[i] = new Variant(shader);
         }
         for (var i = 0; i < _variants.Length; i++) _variants[i] ??= _variants[i & ~1];
-        _compiled = _variants.Distinct().ToArray();
+        _distinct = _variants.Distinct().ToArray();
     }
 
-    /// <summary>Every compiled variant once (the unlit ones serve with and without rim); listed once, so a frame walks it without allocating.</summary>
-    public IReadOnlyList<Variant> Variants => _compiled;
+    /// <summary>Every compiled variant once (the unlit ones serve with and without rim).</summary>
+    public ReadOnlySpan<Variant> Variants => _distinct;
 
     /// <summary>Sets the frame's eye and rim strength in every variant.</summary>
     public void Frame(Vector3 viewPos, float rim)
     {
-        foreach (var v in _compiled) v.Frame(viewPos, rim);
+        foreach (var v in Variants) v.Frame(viewPos, rim);
     }
 
     /// <summary>The variant that draws a lit or unlit surface, with rim light or not (a rim strength of 0), one copy at a time or instanced.</summary>
@@ -147,7 +147,7 @@ internal sealed unsafe class LitShader : IDisposable
 
     public void Dispose()
     {
-        foreach (var v in _compiled) Raylib.UnloadShader(v.Shader);
+        foreach (var v in Variants) Raylib.UnloadShader(v.Shader);
     }
 
     /// <summary>One compiled variant and the locations of its uniforms (−1 for those it has not got).</summary>

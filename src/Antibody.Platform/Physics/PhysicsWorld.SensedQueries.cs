@@ -18,7 +18,9 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < _sensed.Count; i++)
         {
             var c = _sensed[i];
-            if (!Accepts(c, mask) || !SensedRay(c, origin, dir, within, out var lambda, out var normal)) continue;
+            // Beyond the nearest hit so far nothing can be nearer.
+            var reach = found ? hit.Distance : within;
+            if (!Accepts(c, mask) || !SensedRay(c, origin, dir, within, reach, out var lambda, out var normal)) continue;
             if (found && (lambda > hit.Distance || (lambda == hit.Distance && c.Order > hit.Collider.Order))) continue;
             hit = MakeHit(c.Shape!, origin, dir, normal, lambda);
             found = true;
@@ -31,7 +33,7 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < _sensed.Count; i++)
         {
             var c = _sensed[i];
-            if (Accepts(c, mask) && SensedRay(c, origin, dir, length, out var lambda, out var normal))
+            if (Accepts(c, mask) && SensedRay(c, origin, dir, length, length, out var lambda, out var normal))
                 results.Add(MakeHit(c.Shape!, origin, dir, normal, lambda));
         }
     }
@@ -50,15 +52,18 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>A ray against one sensed collider, with the tree's rules: shorter than the ray, and not from inside.</summary>
-    private static bool SensedRay(Collider c, Vector3 origin, Vector3 dir, float length, out float lambda, out Vector3 normal)
+    /// <summary>
+    /// A ray against one sensed collider, with the tree's rules: shorter than the ray, and not from
+    /// inside; a collider whose box the ray enters beyond <paramref name="reach"/> is passed over.
+    /// </summary>
+    private static bool SensedRay(Collider c, Vector3 origin, Vector3 dir, float length, float reach, out float lambda, out Vector3 normal)
     {
         lambda = 0f;
         normal = default;
         JVector o = origin;
         JVector d = dir;
         var box = Grown(c.ShapeBounds());
-        if (!box.RayIntersect(o, d, out var enter) || enter >= length) return false;
+        if (!box.RayIntersect(o, d, out var enter) || enter >= length || enter > reach) return false;
         c.ShapePose(out var position, out var orientation);
         if (!NarrowPhase.RayCast(c.Shape!, orientation, position, o, d, out lambda, out var n) || !(lambda < length)) return false;
         normal = n;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Antibody.Platform.Physics;
@@ -270,10 +271,18 @@ public sealed partial class Rigidbody : Component
         var turn = rot != _stepStartRotation ? rot : (Quaternion)body.Orientation;
         if ((Vector3)body.Position == target && (Quaternion)body.Orientation == turn) return;
         Pose(body, target, turn);
-        // Queries go by the tree's bounds: file the awake body's shapes where it now stands.
         if (!body.IsActive) return;
+        // Queries find shapes by the tree's bounds. A shape still inside the roomier bounds the tree
+        // filed it under is found there as it is; only one that has moved out is filed anew, which
+        // also redoes its broadphase pairs.
         var shapes = body.Shapes;
-        for (var i = 0; i < shapes.Count; i++) tree.Update(shapes[i]);
+        for (var i = 0; i < shapes.Count; i++)
+        {
+            var shape = shapes[i];
+            ((IUpdatableBoundingBox)shape).UpdateWorldBoundingBox(0f);
+            var box = shape.WorldBoundingBox;
+            if (!tree.Nodes[((IDynamicTreeProxy)shape).NodePtr].ExpandedBox.Contains(in box)) tree.Update(shape);
+        }
     }
 
     /// <summary>After the solver: the transform takes the body's pose; the physics velocity takes what the solver left of it.</summary>

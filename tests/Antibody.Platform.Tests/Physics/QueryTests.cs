@@ -101,6 +101,32 @@ public sealed class QueryTests
         Assert.Equal(5f, enemy.StepPosition.X, 1e-3f);
     }
 
+    // A small move leaves the body inside the roomy bounds the broadphase keeps for it; a ray must still
+    // find it where it now stands, and no longer where it stood.
+    [Theory]
+    [InlineData(0.1f)]
+    [InlineData(0.3f)]
+    [InlineData(1.5f)]
+    public void A_ray_meets_a_body_where_the_game_just_moved_it_however_little(float shift)
+    {
+        Rigidbody enemy = null!;
+        var run = Run(s =>
+        {
+            enemy = Character(s, "Enemy", new Vector3(0, -1, 0));
+            enemy.UseGravity = false;
+            // Crates round about give the broadphase tree some depth, as a real arena does.
+            for (var i = 0; i < 24; i++) StaticBox(s, "Crate", new Vector3(MathF.Cos(i * 0.26f) * 12f, 0, MathF.Sin(i * 0.26f) * 12f), Vector3.One);
+        });
+        run.Step();
+        run.Step();
+
+        enemy.Transform.Position += new Vector3(0, 0, shift);
+        var physics = run.Scene.Physics;
+        Assert.True(physics.Raycast(new Vector3(-5, 0, shift + 0.45f), Vector3.UnitX, out var hit, 8f), "misses the moved body's far side");
+        Assert.Equal("Enemy", hit.GameObject.Name);
+        Assert.False(physics.Raycast(new Vector3(-5, 0, shift - 0.55f), Vector3.UnitX, out _, 8f), "meets the body where it was");
+    }
+
     public static TheoryData<string, float> ShapeChanges => new()
     {
         { "radius", 4f },

@@ -144,6 +144,7 @@ public sealed class SensedBodyTests
         Rigidbody shot = null!;
         var run = Run(s => shot = Shot(s, "Shot", new Vector3(3, 1, 0), Vector3.Zero, radius: 0.25f, upright));
         run.Step();
+        Assert.True(run.Scene.Physics.Raycast(new Vector3(0, 1, 0), Vector3.UnitX, out _, 20f));
 
         shot.Transform.Position = new Vector3(3, 1, 5);
 
@@ -157,12 +158,29 @@ public sealed class SensedBodyTests
     {
         var run = Run(_ => { });
         run.Step();
+        Assert.False(run.Scene.Physics.Raycast(new Vector3(0, 1, 0), Vector3.UnitX, out _, 20f));
 
         var shot = Shot(run.Scene, "Shot", new Vector3(3, 1, 0), Vector3.Zero, radius: 0.25f, upright: true);
 
         Assert.True(run.Scene.Physics.Raycast(new Vector3(0, 1, 0), Vector3.UnitX, out var hit, 20f));
         Assert.Same(shot.GetComponent<SphereCollider>(), hit.Collider);
         Assert.Equal(BodyKind.Sensor, shot.Kind);
+    }
+
+    [Fact]
+    public void A_shot_collider_switched_on_or_off_between_queries_is_seen_so_at_once()
+    {
+        Rigidbody shot = null!;
+        var run = Run(s => shot = Shot(s, "Shot", new Vector3(3, 1, 0), Vector3.Zero, radius: 0.25f, upright: true));
+        run.Step();
+        var sphere = shot.GetComponent<SphereCollider>()!;
+        var physics = run.Scene.Physics;
+
+        sphere.Enabled = false;
+        Assert.False(physics.Raycast(new Vector3(0, 1, 0), Vector3.UnitX, out _, 20f));
+        sphere.Enabled = true;
+        Assert.True(physics.Raycast(new Vector3(0, 1, 0), Vector3.UnitX, out var hit, 20f));
+        Assert.Same(sphere, hit.Collider);
     }
 
     public enum Change { MadeSolid, SolidPartAdded, GravityOn, TurnsFreely }
