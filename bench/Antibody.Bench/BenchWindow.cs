@@ -3,7 +3,10 @@ using Raylib_cs;
 
 namespace Antibody.Bench;
 
-/// <summary>The window the window benchmarks draw in: the game's own size and flags (no multisampling, the same heap limits), no frame cap, no vsync.</summary>
+/// <summary>
+/// The window the window benchmarks draw in: the game's own size and flags (no multisampling, the same heap limits, the
+/// code compiled while the window opens), no frame cap, no vsync.
+/// </summary>
 internal static class BenchWindow
 {
     public const int Width = 1280;
@@ -12,9 +15,11 @@ internal static class BenchWindow
     public static void Open(string title)
     {
         NativeHeap.KeepFreedMemory();
+        var warmUp = CodeWarmUp.Start(CodeWarmUp.GameAssemblies());
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(Width, Height, title);
         Raylib.SetTargetFPS(0);
+        warmUp.Wait();
     }
 
     /// <summary>Saves what has just been drawn, before it is shown.</summary>

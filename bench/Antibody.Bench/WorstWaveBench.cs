@@ -14,7 +14,7 @@ namespace Antibody.Bench;
 /// feels), then the worst waves (60 walkers under 300 shots; the virus boss sweeping its laser among
 /// 20 minions under 300 shots) at each quality level: frames per
 /// second, frame-time p99 and longest frame, bytes allocated per frame; and a picture of one and
-/// the same frame at each level (<c>--shots DIR</c>, default /tmp).
+/// the same frame at each level (<c>--shots DIR</c>, default /tmp); <c>--cold-only</c> stops after the cold start.
 /// <c>xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Antibody.Bench -- worst-wave</c>
 /// </summary>
 internal sealed class WorstWaveBench : IHarness
@@ -38,6 +38,7 @@ internal sealed class WorstWaveBench : IHarness
             ColdStart(renderer, frames * 2);
             renderer.Scene.SceneChanged();
 
+            if (args.Contains("--cold-only")) return;
             foreach (var wave in Waves)
             {
                 Measure(wave, renderer, frames, shotDir);
@@ -113,15 +114,21 @@ internal sealed class WorstWaveBench : IHarness
         var game = new BenchGame(ArenaScene.Build, seed: 7, bot: true);
         game.Services.Quality.Level = 2;
         var times = new double[frames];
+        // The main thread's own CPU time per frame as well: the compiler's hitches show in it, a busy machine's waits do not.
+        var cpu = new double[frames];
         for (var i = 0; i < frames; i++)
         {
             var start = Stopwatch.GetTimestamp();
+            var cpuStart = ThreadClock.Milliseconds();
             Frame(game, renderer);
             times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            cpu[i] = ThreadClock.Milliseconds() - cpuStart;
         }
         var afterFirst = times.Skip(1).ToArray();
+        var cpuAfterFirst = cpu.Skip(1).ToArray();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"cold start at High, bot playing: first frame {times[0]:0.0} ms, then longest {afterFirst.Max():0.0} ms, {afterFirst.Count(t => t > 33):0} frames over 33 ms in {frames}"));
+            $"cold start at High, bot playing: first frame {times[0]:0.0} ms, then longest {afterFirst.Max():0.0} ms, {afterFirst.Count(t => t > 33):0} frames over 33 ms in {frames}; main-thread CPU: first {cpu[0]:0.0} ms, then longest {cpuAfterFirst.Max():0.0} ms (frame {Array.IndexOf(cpu, cpuAfterFirst.Max())}), {cpuAfterFirst.Count(t => t > 33):0} over 33 ms"));
+        Stats.Result("window.cold.maxCpuAfterFirstMs", cpuAfterFirst.Max());
         Stats.Result("window.cold.firstMs", times[0]);
         Stats.Result("window.cold.maxAfterFirstMs", afterFirst.Max());
         Stats.Result("window.cold.framesOver33", afterFirst.Count(t => t > 33));

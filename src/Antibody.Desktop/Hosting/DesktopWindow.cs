@@ -26,6 +26,8 @@ internal static class DesktopWindow
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
         if (o.VSync) flags |= ConfigFlags.VSyncHint;
         NativeHeap.KeepFreedMemory();
+        // The code is compiled in the background while the window and the game are put together.
+        var warmUp = CodeWarmUp.Start(CodeWarmUp.GameAssemblies());
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(o.Width, o.Height, Title);
@@ -72,6 +74,7 @@ internal static class DesktopWindow
             var sceneRenderer = new SceneRenderer();
             picture = new FramePainter(sceneRenderer, new InterfaceRenderer(painter, log));
             game.Host.Loaded += _ => sceneRenderer.SceneChanged();
+            warmUp.Wait();
             return new WindowLoop(o, log, game, audio, devices, screen, window, adInput, picture, adRenderer).Run();
         }
         finally

@@ -111,6 +111,7 @@ internal sealed unsafe class LitShader : IDisposable
         """;
 
     private readonly Variant[] _variants;
+    private readonly Variant[] _distinct;
 
     public LitShader()
     {
@@ -129,10 +130,11 @@ internal sealed unsafe class LitShader : IDisposable
             _variants[i] = new Variant(shader);
         }
         for (var i = 0; i < _variants.Length; i++) _variants[i] ??= _variants[i & ~1];
+        _distinct = _variants.Distinct().ToArray();
     }
 
     /// <summary>Every compiled variant once (the unlit ones serve with and without rim).</summary>
-    public IEnumerable<Variant> Variants => _variants.Distinct();
+    public ReadOnlySpan<Variant> Variants => _distinct;
 
     /// <summary>Sets the frame's eye and rim strength in every variant.</summary>
     public void Frame(Vector3 viewPos, float rim)
