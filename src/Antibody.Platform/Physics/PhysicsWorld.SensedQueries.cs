@@ -20,7 +20,7 @@ public sealed partial class PhysicsWorld
             var c = _sensed[i];
             // Beyond the nearest hit so far nothing can be nearer.
             var reach = found ? hit.Distance : within;
-            if (!Accepts(c, mask) || !SensedRay(c, origin, dir, within, reach, out var lambda, out var normal)) continue;
+            if (!Wanted(c, mask) || !RayMayMeet(c, origin, dir, reach) || !c.IsLive || !SensedRay(c, origin, dir, within, out var lambda, out var normal)) continue;
             if (found && (lambda > hit.Distance || (lambda == hit.Distance && c.Order > hit.Collider.Order))) continue;
             hit = MakeHit(c.Shape!, origin, dir, normal, lambda);
             found = true;
@@ -33,7 +33,7 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < _sensed.Count; i++)
         {
             var c = _sensed[i];
-            if (Accepts(c, mask) && SensedRay(c, origin, dir, length, length, out var lambda, out var normal))
+            if (Wanted(c, mask) && RayMayMeet(c, origin, dir, length) && c.IsLive && SensedRay(c, origin, dir, length, out var lambda, out var normal))
                 results.Add(MakeHit(c.Shape!, origin, dir, normal, lambda));
         }
     }
@@ -46,29 +46,39 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < _sensed.Count; i++)
         {
             var c = _sensed[i];
-            if (!Accepts(c, mask) || JBoundingBox.Disjoint(Grown(c.ShapeBounds()), box)) continue;
+            if (!Wanted(c, mask) || JBoundingBox.Disjoint(QueryBounds(c), box) || !c.IsLive) continue;
             c.ShapePose(out var position, out var orientation);
             if (NarrowPhase.Overlap(sphere, c.Shape!, identity, orientation, center, position)) results.Add(c);
         }
     }
 
-    /// <summary>
-    /// A ray against one sensed collider, with the tree's rules: shorter than the ray, and not from
-    /// inside; a collider whose box the ray enters beyond <paramref name="reach"/> is passed over.
-    /// </summary>
-    private static bool SensedRay(Collider c, Vector3 origin, Vector3 dir, float length, float reach, out float lambda, out Vector3 normal)
+    /// <summary>The query's own filters (<see cref="Accepts"/> without the liveness, which waits until the box has let the collider through).</summary>
+    private bool Wanted(Collider c, int mask) => Layers.InMask(c.GameObject.Layer, mask) && (QueriesHitTriggers || !c.IsTrigger);
+
+    /// <summary>Whether the ray enters the collider's box within <paramref name="reach"/>.</summary>
+    private static bool RayMayMeet(Collider c, Vector3 origin, Vector3 dir, float reach)
     {
-        lambda = 0f;
+        JVector o = origin;
+        JVector d = dir;
+        return QueryBounds(c).RayIntersect(o, d, out var enter) && enter <= reach;
+    }
+
+    /// <summary>A ray against one sensed collider, with the tree's rules: shorter than the ray, and not from inside.</summary>
+    private static bool SensedRay(Collider c, Vector3 origin, Vector3 dir, float length, out float lambda, out Vector3 normal)
+    {
         normal = default;
         JVector o = origin;
         JVector d = dir;
-        var box = Grown(c.ShapeBounds());
-        if (!box.RayIntersect(o, d, out var enter) || enter >= length || enter > reach) return false;
         c.ShapePose(out var position, out var orientation);
         if (!NarrowPhase.RayCast(c.Shape!, orientation, position, o, d, out lambda, out var n) || !(lambda < length)) return false;
         normal = n;
         return !(lambda <= 0f && n.LengthSquared() < 1e-12f);
     }
 
-    private static JBoundingBox Grown(in JBoundingBox box) => new(box.Min - new JVector(BoxSlack), box.Max + new JVector(BoxSlack));
+    /// <summary>A box around the collider a hair roomier than its shape's, to pass over the ones a query cannot meet.</summary>
+    private static JBoundingBox QueryBounds(Collider c)
+    {
+        var box = c.ShapeBounds();
+        return new JBoundingBox(box.Min - new JVector(BoxSlack), box.Max + new JVector(BoxSlack));
+    }
 }

@@ -153,6 +153,30 @@ public sealed class SensedBodyTests
         Assert.Equal(2.75f, hit.Distance, 1e-3f);
     }
 
+    /// <summary>A sphere off its object's centre, on a turned object: queries find it where the turn carries it.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Queries_see_an_off_centre_sphere_where_its_turned_object_carries_it(bool upright)
+    {
+        Rigidbody shot = null!;
+        var run = Run(s =>
+        {
+            shot = Shot(s, "Shot", new Vector3(3, 1, 0), Vector3.Zero, radius: 0.25f, upright);
+            shot.GetComponent<SphereCollider>()!.Center = new Vector3(0, 0, 1);
+            shot.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
+        });
+        run.Step();
+        var physics = run.Scene.Physics;
+        var found = new List<Collider>();
+
+        Assert.True(physics.Raycast(new Vector3(0, 1, 0), Vector3.UnitX, out var hit, 20f));
+        Assert.Equal(3.75f, hit.Distance, 1e-3f);
+        Assert.False(physics.Raycast(new Vector3(3, 1, -5), Vector3.UnitZ, out _, 20f));
+        Assert.Equal(1, physics.OverlapSphere(new Vector3(4, 1, 0.5f), 0.3f, found));
+        Assert.Equal(0, physics.OverlapSphere(new Vector3(3, 1, 1), 0.5f, found));
+    }
+
     [Fact]
     public void A_shot_spawned_this_frame_is_seen_by_queries_before_its_first_step()
     {
