@@ -4,7 +4,7 @@ using Raylib_cs;
 namespace Antibody.Bench;
 
 /// <summary>
-/// The window the window benchmarks draw in: the game's own size and flags (no multisampling, the same heap limits, the
+/// The window the window benchmarks draw in: the game's own size and flags (no multisampling, the
 /// code compiled while the window opens), no frame cap, no vsync.
 /// </summary>
 internal static class BenchWindow
@@ -14,7 +14,6 @@ internal static class BenchWindow
 
     public static void Open(string title)
     {
-        NativeHeap.KeepFreedMemory();
         var warmUp = CodeWarmUp.Start(CodeWarmUp.GameAssemblies());
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(Width, Height, title);

@@ -25,7 +25,6 @@ internal static class DesktopWindow
         // No multisampling: the quality levels that want smooth edges filter the finished picture instead.
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
         if (o.VSync) flags |= ConfigFlags.VSyncHint;
-        NativeHeap.KeepFreedMemory();
         // The code is compiled in the background while the window and the game are put together.
         var warmUp = CodeWarmUp.Start(CodeWarmUp.GameAssemblies());
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
