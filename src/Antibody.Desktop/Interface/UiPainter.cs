@@ -8,7 +8,13 @@ namespace Antibody.Desktop.Interface;
 /// <summary>The interface's drawing strokes in window pixels (top-left origin): rounded panels, fills, text and icons.</summary>
 internal sealed class UiPainter(FontSet fonts)
 {
-    private const int CornerSegments = 8;
+    // A corner's arc is cut into straight pieces that stray from the true circle by at most this many
+    // pixels (invisible), up to the most pieces a large corner ever needs: a bar's 5-pixel corner
+    // takes 4 pieces, not 8, and the 60 health bars of a big wave send half the vertices.
+    private const float CornerError = 0.125f;
+    private const int MaxCornerSegments = 8;
+    // raylib picks its own, much coarser, count for fewer than four.
+    private const int MinCornerSegments = 4;
     private readonly IconPen _pen = new();
 
     public FontSet Fonts => fonts;
@@ -17,14 +23,15 @@ internal sealed class UiPainter(FontSet fonts)
     {
         if (color.A == 0 || r.Width <= 0 || r.Height <= 0) return;
         var roundness = Roundness(r, radius);
-        if (roundness > 0) Raylib.DrawRectangleRounded(r, roundness, CornerSegments, color);
+        if (roundness > 0) Raylib.DrawRectangleRounded(r, roundness, CornerSegments(r, roundness), color);
         else Raylib.DrawRectangleRec(r, color);
     }
 
     public void Outline(Rectangle r, RlColor color, float radius, float width)
     {
         if (color.A == 0 || width <= 0 || r.Width <= 0 || r.Height <= 0) return;
-        Raylib.DrawRectangleRoundedLinesEx(r, Roundness(r, radius), CornerSegments, width, color);
+        var roundness = Roundness(r, radius);
+        Raylib.DrawRectangleRoundedLinesEx(r, roundness, CornerSegments(r, roundness), width, color);
     }
 
     /// <summary>A panel shown up to a fill fraction: from the left, from the bottom, or clockwise from the top.</summary>
@@ -90,6 +97,16 @@ internal sealed class UiPainter(FontSet fonts)
         var y = r.Y + (r.Height - extent.Y) * 0.5f;
         Raylib.DrawTextEx(font, text, new Vector2(MathF.Round(x), MathF.Round(y)), size, spacing, color);
     }
+
+    /// <summary>Pieces per quarter circle for a corner of <paramref name="radius"/> pixels.</summary>
+    public static int CornerSegmentsFor(float radius)
+    {
+        if (radius <= CornerError) return MinCornerSegments;
+        var piece = 2f * MathF.Acos(1f - CornerError / radius);
+        return Math.Clamp((int)MathF.Ceiling(MathF.PI * 0.5f / piece), MinCornerSegments, MaxCornerSegments);
+    }
+
+    private static int CornerSegments(Rectangle r, float roundness) => CornerSegmentsFor(roundness * MathF.Min(r.Width, r.Height) * 0.5f);
 
     private static float Roundness(Rectangle r, float radius)
     {

@@ -111,7 +111,8 @@ public sealed partial class Scene
     /// <summary>Runs an action on the frame loop at the start of the next frame. Safe from any thread.</summary>
     public void Post(Action action)
     {
-        _sceneEdits++;
+        // Other threads post too (the ad network's callbacks); one landing during a pooled recipe's build only costs that template its reuse.
+        Interlocked.Increment(ref _sceneEdits);
         _posted.Enqueue(action);
     }
 

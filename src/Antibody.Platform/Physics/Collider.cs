@@ -72,6 +72,14 @@ public abstract class Collider : Component
     {
         if (Host is not null) return Shape!.WorldBoundingBox;
         ShapePose(out var position, out var orientation);
+        if (BuiltGeometry.Kind == ShapeGeometry.Sphere && BuiltTurn == Quaternion.Identity)
+        {
+            // To the bit what Jitter2 makes of the sphere, from what the collider keeps of it: a shot's box
+            // costs no look at its shape.
+            var centre = position + JVector.Transform(BuiltOffset, orientation);
+            var reach = new JVector(BuiltGeometry.Size.X);
+            return new JBoundingBox(centre - reach, centre + reach);
+        }
         Shape!.CalculateBoundingBox(orientation, position, out var box);
         return box;
     }

@@ -75,20 +75,10 @@ public sealed partial class PhysicsWorld
         return !(lambda <= 0f && n.LengthSquared() < 1e-12f);
     }
 
-    /// <summary>
-    /// A box around the collider, a hair roomier than its shape's, to pass over the ones a query cannot
-    /// meet. A sphere's comes from what the collider itself keeps of it, without reading the shape.
-    /// </summary>
+    /// <summary>A box around the collider a hair roomier than its shape's, to pass over the ones a query cannot meet.</summary>
     private static JBoundingBox QueryBounds(Collider c)
     {
-        if (c.BuiltGeometry.Kind != ShapeGeometry.Sphere)
-        {
-            var box = c.ShapeBounds();
-            return new JBoundingBox(box.Min - new JVector(BoxSlack), box.Max + new JVector(BoxSlack));
-        }
-        c.ShapePose(out var position, out var orientation);
-        var centre = position + JVector.Transform(c.BuiltOffset, orientation);
-        var reach = new JVector(c.BuiltGeometry.Size.X + BoxSlack);
-        return new JBoundingBox(centre - reach, centre + reach);
+        var box = c.ShapeBounds();
+        return new JBoundingBox(box.Min - new JVector(BoxSlack), box.Max + new JVector(BoxSlack));
     }
 }

@@ -18,6 +18,7 @@ public class PoolTests
         go.Transform.LocalScale = new Vector3(0.5f, 0.5f, 0.5f);
         var body = go.AddComponent<Rigidbody>();
         body.UseGravity = false;
+        body.FreezeRotation = true;
         var hit = go.AddComponent<SphereCollider>();
         hit.Radius = 0.3f;
         hit.IsTrigger = true;
@@ -59,6 +60,7 @@ public class PoolTests
         Assert.Equal(fresh.Dumps.Length, pooled.Dumps.Length);
         for (var i = 0; i < fresh.Dumps.Length; i++) Assert.Equal(fresh.Dumps[i], pooled.Dumps[i]);
         Assert.Equal(fresh.Log, pooled.Log);
+        Assert.Equal(2, fresh.Log.Count(static l => l.Contains("touch Target", StringComparison.Ordinal)));
         Assert.Equal(fresh.Lookups, pooled.Lookups);
     }
 
@@ -85,7 +87,7 @@ public class PoolTests
         first.GetComponent<TrailRenderer>()!.Enabled = false;
         var tip = first.Transform.Find("Tip")!.GameObject;
         tip.SetActive(false);
-        first.Transform.LocalScale = Vector3.One;
+        first.Transform.LocalRotation = MathX.Euler(0, 30, 0);
         run.Step();
         scene.Remove(tip);
         run.Step();
@@ -94,6 +96,8 @@ public class PoolTests
 
         var second = scene.Spawn(Spark, new Vector3(1, 0, 0), MathX.Euler(0, 90, 0));
         var dumps = new List<string> { ObjectDump.Of(second) };
+        // Grown, it reaches the target it would pass by at its built size: its shape must be made anew.
+        second.Transform.LocalScale = new Vector3(2f, 2f, 2f);
         second.GetComponent<Rigidbody>()!.Velocity = new Vector3(0, 0, 10);
         for (var i = 0; i < 4; i++)
         {
