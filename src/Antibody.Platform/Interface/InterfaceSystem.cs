@@ -104,10 +104,10 @@ public sealed class InterfaceSystem
         input.MouseCapturedByInterface = _mouseReleasedFromControl ||
             _pointers.TryGetValue(MousePointer, out var mouse) && mouse.Target is not null;
 
-        // Only a button on show can be under the pointer: with none (most of play) the hover test is not needed.
-        var anyShown = false;
-        foreach (var b in _buttons) anyShown |= b.GameObject.ActiveInHierarchy;
-        var hover = anyShown && input.MousePresent ? HitTest(input.MousePosition) : null;
+        // Hovering matters only over a button on show, so the hover test looks no lower than the lowest
+        // layer holding one (the enemies' bars and arrows lie under the playing screen's buttons).
+        var lowest = LowestButtonLayer();
+        var hover = lowest < _sorted.Count && input.MousePresent ? HitTest(input.MousePosition, lowest) : null;
         Button? hovered = null;
         foreach (var b in _buttons)
         {
@@ -172,17 +172,37 @@ public sealed class InterfaceSystem
     }
 
     /// <summary>The topmost element under a screen point that takes presses, or none.</summary>
-    public GameObject? HitTest(Vector2 point)
+    public GameObject? HitTest(Vector2 point) => HitTest(point, 0);
+
+    /// <summary>
+    /// The topmost element under a point, looking at the layers from the top down to the one at
+    /// <paramref name="lowest"/> in drawing order; a layer placed inside another is always looked at.
+    /// </summary>
+    private GameObject? HitTest(Vector2 point, int lowest)
     {
         SortCanvases();
         for (var i = _sorted.Count - 1; i >= 0; i--)
         {
             var c = _sorted[i];
-            if (!c.IsActiveAndEnabled) continue;
+            if (!c.IsActiveAndEnabled || i < lowest && c.Transform.Parent is null) continue;
             var hit = HitTest(c.Transform, point);
             if (hit is not null) return hit;
         }
         return null;
+    }
+
+    /// <summary>The place in drawing order of the lowest layer that holds a button on show; past the last layer when none is shown.</summary>
+    private int LowestButtonLayer()
+    {
+        var lowest = _sorted.Count;
+        foreach (var b in _buttons)
+        {
+            if (!b.GameObject.ActiveInHierarchy) continue;
+            for (var t = b.Transform; t is not null; t = t.Parent)
+                if (t.GameObject.GetComponent<Canvas>() is { } layer)
+                    lowest = Math.Min(lowest, _sorted.IndexOf(layer) is var at and >= 0 ? at : lowest);
+        }
+        return lowest;
     }
 
     private static GameObject? HitTest(Transform t, Vector2 point)
