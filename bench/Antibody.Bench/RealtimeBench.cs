@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Antibody.Desktop.Hosting;
 using Antibody.Game.Arena;
 using Antibody.Game.Flow;
 
@@ -18,6 +19,8 @@ internal sealed class RealtimeBench : IHarness
     public void Run(string[] args)
     {
         var frames = Stats.Option(args, "--frames", 20000);
+        // As a headless run of the game does.
+        HeadlessWarmUp.Start();
         var game = new BenchGame(ArenaScene.Build, seed: 7, bot: true);
         var seconds = new SortedDictionary<int, (double Game, double Cpu, long Bytes, int Frames)>();
         long totalBytes = 0;
