@@ -43,7 +43,7 @@ internal sealed class BenchAll : IHarness
         foreach (var (key, value) in results.Where(r => !r.Key.StartsWith("physics.", StringComparison.Ordinal)))
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {key,-36} {value,12:0.###}"));
         PrintMedian("physics ours/raw, own processes", physics);
-        PrintMedian("physics ours/raw, one process", together);
+        PrintMedian("physics ours/raw, one process, own code", together);
         PrintMedian("physics ours/raw, the game's shots", gameShots);
     }
 
