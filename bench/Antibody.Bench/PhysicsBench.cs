@@ -10,7 +10,11 @@ namespace Antibody.Bench;
 /// One physics step of a busy arena (60 characters moved by their transforms, floor, four walls, 300 fast
 /// trigger shots, 10 bouncing grenades), through our layer and through raw Jitter2 with the same bodies.
 /// Prints microseconds and allocated bytes per step and the ratio ours / raw.
-/// <c>dotnet run -c Release --project bench/Antibody.Bench -- physics [steps] [--side ours|raw]</c>
+/// <c>dotnet run -c Release --project bench/Antibody.Bench -- physics [steps] [--side ours|raw] [--game-shots]</c>
+/// The shots here spin freely, so our layer hands them to Jitter2 as it does any body it may have to turn;
+/// the game's own shots do not turn, and with <c>--game-shots</c> they are built as the game builds them
+/// (weightless triggers, rotation frozen), which our layer moves itself outside Jitter2. Raw Jitter2 has
+/// only its bodies for them either way, so its side is the same in both scenes.
 /// Both sides in one process share Jitter2's compiled code, and the runtime's profile-guided
 /// optimisation shapes that code for whichever broad-phase filter it saw while profiling: the side
 /// whose filter it did not pick calls through the slow path, which is why the in-process ratio
@@ -31,14 +35,15 @@ internal sealed class PhysicsBench : IHarness
     {
         var steps = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 2000;
         var side = Array.IndexOf(args, "--side") is var at and >= 0 && at + 1 < args.Length ? args[at + 1] : null;
+        var gameShots = args.Contains("--game-shots");
         if (side is not null)
         {
-            RunAlone(side, steps);
+            RunAlone(side, steps, gameShots);
             return;
         }
-        var ours = new OursArena();
+        var ours = new OursArena(gameShots);
         var raw = new RawJitterArena();
-        Console.WriteLine($"physics step: {Characters} characters, floor, 4 walls, {Shots} shots, {Grenades} grenades, {steps} steps per round");
+        Console.WriteLine($"physics step: {Characters} characters, floor, 4 walls, {Shots} {(gameShots ? "game " : "")}shots, {Grenades} grenades, {steps} steps per round");
         var results = new List<(double Ours, double Raw, double OursBytes, double RawBytes)>();
         for (var round = 0; round < 5; round++)
         {
@@ -66,9 +71,9 @@ internal sealed class PhysicsBench : IHarness
     }
 
     /// <summary>One side alone: rounds of <paramref name="steps"/> steps after a warm-up round, the median reported.</summary>
-    private static void RunAlone(string side, int steps)
+    private static void RunAlone(string side, int steps, bool gameShots)
     {
-        Action step = side == "raw" ? new RawJitterArena().Step : new OursArena().Step;
+        Action step = side == "raw" ? new RawJitterArena().Step : new OursArena(gameShots).Step;
         var rounds = new List<double>();
         for (var round = 0; round < 5; round++)
         {
@@ -106,10 +111,12 @@ internal sealed class PhysicsBench : IHarness
         private readonly List<Rigidbody> _grenades = new();
         private readonly Vector3[] _headings = new Vector3[Characters];
         private readonly Random _random = new(5);
+        private readonly bool _gameShots;
         private int _step;
 
-        public OursArena()
+        public OursArena(bool gameShots)
         {
+            _gameShots = gameShots;
             _runner = new HeadlessRunner(Build, seed: 3, frameTime: GameTime.FixedStep);
             _runner.Step();
         }
@@ -156,6 +163,7 @@ internal sealed class PhysicsBench : IHarness
                 sphere.IsTrigger = true;
                 var rb = shot.AddComponent<Rigidbody>();
                 rb.UseGravity = false;
+                rb.FreezeRotation = _gameShots;
                 rb.Velocity = ShotVelocity(_random);
                 shot.AddComponent<ShotReset>();
             }
