@@ -21,6 +21,7 @@ internal sealed class BenchAll : IHarness
         var results = new List<(string Key, double Value)>();
         var physics = new List<double>();
         var together = new List<double>();
+        var gameShots = new List<double>();
         var steps = quick ? "1000" : "2000";
         for (var p = 0; p < PhysicsProcesses; p++)
         {
@@ -28,6 +29,8 @@ internal sealed class BenchAll : IHarness
             var ours = Child(["physics", steps, "--side", "ours"], window: false, results).Single().Value;
             var raw = Child(["physics", steps, "--side", "raw"], window: false, results).Single().Value;
             physics.Add(ours / raw);
+            // The same raw side against the arena with shots built as the game builds them.
+            gameShots.Add(Child(["physics", steps, "--side", "ours", "--game-shots"], window: false, results).Single().Value / raw);
             together.AddRange(Child(["physics", steps], window: false, results).Where(r => r.Key == "physics.ratio").Select(r => r.Value));
         }
         Child(["crowd-cpu", "--frames", quick ? "400" : "1200"], window: false, results);
@@ -40,7 +43,8 @@ internal sealed class BenchAll : IHarness
         foreach (var (key, value) in results.Where(r => !r.Key.StartsWith("physics.", StringComparison.Ordinal)))
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {key,-36} {value,12:0.###}"));
         PrintMedian("physics ours/raw, own processes", physics);
-        PrintMedian("physics ours/raw, one process", together);
+        PrintMedian("physics ours/raw, one process, own code", together);
+        PrintMedian("physics ours/raw, the game's shots", gameShots);
     }
 
     private static void PrintMedian(string name, List<double> ratios) =>

@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Reflection;
+using System.Runtime.Loader;
 using Antibody.Game.Flow;
 using Antibody.Platform;
 using Antibody.Platform.Testing;
@@ -10,12 +12,17 @@ namespace Antibody.Bench;
 /// One physics step of a busy arena (60 characters moved by their transforms, floor, four walls, 300 fast
 /// trigger shots, 10 bouncing grenades), through our layer and through raw Jitter2 with the same bodies.
 /// Prints microseconds and allocated bytes per step and the ratio ours / raw.
-/// <c>dotnet run -c Release --project bench/Antibody.Bench -- physics [steps] [--side ours|raw]</c>
-/// Both sides in one process share Jitter2's compiled code, and the runtime's profile-guided
-/// optimisation shapes that code for whichever broad-phase filter it saw while profiling: the side
-/// whose filter it did not pick calls through the slow path, which is why the in-process ratio
-/// falls into two groups from one process to the next. With <c>--side</c> only one side is built,
-/// as in the game, and the bench summary compares sides run in processes of their own.
+/// <c>dotnet run -c Release --project bench/Antibody.Bench -- physics [steps] [--side ours|raw] [--game-shots]</c>
+/// The shots here spin freely, so our layer hands them to Jitter2 as it does any body it may have to turn;
+/// the game's own shots do not turn, and with <c>--game-shots</c> they are built as the game builds them
+/// (weightless triggers, rotation frozen), which our layer moves itself outside Jitter2. Raw Jitter2 has
+/// only its bodies for them either way, so its side is the same in both scenes.
+/// Two sides sharing one copy of Jitter2's compiled code would share its runtime profile too, and the
+/// profile-guided optimisation would shape that code for whichever side's shapes it saw first, the
+/// other side paying for the guess. So without <c>--side</c> each side runs on a copy of the program
+/// loaded for it alone (its own load context: its own Jitter2, compiled and profiled for it), in short
+/// chunks taking turns, so both meet the same load on a shared machine. With <c>--side</c> only one
+/// side is built, as in the game, in a process of its own.
 /// </summary>
 internal sealed class PhysicsBench : IHarness
 {
@@ -31,14 +38,15 @@ internal sealed class PhysicsBench : IHarness
     {
         var steps = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 2000;
         var side = Array.IndexOf(args, "--side") is var at and >= 0 && at + 1 < args.Length ? args[at + 1] : null;
+        var gameShots = args.Contains("--game-shots");
         if (side is not null)
         {
-            RunAlone(side, steps);
+            RunAlone(side, steps, gameShots);
             return;
         }
-        var ours = new OursArena();
-        var raw = new RawJitterArena();
-        Console.WriteLine($"physics step: {Characters} characters, floor, 4 walls, {Shots} shots, {Grenades} grenades, {steps} steps per round");
+        var ours = InOwnContext("ours", gameShots);
+        var raw = InOwnContext("raw", gameShots);
+        Console.WriteLine($"physics step: {Characters} characters, floor, 4 walls, {Shots} {(gameShots ? "game " : "")}shots, {Grenades} grenades, {steps} steps per round");
         var results = new List<(double Ours, double Raw, double OursBytes, double RawBytes)>();
         for (var round = 0; round < 5; round++)
         {
@@ -62,13 +70,37 @@ internal sealed class PhysicsBench : IHarness
         Console.WriteLine($"median: ours {ourMedian:F1} µs/step, raw {rawMedian:F1} µs/step, ratio ours/raw {ourMedian / rawMedian:F3}");
         Stats.Result("physics.ratio", ourMedian / rawMedian);
         Console.WriteLine($"allocated per step: ours {results.Average(x => x.OursBytes):F1} B, raw {results.Average(x => x.RawBytes):F1} B");
-        Console.WriteLine($"events seen by the arena's components: {ours.Events}");
+        Console.WriteLine($"events seen by the arena's components: {ours.Events()}");
+    }
+
+    /// <summary>A side built by a copy of this program loaded for it alone.</summary>
+    private static (Action Step, Func<int> Events) InOwnContext(string side, bool gameShots)
+    {
+        var self = typeof(PhysicsBench).Assembly.Location;
+        var copy = new SideContext(side, self).LoadFromAssemblyPath(self);
+        var build = copy.GetType(typeof(PhysicsBench).FullName!)!.GetMethod(nameof(Build), BindingFlags.Static | BindingFlags.NonPublic)!;
+        return ((Action, Func<int>))build.Invoke(null, [side, gameShots])!;
+    }
+
+    private static (Action Step, Func<int> Events) Build(string side, bool gameShots)
+    {
+        if (side == "raw") return (new RawJitterArena().Step, static () => 0);
+        return (new OursArena(gameShots).Step, static () => ShotReset.Count);
+    }
+
+    /// <summary>Loads this program's own assemblies afresh; the runtime's come from the shared context.</summary>
+    private sealed class SideContext(string name, string program) : AssemblyLoadContext(name)
+    {
+        private readonly AssemblyDependencyResolver _resolver = new(program);
+
+        protected override Assembly? Load(AssemblyName assembly) =>
+            _resolver.ResolveAssemblyToPath(assembly) is { } path ? LoadFromAssemblyPath(path) : null;
     }
 
     /// <summary>One side alone: rounds of <paramref name="steps"/> steps after a warm-up round, the median reported.</summary>
-    private static void RunAlone(string side, int steps)
+    private static void RunAlone(string side, int steps, bool gameShots)
     {
-        Action step = side == "raw" ? new RawJitterArena().Step : new OursArena().Step;
+        var step = Build(side, gameShots).Step;
         var rounds = new List<double>();
         for (var round = 0; round < 5; round++)
         {
@@ -106,15 +138,15 @@ internal sealed class PhysicsBench : IHarness
         private readonly List<Rigidbody> _grenades = new();
         private readonly Vector3[] _headings = new Vector3[Characters];
         private readonly Random _random = new(5);
+        private readonly bool _gameShots;
         private int _step;
 
-        public OursArena()
+        public OursArena(bool gameShots)
         {
+            _gameShots = gameShots;
             _runner = new HeadlessRunner(Build, seed: 3, frameTime: GameTime.FixedStep);
             _runner.Step();
         }
-
-        public int Events => ShotReset.Count;
 
         public void Step()
         {
@@ -156,6 +188,7 @@ internal sealed class PhysicsBench : IHarness
                 sphere.IsTrigger = true;
                 var rb = shot.AddComponent<Rigidbody>();
                 rb.UseGravity = false;
+                rb.FreezeRotation = _gameShots;
                 rb.Velocity = ShotVelocity(_random);
                 shot.AddComponent<ShotReset>();
             }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Antibody.Desktop.Hosting;
 using Antibody.Game.Arena;
 using Antibody.Game.Flow;
 
@@ -8,7 +9,8 @@ namespace Antibody.Bench;
 /// <summary>
 /// The headless game as the bot plays it from a cold start (seed 7, 20,000 frames at 60 a second):
 /// how many times faster than real time each wave runs (the slowest wave is the figure that
-/// matters, by the main thread's CPU time), and the bytes allocated per frame over all frames and in frames with nothing spawned.
+/// matters, by the main thread's CPU time), and the bytes allocated per frame over all frames and in frames with nothing spawned. It plays in a
+/// child process compiled as the game's executable is.
 /// <c>dotnet run -c Release --project bench/Antibody.Bench -- realtime [--frames N]</c>
 /// </summary>
 internal sealed class RealtimeBench : IHarness
@@ -17,7 +19,14 @@ internal sealed class RealtimeBench : IHarness
 
     public void Run(string[] args)
     {
+        if (!GameRuntime.InGameSettings)
+        {
+            Environment.ExitCode = GameRuntime.Rerun(Name, args);
+            return;
+        }
         var frames = Stats.Option(args, "--frames", 20000);
+        // As a headless run of the game does.
+        HeadlessWarmUp.Start();
         var game = new BenchGame(ArenaScene.Build, seed: 7, bot: true);
         var seconds = new SortedDictionary<int, (double Game, double Cpu, long Bytes, int Frames)>();
         long totalBytes = 0;

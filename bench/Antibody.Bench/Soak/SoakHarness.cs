@@ -66,7 +66,7 @@ internal sealed class SoakHarness : IHarness
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"soak: {seeds.Length} seeds x {frames} frames, {threads} processes at a time, in {clock.Elapsed.TotalMinutes:0.0} min: " +
             $"{results.Sum(r => r.Exceptions)} exceptions, {results.Sum(r => r.StuckWaves)} stuck waves, " +
-            $"{results.Sum(r => r.Floaters)} enemies above standing height, {results.Sum(r => r.Escapes)} escapes from the arena, peak {results.Max(r => r.PeakObjects)} live objects; {verdict}"));
+            $"{results.Sum(r => r.Floaters)} enemies above standing height, {results.Sum(r => r.Escapes)} escapes from the arena (not counting dying enemies seen past a wall: {results.Sum(r => r.DyingPastWall)}), peak {results.Max(r => r.PeakObjects)} live objects; {verdict}"));
         Environment.ExitCode = failed == 0 ? 0 : 1;
     }
 
@@ -75,6 +75,7 @@ internal sealed class SoakHarness : IHarness
         var info = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         // Started as "dotnet Antibody.Bench.dll", the child needs the assembly named again.
         if (Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet") info.ArgumentList.Add(typeof(SoakHarness).Assembly.Location);
+        GameRuntime.Apply(info);
         foreach (var a in new[] { "soak", "--seeds", seed.ToString(CultureInfo.InvariantCulture), "--frames", frames.ToString(CultureInfo.InvariantCulture), AloneFlag })
             info.ArgumentList.Add(a);
         using var child = Process.Start(info)!;
@@ -84,6 +85,6 @@ internal sealed class SoakHarness : IHarness
         var line = output.Split('\n', StringSplitOptions.RemoveEmptyEntries).LastOrDefault(l => l.StartsWith('{'));
         return line is not null
             ? JsonSerializer.Deserialize<SoakResult>(line)!
-            : new SoakResult(seed, 0, 0, 0, 1, 0, 0, 0, 0, 0, 0, false, 0, [$"the seed's process ended with {child.ExitCode}: {errors.Result.Trim()}"]);
+            : new SoakResult(seed, 0, 0, 0, 1, 0, 0, 0, 0, 0, 0, 0, false, 0, [$"the seed's process ended with {child.ExitCode}: {errors.Result.Trim()}"]);
     }
 }

@@ -33,11 +33,16 @@ internal sealed class SoakRun(ulong seed)
 
     private readonly List<string> _findings = new();
     private readonly List<GameObject> _enemies = new();
-    private readonly Dictionary<GameObject, (float Height, float Health)> _seen = new();
-    private readonly HashSet<GameObject> _floating = new();
-    private readonly HashSet<GameObject> _escaped = new();
+    private readonly List<GameObject> _pickups = new();
+    private readonly HashSet<int> _present = new();
+    // Watched objects are known by their id: a pooled copy comes back as a new object with a new id.
+    private readonly Dictionary<int, (float Height, float Health)> _seen = new();
+    private readonly HashSet<int> _floating = new();
+    private readonly HashSet<int> _escaped = new();
+    private readonly HashSet<int> _dyingOut = new();
     private int _floaters;
     private int _escapes;
+    private int _dyingPastWall;
     private bool _playerOut;
     private Vector3 _playerBefore;
     private int _exceptions;
@@ -48,6 +53,7 @@ internal sealed class SoakRun(ulong seed)
 
     public SoakResult Play(long frames)
     {
+        HeadlessWarmUp.Start();
         var log = new FaultCountingLog();
         var adTime = new SteppedAdScheduler();
         var frontend = new Frontend(new HouseAdOptions { AutoClose = true, Seed = (int)(seed & 0x7FFFFFFF) }, adTime,
@@ -92,7 +98,7 @@ internal sealed class SoakRun(ulong seed)
         foreach (var line in log.FirstFaults) Note(line);
         // The scene may grow with the waves a run reaches, but its last quarter must not outgrow its first half by far.
         var bounded = latePeak <= earlyPeak * 2 + 50;
-        return new SoakResult(seed, frames, bot.Tally.Runs, bot.Tally.BestWave, _exceptions, _stuck, _floaters, _escapes, _highestRise,
+        return new SoakResult(seed, frames, bot.Tally.Runs, bot.Tally.BestWave, _exceptions, _stuck, _floaters, _escapes, _dyingPastWall, _highestRise,
             peak, latePeak, bounded, clock.Elapsed.TotalSeconds, _findings);
     }
 
@@ -107,28 +113,39 @@ internal sealed class SoakRun(ulong seed)
         foreach (var enemy in _enemies)
         {
             var y = enemy.Transform.Position.Y;
-            if (Outside(enemy.Transform.Position) && _escaped.Add(enemy))
+            var healthSystem = enemy.GetComponent<HealthSystem>();
+            var health = healthSystem?.currentHealth ?? 0f;
+            // A dying enemy's collider is off, so its knockback may carry it into a wall while it shrinks
+            // away: that is no escape, but it is counted and shown all the same.
+            var dying = healthSystem is not null && health <= 0f;
+            if (Outside(enemy.Transform.Position))
             {
-                _escapes++;
-                Note(string.Create(CultureInfo.InvariantCulture,
-                    $"frame {frame}: {enemy.Name} left the arena, at {enemy.Transform.Position.X:0.00},{enemy.Transform.Position.Z:0.00}"));
+                if (!dying) NoteEscape(enemy, frame, "");
+                else if (!_escaped.Contains(enemy.Id) && _dyingOut.Add(enemy.Id))
+                {
+                    _dyingPastWall++;
+                    NoteAt(enemy, frame, "was dying past a wall");
+                }
             }
-            var health = enemy.GetComponent<HealthSystem>()?.currentHealth ?? 0f;
-            if (!_seen.TryGetValue(enemy, out var before))
+            if (!_seen.TryGetValue(enemy.Id, out var before))
             {
-                _seen[enemy] = (y, health);
+                _seen[enemy.Id] = (y, health);
                 continue;
             }
             if (health < before.Health) progress = true;
-            _seen[enemy] = (before.Height, health);
+            _seen[enemy.Id] = (before.Height, health);
             var rise = y - before.Height;
             if (rise > _highestRise) _highestRise = rise;
-            if (rise > RiseTolerance && _floating.Add(enemy))
+            if (rise > RiseTolerance && _floating.Add(enemy.Id))
             {
                 _floaters++;
                 Note(string.Create(CultureInfo.InvariantCulture, $"frame {frame}: {enemy.Name} rose from {before.Height:0.000} to {y:0.000}"));
             }
         }
+        _pickups.Clear();
+        scene.FindAllWithTag(Tags.Ammo, _pickups);
+        foreach (var pickup in _pickups)
+            if (Outside(pickup.Transform.Position)) NoteEscape(pickup, frame, " (a pickup)");
         if (frame % 3600 == 0) Forget();
 
         if (progress) _lastProgress = now;
@@ -137,7 +154,7 @@ internal sealed class SoakRun(ulong seed)
             _stuck++;
             var wave = scene.Find(SceneNames.MainCanvas)?.GetComponent<Manager>()?.wave ?? 0;
             var who = string.Join(", ", _enemies.Take(4).Select(e => string.Create(CultureInfo.InvariantCulture,
-                $"{e.Name} at {e.Transform.Position.X:0.0},{e.Transform.Position.Y:0.00},{e.Transform.Position.Z:0.0} health {_seen[e].Health:0}")));
+                $"{e.Name} at {e.Transform.Position.X:0.0},{e.Transform.Position.Y:0.00},{e.Transform.Position.Z:0.0} health {_seen[e.Id].Health:0}")));
             var player = scene.FindWithTag(Tags.Player)?.Transform.Position;
             var where = player is { } p ? string.Create(CultureInfo.InvariantCulture, $"{p.X:0.0},{p.Y:0.00},{p.Z:0.0}") : "gone";
             Note($"frame {frame}: wave {wave} stuck for {StuckSeconds} s with {_enemies.Count} enemies ({who}); player at {where}, {scene.CountWithTag(Tags.Bullet)} shots in flight");
@@ -163,12 +180,28 @@ internal sealed class SoakRun(ulong seed)
     private static bool Outside(Vector3 at) =>
         MathF.Abs(at.X) > ArenaFloor.HalfSize + WallSlack || MathF.Abs(at.Z) > ArenaFloor.HalfSize + WallSlack;
 
-    /// <summary>Drops the removed enemies from the watch, so the watch stays as small as the arena.</summary>
+    /// <summary>A live enemy, a pickup or the player outside the walls: counted once for each object.</summary>
+    private void NoteEscape(GameObject escaped, long frame, string what)
+    {
+        if (!_escaped.Add(escaped.Id)) return;
+        _escapes++;
+        NoteAt(escaped, frame, "left the arena" + what);
+    }
+
+    private void NoteAt(GameObject o, long frame, string what) =>
+        Note(string.Create(CultureInfo.InvariantCulture,
+            $"frame {frame}: {o.Name} {what}, at {o.Transform.Position.X:0.00},{o.Transform.Position.Z:0.00}"));
+
+    /// <summary>Drops what has gone from the watch, so the watch stays as small as the arena.</summary>
     private void Forget()
     {
-        foreach (var gone in _seen.Keys.Where(e => e.IsRemoved).ToArray()) _seen.Remove(gone);
-        _floating.RemoveWhere(e => e.IsRemoved);
-        _escaped.RemoveWhere(e => e.IsRemoved);
+        _present.Clear();
+        foreach (var e in _enemies) _present.Add(e.Id);
+        foreach (var p in _pickups) _present.Add(p.Id);
+        foreach (var gone in _seen.Keys.Where(id => !_present.Contains(id)).ToArray()) _seen.Remove(gone);
+        _floating.IntersectWith(_present);
+        _escaped.IntersectWith(_present);
+        _dyingOut.IntersectWith(_present);
     }
 
     private void Note(string line)

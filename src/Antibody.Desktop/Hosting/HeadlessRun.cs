@@ -18,6 +18,7 @@ internal static class HeadlessRun
 
     public static int Run(CommandLineOptions o, SceneEntry entry, ulong seed, ILog log, TextWriter output)
     {
+        HeadlessWarmUp.Start();
         var adTime = new SteppedAdScheduler();
         var frontend = new Frontend(new HouseAdOptions { AutoClose = true, Seed = (int)(seed & 0x7FFFFFFF) }, adTime,
             _ => new BotInputSource(), new SilentAudio(), new ScreenInfo { Width = o.Width, Height = o.Height },

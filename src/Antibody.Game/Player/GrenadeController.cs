@@ -151,6 +151,8 @@ public sealed class GrenadeController : Component
     private void Blast(Vector3 centre)
     {
         var outer = OuterRadius;
+        // The same reach is written for every health the blast finds: written out once.
+        string? outerText = null;
         Scene.Physics.OverlapSphere(centre, outer, _reached);
         _hurt.Clear();
         _pushed.Clear();
@@ -165,7 +167,7 @@ public sealed class GrenadeController : Component
             var d = Vector3.Distance(health.Transform.Position, centre);
             Log(health.GameObject.Tag);
             Log(d.ToString(CultureInfo.InvariantCulture));
-            Log(outer.ToString(CultureInfo.InvariantCulture));
+            Log(outerText ??= outer.ToString(CultureInfo.InvariantCulture));
             if (RingDamage(d) is { } change) health.ModifyHealth(change);
         }
     }

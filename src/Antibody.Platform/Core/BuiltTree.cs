@@ -6,9 +6,10 @@ namespace Antibody.Platform.Core;
 
 /// <summary>
 /// One pooled copy of a template and everything its recipe built: each object's name, tag, layer,
-/// active flag, local placement and children, and a copy of each component and material as built.
-/// A removed copy whose tree is still as built goes back to its template's pool; spawning the template
-/// again puts all of it back and spawns it as a new object, so it cannot be told from a fresh build.
+/// active flag, local placement and children, and a copy of each component, material and array of
+/// values as built. A removed copy whose tree is still as built goes back to its template's pool;
+/// spawning the template again puts all of it back and spawns it as a new object (new numbers, on-spawn
+/// and on-creation again), so it cannot be told from a fresh build.
 /// </summary>
 internal sealed class BuiltTree
 {

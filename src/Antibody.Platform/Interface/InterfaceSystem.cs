@@ -10,6 +10,7 @@ namespace Antibody.Platform.Interface;
 public sealed class InterfaceSystem
 {
     private const int MousePointer = -1;
+    private static readonly Vector2 Centre = new(0.5f, 0.5f);
 
     private readonly Scene _scene;
     private readonly List<Canvas> _canvases = new();
@@ -77,7 +78,7 @@ public sealed class InterfaceSystem
         {
             if (!c.IsActiveAndEnabled) continue;
             c.Fit();
-            Relayout(c.Transform);
+            Relayout(c.Transform, c.Size, c.GetComponent<UiRect>()?.Pivot ?? Centre);
         }
 
         _mouseReleasedFromControl = false;
@@ -103,7 +104,10 @@ public sealed class InterfaceSystem
         input.MouseCapturedByInterface = _mouseReleasedFromControl ||
             _pointers.TryGetValue(MousePointer, out var mouse) && mouse.Target is not null;
 
-        var hover = input.MousePresent ? HitTest(input.MousePosition) : null;
+        // Hovering matters only over a button on show, so the hover test looks no lower than the lowest
+        // layer holding one (the enemies' bars and arrows lie under the playing screen's buttons).
+        var lowest = LowestButtonLayer();
+        var hover = lowest < _sorted.Count && input.MousePresent ? HitTest(input.MousePosition, lowest) : null;
         Button? hovered = null;
         foreach (var b in _buttons)
         {
@@ -168,24 +172,55 @@ public sealed class InterfaceSystem
     }
 
     /// <summary>The topmost element under a screen point that takes presses, or none.</summary>
-    public GameObject? HitTest(Vector2 point)
+    public GameObject? HitTest(Vector2 point) => HitTest(point, 0);
+
+    /// <summary>
+    /// The topmost element under a point, looking at the layers from the top down to the one at
+    /// <paramref name="lowest"/> in drawing order; a layer placed inside another is always looked at.
+    /// </summary>
+    private GameObject? HitTest(Vector2 point, int lowest)
     {
         SortCanvases();
         for (var i = _sorted.Count - 1; i >= 0; i--)
         {
             var c = _sorted[i];
-            if (!c.IsActiveAndEnabled) continue;
+            if (!c.IsActiveAndEnabled || i < lowest && c.Transform.Parent is null) continue;
             var hit = HitTest(c.Transform, point);
             if (hit is not null) return hit;
         }
         return null;
     }
 
+    /// <summary>The place in drawing order of the lowest layer that holds a button on show; past the last layer when none is shown.</summary>
+    private int LowestButtonLayer()
+    {
+        var lowest = _sorted.Count;
+        foreach (var b in _buttons)
+        {
+            if (!b.GameObject.ActiveInHierarchy) continue;
+            for (var t = b.Transform; t is not null; t = t.Parent)
+                if (t.GameObject.GetComponent<Canvas>() is { } layer)
+                    lowest = Math.Min(lowest, _sorted.IndexOf(layer) is var at and >= 0 ? at : lowest);
+        }
+        return lowest;
+    }
+
     private static GameObject? HitTest(Transform t, Vector2 point)
     {
         var go = t.GameObject;
         if (!go.ActiveSelf) return null;
-        var group = go.GetComponent<PanelOpacity>();
+        // One pass over the element's components finds all a hit test reads of it.
+        PanelOpacity? group = null;
+        UiRect? rect = null;
+        var target = false;
+        var components = go.ComponentList;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (group is null && c is PanelOpacity g && !c.IsRemoved) group = g;
+            else if (rect is null && c is UiRect r && !c.IsRemoved) rect = r;
+            if (!target && c.Enabled && IsTarget(c)) target = true;
+        }
         if (group is { BlocksPointer: false } || group is { Interactable: false }) return null;
         // Children are drawn after their parent, so they are on top: test them first, last first.
         for (var i = t.ChildCount - 1; i >= 0; i--)
@@ -193,23 +228,11 @@ public sealed class InterfaceSystem
             var hit = HitTest(t.ChildList[i], point);
             if (hit is not null) return hit;
         }
-        if (!IsTarget(go)) return null;
-        var rect = go.GetComponent<UiRect>();
-        return rect is not null && rect.Contains(point) ? go : null;
+        return target && rect is not null && rect.Contains(point) ? go : null;
     }
 
-    private static bool IsTarget(GameObject go)
-    {
-        var components = go.ComponentList;
-        for (var i = 0; i < components.Count; i++)
-        {
-            var c = components[i];
-            if (!c.Enabled) continue;
-            if (c is Image { RaycastTarget: true } or Button { Interactable: true } or IPointerDownHandler or IDragHandler)
-                return true;
-        }
-        return false;
-    }
+    private static bool IsTarget(Component c) =>
+        c is Image { RaycastTarget: true } or Button { Interactable: true } or IPointerDownHandler or IDragHandler;
 
     /// <summary>The nearest component from the target upwards that handles an event of this kind.</summary>
     private static Component? Handler<T>(GameObject target) where T : class
@@ -227,15 +250,29 @@ public sealed class InterfaceSystem
         return null;
     }
 
-    private static void Relayout(Transform t)
+    /// <summary>
+    /// Lays out the children of <paramref name="t"/>, whose rectangle has <paramref name="size"/> and
+    /// <paramref name="pivot"/>: each element's own size and pivot are handed down as the walk goes,
+    /// so nothing looks its parent up again.
+    /// </summary>
+    private static void Relayout(Transform t, Vector2 size, Vector2 pivot)
     {
         var children = t.ChildList;
         for (var i = 0; i < children.Count; i++)
         {
             var child = children[i];
             if (!child.GameObject.ActiveSelf) continue;
-            child.GameObject.GetComponent<UiRect>()?.Relayout();
-            Relayout(child);
+            UiRect? rect = null;
+            Canvas? canvas = null;
+            var components = child.GameObject.ComponentList;
+            for (var k = 0; k < components.Count; k++)
+            {
+                var c = components[k];
+                if (rect is null && c is UiRect r && !c.IsRemoved) rect = r;
+                else if (canvas is null && c is Canvas l && !c.IsRemoved) canvas = l;
+            }
+            rect?.Relayout(size, pivot);
+            if (child.ChildCount > 0) Relayout(child, canvas?.Size ?? rect?.Size ?? Vector2.Zero, rect?.Pivot ?? Centre);
         }
     }
 

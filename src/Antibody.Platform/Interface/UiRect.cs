@@ -33,7 +33,9 @@ public sealed class UiRect : Component
 
     private Vector2 ParentPivot => ParentRect?.Pivot ?? new Vector2(0.5f, 0.5f);
 
-    private Vector2 AnchorOffset(Vector2 parentSize) => (Anchor - ParentPivot) * parentSize;
+    private Vector2 AnchorOffset(Vector2 parentSize) => AnchorOffset(parentSize, ParentPivot);
+
+    private Vector2 AnchorOffset(Vector2 parentSize, Vector2 parentPivot) => (Anchor - parentPivot) * parentSize;
 
     /// <summary>The pivot's offset from the anchor point, in interface units.</summary>
     public Vector2 AnchoredPosition
@@ -78,15 +80,15 @@ public sealed class UiRect : Component
     /// <summary>
     /// Keeps the anchored position when the parent's size has changed since the last layout. The
     /// position is worked out from the last usable parent size; a size that is negative or not a number
-    /// is passed over, so one bad frame cannot move anything for good.
+    /// is passed over, so one bad frame cannot move anything for good. The layout walk hands in the
+    /// parent's size and pivot.
     /// </summary>
-    internal void Relayout()
+    internal void Relayout(Vector2 ps, Vector2 parentPivot)
     {
-        var ps = ParentSize;
         if (!(ps.X >= 0f && ps.Y >= 0f && float.IsFinite(ps.X) && float.IsFinite(ps.Y))) return;
         if (_laidOutParentSize is { } old && old != ps)
         {
-            var shift = AnchorOffset(ps) - AnchorOffset(old);
+            var shift = AnchorOffset(ps, parentPivot) - AnchorOffset(old, parentPivot);
             var lp = Transform.LocalPosition;
             Transform.LocalPosition = new Vector3(lp.X + shift.X, lp.Y + shift.Y, lp.Z);
         }

@@ -14,6 +14,8 @@ namespace Antibody.Platform.Physics;
 internal sealed class OverlapTracker(LayerMatrix layers)
 {
     private const int LayerCount = 32;
+    // How many times its bucket's average width a box must be to be met on its own.
+    private const float LongFactor = 8f;
 
     private readonly Dictionary<ulong, OverlapPair> _pairs = new();
     private readonly HashSet<ulong> _found = new();
@@ -27,6 +29,9 @@ internal sealed class OverlapTracker(LayerMatrix layers)
     private int[] _layerOf = new int[64];
     private float[] _starts = new float[64];
     private int[] _byStart = new int[64];
+    private bool[] _isLong = new bool[64];
+    // Per layer, the sorted bucket's long boxes (a floor, the arena's walls), looked at on their own.
+    private readonly List<int>[] _long = CreateLongLists();
 
     public void Detect(SlotList<Collider> colliders, PhysicsEvents events)
     {
@@ -155,26 +160,51 @@ internal sealed class OverlapTracker(LayerMatrix layers)
 
     private int Size(int layer) => _bucket[layer + 1] - _bucket[layer];
 
-    /// <summary>Sorts a bucket by its boxes' starts (once a step) and notes its widest box, which bounds how far back a look-up must reach.</summary>
+    /// <summary>
+    /// Sorts a bucket by its boxes' starts (once a step) and notes its widest box, which bounds how far
+    /// back a look-up must reach. Boxes many times wider than the bucket's average (a floor or a wall
+    /// among characters) are set apart and met on their own, or every look-up would reach back across
+    /// the whole arena and walk past every box in the bucket.
+    /// </summary>
     private void Sort(int layer)
     {
         if (_sortedStep[layer]) return;
         _sortedStep[layer] = true;
-        int from = _bucket[layer], length = Size(layer);
-        var widest = 0f;
-        for (var i = from; i < from + length; i++)
+        int from = _bucket[layer], length = Size(layer), end = from + length;
+        var total = 0f;
+        for (var i = from; i < end; i++)
         {
             ref readonly var b = ref _grouped[i];
             _starts[i] = b.Box.Min.X;
             _byStart[i] = i;
-            widest = MathF.Max(widest, b.Box.Max.X - b.Box.Min.X);
+            total += b.Box.Max.X - b.Box.Min.X;
+        }
+        if (length >= 2)
+        {
+            // Plain keys sort far faster than the boxes themselves; the boxes then follow in one pass.
+            Array.Sort(_starts, _byStart, from, length);
+            Array.Copy(_grouped, from, _scratch, 0, length);
+            for (var i = from; i < end; i++) _grouped[i] = _scratch[_byStart[i] - from];
+        }
+        var longer = LongFactor * total / Math.Max(1, length);
+        var widest = 0f;
+        var longs = _long[layer];
+        longs.Clear();
+        for (var i = from; i < end; i++)
+        {
+            var width = _grouped[i].Box.Max.X - _grouped[i].Box.Min.X;
+            _isLong[i] = width > longer;
+            if (_isLong[i]) longs.Add(i);
+            else widest = MathF.Max(widest, width);
         }
         _widest[layer] = widest;
-        if (length < 2) return;
-        // Plain keys sort far faster than the boxes themselves; the boxes then follow in one pass.
-        Array.Sort(_starts, _byStart, from, length);
-        Array.Copy(_grouped, from, _scratch, 0, length);
-        for (var i = from; i < from + length; i++) _grouped[i] = _scratch[_byStart[i] - from];
+    }
+
+    private static List<int>[] CreateLongLists()
+    {
+        var lists = new List<int>[LayerCount];
+        for (var i = 0; i < lists.Length; i++) lists[i] = new List<int>();
+        return lists;
     }
 
     private void SweepWithin(int layer, PhysicsEvents events)
@@ -194,6 +224,7 @@ internal sealed class OverlapTracker(LayerMatrix layers)
         Sort(small);
         int from = _bucket[small], end = _bucket[small + 1];
         var widest = _widest[small];
+        var longs = _long[small];
         for (var i = _bucket[large]; i < _bucket[large + 1]; i++)
         {
             ref readonly var l = ref _grouped[i];
@@ -201,14 +232,20 @@ internal sealed class OverlapTracker(LayerMatrix layers)
             var max = l.Box.Max.X;
             // A box of the small bucket that starts more than its widest box before this one cannot reach it.
             for (var k = FirstStartingAt(from, end, min - widest); k < end && _starts[k] <= max; k++)
-            {
-                ref readonly var s = ref _grouped[k];
-                if (s.Box.Max.X < min) continue;
-                // The box that starts first goes first, as in a sweep.
-                if (_starts[k] <= min) Test(in s, in l, events);
-                else Test(in l, in s, events);
-            }
+                if (!_isLong[k]) Meet(k, in l, min, events);
+            for (var j = 0; j < longs.Count; j++)
+                if (_starts[longs[j]] <= max) Meet(longs[j], in l, min, events);
         }
+    }
+
+    /// <summary>Box <paramref name="k"/> of a sorted bucket against <paramref name="l"/>, which starts at <paramref name="min"/>, once their x ranges are known to meet on the far side.</summary>
+    private void Meet(int k, in SweepBox l, float min, PhysicsEvents events)
+    {
+        ref readonly var s = ref _grouped[k];
+        if (s.Box.Max.X < min) return;
+        // The box that starts first goes first, as in a sweep.
+        if (_starts[k] <= min) Test(in s, in l, events);
+        else Test(in l, in s, events);
     }
 
     private int FirstStartingAt(int from, int end, float x)
@@ -238,6 +275,7 @@ internal sealed class OverlapTracker(LayerMatrix layers)
         Array.Resize(ref _layerOf, size);
         Array.Resize(ref _starts, size);
         Array.Resize(ref _byStart, size);
+        Array.Resize(ref _isLong, size);
     }
 
     private void Consider(Collider trigger, ColliderShape other, Collider c, PhysicsEvents events)

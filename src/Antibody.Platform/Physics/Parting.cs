@@ -1,4 +1,5 @@
 using Jitter2.Collision;
+using Jitter2.LinearMath;
 
 namespace Antibody.Platform.Physics;
 
@@ -33,6 +34,16 @@ internal static class Parting
     {
         a.ShapePose(out var pa, out var oa);
         b.ShapePose(out var pb, out var ob);
+        // Most pairs waiting to part are a shot that has flown on: boxes well clear of each other say so
+        // without measuring the gap (twice the margin, so the measured gap could not have said otherwise).
+        a.Shape!.CalculateBoundingBox(oa, pa, out var ba);
+        b.Shape!.CalculateBoundingBox(ob, pb, out var bb);
+        if (Clear(ba, bb, 2 * Margin)) return true;
         return NarrowPhase.Distance(a.Shape!, b.Shape!, oa, ob, pa, pb, out _, out _, out _, out var gap) && gap > Margin;
     }
+
+    private static bool Clear(in JBoundingBox a, in JBoundingBox b, float gap) =>
+        a.Min.X - b.Max.X > gap || b.Min.X - a.Max.X > gap
+        || a.Min.Y - b.Max.Y > gap || b.Min.Y - a.Max.Y > gap
+        || a.Min.Z - b.Max.Z > gap || b.Min.Z - a.Max.Z > gap;
 }

@@ -46,6 +46,34 @@ public class PointerDispatchTests
 
     private static readonly Vector2 Centre = new(640, 360);
 
+    /// <summary>
+    /// A button on one layer and a panel that takes presses on another, both under the mouse: the
+    /// button is hovered only when nothing above it covers it, wherever the two layers lie in drawing
+    /// order and however many layers without buttons lie beneath.
+    /// </summary>
+    [Theory]
+    [InlineData(10, 5, true)]
+    [InlineData(5, 10, false)]
+    [InlineData(10, 10, false)]
+    [InlineData(0, 20, false)]
+    [InlineData(20, 0, true)]
+    public void A_button_is_hovered_unless_a_layer_above_covers_it(int buttonOrder, int coverOrder, bool hovered)
+    {
+        var ui = new Ui();
+        var buttonLayer = ui.Canvas("Buttons", buttonOrder);
+        var button = ui.Button("Pause", buttonLayer.Transform, []);
+        var coverLayer = ui.Canvas("Cover", coverOrder);
+        ui.Control<Image>("Panel", coverLayer.Transform, Vector2.Zero, new Vector2(400, 300)).RaycastTarget = true;
+        for (var i = 0; i < 3; i++) ui.Control<Image>("Bar", ui.Canvas("Bars", -5 - i).Transform, Vector2.Zero, new Vector2(400, 300));
+
+        ui.Mouse(Centre, held: false);
+        Assert.Equal(hovered, button.IsHovered);
+
+        button.GameObject.SetActive(false);
+        ui.Mouse(Centre + Vector2.One, held: false);
+        Assert.False(button.IsHovered);
+    }
+
     [Fact]
     public void A_click_handler_that_throws_is_logged_and_the_interface_keeps_working()
     {

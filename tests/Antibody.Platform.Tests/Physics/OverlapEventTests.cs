@@ -108,6 +108,7 @@ public sealed class OverlapEventTests
     [Theory]
     [InlineData(40, 6)]
     [InlineData(3, 30)]
+    [InlineData(40, 24)]    // the posts the fewer, yet enough of them that the wide one is looked at on its own
     public void Every_shot_meets_exactly_the_posts_across_its_lane(int shots, int posts)
     {
         const int Posts = 8, Hidden = 9, Shots = 10;

@@ -36,6 +36,15 @@ internal sealed class Battlefield
     private readonly Dictionary<int, Vector3> _seenNow = new();
     private readonly Dictionary<int, double> _chargeStarts = new();
     private readonly Dictionary<int, double> _chargingNow = new();
+    private Dictionary<int, Parts> _parts = new();
+    private Dictionary<int, Parts> _partsNow = new();
+
+    /// <summary>
+    /// The parts of an enemy the bot reads, looked up once while the enemy lives: an object keeps its
+    /// components until it goes, and a pooled copy comes back under a new id.
+    /// </summary>
+    private readonly record struct Parts(HealthSystem? Health, BoxCollider? Box, bool Splits, bool Shooter,
+        ChargerController? Charger, VirusController? Virus);
 
     public ReadOnlySpan<Foe> Foes => CollectionsMarshal.AsSpan(_foes);
     public ReadOnlySpan<Vector3> Markers => CollectionsMarshal.AsSpan(_markers);
@@ -74,10 +83,13 @@ internal sealed class Battlefield
         _found.Clear();
         scene.FindAllWithTag(Tags.Enemy, _found);
         var dt = MathF.Max(scene.Time.FrameDeltaTime, 1e-4f);
+        _partsNow.Clear();
         foreach (var e in _found)
         {
             var p = e.Transform.Position;
-            var health = e.GetComponent<HealthSystem>();
+            if (!_parts.TryGetValue(e.Id, out var parts)) parts = PartsOf(e);
+            _partsNow[e.Id] = parts;
+            var health = parts.Health;
             // A marker is tagged as an enemy too, so the wave waits for what it announces; it has no health.
             if (health is null)
             {
@@ -87,12 +99,12 @@ internal sealed class Battlefield
             if (health.currentHealth <= 0f) continue;
             var v = _lastSeen.TryGetValue(e.Id, out var was) ? (p - was) / dt : Vector3.Zero;
             _seenNow[e.Id] = p;
-            var body = e.GetComponent<BoxCollider>() is { } box ? MathF.Max(box.Size.X, box.Size.Z) * 0.5f * e.Transform.LocalScale.X : UnknownBodyRadius;
-            var splits = e.GetComponent<Blob>() is not null || e.GetComponent<BossController>() is not null;
+            var body = parts.Box is { } box ? MathF.Max(box.Size.X, box.Size.Z) * 0.5f * e.Transform.LocalScale.X : UnknownBodyRadius;
             _foes.Add(new Foe(p, Foe.Flat(v), Foe.Flat(p - me).Length(), body + PlayerRadius, health.EnemyType == TankerKind,
-                e.GetComponent<Gunner>() is not null, ChargeLine(e, scene.Time.TimeAsDouble), splits));
-            if (e.GetComponent<VirusController>() is { } boss) SeeLaser(boss);
+                parts.Shooter, ChargeLine(e, parts.Charger, scene.Time.TimeAsDouble), parts.Splits));
+            if (parts.Virus is { } boss) SeeLaser(boss);
         }
+        (_parts, _partsNow) = (_partsNow, _parts);
         _lastSeen.Clear();
         foreach (var kv in _seenNow) _lastSeen[kv.Key] = kv.Value;
         _chargeStarts.Clear();
@@ -124,10 +136,15 @@ internal sealed class Battlefield
         }
     }
 
+    private static Parts PartsOf(GameObject e) =>
+        new(e.GetComponent<HealthSystem>(), e.GetComponent<BoxCollider>(),
+            e.GetComponent<Blob>() is not null || e.GetComponent<BossController>() is not null,
+            e.GetComponent<Gunner>() is not null, e.GetComponent<ChargerController>(), e.GetComponent<VirusController>());
+
     /// <summary>The facing of a charger from the start of its charge until its dash is under way; zero for any other enemy.</summary>
-    private Vector3 ChargeLine(GameObject enemy, double now)
+    private Vector3 ChargeLine(GameObject enemy, ChargerController? charger, double now)
     {
-        if (enemy.GetComponent<ChargerController>() is not { IsCharging: true }) return Vector3.Zero;
+        if (charger is not { IsCharging: true }) return Vector3.Zero;
         var since = _chargeStarts.TryGetValue(enemy.Id, out var start) ? start : now;
         _chargingNow[enemy.Id] = since;
         return now - since < ChargeDanger ? MathX.Normalized(Foe.Flat(enemy.Transform.Forward)) : Vector3.Zero;

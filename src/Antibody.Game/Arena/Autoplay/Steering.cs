@@ -41,7 +41,15 @@ internal sealed class Steering
     private const float ChargeBerth = 0.8f;
     private const float ChargeWeight = 8f;
 
+    /// <summary>The ring of headings tried, the same every frame.</summary>
+    private static readonly Vector3[] Ring = Enumerable.Range(0, Headings)
+        .Select(i => new Vector3(MathF.Cos(i * MathF.Tau / Headings), 0, MathF.Sin(i * MathF.Tau / Headings))).ToArray();
+
     private Vector3 _heading;
+
+    // Where each foe and shot will be at each look-ahead, worked out once a frame rather than once per heading.
+    private Vector3[] _foesAhead = [];
+    private Vector3[] _shotsAhead = [];
 
     public void Reset() => _heading = Vector3.Zero;
 
@@ -59,11 +67,10 @@ internal sealed class Steering
         }
         else
         {
+            Foresee(field);
             var bestCost = float.MaxValue;
-            for (var i = 0; i < Headings; i++)
+            foreach (var dir in Ring)
             {
-                var angle = i * MathF.Tau / Headings;
-                var dir = new Vector3(MathF.Cos(angle), 0, MathF.Sin(angle));
                 var cost = HeadingCost(me, dir, speed, field, target, fetch);
                 if (cost < bestCost)
                 {
@@ -77,16 +84,35 @@ internal sealed class Steering
         frame.Vertical = want.Z;
     }
 
+    private void Foresee(Battlefield field)
+    {
+        var foes = field.Foes;
+        var shots = field.Shots;
+        if (_foesAhead.Length < foes.Length * LookAhead.Length) _foesAhead = new Vector3[foes.Length * LookAhead.Length * 2];
+        if (_shotsAhead.Length < shots.Length * LookAhead.Length) _shotsAhead = new Vector3[shots.Length * LookAhead.Length * 2];
+        for (var k = 0; k < LookAhead.Length; k++)
+        {
+            var ahead = LookAhead[k];
+            for (var j = 0; j < foes.Length; j++) _foesAhead[k * foes.Length + j] = foes[j].Position + foes[j].Velocity * ahead;
+            for (var j = 0; j < shots.Length; j++) _shotsAhead[k * shots.Length + j] = shots[j].Position + shots[j].Velocity * ahead;
+        }
+    }
+
     private float HeadingCost(Vector3 me, Vector3 dir, float speed, Battlefield field, Foe? target, Vector3? fetch)
     {
         var cost = 0f;
         var edge = ArenaFloor.HalfSize - WallMargin;
-        foreach (var ahead in LookAhead)
+        var foes = field.Foes;
+        var shots = field.Shots;
+        for (var k = 0; k < LookAhead.Length; k++)
         {
+            var ahead = LookAhead[k];
             var p = me + dir * speed * ahead;
-            foreach (var f in field.Foes)
+            var foesAhead = _foesAhead.AsSpan(k * foes.Length, foes.Length);
+            for (var j = 0; j < foes.Length; j++)
             {
-                var gap = MathF.Max(Foe.Flat(p - (f.Position + f.Velocity * ahead)).Length() - f.Radius, MinGap);
+                ref readonly var f = ref foes[j];
+                var gap = MathF.Max(Foe.Flat(p - foesAhead[j]).Length() - f.Radius, MinGap);
                 cost += 1f / (gap * gap);
                 // Blobs and bosses come in numbers and split where they die: keep well back from them.
                 if (f.Splits && gap < Standoff) cost += (Standoff - gap) * (Standoff - gap) * StandoffWeight;
@@ -102,14 +128,16 @@ internal sealed class Steering
                 var gap = Foe.Flat(p - m).Length();
                 if (gap < MarkerBerth) cost += (MarkerBerth - gap) * MarkerWeight;
             }
-            foreach (var f in field.Foes)
+            foreach (ref readonly var f in foes)
             {
+                // Only a charger winding up has a line to keep out of.
+                if (f.ChargeLine == Vector3.Zero) continue;
                 var gap = f.ChargeGap(p, ChargeReach);
                 if (gap < ChargeBerth) cost += (ChargeBerth - gap) * ChargeWeight;
             }
-            foreach (var (at, velocity) in field.Shots)
+            foreach (var shot in _shotsAhead.AsSpan(k * shots.Length, shots.Length))
             {
-                var gap = Foe.Flat(p - (at + velocity * ahead)).Length();
+                var gap = Foe.Flat(p - shot).Length();
                 cost += ShotWeight / (gap * gap + ShotSize);
             }
             foreach (var sweep in field.Sweeps) cost += BeamCost(p, sweep, ahead);

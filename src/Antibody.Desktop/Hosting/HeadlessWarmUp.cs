@@ -1,0 +1,16 @@
+namespace Antibody.Desktop.Hosting;
+
+/// <summary>
+/// A headless run compiles the game's code on background threads while its first frames play, once
+/// a process, so the thread that steps the game seldom waits for the compiler. The window's
+/// throwaway physics world is left out: a headless run only needs the game's own methods ready, and
+/// nothing else should step a physics world beside the one that replays the seed.
+/// </summary>
+internal static class HeadlessWarmUp
+{
+    private static readonly Lazy<Task> Compiling = new(() => Task.WhenAll(CodeWarmUp.GameAssemblies().Select(a =>
+        Task.Factory.StartNew(() => CodeWarmUp.Compile(a), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default))));
+
+    /// <summary>Starts compiling, the first time only; the run does not wait for it.</summary>
+    public static void Start() => _ = Compiling.Value;
+}
