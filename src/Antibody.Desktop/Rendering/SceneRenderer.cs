@@ -99,7 +99,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib_cs.Mesh mesh;
         if (r.Mesh == PrimitiveMesh.Custom)
         {
-            if (r.CustomMesh is null || _meshes.Custom(r.CustomMesh) is not { } custom) return;
+            if (r.CustomMesh is null || _meshes.Custom(r.CustomMesh.ForPixels(pixels)) is not { } custom) return;
             mesh = custom;
         }
         else mesh = _meshes.Primitive(r.Mesh, q.DetailFor(pixels));

@@ -9,4 +9,21 @@ public sealed class Mesh(string name, Vector3[] vertices, Vector3[] normals, int
     public Vector3[] Vertices { get; } = vertices;
     public Vector3[] Normals { get; } = normals;
     public int[] Indices { get; } = indices;
+
+    /// <summary>
+    /// A coarser build of the same shape, drawn instead while this mesh (its unit size) is less than
+    /// <see cref="CoarseBelowPixels"/> across on screen: small copies need not pay for detail no
+    /// pixel shows. It may have a coarser one of its own.
+    /// </summary>
+    public Mesh? Coarse { get; init; }
+
+    public float CoarseBelowPixels { get; init; }
+
+    /// <summary>The build to draw at <paramref name="pixels"/> across on screen.</summary>
+    public Mesh ForPixels(float pixels)
+    {
+        var mesh = this;
+        while (mesh.Coarse is { } coarse && pixels < mesh.CoarseBelowPixels) mesh = coarse;
+        return mesh;
+    }
 }

@@ -8,12 +8,21 @@ internal static class ArenaMeshes
 {
     /// <summary>
     /// A unit-radius ball with <paramref name="spikes"/> cones pushed out of it, spread evenly over the
-    /// sphere; <paramref name="length"/> is how far a spike reaches beyond the surface.
+    /// sphere; <paramref name="length"/> is how far a spike reaches beyond the surface. Under 64 pixels
+    /// across (a walker in play is about 35) it is drawn from a grid with half the triangles: its
+    /// spikes' tips come at most an eighth of a spike short of the fine grid's, about a pixel at the
+    /// most, and the crowd's largest drawing cost falls by more than half.
     /// </summary>
     public static Mesh Spiky(string name, int spikes, float length, float sharpness = 10f)
     {
-        const int rings = 18, segments = 28;
         var dirs = SpreadOnSphere(spikes);
+        var coarse = SpikyGrid(name, dirs, length, sharpness, 12, 20);
+        return SpikyGrid(name, dirs, length, sharpness, 18, 28, coarse, 64f);
+    }
+
+    private static Mesh SpikyGrid(string name, Vector3[] dirs, float length, float sharpness, int rings, int segments,
+        Mesh? coarse = null, float coarseBelowPixels = 0f)
+    {
         var verts = new List<Vector3>();
         for (var r = 0; r <= rings; r++)
         {
@@ -36,7 +45,11 @@ internal static class ArenaMeshes
                 // Wound so each face's normal, (second − first) × (third − first), points out of the cell.
                 indices.AddRange([a, a + 1, b, a + 1, b + 1, b]);
             }
-        return new Mesh(name, verts.ToArray(), Normals(verts, indices), indices.ToArray());
+        return new Mesh(name, verts.ToArray(), Normals(verts, indices), indices.ToArray())
+        {
+            Coarse = coarse,
+            CoarseBelowPixels = coarseBelowPixels,
+        };
     }
 
     /// <summary>A flat ring on the ground plane facing up, outer radius 0.5 (a unit across), <paramref name="inner"/> as a share of it.</summary>
