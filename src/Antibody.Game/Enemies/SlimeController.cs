@@ -25,21 +25,7 @@ public sealed class SlimeController : Component
         StartRoutine(changecolor());
     }
 
-    public IEnumerator<Wait> changecolor()
-    {
-        yield return Wait.Seconds(LieTime);
-        while (true)
-        {
-            color = color.WithAlpha(color.A - FadeStep);
-            if (slimeRenderer is not null) slimeRenderer.Material.Color = color;
-            if (color.A < 0f)
-            {
-                Remove(GameObject);
-                yield break;
-            }
-            yield return Wait.Seconds(FadeWait);
-        }
-    }
+    public IEnumerator<Wait> changecolor() => FloorMarkFade.ThenRemove(this, slimeRenderer, color, LieTime, FadeStep, FadeWait);
 
     // Only stepping in infects: standing in the puddle does not renew the infection.
     protected override void OnOverlapBegin(Collider other)

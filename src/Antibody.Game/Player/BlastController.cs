@@ -1,3 +1,4 @@
+using Antibody.Game.Flow;
 using Antibody.Platform;
 
 namespace Antibody.Game.Player;
@@ -10,28 +11,11 @@ public sealed class BlastController : Component
     public const float FadeWait = 0.05f;
 
     private Renderer? Renderer;
-    private Color color;
 
     public override void OnCreate()
     {
         Renderer = GetComponentInChildren<Renderer>(includeInactive: true);
-        color = Renderer?.Material.Color ?? Color.Black;
-        StartRoutine(changecolor());
-    }
-
-    private IEnumerator<Wait> changecolor()
-    {
-        yield return Wait.Seconds(LingerSeconds);
-        while (true)
-        {
-            color = color.WithAlpha(color.A - FadeStep);
-            if (Renderer is not null) Renderer.Material.Color = color;
-            if (color.A < 0f)
-            {
-                Remove(GameObject);
-                yield break;
-            }
-            yield return Wait.Seconds(FadeWait);
-        }
+        var color = Renderer?.Material.Color ?? Color.Black;
+        StartRoutine(FloorMarkFade.ThenRemove(this, Renderer, color, LingerSeconds, FadeStep, FadeWait));
     }
 }
