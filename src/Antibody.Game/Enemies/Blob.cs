@@ -83,12 +83,7 @@ public sealed class Blob : GroundMover
 
         if (life != 0)
         {
-            if (smokePaticle is not null)
-            {
-                var smoke = Spawn(smokePaticle, p, MathX.Euler(-90f, 0f, 0f));
-                smoke.Transform.LocalScale = new Vector3(size);
-                Remove(smoke, SmokeTime);
-            }
+            Shrinking.Smoke(this, smokePaticle, size);
             blobManager?.CallSpawnObj(Transform, Transform, sp, size, life, moveSpeed, baseDamage);
         }
 

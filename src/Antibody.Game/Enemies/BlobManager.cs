@@ -202,8 +202,7 @@ public sealed class BlobManager : Component
         child.blobManager = this;
         child.SetSize(size);
         child.SetLife(life);
-        child.moveSpeed = speed;
-        child.rotateSpeed = speed;
+        child.SetSpeed(speed);
         child.baseDamage = damage;
         if (child.damageAttribute is not null) child.damageAttribute.healthModifyAmount = damage;
         family.Joined(manager);

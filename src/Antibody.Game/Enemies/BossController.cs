@@ -60,12 +60,7 @@ public sealed class BossController : GroundMover
             return;
         }
 
-        if (smokePaticle is not null)
-        {
-            var smoke = Spawn(smokePaticle, Transform.Position, MathX.Euler(-90f, 0f, 0f));
-            smoke.Transform.LocalScale = new Vector3(size);
-            Remove(smoke, Blob.SmokeTime);
-        }
+        Shrinking.Smoke(this, smokePaticle, size);
         if (sp1 is not null && sp2 is not null) bossMaster?.CallSpawnObj(Transform, sp1, sp2, size, life, moveSpeed);
         StartRoutine(ReSize());
     }

@@ -9,6 +9,15 @@ internal static class Shrinking
     public const float Step = 0.1f;
     public const float Pause = 0.01f;
 
+    /// <summary>The puff of smoke a splitting blob or boss leaves where it stands, as big as it is, gone after <see cref="Blob.SmokeTime"/>.</summary>
+    public static void Smoke(Component owner, Template? smoke, float size)
+    {
+        if (smoke is null) return;
+        var puff = owner.Spawn(smoke, owner.Transform.Position, MathX.Euler(-90f, 0f, 0f));
+        puff.Transform.LocalScale = new Vector3(size);
+        owner.Remove(puff, Blob.SmokeTime);
+    }
+
     /// <summary>Shrinks the owner's object until its x scale is gone (tested after each wait), then removes it.</summary>
     public static IEnumerator<Wait> ThenRemove(Component owner)
     {

@@ -28,6 +28,10 @@ public sealed class Manager : Component
     public Image? EnemyIcon;
     public string?[] EnemyList = [];
     public Label? enemyLeft_text;
+
+    /// <summary>How many kill counters there are, one per kind of enemy.</summary>
+    public const int KillKinds = 6;
+
     public int walkerCount;
     public int tankerCount;
     public int chargerCount;
@@ -209,6 +213,17 @@ public sealed class Manager : Component
             case 4: blobCount++; break;
             case 5: virusCount++; break;
         }
+    }
+
+    /// <summary>Writes the run's kills so far into <paramref name="kills"/> by kill-counter index: walker, tanker, charger, gunner, blob, virus.</summary>
+    public void CopyKills(Span<int> kills)
+    {
+        kills[0] = walkerCount;
+        kills[1] = tankerCount;
+        kills[2] = chargerCount;
+        kills[3] = gunnerCount;
+        kills[4] = blobCount;
+        kills[5] = virusCount;
     }
 
     public void Pause()

@@ -86,7 +86,7 @@ public sealed partial class PhysicsWorld
             var body = shape.RigidBody;
             if (NarrowPhase.Overlap(sphere, shape, identity, body.Orientation, c, body.Position)) results.Add(col);
         }
-        SphereSensed(c, radius, box, layerMask, results);
+        SphereSensed(sphere, c, box, layerMask, results);
         results.Sort(CreationOrder);
         return results.Count;
     }
@@ -116,8 +116,7 @@ public sealed partial class PhysicsWorld
         _syncedPoseChanges = PoseChanges;
     }
 
-    private bool Accepts(Collider c, int mask) =>
-        c.IsLive && Layers.InMask(c.GameObject.Layer, mask) && (QueriesHitTriggers || !c.IsTrigger);
+    private bool Accepts(Collider c, int mask) => c.IsLive && Wanted(c, mask);
 
     private bool RecordHit(DynamicTree.RayCastResult r)
     {
@@ -127,7 +126,9 @@ public sealed partial class PhysicsWorld
     }
 
     // A ray that starts inside a shape meets it at once with no surface normal: that is not a hit.
-    private static bool StartsInside(DynamicTree.RayCastResult r) => r.Lambda <= 0f && r.Normal.LengthSquared() < 1e-12f;
+    private static bool StartsInside(DynamicTree.RayCastResult r) => StartsInside(r.Lambda, r.Normal);
+
+    private static bool StartsInside(float lambda, JVector normal) => lambda <= 0f && normal.LengthSquared() < 1e-12f;
 
     private static RaycastHit MakeHit(ColliderShape shape, Vector3 origin, Vector3 dir, Vector3 normal, float lambda)
     {

@@ -38,10 +38,8 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private void SphereSensed(JVector center, float radius, in JBoundingBox box, int mask, List<Collider> results)
+    private void SphereSensed(in SupportPrimitives.Sphere sphere, JVector center, in JBoundingBox box, int mask, List<Collider> results)
     {
-        if (_sensed.Count == 0) return;
-        var sphere = SupportPrimitives.CreateSphere(MathF.Max(radius, 1e-6f));
         var identity = JQuaternion.Identity;
         for (var i = 0; i < _sensed.Count; i++)
         {
@@ -52,7 +50,7 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>The query's own filters (<see cref="Accepts"/> without the liveness, which waits until the box has let the collider through).</summary>
+    /// <summary>The query's own filters, without the liveness (<see cref="Accepts"/>), which a sensed collider is asked only once its box has let it through.</summary>
     private bool Wanted(Collider c, int mask) => Layers.InMask(c.GameObject.Layer, mask) && (QueriesHitTriggers || !c.IsTrigger);
 
     /// <summary>Whether the ray enters the collider's box within <paramref name="reach"/>.</summary>
@@ -72,7 +70,7 @@ public sealed partial class PhysicsWorld
         c.ShapePose(out var position, out var orientation);
         if (!NarrowPhase.RayCast(c.Shape!, orientation, position, o, d, out lambda, out var n) || !(lambda < length)) return false;
         normal = n;
-        return !(lambda <= 0f && n.LengthSquared() < 1e-12f);
+        return !StartsInside(lambda, n);
     }
 
     /// <summary>A box around the collider a hair roomier than its shape's, to pass over the ones a query cannot meet.</summary>

@@ -9,8 +9,6 @@ internal sealed class Routine
     /// <summary>How a fault in a routine's code is named in the log.</summary>
     public const string Hook = "routine";
 
-    public Routine(Component owner, IEnumerator<Wait> steps) => Begin(owner, steps);
-
     public Component Owner { get; private set; } = null!;
     public IEnumerator<Wait> Steps { get; private set; } = null!;
     public int Generation { get; private set; }

@@ -24,13 +24,8 @@ public sealed class RoutineScheduler
     {
         if (owner.IsRemoved || owner.GameObject.IsRemoved)
             throw new InvalidOperationException($"A routine cannot start on '{owner.GameObject.Name}', which has been removed.");
-        Routine routine;
-        if (_spare.TryPop(out var spare))
-        {
-            spare.Begin(owner, steps);
-            routine = spare;
-        }
-        else routine = new Routine(owner, steps);
+        var routine = _spare.TryPop(out var spare) ? spare : new Routine();
+        routine.Begin(owner, steps);
         var handle = new RoutineHandle(routine);
         // An inactive owner's routine ends at once, as deactivation would have ended it.
         if (!owner.GameObject.ActiveInHierarchy)

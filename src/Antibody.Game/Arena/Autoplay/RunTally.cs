@@ -69,5 +69,10 @@ public sealed class RunTally
 
     private static int Cleared(Manager m) => m.WavesCleared;
 
-    private static int[] Kills(Manager m) => [m.walkerCount, m.tankerCount, m.chargerCount, m.gunnerCount, m.blobCount, m.virusCount];
+    private static int[] Kills(Manager m)
+    {
+        var kills = new int[Manager.KillKinds];
+        m.CopyKills(kills);
+        return kills;
+    }
 }

@@ -14,19 +14,14 @@ public sealed class RunScoreDisplay : Component
     public Label? scoreText;
     public Label? killsText;
 
-    private readonly int[] _kills = new int[6];
+    private readonly int[] _kills = new int[Manager.KillKinds];
     private int _shownScore = -1;
     private int _shownKills = -1;
 
     protected override void OnFrame()
     {
         if (manager is null) return;
-        _kills[0] = manager.walkerCount;
-        _kills[1] = manager.tankerCount;
-        _kills[2] = manager.chargerCount;
-        _kills[3] = manager.gunnerCount;
-        _kills[4] = manager.blobCount;
-        _kills[5] = manager.virusCount;
+        manager.CopyKills(_kills);
         var kills = 0;
         foreach (var k in _kills) kills += k;
         var score = ScoreTable.Total(manager.WavesCleared, _kills);
