@@ -21,7 +21,7 @@ internal sealed class BenchGame
             _ => new BotInputSource(), new SilentAudio(), new ScreenInfo { Width = BenchWindow.Width, Height = BenchWindow.Height },
             HookErrors.LogAndContinue, AttractWhenIdle: false);
         var entry = new SceneEntry("Bench", build, () => new ArenaAutoplay());
-        _game = GameComposition.Compose(new CommandLineOptions { Headless = true, Autoplay = bot }, entry, seed, new QuietLog(), frontend);
+        _game = GameComposition.Compose(new CommandLineOptions { Headless = true, Autoplay = bot }, entry, seed, new EchoLog(null), frontend);
     }
 
     public SceneHost Host => _game.Host;
@@ -39,10 +39,5 @@ internal sealed class BenchGame
     public void UntilCrowdReady()
     {
         for (var i = 0; i < 3600 && Scene.Find("Bench Crowd")?.GetComponent<CrowdScene.Crowd>() is not { Ready: true }; i++) Tick();
-    }
-
-    private sealed class QuietLog : ILog
-    {
-        public void Write(string line) { }
     }
 }

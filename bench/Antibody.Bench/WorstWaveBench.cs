@@ -97,11 +97,11 @@ internal sealed class WorstWaveBench : IHarness
             var drawing = _drawBytes / (double)frames;
             Console.WriteLine(string.Format(inv, "{0,-8} {1,7:0.0} {2,10:0.00} {3,8:0.00} {4,8:0.00} {5,7:0.0} {6,8:0.00} {7,8:0.00} {8,9:0.0} {9,16:0.0}",
                 name, fps, Stats.Median(times), Stats.Percentile(times, 0.99), times.Max(), cpuMs, mainMs, drawMs, bytes, drawing));
-            Stats.Result(LevelKey(wave.Name, name) + ".mainMs", mainMs);
-            Stats.Result(LevelKey(wave.Name, name) + ".drawMainMs", drawMs);
-            Stats.Result(LevelKey(wave.Name, name) + ".cpuMs", cpuMs);
-            Stats.Result(LevelKey(wave.Name, name) + ".drawBytes", drawing);
             var key = LevelKey(wave.Name, name);
+            Stats.Result(key + ".mainMs", mainMs);
+            Stats.Result(key + ".drawMainMs", drawMs);
+            Stats.Result(key + ".cpuMs", cpuMs);
+            Stats.Result(key + ".drawBytes", drawing);
             Stats.Result(key + ".fps", fps);
             Stats.Result(key + ".p99ms", Stats.Percentile(times, 0.99));
             Stats.Result(key + ".bytes", bytes);

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Antibody.Platform.Testing;
 
 /// <summary>
@@ -61,27 +63,30 @@ public sealed class HeadlessRunner
         return false;
     }
 
-    /// <summary>Presses and releases the mouse over an interface element, as a player would (two frames).</summary>
     /// <summary>A finger's tap on an interface element: down in one frame, up in the next.</summary>
     public void Tap(GameObject element, int fingerId = 1)
     {
-        var rect = element.GetComponent<UiRect>() ?? throw new ArgumentException($"'{element.Name}' has no rectangle.");
-        var (min, size) = rect.ScreenRect;
-        var at = min + size * 0.5f;
+        var at = CentreOf(element);
         Input.Touch(fingerId, TouchPhase.Began, at);
         Step();
         Input.Touch(fingerId, TouchPhase.Ended, at);
         Step();
     }
 
+    /// <summary>Presses and releases the mouse over an interface element, as a player would (two frames).</summary>
     public void Click(GameObject element)
     {
-        var rect = element.GetComponent<UiRect>() ?? throw new ArgumentException($"'{element.Name}' has no rectangle.");
-        var (min, size) = rect.ScreenRect;
-        Input.MousePosition = min + size * 0.5f;
+        Input.MousePosition = CentreOf(element);
         Input.HoldMouse(0);
         Step();
         Input.HoldMouse(0, false);
         Step();
+    }
+
+    private static Vector2 CentreOf(GameObject element)
+    {
+        var rect = element.GetComponent<UiRect>() ?? throw new ArgumentException($"'{element.Name}' has no rectangle.");
+        var (min, size) = rect.ScreenRect;
+        return min + size * 0.5f;
     }
 }

@@ -20,9 +20,12 @@ internal static class CodeWarmUp
     private const BindingFlags Declared = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static |
                                           BindingFlags.Public | BindingFlags.NonPublic;
 
-    /// <summary>Starts compiling every assembly's methods; the task ends when all are done.</summary>
-    public static Task Start(params Assembly[] assemblies) =>
-        Task.WhenAll(assemblies.Select(a => Background(() => Compile(a))).Append(Background(StepPhysics)));
+    /// <summary>Starts compiling every assembly's methods and stepping the throwaway physics world; the task ends when all are done.</summary>
+    public static Task Start(params Assembly[] assemblies) => Task.WhenAll(CompileInBackground(assemblies), Background(StepPhysics));
+
+    /// <summary>Starts compiling every assembly's methods, each on a thread of its own; the task ends when all are done.</summary>
+    public static Task CompileInBackground(IEnumerable<Assembly> assemblies) =>
+        Task.WhenAll(assemblies.Select(a => Background(() => Compile(a))));
 
     private static Task Background(Action work) =>
         Task.Factory.StartNew(work, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);

@@ -8,8 +8,7 @@ namespace Antibody.Desktop.Hosting;
 /// </summary>
 internal static class HeadlessWarmUp
 {
-    private static readonly Lazy<Task> Compiling = new(() => Task.WhenAll(CodeWarmUp.GameAssemblies().Select(a =>
-        Task.Factory.StartNew(() => CodeWarmUp.Compile(a), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default))));
+    private static readonly Lazy<Task> Compiling = new(() => CodeWarmUp.CompileInBackground(CodeWarmUp.GameAssemblies()));
 
     /// <summary>Starts compiling, the first time only; the run does not wait for it.</summary>
     public static void Start() => _ = Compiling.Value;

@@ -88,7 +88,7 @@ internal sealed class BuiltTree
             }
         }
         var states = objects.Select(static go => new ObjectState(go.Name, go.Tag, go.Layer, go.ActiveSelf, go.Transform.LocalPosition,
-            go.Transform.LocalRotation, go.Transform.LocalScale, go.Transform.Version, go.Transform.Parent,
+            go.Transform.LocalRotation, go.Transform.LocalScale, go.Transform.Parent,
             go.Transform.ChildList.ToArray(), go.ComponentList.Count)).ToArray();
         return new BuiltTree(template, root, objects.ToArray(), states, components.ToArray(), materials.ToArray(), arrays.ToArray());
     }
@@ -124,7 +124,7 @@ internal sealed class BuiltTree
         {
             var s = _states[i];
             _objects[i].Revive(scene.NextObjectId(), s.Name, s.Tag, s.Layer, s.Active);
-            _objects[i].Transform.Restore(s.Position, s.Rotation, s.Scale, s.Version);
+            _objects[i].Transform.Restore(s.Position, s.Rotation, s.Scale);
             _objects[i].Transform.Relink(s.Parent, s.Children);
         }
         for (var i = 0; i < _components.Length; i++) _components[i].Rebuild(_built[i], _resets[i]);
@@ -195,5 +195,5 @@ internal sealed class BuiltTree
     private static string Describe(object? value) => value is null ? "nothing" : $"a {value.GetType().Name}";
 
     private readonly record struct ObjectState(string Name, string Tag, int Layer, bool Active, Vector3 Position, Quaternion Rotation,
-        Vector3 Scale, int Version, Transform? Parent, Transform[] Children, int ComponentCount);
+        Vector3 Scale, Transform? Parent, Transform[] Children, int ComponentCount);
 }

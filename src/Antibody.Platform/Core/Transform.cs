@@ -23,9 +23,6 @@ public sealed class Transform
     internal List<Transform> ChildList => _children;
     public int ChildCount => _children.Count;
 
-    /// <summary>Counts changes of the local values, so the physics layer can tell a moved object from a still one.</summary>
-    internal int Version { get; private set; }
-
     // A pose that is not a number would reach the physics library and every child; it is refused and
     // the object stays where it was. The exception makes it the fault of the component that set it:
     // the scene logs it once and goes on with the frame.
@@ -205,12 +202,11 @@ public sealed class Transform
     }
 
     /// <summary>Puts back a pooled copy's built local placement, out of the scene, so nothing hears of it.</summary>
-    internal void Restore(Vector3 position, Quaternion rotation, Vector3 scale, int version)
+    internal void Restore(Vector3 position, Quaternion rotation, Vector3 scale)
     {
         _localPosition = position;
         _localRotation = rotation;
         _localScale = scale;
-        Version = version;
     }
 
     /// <summary>Puts back a pooled copy's built parent and children (parts that left on their own rejoin it).</summary>
@@ -227,11 +223,8 @@ public sealed class Transform
         Parent = null;
     }
 
-    private void Changed()
-    {
-        Version++;
-        GameObject.Scene.Physics.PoseChanges++;
-    }
+    // Counted so the physics layer brings its poses up to date before a query only after something moved.
+    private void Changed() => GameObject.Scene.Physics.PoseChanges++;
 
     private ArgumentException Refused(string what, object value) =>
         new($"'{GameObject.Name}' refused the {what} {value}: not a finite number; it keeps its last one");

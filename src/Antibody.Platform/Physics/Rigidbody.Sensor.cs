@@ -45,8 +45,7 @@ public sealed partial class Rigidbody
     internal void SensedPose(out JVector position, out JQuaternion orientation)
     {
         var t = Transform;
-        var pos = t.Position;
-        position = pos == _stepStart ? _bodyRest : pos;
+        position = QueryPosition(t.Position);
         orientation = t.Rotation;
     }
 }

@@ -265,8 +265,7 @@ public sealed partial class Rigidbody : Component
     {
         if (Body is not { } body) return;
         var t = Transform;
-        var pos = t.Position;
-        var target = pos == _stepStart ? _bodyRest : pos;
+        var target = QueryPosition(t.Position);
         var rot = t.Rotation;
         var turn = rot != _stepStartRotation ? rot : (Quaternion)body.Orientation;
         if ((Vector3)body.Position == target && (Quaternion)body.Orientation == turn) return;
@@ -284,6 +283,9 @@ public sealed partial class Rigidbody : Component
             if (!tree.Nodes[((IDynamicTreeProxy)shape).NodePtr].ExpandedBox.Contains(in box)) tree.Update(shape);
         }
     }
+
+    /// <summary>Where queries see the body: where the game has put its transform since the last step, else where that step left it.</summary>
+    private Vector3 QueryPosition(Vector3 transformPosition) => transformPosition == _stepStart ? _bodyRest : transformPosition;
 
     /// <summary>After the solver: the transform takes the body's pose; the physics velocity takes what the solver left of it.</summary>
     internal void FinishStep()

@@ -58,9 +58,9 @@ internal sealed partial class VirtualDisplay : IDisposable
                 var display = OpenDisplay($":{n}");
                 if (display != IntPtr.Zero)
                 {
-                    XTestFakeMotionEvent(display, -1, width - 4, height - 4, 0);
-                    XFlush(display);
-                    return new VirtualDisplay($":{n}", server, display, width, height);
+                    var screen = new VirtualDisplay($":{n}", server, display, width, height);
+                    screen.Park();
+                    return screen;
                 }
                 Thread.Sleep(100);
             }
