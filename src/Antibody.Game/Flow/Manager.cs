@@ -177,7 +177,7 @@ public sealed class Manager : Component
 
     /// <summary>
     /// Builds the copies the queued wave will need before it is released, so its spawns only reuse:
-    /// as many of each kind as are queued, and of each enemy's parts as there will be enemies.
+    /// as many of each kind as are queued, and of each enemy's parts as many as there are enemies queued.
     /// </summary>
     private void BuildAhead()
     {
@@ -191,8 +191,8 @@ public sealed class Manager : Component
                 if (queued[k] == kind) count++;
             Scene.FillPool(kind, count);
         }
-        var enemies = queued.Count + Scene.CountWithTag(Tags.Enemy);
-        foreach (var part in EnemyParts) Scene.FillPool(part, enemies);
+        // Enemies still about keep the parts they have.
+        foreach (var part in EnemyParts) Scene.FillPool(part, queued.Count);
     }
 
     /// <summary>One weighted draw, over the whole table or only the entries that may come now; −1 when none may.</summary>
