@@ -157,12 +157,17 @@ internal sealed class WorstWaveBench : IHarness
         Stats.Result(key + ".triangles", Per(frame.Triangles, frames));
     }
 
-    /// <summary>Empties the enemies' health bars by different amounts (the bars only; nobody is hurt).</summary>
+    /// <summary>Takes the enemies down to different shares of their (immortal) health, so their bars show part-empty.</summary>
     private static void Wound(Scene scene)
     {
-        var bars = scene.Find(SceneNames.HealthBarCanvas)?.Transform;
-        for (var i = 0; bars is not null && i < bars.ChildCount; i++)
-            bars.Children[i].GameObject.GetComponent<HealthBarOverlay>()?.UpdateBar(1f, 0.15f + 0.7f * (i % 8) / 7f);
+        var enemies = new List<GameObject>();
+        scene.FindAllWithTag(Tags.Enemy, enemies);
+        for (var i = 0; i < enemies.Count; i++)
+        {
+            if (enemies[i].GetComponent<HealthSystem>() is not { } health) continue;
+            health.currentHealth = health.maxHealth * (0.15f + 0.7f * (i % 8) / 7f);
+            health.UpdateHealthBar();
+        }
     }
 
     /// <summary>The first frames of a fresh process at High: the bot leaves the menu and fights.</summary>
