@@ -62,8 +62,8 @@ internal sealed class WorstWaveBench : IHarness
         var inv = CultureInfo.InvariantCulture;
         var game = new BenchGame(CrowdScene.Builder(wave.Enemies, Shots, wave.Boss), seed: 7, bot: false);
         game.UntilCrowdReady();
-        if (wounded) Wound(game.Scene);
         for (var i = 0; i < 120; i++) Frame(game, renderer);
+        if (wounded) Wound(game.Scene);
         for (var level = 0; level < QualitySettings.Names.Count; level++)
         {
             game.Services.Quality.Level = level;
