@@ -44,7 +44,7 @@ internal sealed class IconPen
     {
         var a = P(x1, y1);
         var b = P(x2, y2);
-        Raylib.DrawLineEx(a, b, Stroke, _color);
+        ShapeQuads.Line(a, b, Stroke, _color);
         // Round caps keep joints of polylines clean.
         Raylib.DrawCircleV(a, Stroke * 0.5f, _color);
         Raylib.DrawCircleV(b, Stroke * 0.5f, _color);
