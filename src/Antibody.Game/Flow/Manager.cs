@@ -163,13 +163,16 @@ public sealed class Manager : Component
     public void NormalWave(int _wave)
     {
         if (table.Length == 0) return;
+        // Each draw's log line is written into this, not made as text.
+        Span<char> line = stackalloc char[32];
         for (var n = 0; n < _wave; n++)
         {
             var j = Draw(false);
             // An entry that may not come yet gives way to a draw among those that may.
             if (!MayCome(j)) j = Draw(true);
             if (j < 0) continue;
-            Log("Enemy: " + j.ToString(CultureInfo.InvariantCulture));
+            line.TryWrite(CultureInfo.InvariantCulture, $"Enemy: {j}", out var length);
+            Log(line[..length]);
             var template = j < enemyType.Length ? enemyType[j] : null;
             if (template is not null && j < Density.Length) Generate_Enemy(template, Density[j]);
         }
