@@ -4,7 +4,7 @@ using Antibody.Platform;
 
 namespace Antibody.Game.Tests.Arena;
 
-/// <summary>The infection cells' coarse build, drawn for cells small on screen, keeps their silhouette.</summary>
+/// <summary>The infection cells' coarse build, drawn for cells small on screen, keeps their silhouette and is a whole, closed surface.</summary>
 public sealed class SpikyMeshTests
 {
     [Theory]

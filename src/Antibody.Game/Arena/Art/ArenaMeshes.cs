@@ -9,9 +9,9 @@ internal static class ArenaMeshes
     /// <summary>
     /// A unit-radius ball with <paramref name="spikes"/> cones pushed out of it, spread evenly over the
     /// sphere; <paramref name="length"/> is how far a spike reaches beyond the surface. Under 64 pixels
-    /// across (a walker in play is about 35) it is drawn from a grid with half the triangles: its
-    /// spikes' tips come at most an eighth of a spike short of the fine grid's, about a pixel at the
-    /// most, and the crowd's largest drawing cost falls by more than half.
+    /// across (a walker in play is about 35) it is drawn from an even grid with under a third of the
+    /// fine grid's triangles, a point on every spike's tip: the crowd's largest drawing cost falls
+    /// to a third, and the spikes keep their full reach.
     /// </summary>
     public static Mesh Spiky(string name, int spikes, float length, float sharpness = 10f)
     {
