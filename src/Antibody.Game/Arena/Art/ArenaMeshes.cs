@@ -9,9 +9,9 @@ internal static class ArenaMeshes
     /// <summary>
     /// A unit-radius ball with <paramref name="spikes"/> cones pushed out of it, spread evenly over the
     /// sphere; <paramref name="length"/> is how far a spike reaches beyond the surface. Under 64 pixels
-    /// across (a walker in play is about 35) it is drawn from an even grid with under a third of the
-    /// fine grid's triangles, a point on every spike's tip: the crowd's largest drawing cost falls
-    /// to a third, and the spikes keep their full reach.
+    /// across (a walker in play is about 35) it is drawn from an even grid of 320 triangles (the fine
+    /// one has 1008) with a point on every spike's tip, so the spikes keep their full reach while
+    /// the crowd, the largest drawing cost, stays cheap.
     /// </summary>
     public static Mesh Spiky(string name, int spikes, float length, float sharpness = 10f)
     {
