@@ -5,7 +5,7 @@ namespace Antibody.Bench;
 
 /// <summary>
 /// Every figure the performance goals are judged by, in one run: each harness runs in a process of
-/// its own (the physics comparison in five, for a median over processes; the window harnesses under
+/// its own (the physics comparison in five pairs of processes, for a median over processes; the window harnesses under
 /// a virtual display when there is no display), and a table of the collected results ends the run.
 /// <c>dotnet run -c Release --project bench/Antibody.Bench -- bench [--quick]</c>
 /// </summary>
@@ -19,20 +19,14 @@ internal sealed class BenchAll : IHarness
     {
         var quick = args.Contains("--quick");
         var results = new List<(string Key, double Value)>();
-        var physics = new List<double>();
-        var together = new List<double>();
-        var gameShots = new List<double>();
         var steps = quick ? "1000" : "2000";
+        // Pairs of processes, one per side, taking turns; the median and range come back as results.
+        var pairs = PhysicsProcesses.ToString(CultureInfo.InvariantCulture);
+        Child(["physics", steps, "--processes", pairs], window: false, results);
+        Child(["physics", steps, "--processes", pairs, "--game-shots"], window: false, results);
+        var together = new List<double>();
         for (var p = 0; p < PhysicsProcesses; p++)
-        {
-            // Each side in a process of its own, one straight after the other so both meet the same load.
-            var ours = Child(["physics", steps, "--side", "ours"], window: false, results).Single().Value;
-            var raw = Child(["physics", steps, "--side", "raw"], window: false, results).Single().Value;
-            physics.Add(ours / raw);
-            // The same raw side against the arena with shots built as the game builds them.
-            gameShots.Add(Child(["physics", steps, "--side", "ours", "--game-shots"], window: false, results).Single().Value / raw);
-            together.AddRange(Child(["physics", steps], window: false, results).Where(r => r.Key == "physics.ratio").Select(r => r.Value));
-        }
+            together.AddRange(Child(["physics", steps, "--one-process"], window: false, results).Where(r => r.Key == "physics.one-process").Select(r => r.Value));
         Child(["crowd-cpu", "--frames", quick ? "400" : "1200"], window: false, results);
         Child(["realtime"], window: false, results);
         Child(["render", quick ? "200" : "600"], window: true, results);
@@ -42,9 +36,16 @@ internal sealed class BenchAll : IHarness
         Console.WriteLine("summary");
         foreach (var (key, value) in results.Where(r => !r.Key.StartsWith("physics.", StringComparison.Ordinal)))
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {key,-36} {value,12:0.###}"));
-        PrintMedian("physics ours/raw, own processes", physics);
+        PrintPairs("physics ours/raw, own processes", "physics.pairs", results);
+        PrintPairs("physics ours/raw, the game's shots", "physics.game-shots", results);
         PrintMedian("physics ours/raw, one process, own code", together);
-        PrintMedian("physics ours/raw, the game's shots", gameShots);
+    }
+
+    private static void PrintPairs(string name, string key, List<(string Key, double Value)> results)
+    {
+        double Get(string part) => results.FirstOrDefault(r => r.Key == $"{key}.{part}").Value;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  {name,-36} {Get("ratio"),12:0.###}   median of {PhysicsProcesses} pairs, range {Get("min"):0.000}–{Get("max"):0.000}"));
     }
 
     private static void PrintMedian(string name, List<double> ratios) =>

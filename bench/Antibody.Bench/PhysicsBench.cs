@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using System.Reflection;
 using System.Runtime.Loader;
@@ -12,17 +11,18 @@ namespace Antibody.Bench;
 /// One physics step of a busy arena (60 characters moved by their transforms, floor, four walls, 300 fast
 /// trigger shots, 10 bouncing grenades), through our layer and through raw Jitter2 with the same bodies.
 /// Prints microseconds and allocated bytes per step and the ratio ours / raw.
-/// <c>dotnet run -c Release --project bench/Antibody.Bench -- physics [steps] [--side ours|raw] [--game-shots]</c>
+/// <c>dotnet run -c Release --project bench/Antibody.Bench -- physics [steps] [--processes N] [--one-process] [--side ours|raw] [--game-shots]</c>
 /// The shots here spin freely, so our layer hands them to Jitter2 as it does any body it may have to turn;
 /// the game's own shots do not turn, and with <c>--game-shots</c> they are built as the game builds them
 /// (weightless triggers, rotation frozen), which our layer moves itself outside Jitter2. Raw Jitter2 has
 /// only its bodies for them either way, so its side is the same in both scenes.
-/// Two sides sharing one copy of Jitter2's compiled code would share its runtime profile too, and the
-/// profile-guided optimisation would shape that code for whichever side's shapes it saw first, the
-/// other side paying for the guess. So without <c>--side</c> each side runs on a copy of the program
-/// loaded for it alone (its own load context: its own Jitter2, compiled and profiled for it), in short
-/// chunks taking turns, so both meet the same load on a shared machine. With <c>--side</c> only one
-/// side is built, as in the game, in a process of its own.
+/// Everything runs compiled as the game's executable compiles it (its runtime settings), since that is
+/// the code the game runs. By default each side runs in a process of its own, as in the game, and the
+/// two processes of a pair take turns in short chunks, so both meet the same load on a shared machine;
+/// the ratio is the median over the pairs (five unless <c>--processes</c> says otherwise). With
+/// <c>--one-process</c> both sides share one process, each on a copy of the program loaded for it alone
+/// (its own load context: its own Jitter2, compiled for it alone). With <c>--side</c> one side runs alone,
+/// for a profiler.
 /// </summary>
 internal sealed class PhysicsBench : IHarness
 {
@@ -31,47 +31,102 @@ internal sealed class PhysicsBench : IHarness
     public const int Grenades = 10;
     public const float Half = 15f;
     private const int ShotLayer = 11;
+    // A warm-up round, then five measured ones.
+    private const int Rounds = 6;
+    // Each round is measured in this many chunks, the sides taking turns.
+    private const int Chunks = 10;
 
     public string Name => "physics";
 
     public void Run(string[] args)
     {
+        if (!GameRuntime.InGameSettings)
+        {
+            Environment.ExitCode = GameRuntime.Rerun(Name, args);
+            return;
+        }
         var steps = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 2000;
         var side = Array.IndexOf(args, "--side") is var at and >= 0 && at + 1 < args.Length ? args[at + 1] : null;
         var gameShots = args.Contains("--game-shots");
-        if (side is not null)
+        if (side is not null && args.Contains(PhysicsSideProcess.ServeFlag)) PhysicsSideProcess.Serve(Build(side, gameShots).Step);
+        else if (side is not null) RunAlone(side, steps, gameShots);
+        else if (args.Contains("--one-process")) RunTogether(steps, gameShots);
+        else RunPairs(steps, gameShots, Stats.Option(args, "--processes", 5));
+    }
+
+    /// <summary>Pairs of processes, one per side, taking turns; the median and range of the pairs' ratios.</summary>
+    private static void RunPairs(int steps, bool gameShots, int pairs)
+    {
+        Console.WriteLine($"physics step: {Scene(gameShots)}, {steps} steps per round, {pairs} pairs of processes taking turns; load {Load()}");
+        var ratios = new List<double>();
+        for (var p = 0; p < pairs; p++)
         {
-            RunAlone(side, steps, gameShots);
-            return;
+            using var ours = PhysicsSideProcess.Start("ours", gameShots);
+            using var raw = PhysicsSideProcess.Start("raw", gameShots);
+            var o = new List<double>();
+            var r = new List<double>();
+            for (var round = 0; round < Rounds; round++)
+            {
+                double ou = 0, ru = 0;
+                for (var c = 0; c < Chunks; c++)
+                {
+                    // Each side goes first in every other chunk, so neither always follows the other.
+                    var oursFirst = c % 2 == 0;
+                    if (oursFirst) ou += ours.Run(steps / Chunks) / Chunks;
+                    ru += raw.Run(steps / Chunks) / Chunks;
+                    if (!oursFirst) ou += ours.Run(steps / Chunks) / Chunks;
+                }
+                if (round == 0) continue;
+                o.Add(ou);
+                r.Add(ru);
+            }
+            var ratio = Stats.Median(o) / Stats.Median(r);
+            ratios.Add(ratio);
+            Console.WriteLine($"pair {p + 1}: ours {Stats.Median(o):F1} µs/step, raw {Stats.Median(r):F1} µs/step, ratio {ratio:F3}; load {Load()}");
         }
+        var median = Stats.Median(ratios);
+        Console.WriteLine($"ratio ours/raw: median {median:F3}, range {ratios.Min():F3}–{ratios.Max():F3} over {pairs} pairs");
+        var key = gameShots ? "physics.game-shots" : "physics.pairs";
+        Stats.Result($"{key}.ratio", median);
+        Stats.Result($"{key}.min", ratios.Min());
+        Stats.Result($"{key}.max", ratios.Max());
+    }
+
+    /// <summary>Both sides in this process, each on its own copy of the program, taking turns in short chunks.</summary>
+    private static void RunTogether(int steps, bool gameShots)
+    {
         var ours = InOwnContext("ours", gameShots);
         var raw = InOwnContext("raw", gameShots);
-        Console.WriteLine($"physics step: {Characters} characters, floor, 4 walls, {Shots} {(gameShots ? "game " : "")}shots, {Grenades} grenades, {steps} steps per round");
+        Console.WriteLine($"physics step: {Scene(gameShots)}, {steps} steps per round, one process; load {Load()}");
         var results = new List<(double Ours, double Raw, double OursBytes, double RawBytes)>();
-        for (var round = 0; round < 5; round++)
+        for (var round = 0; round < Rounds; round++)
         {
-            // Short alternating chunks, so both sides see the same load on a shared machine.
             double o = 0, ob = 0, r = 0, rb = 0;
-            const int chunks = 10;
-            for (var c = 0; c < chunks; c++)
+            for (var c = 0; c < Chunks; c++)
             {
-                var (co, cob) = Measure(ours.Step, steps / chunks);
-                var (cr, crb) = Measure(raw.Step, steps / chunks);
-                o += co / chunks;
-                ob += cob / chunks;
-                r += cr / chunks;
-                rb += crb / chunks;
+                var (co, cob) = Measure(ours.Step, steps / Chunks);
+                var (cr, crb) = Measure(raw.Step, steps / Chunks);
+                o += co / Chunks;
+                ob += cob / Chunks;
+                r += cr / Chunks;
+                rb += crb / Chunks;
             }
             if (round > 0) results.Add((o, r, ob, rb));
             Console.WriteLine($"round {round}: ours {o:F1} µs ({ob:F1} B), raw {r:F1} µs ({rb:F1} B), ratio {o / r:F3}{(round == 0 ? " (warm-up)" : "")}");
         }
-        var ourMedian = Median(results.Select(x => x.Ours));
-        var rawMedian = Median(results.Select(x => x.Raw));
+        var ourMedian = Stats.Median(results.Select(x => x.Ours).ToList());
+        var rawMedian = Stats.Median(results.Select(x => x.Raw).ToList());
         Console.WriteLine($"median: ours {ourMedian:F1} µs/step, raw {rawMedian:F1} µs/step, ratio ours/raw {ourMedian / rawMedian:F3}");
-        Stats.Result("physics.ratio", ourMedian / rawMedian);
+        Stats.Result(gameShots ? "physics.game-shots.one-process" : "physics.one-process", ourMedian / rawMedian);
         Console.WriteLine($"allocated per step: ours {results.Average(x => x.OursBytes):F1} B, raw {results.Average(x => x.RawBytes):F1} B");
         Console.WriteLine($"events seen by the arena's components: {ours.Events()}");
     }
+
+    private static string Scene(bool gameShots) =>
+        $"{Characters} characters, floor, 4 walls, {Shots} {(gameShots ? "game " : "")}shots, {Grenades} grenades";
+
+    /// <summary>The machine's load average over the last minute, to read a run's figures by.</summary>
+    private static string Load() => File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Split(' ')[0] : "?";
 
     /// <summary>A side built by a copy of this program loaded for it alone.</summary>
     private static (Action Step, Func<int> Events) InOwnContext(string side, bool gameShots)
@@ -102,16 +157,17 @@ internal sealed class PhysicsBench : IHarness
     {
         var step = Build(side, gameShots).Step;
         var rounds = new List<double>();
-        for (var round = 0; round < 5; round++)
+        for (var round = 0; round < Rounds; round++)
         {
             var (micros, bytes) = Measure(step, steps);
             if (round > 0) rounds.Add(micros);
             Console.WriteLine($"physics {side} alone, round {round}: {micros:F1} µs/step ({bytes:F1} B){(round == 0 ? " (warm-up)" : "")}");
         }
-        Stats.Result($"physics.{(side == "raw" ? "raw" : "ours")}.us", Median(rounds));
+        Stats.Result($"physics.{(side == "raw" ? "raw" : "ours")}.us", Stats.Median(rounds));
     }
 
-    private static (double Micros, double Bytes) Measure(Action step, int steps)
+    /// <summary>Microseconds of this thread's CPU time and bytes allocated per step, over <paramref name="steps"/> steps.</summary>
+    internal static (double Micros, double Bytes) Measure(Action step, int steps)
     {
         GC.Collect();
         GC.WaitForPendingFinalizers();
@@ -122,12 +178,6 @@ internal sealed class PhysicsBench : IHarness
         var micros = (ThreadClock.Milliseconds() - start) * 1000;
         var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         return (micros / steps, (double)bytes / steps);
-    }
-
-    private static double Median(IEnumerable<double> values)
-    {
-        var sorted = values.Order().ToArray();
-        return sorted[sorted.Length / 2];
     }
 
     /// <summary>The arena through the engine: the harness plays the game's part, moving transforms and steering.</summary>

@@ -140,6 +140,7 @@ internal sealed class RenderBench : IHarness
             Rlgl.SetCullFace(0);
             Rlgl.EnableBackfaceCulling();
             Groups(f);
+            GpuFlush.Now();
             Rlgl.DisableBackfaceCulling();
             Rlgl.DisableDepthMask();
             Clock?.Begin();

@@ -3,6 +3,8 @@ using System.Globalization;
 using Antibody.Desktop.Interface;
 using Antibody.Desktop.Rendering;
 using Antibody.Game.Arena;
+using Antibody.Game.Flow;
+using Antibody.Game.Health;
 using Antibody.Platform;
 using Raylib_cs;
 
@@ -14,7 +16,8 @@ namespace Antibody.Bench;
 /// feels), then the worst waves (60 walkers under 300 shots; the virus boss sweeping its laser among
 /// 20 minions under 300 shots) at each quality level: frames per
 /// second, frame-time p99 and longest frame, bytes allocated per frame; and a picture of one and
-/// the same frame at each level (<c>--shots DIR</c>, default /tmp); <c>--cold-only</c> stops after the cold start.
+/// the same frame at each level (<c>--shots DIR</c>, default /tmp); <c>--cold-only</c> stops after the cold start;
+/// <c>--wounded</c> shows every enemy's health bar part-empty, as in a fight where the crowd is being shot.
 /// <c>xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Antibody.Bench -- worst-wave</c>
 /// </summary>
 internal sealed class WorstWaveBench : IHarness
@@ -33,7 +36,9 @@ internal sealed class WorstWaveBench : IHarness
         var log = new CollectingLog();
         var fonts = new FontSet(log);
         var painter = new UiPainter(fonts);
-        using (var renderer = new FramePainter(new SceneRenderer(), new InterfaceRenderer(painter, log)))
+        var ui = new InterfaceRenderer(painter, log);
+        GlTraffic.Hook();
+        using (var renderer = new FramePainter(new SceneRenderer(), ui))
         {
             ColdStart(renderer, frames * 2);
             renderer.Scene.SceneChanged();
@@ -41,7 +46,7 @@ internal sealed class WorstWaveBench : IHarness
             if (args.Contains("--cold-only")) return;
             foreach (var wave in Waves)
             {
-                Measure(wave, renderer, frames, shotDir);
+                Measure(wave, renderer, ui, frames, shotDir, args.Contains("--wounded"));
                 renderer.Scene.SceneChanged();
             }
         }
@@ -52,12 +57,13 @@ internal sealed class WorstWaveBench : IHarness
     /// <summary>The worst waves so far: the biggest crowd of walkers, and the boss wave.</summary>
     private static readonly (string Name, int Enemies, bool Boss)[] Waves = [("walkers", Enemies, false), ("boss", 20, true)];
 
-    private static void Measure((string Name, int Enemies, bool Boss) wave, FramePainter renderer, int frames, string shotDir)
+    private static void Measure((string Name, int Enemies, bool Boss) wave, FramePainter renderer, InterfaceRenderer ui, int frames, string shotDir, bool wounded)
     {
         var inv = CultureInfo.InvariantCulture;
         var game = new BenchGame(CrowdScene.Builder(wave.Enemies, Shots, wave.Boss), seed: 7, bot: false);
         game.UntilCrowdReady();
         for (var i = 0; i < 120; i++) Frame(game, renderer);
+        if (wounded) Wound(game.Scene);
         for (var level = 0; level < QualitySettings.Names.Count; level++)
         {
             game.Services.Quality.Level = level;
@@ -80,6 +86,7 @@ internal sealed class WorstWaveBench : IHarness
             var mainBefore = ThreadClock.Milliseconds();
             var before = GC.GetAllocatedBytesForCurrentThread();
             var cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
+            var glBefore = GlTraffic.Now;
             var clock = Stopwatch.StartNew();
             for (var i = 0; i < frames; i++)
             {
@@ -88,6 +95,7 @@ internal sealed class WorstWaveBench : IHarness
                 times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             }
             clock.Stop();
+            var gl = GlTraffic.Now - glBefore;
             var cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - cpuBefore).TotalMilliseconds / frames;
             var mainMs = (ThreadClock.Milliseconds() - mainBefore) / frames;
             var drawMs = _drawCpu / frames;
@@ -105,6 +113,61 @@ internal sealed class WorstWaveBench : IHarness
             Stats.Result(key + ".fps", fps);
             Stats.Result(key + ".p99ms", Stats.Percentile(times, 0.99));
             Stats.Result(key + ".bytes", bytes);
+            Interface(game, renderer, ui, name, key, gl, frames);
+        }
+    }
+
+    /// <summary>
+    /// The interface's own share of a frame, after the level's frames: its layout and pointer pass,
+    /// and its drawing drawn once more over a finished frame with the batch flushed on both sides
+    /// (its main-thread CPU time and what it hands to GL), beside the whole frame's GL traffic.
+    /// </summary>
+    private static void Interface(BenchGame game, FramePainter renderer, InterfaceRenderer ui, string level, string key, GlTraffic.Counts frame, int frames)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        var samples = Math.Max(1, frames / 2);
+        double layout = 0, drawing = 0, recording = 0;
+        var traffic = new GlTraffic.Counts();
+        for (var i = 0; i < samples; i++)
+        {
+            game.Tick();
+            var start = ThreadClock.Milliseconds();
+            game.Scene.Interface.Update(game.Scene.Input);
+            layout += ThreadClock.Milliseconds() - start;
+            Raylib.BeginDrawing();
+            renderer.Draw(game.Scene);
+            Rlgl.DrawRenderBatchActive();
+            var before = GlTraffic.Now;
+            start = ThreadClock.Milliseconds();
+            ui.Draw(game.Scene);
+            recording += ThreadClock.Milliseconds() - start;
+            Rlgl.DrawRenderBatchActive();
+            drawing += ThreadClock.Milliseconds() - start;
+            traffic += GlTraffic.Now - before;
+            Raylib.EndDrawing();
+        }
+        double Per(long n, int count) => n / (double)count;
+        Console.WriteLine(string.Format(inv, "  {0}: interface layout {1:0.000} ms, drawing {2:0.000} ms main thread ({11:0.000} until its last flush); GL a frame, interface / whole frame: draws {3:0} / {4:0}, triangles {5:0} / {6:0}, texture switches {7:0} / {8:0}, batch flushes {9:0} / {10:0}",
+            level, layout / samples, drawing / samples, Per(traffic.Draws, samples), Per(frame.Draws, frames), Per(traffic.Triangles, samples), Per(frame.Triangles, frames),
+            Per(traffic.TextureSwitches, samples), Per(frame.TextureSwitches, frames), Per(traffic.Flushes, samples), Per(frame.Flushes, frames), recording / samples));
+        Stats.Result(key + ".uiLayoutMs", layout / samples);
+        Stats.Result(key + ".uiDrawMainMs", drawing / samples);
+        Stats.Result(key + ".uiDraws", Per(traffic.Draws, samples));
+        Stats.Result(key + ".uiTriangles", Per(traffic.Triangles, samples));
+        Stats.Result(key + ".draws", Per(frame.Draws, frames));
+        Stats.Result(key + ".triangles", Per(frame.Triangles, frames));
+    }
+
+    /// <summary>Takes the enemies down to different shares of their (immortal) health, so their bars show part-empty.</summary>
+    private static void Wound(Scene scene)
+    {
+        var enemies = new List<GameObject>();
+        scene.FindAllWithTag(Tags.Enemy, enemies);
+        for (var i = 0; i < enemies.Count; i++)
+        {
+            if (enemies[i].GetComponent<HealthSystem>() is not { } health) continue;
+            health.currentHealth = health.maxHealth * (0.15f + 0.7f * (i % 8) / 7f);
+            health.UpdateHealthBar();
         }
     }
 

@@ -39,6 +39,7 @@ internal sealed class AdOverlayRenderer(UiPainter painter)
     {
         if (network.VisibleBanner is { } banner) DrawBanner(banner, width, height);
         if (network.FullScreen is { } ad) DrawFullScreen(ad, width, height);
+        painter.Finish();
     }
 
     private void DrawBanner(HouseBanner banner, int width, int height)
@@ -61,7 +62,7 @@ internal sealed class AdOverlayRenderer(UiPainter painter)
     private void DrawFullScreen(FullScreenAd ad, int width, int height)
     {
         var s = Scale(height);
-        Raylib.DrawRectangle(0, 0, width, height, new RlColor(3, 6, 9, 230));
+        painter.Panel(new Rectangle(0, 0, width, height), new RlColor(3, 6, 9, 230), 0f);
         var card = Card(width, height);
         painter.Panel(card, GpuConvert.ToRl(PanelColor), 18f * s);
         painter.Outline(card, GpuConvert.ToRl(ad.Card.Accent, 0.55f), 18f * s, 2f * s);

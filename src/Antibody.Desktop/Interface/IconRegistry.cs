@@ -93,10 +93,11 @@ internal static class IconRegistry
         },
         ["wave"] = p =>
         {
+            // Drawn every frame the wave icon shows: corner lists on the stack, not the heap.
+            Span<float> pts = stackalloc float[18];
             for (var row = 0; row < 2; row++)
             {
                 var y = 0.38f + row * 0.26f;
-                var pts = new float[18];
                 for (var i = 0; i < 9; i++)
                 {
                     pts[i * 2] = 0.1f + i * 0.1f;
@@ -167,7 +168,7 @@ internal static class IconRegistry
         ["energy"] = p => p.Polyline(true, 0.56f, 0.08f, 0.24f, 0.56f, 0.48f, 0.56f, 0.42f, 0.92f, 0.76f, 0.42f, 0.52f, 0.42f),
         ["star"] = p =>
         {
-            var pts = new float[20];
+            Span<float> pts = stackalloc float[20];
             for (var i = 0; i < 10; i++)
             {
                 var r = i % 2 == 0 ? 0.4f : 0.17f;

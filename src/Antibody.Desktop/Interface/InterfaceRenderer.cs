@@ -34,6 +34,7 @@ internal sealed class InterfaceRenderer(UiPainter painter, ILog log)
         var canvases = scene.Interface.Canvases;
         for (var i = 0; i < canvases.Count; i++)
             if (canvases[i].IsActiveAndEnabled) DrawTree(canvases[i].Transform, 1f);
+        painter.Finish();
     }
 
     private void DrawTree(Transform t, float alpha)
@@ -51,7 +52,12 @@ internal sealed class InterfaceRenderer(UiPainter painter, ILog log)
             var image = go.GetComponent<Image>();
             if (image is { Enabled: true }) DrawImage(image, go.GetComponent<Button>(), r, scale, alpha);
             var stick = go.GetComponent<Joystick>();
-            if (stick is { Enabled: true }) DrawJoystick(stick, r, alpha);
+            if (stick is { Enabled: true })
+            {
+                // The handle may stand out past the base by half its size.
+                painter.Cover(UiPainter.Grow(r, MathF.Min(r.Width, r.Height) * 0.25f + 2f));
+                DrawJoystick(stick, r, alpha);
+            }
             var label = go.GetComponent<Label>();
             if (label is { Enabled: true })
                 painter.Text(label.Text, r, label.FontSize * scale, GpuConvert.ToRl(label.Color, alpha), label.Align, label.Bold);
@@ -111,7 +117,7 @@ internal sealed class InterfaceRenderer(UiPainter painter, ILog log)
         {
             case FillMethod.Horizontal or FillMethod.Vertical when image.FillAmount < 1f:
                 painter.Icon(name, r, tint with { A = (byte)(tint.A * 0.3f) });
-                UiPainter.BeginClip(UiPainter.FillRect(r, image.FillMethod, image.FillAmount));
+                painter.BeginClip(UiPainter.FillRect(r, image.FillMethod, image.FillAmount));
                 painter.Icon(name, r, tint);
                 UiPainter.EndClip();
                 break;
@@ -121,6 +127,7 @@ internal sealed class InterfaceRenderer(UiPainter painter, ILog log)
                 var centre = new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);
                 var outer = MathF.Min(r.Width, r.Height) * 0.5f;
                 var thick = MathF.Max(2f, outer * 0.12f);
+                painter.Cover(UiPainter.Grow(r, 1f));
                 Raylib.DrawRing(centre, outer - thick, outer, -90f, -90f + 360f * image.FillAmount, 48, tint);
                 break;
             default:

@@ -5,7 +5,11 @@ using RlColor = Raylib_cs.Color;
 
 namespace Antibody.Desktop.Interface;
 
-/// <summary>The interface's drawing strokes in window pixels (top-left origin): rounded panels, fills, text and icons.</summary>
+/// <summary>
+/// The interface's drawing strokes in window pixels (top-left origin): rounded panels, fills, text and
+/// icons. Text is held back and drawn in runs (see <see cref="TextQueue"/>); <see cref="Finish"/> draws
+/// what is still held at the end of the interface.
+/// </summary>
 internal sealed class UiPainter(FontSet fonts)
 {
     // A corner's arc is cut into straight pieces that stray from the true circle by at most this many
@@ -15,21 +19,32 @@ internal sealed class UiPainter(FontSet fonts)
     private const int MaxCornerSegments = 8;
     // raylib picks its own, much coarser, count for fewer than four.
     private const int MinCornerSegments = 4;
+    private const int MaxArcSegments = 36;
     private readonly IconPen _pen = new();
+    private readonly TextQueue _text = new();
 
     public FontSet Fonts => fonts;
+
+    /// <summary>Draws the texts still held back; call once the interface is drawn.</summary>
+    public void Finish() => _text.Draw();
+
+    /// <summary>Keeps what is drawn next over <paramref name="area"/> above the texts drawn before it.</summary>
+    public void Cover(Rectangle area) => _text.Before(area);
 
     public void Panel(Rectangle r, RlColor color, float radius)
     {
         if (color.A == 0 || r.Width <= 0 || r.Height <= 0) return;
+        _text.Before(r);
         var roundness = Roundness(r, radius);
-        if (roundness > 0) Raylib.DrawRectangleRounded(r, roundness, CornerSegments(r, roundness), color);
+        if (roundness > 0) ShapeQuads.Panel(r, roundness, CornerSegments(r, roundness), color);
         else Raylib.DrawRectangleRec(r, color);
     }
 
     public void Outline(Rectangle r, RlColor color, float radius, float width)
     {
         if (color.A == 0 || width <= 0 || r.Width <= 0 || r.Height <= 0) return;
+        // raylib lays the line just outside the rectangle.
+        _text.Before(Grow(r, width + 1f));
         var roundness = Roundness(r, radius);
         Raylib.DrawRectangleRoundedLinesEx(r, roundness, CornerSegments(r, roundness), width, color);
     }
@@ -42,30 +57,43 @@ internal sealed class UiPainter(FontSet fonts)
             Panel(r, color, radius);
             return;
         }
-        if (fill <= 0f) return;
+        if (fill <= 0f || color.A == 0 || r.Width <= 0 || r.Height <= 0) return;
+        _text.Before(r);
+        if (method != FillMethod.Radial360)
+        {
+            var roundness = Roundness(r, radius);
+            ShapeQuads.ClippedPanel(r, roundness, CornerSegments(r, roundness), ClipArea(FillRect(r, method, fill)), color);
+            return;
+        }
         var shortest = MathF.Min(r.Width, r.Height);
-        if (method == FillMethod.Radial360 && radius * 2f >= shortest * 0.98f && MathF.Abs(r.Width - r.Height) < 1f)
+        if (radius * 2f >= shortest * 0.98f && MathF.Abs(r.Width - r.Height) < 1f)
         {
             // A round panel fills as a pie of its own circle.
             Raylib.DrawCircleSector(new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f), shortest * 0.5f, -90f, -90f + 360f * fill, 64, color);
             return;
         }
-        BeginClip(method == FillMethod.Radial360 ? r : FillRect(r, method, fill));
-        if (method != FillMethod.Radial360) Panel(r, color, radius);
-        else
-        {
-            var centre = new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);
-            var reach = new Vector2(r.Width, r.Height).Length() * 0.5f + 1f;
-            Raylib.DrawCircleSector(centre, reach, -90f, -90f + 360f * fill, 64, color);
-        }
+        BeginClip(r);
+        var centre = new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);
+        var reach = new Vector2(r.Width, r.Height).Length() * 0.5f + 1f;
+        Raylib.DrawCircleSector(centre, reach, -90f, -90f + 360f * fill, 64, color);
         EndClip();
     }
 
-    /// <summary>Clips what is drawn until <see cref="EndClip"/> to a rectangle.</summary>
-    public static void BeginClip(Rectangle r) =>
-        Raylib.BeginScissorMode((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
+    /// <summary>Clips what is drawn until <see cref="EndClip"/> to the whole pixels of a rectangle.</summary>
+    public void BeginClip(Rectangle r)
+    {
+        var area = ClipArea(r);
+        _text.Before(area);
+        Raylib.BeginScissorMode((int)area.X, (int)area.Y, (int)area.Width, (int)area.Height);
+    }
 
     public static void EndClip() => Raylib.EndScissorMode();
+
+    /// <summary>The whole pixels a clip to <paramref name="r"/> keeps.</summary>
+    private static Rectangle ClipArea(Rectangle r) =>
+        new(MathF.Floor(r.X), MathF.Floor(r.Y), MathF.Ceiling(r.Width), MathF.Ceiling(r.Height));
+
+    public static Rectangle Grow(Rectangle r, float by) => new(r.X - by, r.Y - by, r.Width + by * 2f, r.Height + by * 2f);
 
     public static Rectangle FillRect(Rectangle r, FillMethod method, float fill) => method switch
     {
@@ -77,6 +105,9 @@ internal sealed class UiPainter(FontSet fonts)
     /// <summary>Draws a named icon fitted into <paramref name="r"/>, turned about its centre by <paramref name="turn"/> radians counter-clockwise.</summary>
     public bool Icon(string name, Rectangle r, RlColor color, float turn = 0f)
     {
+        // Strokes reach a little past the icon's square, which may be turned about its centre.
+        var reach = MathF.Min(r.Width, r.Height) * 0.75f + MathF.Max(2f, MathF.Min(r.Width, r.Height) * IconPen.StrokeWeight);
+        _text.Before(new Rectangle(r.X + r.Width * 0.5f - reach, r.Y + r.Height * 0.5f - reach, reach * 2f, reach * 2f));
         _pen.Begin(r, color, turn);
         return IconRegistry.Draw(name, _pen);
     }
@@ -95,20 +126,37 @@ internal sealed class UiPainter(FontSet fonts)
             _ => r.X + (r.Width - extent.X) * 0.5f,
         };
         var y = r.Y + (r.Height - extent.Y) * 0.5f;
-        Raylib.DrawTextEx(font, text, new Vector2(MathF.Round(x), MathF.Round(y)), size, spacing, color);
+        var at = new Vector2(MathF.Round(x), MathF.Round(y));
+        // A glyph's quad may reach past its advance and the line's height by its padding and a little more.
+        var margin = size * 0.25f + font.GlyphPadding * size / font.BaseSize;
+        _text.Add(font, text, at, size, spacing, color, Grow(new Rectangle(at, extent), margin));
     }
 
     /// <summary>Pieces per quarter circle for a corner of <paramref name="radius"/> pixels.</summary>
-    public static int CornerSegmentsFor(float radius)
+    public static int CornerSegmentsFor(float radius) =>
+        Math.Clamp((int)MathF.Ceiling(MathF.PI * 0.5f / PieceAngle(radius)), MinCornerSegments, MaxCornerSegments);
+
+    /// <summary>
+    /// Pieces for an arc of <paramref name="degrees"/> at <paramref name="radius"/> pixels: at least one
+    /// per quarter turn (raylib's own least), at most the 36 to a whole turn raylib uses by default.
+    /// </summary>
+    public static int ArcSegmentsFor(float radius, float degrees)
     {
-        if (radius <= CornerError) return MinCornerSegments;
-        var piece = 2f * MathF.Acos(1f - CornerError / radius);
-        return Math.Clamp((int)MathF.Ceiling(MathF.PI * 0.5f / piece), MinCornerSegments, MaxCornerSegments);
+        var turn = MathF.Min(degrees, 360f) / 360f;
+        var least = Math.Max(1, (int)MathF.Ceiling(turn * 4f));
+        var most = Math.Max(least, (int)MathF.Ceiling(turn * MaxArcSegments));
+        return Math.Clamp((int)MathF.Ceiling(turn * MathF.Tau / PieceAngle(radius)), least, most);
     }
 
-    private static int CornerSegments(Rectangle r, float roundness) => CornerSegmentsFor(roundness * MathF.Min(r.Width, r.Height) * 0.5f);
+    // The widest angle a straight piece may span and still stay within the error of the true circle.
+    private static float PieceAngle(float radius) =>
+        radius <= CornerError ? MathF.PI * 0.5f : 2f * MathF.Acos(1f - CornerError / radius);
 
-    private static float Roundness(Rectangle r, float radius)
+    /// <summary>Pieces per corner of a panel rounded by <paramref name="roundness"/> (raylib's share of the shorter side).</summary>
+    public static int CornerSegments(Rectangle r, float roundness) => CornerSegmentsFor(roundness * MathF.Min(r.Width, r.Height) * 0.5f);
+
+    /// <summary>A corner radius in pixels as raylib's roundness: the share of the shorter side's half it takes.</summary>
+    public static float Roundness(Rectangle r, float radius)
     {
         var shortest = MathF.Min(r.Width, r.Height);
         return radius <= 0 || shortest <= 0 ? 0f : MathF.Min(1f, radius * 2f / shortest);

@@ -254,6 +254,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetCullFace(0);
         Rlgl.EnableBackfaceCulling();
         DrawGroups(f);
+        // The opaque pass is most of the frame's triangles: let it rasterise while the rest is recorded.
+        GpuFlush.Now();
 
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();

@@ -57,6 +57,9 @@ public sealed class Manager : Component
     public Template? virusObj;
     public Template? blobManager;
 
+    /// <summary>Spawned once for each enemy a wave sends (its health bar, edge arrow and spawn marker): built ahead with the wave's enemies.</summary>
+    internal Template[] EnemyParts { get; set; } = [];
+
     /// <summary>The first wave on which each table entry may be drawn; an entry not listed may be drawn from wave 1.</summary>
     public int[] fromWave = [];
 
@@ -145,6 +148,7 @@ public sealed class Manager : Component
         else if (!WaveRules.IsBlobWave(wave))
         {
             NormalWave(wave);
+            BuildAhead();
         }
         else
         {
@@ -159,16 +163,39 @@ public sealed class Manager : Component
     public void NormalWave(int _wave)
     {
         if (table.Length == 0) return;
+        // Each draw's log line is written into this, not made as text.
+        Span<char> line = stackalloc char[32];
         for (var n = 0; n < _wave; n++)
         {
             var j = Draw(false);
             // An entry that may not come yet gives way to a draw among those that may.
             if (!MayCome(j)) j = Draw(true);
             if (j < 0) continue;
-            Log("Enemy: " + j.ToString(CultureInfo.InvariantCulture));
+            line.TryWrite(CultureInfo.InvariantCulture, $"Enemy: {j}", out var length);
+            Log(line[..length]);
             var template = j < enemyType.Length ? enemyType[j] : null;
             if (template is not null && j < Density.Length) Generate_Enemy(template, Density[j]);
         }
+    }
+
+    /// <summary>
+    /// Builds the copies the queued wave will need before it is released, so its spawns only reuse:
+    /// as many of each kind as are queued, and of each enemy's parts as many as there are enemies queued.
+    /// </summary>
+    private void BuildAhead()
+    {
+        var queued = EnemyStoreList;
+        for (var i = 0; i < queued.Count; i++)
+        {
+            var kind = queued[i];
+            if (queued.IndexOf(kind) != i) continue;
+            var count = 0;
+            for (var k = i; k < queued.Count; k++)
+                if (queued[k] == kind) count++;
+            Scene.FillPool(kind, count);
+        }
+        // Enemies still about keep the parts they have.
+        foreach (var part in EnemyParts) Scene.FillPool(part, queued.Count);
     }
 
     /// <summary>One weighted draw, over the whole table or only the entries that may come now; −1 when none may.</summary>

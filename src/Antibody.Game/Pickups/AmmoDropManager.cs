@@ -43,13 +43,20 @@ public sealed class AmmoDropManager : Component
             var i = Pick(b);
             if (i >= 0)
             {
-                Log("Ammo: " + i.ToString(CultureInfo.InvariantCulture) + " Random: " + b.ToString(CultureInfo.InvariantCulture)
-                    + " Total: " + total.ToString(CultureInfo.InvariantCulture));
+                LogDraw(i, b);
                 if (AmmoType[i] is { } template) Drop(template);
             }
             yield return Wait.Seconds(DropInterval);
         }
         Remove(GameObject);
+    }
+
+    /// <summary>The log's line for each draw, written into a buffer rather than made as text.</summary>
+    private void LogDraw(int entry, int draw)
+    {
+        Span<char> line = stackalloc char[80];
+        line.TryWrite(CultureInfo.InvariantCulture, $"Ammo: {entry} Random: {draw} Total: {total}", out var length);
+        Log(line[..length]);
     }
 
     /// <summary>

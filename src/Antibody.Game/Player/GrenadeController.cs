@@ -22,6 +22,8 @@ public sealed class GrenadeController : Component
     public const float ScorchHeight = 0.001f;
     public const float WarningSeconds = 1f;
     public const float WarningHeight = 0.03f;
+    // Room for any float written shortest-exact ("-1.1754944E-38").
+    private const int NumberChars = 32;
 
     /// <summary>Fuse length, seconds.</summary>
     public float timer = 2.2f;
@@ -151,8 +153,10 @@ public sealed class GrenadeController : Component
     private void Blast(Vector3 centre)
     {
         var outer = OuterRadius;
-        // The same reach is written for every health the blast finds: written out once.
-        string? outerText = null;
+        // Distances and the reach are written for every health the blast finds: formatted in place, no text made.
+        Span<char> distance = stackalloc char[NumberChars];
+        Span<char> reach = stackalloc char[NumberChars];
+        outer.TryFormat(reach, out var reachLength, provider: CultureInfo.InvariantCulture);
         Scene.Physics.OverlapSphere(centre, outer, _reached);
         _hurt.Clear();
         _pushed.Clear();
@@ -166,8 +170,9 @@ public sealed class GrenadeController : Component
             if (go.GetComponentInParent<HealthSystem>() is not { } health || !_hurt.Add(health)) continue;
             var d = Vector3.Distance(health.Transform.Position, centre);
             Log(health.GameObject.Tag);
-            Log(d.ToString(CultureInfo.InvariantCulture));
-            Log(outerText ??= outer.ToString(CultureInfo.InvariantCulture));
+            d.TryFormat(distance, out var distanceLength, provider: CultureInfo.InvariantCulture);
+            Log(distance[..distanceLength]);
+            Log(reach[..reachLength]);
             if (RingDamage(d) is { } change) health.ModifyHealth(change);
         }
     }

@@ -52,6 +52,9 @@ public abstract class Component
     /// <summary>Writes one line to the diagnostic log.</summary>
     protected void Log(string line) => Scene.Log.Write(line);
 
+    /// <inheritdoc cref="Log(string)"/>
+    protected void Log(ReadOnlySpan<char> line) => Scene.Log.Write(line);
+
     /// <summary>Runs once when the object is built (or first activated), before any code that follows the spawn.</summary>
     protected internal virtual void OnSpawn() { }
 

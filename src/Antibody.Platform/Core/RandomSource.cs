@@ -68,6 +68,13 @@ public sealed class RandomSource
     /// <summary>How many numbers have been drawn, so a pooled template can tell a recipe that draws from one that does not.</summary>
     internal long Draws { get; private set; }
 
+    /// <summary>Where the sequence stands, so work that must leave no trace (building a pool's copies ahead) can put it back.</summary>
+    internal (uint S0, uint S1, uint S2, uint S3, long Draws) State
+    {
+        get => (_s0, _s1, _s2, _s3, Draws);
+        set => (_s0, _s1, _s2, _s3, Draws) = value;
+    }
+
     public uint NextUInt()
     {
         Draws++;

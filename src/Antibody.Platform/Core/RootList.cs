@@ -36,6 +36,8 @@ internal sealed class RootList : IReadOnlyList<GameObject>
     public void Add(GameObject go)
     {
         if (go.RootSlot >= 0) return;
+        // Gaps are closed up before the list would grow, so it only grows with what it holds.
+        if (_gaps > 0 && _slots.Count == _slots.Capacity) Compact();
         go.RootSlot = _slots.Count;
         _slots.Add(go);
     }

@@ -6,6 +6,9 @@ public sealed partial class Scene
     private readonly HashSet<Template> _builtFresh = new();
     private readonly List<BuiltTree> _leaving = new();
 
+    private bool _buildingAhead;
+    private readonly List<GameObject> _madeAhead = new();
+
     // Counts what a recipe could do beyond building its own tree, so a pooled one that does it is caught.
     private int _sceneEdits;
 
@@ -24,7 +27,8 @@ public sealed partial class Scene
     private GameObject BuildOrReuse(Template template)
     {
         _sceneEdits++;
-        if (!template.Pooled || !Pooling) return template.Build(this);
+        // A recipe spawning while it is built ahead is refused, and all it built dropped: no reuse for that.
+        if (!template.Pooled || !Pooling || _buildingAhead) return template.Build(this);
         if (_parked.TryGetValue(template, out var stack) && stack.TryPop(out var parked))
         {
             Reuse(parked);
@@ -35,19 +39,71 @@ public sealed partial class Scene
         var draws = Random.Draws;
         var go = template.Build(this);
         if (_builtFresh.Contains(template)) return go;
-        var refusal = _sceneEdits != edits ? "its recipe spawns, removes or posts"
-            : Random.Draws != draws ? "its recipe draws random numbers"
+        go.Built = Capture(template, go, edits, draws, _nextObjectId - firstId);
+        return go;
+    }
+
+    /// <summary>
+    /// Builds copies of a pooled template ahead, at a quiet moment (a scene's load, a wave's intro), until
+    /// <paramref name="copies"/> of them wait in its pool, so the spawns that follow build nothing. Until it
+    /// is spawned, a copy built ahead leaves no trace: nothing is listed, spawned, numbered, moved or told
+    /// to physics, and the random sequence stands where it was. A recipe that cannot be pooled is found out
+    /// as at its first spawn (and what it built is dropped); one that posts an action still posts it.
+    /// </summary>
+    public void FillPool(Template template, int copies)
+    {
+        if (!template.Pooled || !Pooling) return;
+        while (ParkedCount(template) < copies && !_builtFresh.Contains(template) && BuildAhead(template) is { } tree) Park(tree);
+    }
+
+    private BuiltTree? BuildAhead(Template template)
+    {
+        // A spawn numbers a copy afresh, so the numbers it takes now are handed out again: filling a pool moves no live numbers.
+        var (ids, orders) = (_nextObjectId, _nextComponentOrder);
+        var random = Random.State;
+        var poses = Physics.PoseChanges;
+        var edits = _sceneEdits;
+        var mark = BeginBuild();
+        _buildingAhead = true;
+        try
+        {
+            var go = template.Build(this);
+            var built = Capture(template, go, edits, random.Draws, _madeAhead.Count);
+            if (built is not null) go.Built = built;
+            return built;
+        }
+        finally
+        {
+            _buildingAhead = false;
+            _buildDepth--;
+            // Nothing of it spawns; it leaves the lists it joined as it was made.
+            _pendingSpawn.RemoveRange(mark, _pendingSpawn.Count - mark);
+            foreach (var go in _madeAhead)
+            {
+                if (go.Transform.Parent is { } parent && !_madeAhead.Contains(parent.GameObject)) go.Transform.DetachFromParent();
+                Index.Remove(go);
+                _roots.Remove(go);
+                go.IsRemoved = true;
+            }
+            _madeAhead.Clear();
+            (_nextObjectId, _nextComponentOrder) = (ids, orders);
+            Random.State = random;
+            Physics.PoseChanges = poses;
+        }
+    }
+
+    /// <summary>Takes note of a pooled recipe's first build; null (and one line in the log) when it cannot be put back.</summary>
+    private BuiltTree? Capture(Template template, GameObject go, int editsBefore, long drawsBefore, int objectsMade)
+    {
+        var refusal = _sceneEdits != editsBefore ? "its recipe spawns, removes or posts"
+            : Random.Draws != drawsBefore ? "its recipe draws random numbers"
             : null;
         var built = refusal is null ? BuiltTree.Capture(template, go, out refusal) : null;
-        if (built is not null && built.Objects.Length != _nextObjectId - firstId) (built, refusal) = (null, "its recipe makes objects outside its tree");
-        if (built is null)
-        {
-            _builtFresh.Add(template);
-            Log.Write($"Pool: '{template.Name}' is built afresh each time: {refusal}");
-            return go;
-        }
-        go.Built = built;
-        return go;
+        if (built is not null && built.Objects.Length != objectsMade) (built, refusal) = (null, "its recipe makes objects outside its tree");
+        if (built is not null) return built;
+        _builtFresh.Add(template);
+        Log.Write($"Pool: '{template.Name}' is built afresh each time: {refusal}");
+        return null;
     }
 
     private void Reuse(BuiltTree tree)
@@ -77,9 +133,14 @@ public sealed partial class Scene
                 continue;
             }
             tree.Root.Transform.DetachFromParent();
-            if (!_parked.TryGetValue(tree.Template, out var stack)) _parked[tree.Template] = stack = new Stack<BuiltTree>();
-            stack.Push(tree);
+            Park(tree);
         }
         _leaving.Clear();
+    }
+
+    private void Park(BuiltTree tree)
+    {
+        if (!_parked.TryGetValue(tree.Template, out var stack)) _parked[tree.Template] = stack = new Stack<BuiltTree>();
+        stack.Push(tree);
     }
 }

@@ -134,6 +134,7 @@ public sealed partial class Scene
         var go = new GameObject(this, name, tag, _nextObjectId++);
         Index.Add(go);
         _roots.Add(go);
+        if (_buildingAhead) _madeAhead.Add(go);
         if (parent is not null) go.Transform.SetParent(parent, false);
         return go;
     }
@@ -152,7 +153,7 @@ public sealed partial class Scene
     public void Remove(GameObject go)
     {
         _sceneEdits++;
-        if (go.IsRemoved || go.QueuedForRemoval || go.Scene != this) return;
+        if (_buildingAhead || go.IsRemoved || go.QueuedForRemoval || go.Scene != this) return;
         go.QueuedForRemoval = true;
         _removeQueue.Add(go);
     }
@@ -167,7 +168,7 @@ public sealed partial class Scene
             return;
         }
         _sceneEdits++;
-        if (go.IsRemoved || go.IsRemovalPending || go.Scene != this) return;
+        if (_buildingAhead || go.IsRemoved || go.IsRemovalPending || go.Scene != this) return;
         _delayedRemovals.Enqueue((go, go.Life), Time.TimeAsDouble + seconds);
     }
 
@@ -202,7 +203,7 @@ public sealed partial class Scene
     {
         if (from is null && to is not null) _roots.Remove(go);
         else if (from is not null && to is null && !go.IsRemoved) _roots.Add(go);
-        Physics.HierarchyChanged();
+        if (!_buildingAhead) Physics.HierarchyChanged();
     }
 
     private GameObject BuildTemplate(Template template, Transform? parent, Placement? at)

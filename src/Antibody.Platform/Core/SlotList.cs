@@ -44,6 +44,8 @@ internal sealed class SlotList<T> : IReadOnlyList<T> where T : class
     {
         ref var slot = ref _slot(item);
         if (slot != 0) return;
+        // Gaps are closed up before the list would grow, so it only grows with what it holds.
+        if (_gaps > 0 && _items.Count == _items.Capacity) Compact();
         _items.Add(item);
         slot = _items.Count;
     }

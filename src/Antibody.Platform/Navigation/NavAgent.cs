@@ -36,7 +36,7 @@ public sealed class NavAgent : Component
 
     public override void OnCreate()
     {
-        if (Scene.Navigation is { } grid) _finder = new NavPathfinder(grid);
+        _finder = Scene.Navigation?.Paths;
     }
 
     public void SetDestination(Vector3 destination)

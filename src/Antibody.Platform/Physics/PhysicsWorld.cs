@@ -44,6 +44,7 @@ public sealed partial class PhysicsWorld
             EnableAuxiliaryContactPoints = false,
             BroadPhaseFilter = new SolidPairFilter(CollisionMatrix),
         };
+        _world.DynamicTree.Filter = new PotentialPairFilter().MayCollide;
         _world.Gravity = Gravity;
         _onBeginCollide = OnBeginCollide;
         _contacts = new ContactTracker(_world);

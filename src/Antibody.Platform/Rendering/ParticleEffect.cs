@@ -14,7 +14,7 @@ public sealed class ParticleEffect : Component
 
     // A reused effect keeps its buffer and its random source: the count starts at nought again and the source is reseeded on spawn.
     [KeptOnReuse] private Particle[] _particles = new Particle[16];
-    [KeptOnReuse] private RandomSource? _random;
+    [KeptOnReuse] private readonly RandomSource _random = new(0);
     private bool _seeded;
     private int _count;
     private float _elapsed;
@@ -54,8 +54,7 @@ public sealed class ParticleEffect : Component
     protected internal override void OnSpawn()
     {
         var seed = Scene.Random.NextUInt();
-        if (_random is null) _random = new RandomSource(seed);
-        else _random.Reseed(seed);
+        _random.Reseed(seed);
         _seeded = true;
         if (PlayOnSpawn) Play();
     }
@@ -122,7 +121,7 @@ public sealed class ParticleEffect : Component
             var dir = Direction(rot);
             _particles[_count++] = new Particle
             {
-                Position = origin + dir * _random!.Range(0f, Radius),
+                Position = origin + dir * _random.Range(0f, Radius),
                 Velocity = dir * _random.Range(SpeedMin, SpeedMax),
                 Lifetime = _random.Range(LifetimeMin, LifetimeMax),
                 Size = _random.Range(SizeMin, SizeMax),
@@ -132,7 +131,7 @@ public sealed class ParticleEffect : Component
 
     private Vector3 Direction(Quaternion rot)
     {
-        var r = _random!;
+        var r = _random;
         switch (Shape)
         {
             case ParticleShape.Cone:

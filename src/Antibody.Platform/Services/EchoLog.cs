@@ -5,7 +5,9 @@ public sealed class EchoLog(TextWriter? echo) : ILog
 {
     private readonly object _gate = new();
 
-    public void Write(string line)
+    public void Write(string line) => Write(line.AsSpan());
+
+    public void Write(ReadOnlySpan<char> line)
     {
         if (echo is null) return;
         lock (_gate) echo.WriteLine(line);

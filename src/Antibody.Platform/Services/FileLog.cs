@@ -37,7 +37,9 @@ public sealed class FileLog : ILog, IDisposable
 
     public string Path { get; }
 
-    public void Write(string line)
+    public void Write(string line) => Write(line.AsSpan());
+
+    public void Write(ReadOnlySpan<char> line)
     {
         lock (_gate)
         {

@@ -4,4 +4,7 @@ namespace Antibody.Platform.Services;
 public interface ILog
 {
     void Write(string line);
+
+    /// <summary>A line formatted into a buffer of the caller's (numbers written often); a log that keeps text as strings makes one.</summary>
+    void Write(ReadOnlySpan<char> line) => Write(line.ToString());
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Antibody.Game.Arena.Art;
 using Antibody.Game.Arena.Templates;
@@ -84,7 +85,11 @@ public sealed class GrenadeTests
         Grenade(run.Scene);
         run.StepSeconds(0.3f);
         Assert.Equal(100f + change, target.currentHealth);
-        Assert.Contains("Explode", run.Log.Lines);
+        // After the blast: what it found, how far its centre was and how far the blast reaches.
+        var lines = run.Log.Lines.ToArray();
+        var found = Array.IndexOf(lines, Tags.Enemy, Array.IndexOf(lines, "Explode"));
+        Assert.Equal(distance, float.Parse(lines[found + 1], CultureInfo.InvariantCulture), 0.01f);
+        Assert.Equal(Rings[2].ToString(CultureInfo.InvariantCulture), lines[found + 2]);
         Assert.Equal(1, run.Scene.FindWithTag(Tags.GameController)!.GetComponent<RunStats>()!.GrenadesExploded);
     }
 

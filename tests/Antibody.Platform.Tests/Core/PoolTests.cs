@@ -49,11 +49,13 @@ public class PoolTests
         return go;
     });
 
-    [Fact]
-    public void A_reused_copy_is_the_same_object_put_back_exactly_as_a_fresh_build_in_an_unpooled_scene()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    public void A_reused_copy_is_the_same_object_put_back_exactly_as_a_fresh_build_in_an_unpooled_scene(int builtAhead)
     {
-        var pooled = Play(pooling: true);
-        var fresh = Play(pooling: false);
+        var pooled = Play(pooling: true, builtAhead);
+        var fresh = Play(pooling: false, builtAhead);
 
         Assert.Same(pooled.First, pooled.Second);
         Assert.NotSame(fresh.First, fresh.Second);
@@ -68,12 +70,13 @@ public class PoolTests
     /// Spawns, lives (moves through a target, is renamed, retagged, recoloured, switched about, starts a
     /// routine, loses a part that goes on its own), is removed and spawned again; records the second copy's state at spawn and as it lives.
     /// </summary>
-    private static (GameObject First, GameObject Second, string[] Dumps, string[] Log, string Lookups) Play(bool pooling)
+    private static (GameObject First, GameObject Second, string[] Dumps, string[] Log, string Lookups) Play(bool pooling, int builtAhead)
     {
         var run = Scenes.Empty(frameTime: 0.02f, seed: 5);
         var scene = run.Scene;
         scene.Pooling = pooling;
         scene.Spawn(Target, new Vector3(0, 0, 2), Quaternion.Identity);
+        scene.FillPool(Spark, builtAhead);
         var first = scene.Spawn(Spark, new Vector3(0, 0, 0), Quaternion.Identity);
         first.GetComponent<Rigidbody>()!.Velocity = new Vector3(0, 0, 10);
         first.GetComponent<Life>()!.Begin();
@@ -104,7 +107,7 @@ public class PoolTests
             run.Step(3);
             dumps.Add(ObjectDump.Of(second));
         }
-        var lookups = $"{scene.FindWithTag("Shot")?.Id} {scene.Find("Spark")?.Id} {scene.FindWithTag("Spent")?.Id} {scene.Roots.Count} {scene.Renderers.Count} {scene.Trails.Count}";
+        var lookups = $"{scene.FindWithTag("Shot")?.Id} {scene.Find("Spark")?.Id} {scene.FindWithTag("Spent")?.Id} {scene.Roots.Count} {scene.Renderers.Count} {scene.Trails.Count} {scene.Random.NextUInt()}";
         return (first, second, dumps.ToArray(), run.Log.Lines.ToArray(), lookups);
     }
 
@@ -168,6 +171,48 @@ public class PoolTests
         Assert.True(first.IsRemoved);
         Assert.Equal(0, scene.ParkedCount(template));
         Assert.Single(run.Log.Lines, l => l.StartsWith($"Pool: '{template.Name}' is built afresh", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [MemberData(nameof(Unresettable))]
+    public void Filling_the_pool_of_a_template_that_cannot_be_put_back_leaves_no_trace_and_says_why_once(string why, Template template)
+    {
+        _ = why;
+        string Trace(bool fillFirst)
+        {
+            var run = Scenes.Empty(seed: 3);
+            var scene = run.Scene;
+            scene.Create("Anchor");
+            if (fillFirst) scene.FillPool(template, 3);
+            var spawned = scene.Spawn(template);
+            run.StepSeconds(6f);
+            var pool = run.Log.Lines.Count(l => l.StartsWith($"Pool: '{template.Name}' is built afresh", StringComparison.Ordinal));
+            return $"{spawned.Id} {spawned.IsAlive} {scene.Roots.Count} {scene.CountWithTag(Scene.Untagged)} {scene.Random.NextUInt()} {scene.ParkedCount(template)} {pool}";
+        }
+
+        Assert.Equal(Trace(fillFirst: false), Trace(fillFirst: true));
+    }
+
+    [Fact]
+    public void A_filled_pool_hands_out_its_copies_before_any_is_built_and_fills_only_up_to_the_count()
+    {
+        var run = Scenes.Empty();
+        var scene = run.Scene;
+        scene.FillPool(Spark, 3);
+        scene.FillPool(Spark, 2);
+        Assert.Equal(3, scene.ParkedCount(Spark));
+        Assert.Empty(scene.Roots);
+
+        var copies = Enumerable.Range(0, 3).Select(_ => scene.Spawn(Spark)).ToArray();
+        run.Step();
+
+        Assert.Equal(0, scene.ParkedCount(Spark));
+        Assert.Equal([0, 2, 4], copies.Select(static c => c.Id));
+        Assert.All(copies, static c => Assert.Equal(1, c.Transform.ChildCount));
+        Assert.Equal(6, scene.Renderers.Count);
+        scene.Pooling = false;
+        scene.FillPool(Spark, 5);
+        Assert.Equal(0, scene.ParkedCount(Spark));
     }
 
     public static TheoryData<string, Action<Scene, GameObject>> Reshaped => new()

@@ -70,6 +70,20 @@ public sealed class SlotListTests
     }
 
     [Fact]
+    public void Items_added_to_a_full_list_with_gaps_follow_the_rest_in_order_and_each_can_still_be_taken_out()
+    {
+        var list = List(out var items, 16);
+        foreach (var id in new[] { 3, 7, 8 }) list.Remove(items[id]);
+        var added = Enumerable.Range(16, 5).Select(i => new Item(i)).ToArray();
+        foreach (var item in added) list.Add(item);
+
+        int[] kept = [0, 1, 2, 4, 5, 6, 9, 10, 11, 12, 13, 14, 15, 16, 17, 18, 19, 20];
+        Assert.Equal(kept, list.Select(i => i.Id));
+        foreach (var item in items.Concat(added).Where(i => kept.Contains(i.Id) && i.Id % 2 == 0)) Assert.True(list.Remove(item));
+        Assert.Equal(kept.Where(id => id % 2 == 1), Ids(list));
+    }
+
+    [Fact]
     public void Clearing_lets_every_item_join_again()
     {
         var list = List(out var items, 4);

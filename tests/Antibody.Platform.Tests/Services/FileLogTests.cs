@@ -16,6 +16,23 @@ public class FileLogTests
     }
 
     [Fact]
+    public void A_line_handed_over_in_a_buffer_is_written_as_its_text_to_the_file_and_the_echo()
+    {
+        var dir = Folder();
+        var echo = new StringWriter();
+        Span<char> buffer = stackalloc char[16];
+        2.5f.TryFormat(buffer, out var length, provider: System.Globalization.CultureInfo.InvariantCulture);
+        using (var log = new FileLog(dir, echo))
+        {
+            log.Write("before");
+            log.Write(buffer[..length]);
+        }
+
+        Assert.Equal(["before", "2.5"], File.ReadAllLines(Path.Combine(dir, FileLog.FileName)));
+        Assert.Equal("before" + Environment.NewLine + "2.5" + Environment.NewLine, echo.ToString());
+    }
+
+    [Fact]
     public void A_full_log_says_so_once_and_keeps_nothing_more()
     {
         var dir = Folder();

@@ -77,8 +77,11 @@ internal static class HudBuilder
         manager.interstitial = interstitial;
         manager.testEnemy = false;
         manager.testEnemyObj = kit.Enemies.Walker;
-        manager.virusObj = new VirusTemplates(kit.Sounds, kit.Effects, kit.Pickups, kit.Enemies,
-            kit.Overlays.HealthBar, kit.Overlays.BossIndicator, bossBar).Boss;
+        var virus = new VirusTemplates(kit.Sounds, kit.Effects, kit.Pickups, kit.Enemies,
+            kit.Overlays.HealthBar, kit.Overlays.BossIndicator, bossBar);
+        manager.virusObj = virus.Boss;
+        manager.EnemyParts = [kit.Overlays.HealthBar, kit.Overlays.Indicator, kit.Effects.SpawnMarker];
+        kit.FillPools(virus.Bullet);
         manager.firstWave = kit.StartWave;
         manager.wave = kit.StartWave - 1;
         canvasObject.AddComponent<RunStats>();

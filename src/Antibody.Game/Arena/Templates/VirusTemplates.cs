@@ -36,7 +36,7 @@ internal sealed class VirusTemplates
         Template healthBar, Template indicator, BossBar bossBar)
     {
         var shellMesh = ArenaMeshes.Spiky("Virus Shell", 22, 0.42f, 12f);
-        var bullet = new EnemyBullet("Virus Bullet", Damage: -7f, Push: 6f, Radius: 0.28f, TrailSeconds: 0.18f).Template();
+        var bullet = Bullet = new EnemyBullet("Virus Bullet", Damage: -7f, Push: 6f, Radius: 0.28f, TrailSeconds: 0.18f).Template();
         var impact = Impact();
 
         Boss = new Template("Virus", scene =>
@@ -71,6 +71,9 @@ internal sealed class VirusTemplates
     }
 
     public Template Boss { get; }
+
+    /// <summary>What the boss's guns fire.</summary>
+    public Template Bullet { get; }
 
     private static GameObject Body(Scene scene, Transform root, ArenaSounds sounds, EffectTemplates effects, PickupTemplates pickups,
         Template healthBar, Template indicator, Mesh shellMesh, out GameObject brain)

@@ -1,0 +1,74 @@
+using System.Numerics;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+
+namespace Antibody.Desktop.Interface;
+
+/// <summary>
+/// Text held back so that it goes to the GPU in long runs from the font's texture rather than one
+/// short draw between every two shapes: raylib starts a new draw call at every change of texture,
+/// and a software renderer pays for each on the drawing thread. A queued text keeps its place in
+/// the picture: it is drawn before any later shape that could cover it, and the texts keep their
+/// own order.
+/// </summary>
+internal sealed class TextQueue
+{
+    private Run[] _runs = new Run[64];
+    private int _count;
+    private Rectangle _all;
+
+    private struct Run
+    {
+        public Font Font;
+        public string Text;
+        public Vector2 At;
+        public float Size;
+        public float Spacing;
+        public RlColor Color;
+        public Rectangle Bounds;
+    }
+
+    public int Count => _count;
+
+    /// <summary>Queues a text whose glyphs all lie inside <paramref name="bounds"/>.</summary>
+    public void Add(Font font, string text, Vector2 at, float size, float spacing, RlColor color, Rectangle bounds)
+    {
+        if (_count == _runs.Length) Array.Resize(ref _runs, _count * 2);
+        _runs[_count++] = new Run { Font = font, Text = text, At = at, Size = size, Spacing = spacing, Color = color, Bounds = bounds };
+        _all = _count == 1 ? bounds : Union(_all, bounds);
+    }
+
+    /// <summary>Draws the queued texts first if something about to be drawn over <paramref name="area"/> could cover one of them.</summary>
+    public void Before(Rectangle area)
+    {
+        if (_count == 0 || !Overlap(_all, area)) return;
+        for (var i = 0; i < _count; i++)
+        {
+            if (!Overlap(_runs[i].Bounds, area)) continue;
+            Draw();
+            return;
+        }
+    }
+
+    /// <summary>Draws the queued texts in the order they came.</summary>
+    public void Draw()
+    {
+        for (var i = 0; i < _count; i++)
+        {
+            ref var run = ref _runs[i];
+            Raylib.DrawTextEx(run.Font, run.Text, run.At, run.Size, run.Spacing, run.Color);
+            run.Text = "";
+        }
+        _count = 0;
+    }
+
+    public static bool Overlap(Rectangle a, Rectangle b) =>
+        a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
+
+    private static Rectangle Union(Rectangle a, Rectangle b)
+    {
+        var x = MathF.Min(a.X, b.X);
+        var y = MathF.Min(a.Y, b.Y);
+        return new Rectangle(x, y, MathF.Max(a.X + a.Width, b.X + b.Width) - x, MathF.Max(a.Y + a.Height, b.Y + b.Height) - y);
+    }
+}

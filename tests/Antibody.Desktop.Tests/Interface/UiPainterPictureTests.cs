@@ -1,0 +1,164 @@
+using System.Numerics;
+using Antibody.Desktop.Interface;
+using Antibody.Desktop.Tests.Fixtures;
+using Antibody.Platform;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+
+namespace Antibody.Desktop.Tests.Interface;
+
+/// <summary>
+/// The painter's cheaper strokes against what they stand in for, pixel by pixel in a real window:
+/// a panel as one fan, and part-filled cut in geometry, against raylib's under a scissor, a stroke as one quad
+/// against raylib's thick line, and text held back for one run against text drawn at once.
+/// Colours are half transparent, so a pixel covered twice would show.
+/// </summary>
+[Collection(Antibody.Desktop.Tests.Hosting.HeadlessSummaryTests.ArenaScenes)]
+public sealed class UiPainterPictureTests(UiPainterPictureTests.PaintWindow window) : IClassFixture<UiPainterPictureTests.PaintWindow>
+{
+    private static readonly RlColor Red = new(255, 77, 109, 160);
+    private static readonly RlColor Cyan = new(53, 224, 255, 200);
+
+    public static TheoryData<Rectangle, float, FillMethod, float> Fills => new()
+    {
+        // An enemy's bar, a capsule, whole, cut part-way and at a sliver inside its round end, off the pixel grid.
+        { new Rectangle(20.3f, 30.6f, 64f, 10f), 5f, FillMethod.Horizontal, 1f },
+        { new Rectangle(20.3f, 30.6f, 64f, 10f), 5f, FillMethod.Horizontal, 0.37f },
+        { new Rectangle(20.5f, 30.5f, 64f, 10f), 5f, FillMethod.Horizontal, 0.03f },
+        { new Rectangle(10.2f, 12.7f, 120f, 40f), 8f, FillMethod.None, 1f },
+        { new Rectangle(10.2f, 12.7f, 120f, 40f), 8f, FillMethod.Vertical, 0.55f },
+        { new Rectangle(10.7f, 12.2f, 90f, 30f), 0f, FillMethod.Horizontal, 0.81f },
+        { new Rectangle(140f, 20f, 60f, 60f), 30f, FillMethod.Vertical, 0.9f },
+        { new Rectangle(12f, 20f, 176f, 100f), 40f, FillMethod.None, 1f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Fills))]
+    public void A_panel_covers_exactly_the_pixels_raylibs_rounded_rectangle_covers_under_a_clip_to_its_fill(Rectangle r, float radius, FillMethod method, float fill)
+    {
+        if (!window.IsOpen) return;
+        var painter = window.Painter;
+        var roundness = UiPainter.Roundness(r, radius);
+        var fillRect = UiPainter.FillRect(r, method, fill);
+        var clip = fill < 1f;
+        var raylib = window.Paint(() =>
+        {
+            if (clip) Raylib.BeginScissorMode((int)MathF.Floor(fillRect.X), (int)MathF.Floor(fillRect.Y), (int)MathF.Ceiling(fillRect.Width), (int)MathF.Ceiling(fillRect.Height));
+            if (roundness > 0f) Raylib.DrawRectangleRounded(r, roundness, UiPainter.CornerSegments(r, roundness), Red);
+            else Raylib.DrawRectangleRec(r, Red);
+            if (clip) Raylib.EndScissorMode();
+        });
+        var ours = window.Paint(() => painter.FilledPanel(r, Red, radius, method, fill));
+
+        PaintWindow.AssertSame(raylib, ours);
+        Assert.True(PaintWindow.Covered(ours) > 0, "nothing was drawn");
+    }
+
+    [Theory]
+    [InlineData(10f, 10f, 180f, 10f, 3f)]
+    [InlineData(10.5f, 90.25f, 170.5f, 20.75f, 4.5f)]
+    [InlineData(100f, 10f, 100f, 110f, 1.5f)]
+    [InlineData(30f, 100f, 31f, 20f, 6f)]
+    public void A_stroke_covers_what_raylibs_thick_line_covers(float x1, float y1, float x2, float y2, float thick)
+    {
+        if (!window.IsOpen) return;
+        var (a, b) = (new Vector2(x1, y1), new Vector2(x2, y2));
+
+        var line = window.Paint(() => Raylib.DrawLineEx(a, b, thick, Cyan));
+        var quad = window.Paint(() => ShapeQuads.Line(a, b, thick, Cyan));
+
+        PaintWindow.AssertSame(line, quad);
+    }
+
+    [Fact]
+    public void Text_held_back_for_one_run_looks_as_text_drawn_at_once()
+    {
+        if (!window.IsOpen) return;
+        var painter = window.Painter;
+        // Texts under and over panels, a shape next to a text that must not matter, an icon and an
+        // outline reaching over texts drawn before them.
+        Action[] strokes =
+        [
+            () => painter.Panel(new Rectangle(10, 10, 120, 40), Red, 6),
+            () => painter.Text("Wave: 10", new Rectangle(10, 10, 120, 40), 22, Cyan, TextAlign.Center, true),
+            () => painter.Panel(new Rectangle(140, 10, 50, 40), Red, 6),
+            () => painter.Panel(new Rectangle(80, 30, 70, 30), new RlColor(11, 20, 28, 217), 4),
+            () => painter.Text("III", new Rectangle(90, 60, 40, 18), 17, new RlColor(255, 210, 63, 255), TextAlign.Right, true),
+            () => painter.Icon("skull", new Rectangle(100, 55, 30, 30), Cyan),
+            () => painter.Text("12", new Rectangle(20, 80, 60, 30), 26, Cyan, TextAlign.Left, false),
+            () => painter.Outline(new Rectangle(30, 85, 30, 20), Red, 4, 2),
+            () => painter.FilledPanel(new Rectangle(10, 120, 180, 12), Red, 6, FillMethod.Horizontal, 0.6f),
+            () => painter.Text("/30", new Rectangle(10, 116, 180, 20), 16, Cyan, TextAlign.Center, false),
+        ];
+
+        var atOnce = window.Paint(() =>
+        {
+            foreach (var stroke in strokes)
+            {
+                stroke();
+                painter.Finish();
+            }
+        });
+        var heldBack = window.Paint(() =>
+        {
+            foreach (var stroke in strokes) stroke();
+            painter.Finish();
+        });
+
+        PaintWindow.AssertSame(atOnce, heldBack);
+    }
+
+    /// <summary>A small window, opened once for these tests where there is a display, that paints strokes over black and reads the pixels back.</summary>
+    public sealed class PaintWindow : IDisposable
+    {
+        private const int Width = 200;
+        private const int Height = 140;
+        private readonly FontSet? _fonts;
+
+        public PaintWindow()
+        {
+            if (WindowSupport.NoDisplayHere is not null) return;
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Raylib.InitWindow(Width, Height, "Antibody painter tests");
+            if (!Raylib.IsWindowReady()) return;
+            _fonts = new FontSet(new CollectingLog());
+            Painter = new UiPainter(_fonts);
+        }
+
+        public bool IsOpen => _fonts is not null;
+
+        internal UiPainter Painter { get; } = null!;
+
+        public RlColor[] Paint(Action strokes)
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(RlColor.Black);
+            strokes();
+            Rlgl.DrawRenderBatchActive();
+            var image = Raylib.LoadImageFromScreen();
+            Raylib.EndDrawing();
+            var pixels = new RlColor[Width * Height];
+            for (var y = 0; y < Height; y++)
+            for (var x = 0; x < Width; x++)
+                pixels[y * Width + x] = Raylib.GetImageColor(image, x, y);
+            Raylib.UnloadImage(image);
+            return pixels;
+        }
+
+        public static void AssertSame(RlColor[] expected, RlColor[] actual)
+        {
+            var differ = Enumerable.Range(0, expected.Length).Where(i => !expected[i].Equals(actual[i])).ToArray();
+            Assert.True(differ.Length == 0,
+                $"{differ.Length} pixels differ, first at ({differ.FirstOrDefault() % Width}, {differ.FirstOrDefault() / Width}): {(differ.Length > 0 ? $"{expected[differ[0]]} against {actual[differ[0]]}" : "")}");
+        }
+
+        public static int Covered(RlColor[] pixels) => pixels.Count(p => p.R + p.G + p.B > 0);
+
+        public void Dispose()
+        {
+            if (!IsOpen) return;
+            _fonts!.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+}
