@@ -30,11 +30,22 @@ internal sealed class AllocsBench : IHarness
     {
         for (var i = 0; i < warm; i++) game.Tick();
         using var listener = new TickListener();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < frames; i++) game.Tick();
-        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        // Each frame's own bytes too: at a few bytes a frame the sampled events name little, but which frames allocate, and how much, still shows.
+        var perFrame = new long[frames];
+        for (var i = 0; i < frames; i++)
+        {
+            var start = GC.GetAllocatedBytesForCurrentThread();
+            game.Tick();
+            perFrame[i] = GC.GetAllocatedBytesForCurrentThread() - start;
+        }
+        var bytes = perFrame.Sum();
         Thread.Sleep(500);
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"allocs: {title}: {frames} frames, {bytes / (double)frames:0.0} B per frame"));
+        double[] allocating = [.. perFrame.Where(static b => b > 0).Select(static b => (double)b)];
+        var typical = allocating.Length > 0 ? Stats.Median(allocating) : 0;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"allocs: {title}: {frames} frames, {bytes / (double)frames:0.0} B per frame; {allocating.Length} frames allocate ({100.0 * allocating.Length / frames:0.0} %), median of those {typical:0} B"));
+        var largest = Enumerable.Range(0, frames).OrderByDescending(i => perFrame[i]).Take(5).Where(i => perFrame[i] > 0);
+        Console.WriteLine("  largest frames: " + string.Join(", ", largest.Select(i => string.Create(CultureInfo.InvariantCulture, $"#{warm + i} {perFrame[i]} B"))));
         foreach (var (type, amount) in listener.ByType().Take(top))
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {amount / (double)frames,10:0.0} B/frame  {type}"));
     }

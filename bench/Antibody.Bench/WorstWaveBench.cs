@@ -126,7 +126,7 @@ internal sealed class WorstWaveBench : IHarness
     {
         var inv = CultureInfo.InvariantCulture;
         var samples = Math.Max(1, frames / 2);
-        double layout = 0, drawing = 0;
+        double layout = 0, drawing = 0, recording = 0;
         var traffic = new GlTraffic.Counts();
         for (var i = 0; i < samples; i++)
         {
@@ -140,15 +140,16 @@ internal sealed class WorstWaveBench : IHarness
             var before = GlTraffic.Now;
             start = ThreadClock.Milliseconds();
             ui.Draw(game.Scene);
+            recording += ThreadClock.Milliseconds() - start;
             Rlgl.DrawRenderBatchActive();
             drawing += ThreadClock.Milliseconds() - start;
             traffic += GlTraffic.Now - before;
             Raylib.EndDrawing();
         }
         double Per(long n, int count) => n / (double)count;
-        Console.WriteLine(string.Format(inv, "  {0}: interface layout {1:0.000} ms, drawing {2:0.000} ms main thread; GL a frame, interface / whole frame: draws {3:0} / {4:0}, triangles {5:0} / {6:0}, texture switches {7:0} / {8:0}, batch flushes {9:0} / {10:0}",
+        Console.WriteLine(string.Format(inv, "  {0}: interface layout {1:0.000} ms, drawing {2:0.000} ms main thread ({11:0.000} until its last flush); GL a frame, interface / whole frame: draws {3:0} / {4:0}, triangles {5:0} / {6:0}, texture switches {7:0} / {8:0}, batch flushes {9:0} / {10:0}",
             level, layout / samples, drawing / samples, Per(traffic.Draws, samples), Per(frame.Draws, frames), Per(traffic.Triangles, samples), Per(frame.Triangles, frames),
-            Per(traffic.TextureSwitches, samples), Per(frame.TextureSwitches, frames), Per(traffic.Flushes, samples), Per(frame.Flushes, frames)));
+            Per(traffic.TextureSwitches, samples), Per(frame.TextureSwitches, frames), Per(traffic.Flushes, samples), Per(frame.Flushes, frames), recording / samples));
         Stats.Result(key + ".uiLayoutMs", layout / samples);
         Stats.Result(key + ".uiDrawMainMs", drawing / samples);
         Stats.Result(key + ".uiDraws", Per(traffic.Draws, samples));

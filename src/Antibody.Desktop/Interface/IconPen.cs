@@ -46,8 +46,8 @@ internal sealed class IconPen
         var b = P(x2, y2);
         ShapeQuads.Line(a, b, Stroke, _color);
         // Round caps keep joints of polylines clean.
-        Raylib.DrawCircleV(a, Stroke * 0.5f, _color);
-        Raylib.DrawCircleV(b, Stroke * 0.5f, _color);
+        Dot(a, Stroke * 0.5f);
+        Dot(b, Stroke * 0.5f);
     }
 
     public void Polyline(bool closed, params ReadOnlySpan<float> xy)
@@ -95,7 +95,11 @@ internal sealed class IconPen
         Raylib.DrawRectangleRoundedLinesEx(r, round, 6, Stroke, _color);
     }
 
-    public void Disc(float x, float y, float r) => Raylib.DrawCircleV(P(x, y), r * _size, _color);
+    public void Disc(float x, float y, float r) => Dot(P(x, y), r * _size);
+
+    // A round cap or dot cut into as few pieces as keep it round to the eye, not raylib's fixed 36 for any size.
+    private void Dot(Vector2 centre, float radius) =>
+        Raylib.DrawCircleSector(centre, radius, 0f, 360f, UiPainter.ArcSegmentsFor(radius, 360f), _color);
 
     public void Circle(float x, float y, float r) => Arc(x, y, r, 0, 360);
 
@@ -104,6 +108,7 @@ internal sealed class IconPen
     {
         var rr = r * _size;
         // Angles grow clockwise on screen, so a counter-clockwise turn takes them back.
-        Raylib.DrawRing(P(x, y), rr - Stroke * 0.5f, rr + Stroke * 0.5f, from - _degrees, to - _degrees, 36, _color);
+        var outer = rr + Stroke * 0.5f;
+        Raylib.DrawRing(P(x, y), rr - Stroke * 0.5f, outer, from - _degrees, to - _degrees, UiPainter.ArcSegmentsFor(outer, MathF.Abs(to - from)), _color);
     }
 }

@@ -41,12 +41,28 @@ internal static class ShapeQuads
         n = Cut(b[..n], a, -Vector2.UnitX, clip.X + clip.Width);
         n = Cut(a[..n], b, Vector2.UnitY, -clip.Y);
         n = Cut(b[..n], a, -Vector2.UnitY, clip.Y + clip.Height);
+        Fan(a[..n], color);
+    }
+
+    /// <summary>
+    /// The rounded rectangle raylib draws for <paramref name="r"/>, as one fan round its edge: the same
+    /// pixels from fewer triangles (raylib adds a rectangle for each straight side, even one of no length).
+    /// </summary>
+    public static void Panel(Rectangle r, float roundness, int segments, RlColor color)
+    {
+        Span<Vector2> points = stackalloc Vector2[MaxPoints];
+        Fan(points[..Outline(r, roundness, segments, points)], color);
+    }
+
+    // A fan from the first corner, two triangles to a quad; the polygon is convex.
+    private static void Fan(ReadOnlySpan<Vector2> p, RlColor color)
+    {
+        var n = p.Length;
         if (n < 3) return;
         Begin(color);
-        // A fan from the first corner, two triangles to a quad; the polygon is convex.
         var i = 1;
-        for (; i + 2 < n; i += 2) Quad(a[0], a[i], a[i + 1], a[i + 2]);
-        if (i + 1 < n) Quad(a[0], a[i], a[i + 1], a[i + 1]);
+        for (; i + 2 < n; i += 2) Quad(p[0], p[i], p[i + 1], p[i + 2]);
+        if (i + 1 < n) Quad(p[0], p[i], p[i + 1], p[i + 1]);
         End();
     }
 
@@ -83,9 +99,13 @@ internal static class ShapeQuads
             for (var i = 0; i <= segments; i++)
             {
                 var (sin, cos) = MathF.SinCos((start + step * i) * (MathF.PI / 180f));
-                points[n++] = centres[k] + new Vector2(cos, sin) * radius;
+                var p = centres[k] + new Vector2(cos, sin) * radius;
+                // A side of no length (a capsule's round ends meet) would give a corner twice.
+                if (n > 0 && Vector2.DistanceSquared(p, points[n - 1]) < 1e-6f) continue;
+                points[n++] = p;
             }
         }
+        if (n > 1 && Vector2.DistanceSquared(points[0], points[n - 1]) < 1e-6f) n--;
         points[..n].Reverse();
         return n;
     }

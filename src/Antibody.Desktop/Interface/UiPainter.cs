@@ -19,6 +19,7 @@ internal sealed class UiPainter(FontSet fonts)
     private const int MaxCornerSegments = 8;
     // raylib picks its own, much coarser, count for fewer than four.
     private const int MinCornerSegments = 4;
+    private const int MaxArcSegments = 36;
     private readonly IconPen _pen = new();
     private readonly TextQueue _text = new();
 
@@ -35,7 +36,7 @@ internal sealed class UiPainter(FontSet fonts)
         if (color.A == 0 || r.Width <= 0 || r.Height <= 0) return;
         _text.Before(r);
         var roundness = Roundness(r, radius);
-        if (roundness > 0) Raylib.DrawRectangleRounded(r, roundness, CornerSegments(r, roundness), color);
+        if (roundness > 0) ShapeQuads.Panel(r, roundness, CornerSegments(r, roundness), color);
         else Raylib.DrawRectangleRec(r, color);
     }
 
@@ -132,16 +133,30 @@ internal sealed class UiPainter(FontSet fonts)
     }
 
     /// <summary>Pieces per quarter circle for a corner of <paramref name="radius"/> pixels.</summary>
-    public static int CornerSegmentsFor(float radius)
+    public static int CornerSegmentsFor(float radius) =>
+        Math.Clamp((int)MathF.Ceiling(MathF.PI * 0.5f / PieceAngle(radius)), MinCornerSegments, MaxCornerSegments);
+
+    /// <summary>
+    /// Pieces for an arc of <paramref name="degrees"/> at <paramref name="radius"/> pixels: at least one
+    /// per quarter turn (raylib's own least), at most the 36 to a whole turn raylib uses by default.
+    /// </summary>
+    public static int ArcSegmentsFor(float radius, float degrees)
     {
-        if (radius <= CornerError) return MinCornerSegments;
-        var piece = 2f * MathF.Acos(1f - CornerError / radius);
-        return Math.Clamp((int)MathF.Ceiling(MathF.PI * 0.5f / piece), MinCornerSegments, MaxCornerSegments);
+        var turn = MathF.Min(degrees, 360f) / 360f;
+        var least = Math.Max(1, (int)MathF.Ceiling(turn * 4f));
+        var most = Math.Max(least, (int)MathF.Ceiling(turn * MaxArcSegments));
+        return Math.Clamp((int)MathF.Ceiling(turn * MathF.Tau / PieceAngle(radius)), least, most);
     }
 
-    private static int CornerSegments(Rectangle r, float roundness) => CornerSegmentsFor(roundness * MathF.Min(r.Width, r.Height) * 0.5f);
+    // The widest angle a straight piece may span and still stay within the error of the true circle.
+    private static float PieceAngle(float radius) =>
+        radius <= CornerError ? MathF.PI * 0.5f : 2f * MathF.Acos(1f - CornerError / radius);
 
-    private static float Roundness(Rectangle r, float radius)
+    /// <summary>Pieces per corner of a panel rounded by <paramref name="roundness"/> (raylib's share of the shorter side).</summary>
+    public static int CornerSegments(Rectangle r, float roundness) => CornerSegmentsFor(roundness * MathF.Min(r.Width, r.Height) * 0.5f);
+
+    /// <summary>A corner radius in pixels as raylib's roundness: the share of the shorter side's half it takes.</summary>
+    public static float Roundness(Rectangle r, float radius)
     {
         var shortest = MathF.Min(r.Width, r.Height);
         return radius <= 0 || shortest <= 0 ? 0f : MathF.Min(1f, radius * 2f / shortest);

@@ -10,17 +10,19 @@ namespace Antibody.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class GpuMeshes : IDisposable
 {
-    private readonly Dictionary<(PrimitiveMesh, int), RlMesh> _primitives = new();
+    private readonly Dictionary<(PrimitiveMesh, int), (RlMesh Mesh, float Reach)> _primitives = new();
     private readonly Dictionary<EngineMesh, RlMesh> _custom = new(ReferenceEqualityComparer.Instance);
 
-    public RlMesh Primitive(PrimitiveMesh kind, int detail)
+    /// <summary>A primitive at a detail level, and how far it reaches from its centre (see <see cref="EngineMesh.Reach"/>).</summary>
+    public (RlMesh Mesh, float Reach) Primitive(PrimitiveMesh kind, int detail)
     {
-        if (!_primitives.TryGetValue((kind, detail), out var mesh))
+        if (!_primitives.TryGetValue((kind, detail), out var entry))
         {
-            mesh = Upload(PrimitiveGeometry.Build(kind, detail));
-            _primitives[(kind, detail)] = mesh;
+            var built = PrimitiveGeometry.Build(kind, detail);
+            entry = (Upload(built), built.Reach);
+            _primitives[(kind, detail)] = entry;
         }
-        return mesh;
+        return entry;
     }
 
     public RlMesh? Custom(EngineMesh source)
@@ -65,7 +67,7 @@ internal sealed unsafe class GpuMeshes : IDisposable
     public void Dispose()
     {
         ForgetCustom();
-        foreach (var m in _primitives.Values) Raylib.UnloadMesh(m);
+        foreach (var (m, _) in _primitives.Values) Raylib.UnloadMesh(m);
         _primitives.Clear();
     }
 }

@@ -51,36 +51,57 @@ internal static class PrimitiveGeometry
         b.Triangle(i0, i2, i3);
     }
 
-    /// <summary>A UV sphere; with <paramref name="stretch"/> its halves move apart into a capsule.</summary>
+    /// <summary>
+    /// A sphere from an octahedron whose faces are cut into a grid, <paramref name="seg"/> points
+    /// round its equator; with <paramref name="stretch"/> its halves move apart into a capsule. Its
+    /// triangles are spread evenly, unlike rings and segments, which crowd the poles with thin
+    /// triangles: as round for about two thirds of the triangles.
+    /// </summary>
     private static void Sphere(Builder b, float r, int seg, float stretch)
     {
-        var rows = new List<int>();
-        var rings = seg / 2;
-        var equator = rings / 2;
-        for (var ring = 0; ring <= rings; ring++)
+        var f = Math.Max(1, seg / 4);
+        var shared = new Dictionary<(int, int, int, int), int>();
+        // Points on the equator belong to both halves; a capsule gives each half its own copy.
+        int Point(Vector3 p, float shift)
         {
-            var phi = MathF.PI * ring / rings;
-            var y = MathF.Cos(phi);
-            var s = MathF.Sin(phi);
-            float[] shifts = stretch == 0 ? [0f] : ring < equator ? [stretch] : ring > equator ? [-stretch] : [stretch, -stretch];
-            foreach (var shift in shifts)
+            var n = Vector3.Normalize(p);
+            var key = ((int)MathF.Round(n.X * 1e4f), (int)MathF.Round(n.Y * 1e4f), (int)MathF.Round(n.Z * 1e4f), MathF.Sign(shift));
+            if (!shared.TryGetValue(key, out var index))
             {
-                rows.Add(b.Count);
-                for (var i = 0; i <= seg; i++)
-                {
-                    var th = MathF.Tau * i / seg;
-                    var n = new Vector3(s * MathF.Cos(th), y, s * MathF.Sin(th));
-                    b.Vertex(n * r + new Vector3(0, shift, 0), n);
-                }
+                index = b.Vertex(n * r + new Vector3(0, shift, 0), n);
+                shared[key] = index;
+            }
+            return index;
+        }
+        foreach (var up in new[] { 1f, -1f })
+        foreach (var x in new[] { 1f, -1f })
+        foreach (var z in new[] { 1f, -1f })
+        {
+            Vector3 pole = new(0, up, 0), a = new(x, 0, 0), c = new(0, 0, z);
+            var shift = stretch * up;
+            int At(int i, int j) => Point(pole + (a - pole) * i / f + (c - pole) * j / f, shift);
+            for (var i = 0; i < f; i++)
+            for (var j = 0; i + j < f; j++)
+            {
+                b.Triangle(At(i, j), At(i + 1, j), At(i, j + 1));
+                if (i + j + 1 < f) b.Triangle(At(i + 1, j), At(i + 1, j + 1), At(i, j + 1));
             }
         }
-        for (var row = 0; row + 1 < rows.Count; row++)
-        for (var i = 0; i < seg; i++)
+        if (stretch == 0) return;
+        // The capsule's straight middle joins the halves' equators point for point.
+        for (var k = 0; k < 4 * f; k++)
         {
-            var a = rows[row] + i;
-            var c = rows[row + 1] + i;
-            b.Triangle(a, c, a + 1);
-            b.Triangle(a + 1, c, c + 1);
+            Vector3 Equator(int step)
+            {
+                var quarter = step % (4 * f) / f;
+                var along = step % f / (float)f;
+                Vector3[] corners = [Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitX, -Vector3.UnitZ];
+                return corners[quarter] + (corners[(quarter + 1) % 4] - corners[quarter]) * along;
+            }
+            int t0 = Point(Equator(k), stretch), t1 = Point(Equator(k + 1), stretch);
+            int b0 = Point(Equator(k), -stretch), b1 = Point(Equator(k + 1), -stretch);
+            b.Triangle(t0, b0, t1);
+            b.Triangle(t1, b0, b1);
         }
     }
 

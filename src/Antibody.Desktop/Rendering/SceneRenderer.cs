@@ -78,8 +78,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var focal = scene.Screen.Height / (2f * MathF.Tan(cam.FieldOfView * MathX.Deg2Rad * 0.5f));
         var right = cam.Transform.Right;
         var up = cam.Transform.Up;
+        var view = new ViewVolume(cam.ViewMatrix * cam.ProjectionMatrix);
         var renderers = scene.Renderers;
-        for (var i = 0; i < renderers.Count; i++) CollectMesh(renderers[i], scene.Time, eye, focal, q, right, up);
+        for (var i = 0; i < renderers.Count; i++) CollectMesh(renderers[i], scene.Time, eye, focal, q, right, up, view);
         f.Transparent.Sort(BackToFront);
         InstancePacking.Group(f.Opaque, f.OpaqueGroups, f.Instances);
         CollectRibbons(scene, eye);
@@ -87,7 +88,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         f.Vignette = Vignette(scene);
     }
 
-    private void CollectMesh(MeshRenderer r, GameTime time, Vector3 eye, float focal, QualityProfile q, Vector3 right, Vector3 up)
+    private void CollectMesh(MeshRenderer r, GameTime time, Vector3 eye, float focal, QualityProfile q, Vector3 right, Vector3 up, ViewVolume view)
     {
         if (!r.IsActiveAndEnabled) return;
         var world = DrawnWorld(r.Transform, time);
@@ -97,18 +98,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var largest = MathF.Max(s.X, MathF.Max(s.Y, s.Z));
         var pixels = largest * focal / MathF.Sqrt(MathF.Max(depth, 1e-4f));
         Raylib_cs.Mesh mesh;
+        float reach;
         if (r.Mesh == PrimitiveMesh.Custom)
         {
-            if (r.CustomMesh is null || _meshes.Custom(r.CustomMesh.ForPixels(pixels)) is not { } custom) return;
-            mesh = custom;
+            if (r.CustomMesh?.ForPixels(pixels) is not { } built || _meshes.Custom(built) is not { } custom) return;
+            (mesh, reach) = (custom, built.Reach);
         }
-        else mesh = _meshes.Primitive(r.Mesh, q.DetailFor(pixels));
+        else (mesh, reach) = _meshes.Primitive(r.Mesh, q.DetailFor(pixels));
 
         var m = r.Material;
         var emission = m.ShownEmission;
-        var draw = new MeshDraw(mesh, GpuConvert.ToRl(world), GpuConvert.ToRl(m.Color), GpuConvert.Rgb(emission), m.Lit, depth, pixels, r);
-        if (m.Transparent || m.Color.A < 0.999f) _frame.Transparent.Add(draw);
-        else _frame.Opaque.Add(draw);
+        // A mesh out of view is not drawn; its shadow and halo, which reach further, still are.
+        if (view.Sees(at, largest * reach))
+        {
+            var draw = new MeshDraw(mesh, GpuConvert.ToRl(world), GpuConvert.ToRl(m.Color), GpuConvert.Rgb(emission), m.Lit, depth, pixels, r);
+            if (m.Transparent || m.Color.A < 0.999f) _frame.Transparent.Add(draw);
+            else _frame.Opaque.Add(draw);
+        }
 
         if (q.Shadows && r.ContactShadow > 0) Shadow(at, r.ContactShadow);
         if (q.Glow) Halo(at, emission, s, largest, right, up);

@@ -23,20 +23,21 @@ internal sealed class ArenaKit
     public Scene Scene { get; }
 
     /// <summary>
-    /// Builds the copies a run needs at once ahead, as the scene loads, so the shots, effects, pickups and
-    /// blob waves of the early waves spawn without building anything: about half as many again as the
-    /// bot's runs over the first ten waves had out at one time. Enemies and their parts are built per wave.
+    /// Builds the copies a run needs at once ahead, as the scene loads, so the first ten waves spawn their
+    /// enemies, shots, effects and pickups without building anything: about a third more than the bot's
+    /// runs over those waves had out at one time. A later wave that needs more builds them as it begins.
     /// </summary>
     public void FillPools(Template virusBullet)
     {
         (Template Template, int Copies)[] reserve =
         [
             (Shots.Pistol, 10), (Shots.Smg, 24), (Shots.Shotgun, 10), (Shots.Sniper, 4), (Shots.Energy, 4), (Shots.Grenade, 4),
-            (Enemies.GunnerBullet, 40), (virusBullet, 56), (Enemies.Mite, 4), (Enemies.Stalker, 4),
-            (Effects.DeathBurst, 16), (Effects.Heal, 6), (Effects.SpawnMarker, 8), (Effects.Explosion, 4), (Effects.Flash, 4),
+            (Enemies.Walker, 32), (Enemies.Tanker, 9), (Enemies.Charger, 9), (Enemies.Gunner, 9), (Enemies.Mite, 4), (Enemies.Stalker, 4),
+            (Enemies.GunnerBullet, 40), (virusBullet, 56),
+            (Effects.DeathBurst, 16), (Effects.Heal, 6), (Effects.SpawnMarker, 44), (Effects.Explosion, 4), (Effects.Flash, 4),
             (Effects.BlastSound, 4), (Effects.Scorch, 6), (Effects.BlastReach, 4),
             (Pickups.Drop, 12), (Pickups.Smg, 16), (Pickups.Shotgun, 12), (Pickups.Sniper, 12), (Pickups.Heart, 16),
-            (Overlays.HealthBar, 24), (Overlays.Indicator, 24), (Overlays.BossIndicator, 2),
+            (Overlays.HealthBar, 44), (Overlays.Indicator, 44), (Overlays.BossIndicator, 2),
             (Blobs.Head, 28), (Blobs.Slime, 64), (Blobs.Smoke, 12),
         ];
         foreach (var (template, copies) in reserve) Scene.FillPool(template, copies);

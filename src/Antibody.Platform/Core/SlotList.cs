@@ -78,9 +78,14 @@ internal sealed class SlotList<T> : IReadOnlyList<T> where T : class
 
     IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
 
+    // Every read checks for gaps: the check alone is small enough to be inlined where the list is read.
     private void Compact()
     {
-        if (_gaps == 0) return;
+        if (_gaps != 0) CloseGaps();
+    }
+
+    private void CloseGaps()
+    {
         var kept = 0;
         for (var i = 0; i < _items.Count; i++)
         {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -309,8 +310,25 @@ internal sealed class OverlapTracker(LayerMatrix layers)
         JVector mb = cb.Owner?.StepMotion ?? default;
         ca.ShapePose(out var pa, out var oa);
         cb.ShapePose(out var pb, out var ob);
-        if (a.OriginalShape is SphereShape sa && b.OriginalShape is SphereShape sb)
-            return SpheresMeet(pa + JVector.Transform(a.Translation, oa), sa.Radius, ma, pb + JVector.Transform(b.Translation, ob), sb.Radius, mb);
+        if (a.OriginalShape is SphereShape sa)
+        {
+            var centre = pa + JVector.Transform(a.Translation, oa);
+            var placed = pb + JVector.Transform(b.Translation, ob);
+            // Against the other at its end pose the sphere came from its start, moved by the difference of the two motions.
+            var from = centre - (ma - mb);
+            switch (b.OriginalShape)
+            {
+                case SphereShape sb:
+                    return SpheresMeet(centre, sa.Radius, ma, placed, sb.Radius, mb);
+                case CapsuleShape capsule:
+                {
+                    var axis = JVector.Transform(JVector.Transform(JVector.UnitY, b.Transformation), ob) * (0.5f * capsule.Length);
+                    return MovingSphere.MeetsCapsule(from, centre, placed - axis, placed + axis, sa.Radius + capsule.Radius);
+                }
+                case BoxShape box:
+                    return MovingSphere.MeetsBox(InShape(from, b, pb, ob), InShape(centre, b, pb, ob), box.Size * 0.5f, sa.Radius);
+            }
+        }
         if (NarrowPhase.Overlap(a, b, oa, ob, pa, pb)) return true;
         if ((ma - mb).LengthSquared() < 1e-10f) return false;
         var pa0 = pa - ma;
@@ -318,7 +336,11 @@ internal sealed class OverlapTracker(LayerMatrix layers)
         return NarrowPhase.Sweep(a, b, oa, ob, pa0, pb0, ma, mb, out _, out _, out _, out var lambda) && lambda <= 1f;
     }
 
-    /// <summary>Two spheres (shots against shots, the commonest pair) come closest where their relative motion passes nearest.</summary>
+    /// <summary>A world point in the frame of a shape placed on a host at <paramref name="position"/>, turned by <paramref name="orientation"/>.</summary>
+    private static Vector3 InShape(JVector point, ColliderShape shape, JVector position, JQuaternion orientation) =>
+        JVector.TransposedTransform(JVector.ConjugatedTransform(point - position, orientation) - shape.Translation, shape.Transformation);
+
+    /// <summary>Two spheres (shots against shots) come closest where their relative motion passes nearest.</summary>
     private static bool SpheresMeet(JVector ca, float ra, JVector ma, JVector cb, float rb, JVector mb)
     {
         var reach = ra + rb;

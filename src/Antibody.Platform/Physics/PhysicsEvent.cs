@@ -5,5 +5,8 @@ namespace Antibody.Platform.Physics;
 /// <summary>One pair event waiting for dispatch; <see cref="A"/> is the side made first.</summary>
 internal readonly record struct PhysicsEvent(PhysicsEventKind Kind, Component A, Component B, Vector3 Point, Vector3 Normal, Vector3 RelativeVelocity)
 {
+    /// <summary>The pair's key when the event was found, which a step's events are sorted by without reading either side again.</summary>
+    public ulong FoundKey { get; } = PairKeys.Of(A, B);
+
     public ulong PairKey => PairKeys.Of(A, B);
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Antibody.Platform.Physics;
 
@@ -9,11 +10,10 @@ namespace Antibody.Platform.Physics;
 /// </summary>
 internal sealed class PhysicsEvents
 {
-    private static readonly Comparison<PhysicsEvent> StepOrder = static (x, y) =>
-    {
-        var c = ((int)x.Kind).CompareTo((int)y.Kind);
-        return c != 0 ? c : x.PairKey.CompareTo(y.PairKey);
-    };
+    // Up to this many events a step sorts them by insertion, without a call through a comparison per step of the sort.
+    private const int FewEvents = 32;
+
+    private static readonly Comparison<PhysicsEvent> StepOrder = static (x, y) => Compare(x, y);
 
     private readonly List<PhysicsEvent> _step = new();
     private readonly List<PhysicsEvent> _queued = new();
@@ -38,7 +38,29 @@ internal sealed class PhysicsEvents
         _queued.Add(new PhysicsEvent(PhysicsEventKind.OverlapEnd, first, second, default, default, default));
     }
 
-    public void SortStep() => _step.Sort(StepOrder);
+    /// <summary>Puts the step's events in order. No two share a kind and a pair, so every sort gives the same order.</summary>
+    public void SortStep()
+    {
+        if (_step.Count > FewEvents)
+        {
+            _step.Sort(StepOrder);
+            return;
+        }
+        var events = CollectionsMarshal.AsSpan(_step);
+        for (var i = 1; i < events.Length; i++)
+        {
+            var e = events[i];
+            var j = i - 1;
+            for (; j >= 0 && Compare(events[j], e) > 0; j--) events[j + 1] = events[j];
+            events[j + 1] = e;
+        }
+    }
+
+    private static int Compare(in PhysicsEvent x, in PhysicsEvent y)
+    {
+        var c = ((int)x.Kind).CompareTo((int)y.Kind);
+        return c != 0 ? c : x.FoundKey.CompareTo(y.FoundKey);
+    }
 
     public void Dispatch(OverlapTracker overlaps)
     {

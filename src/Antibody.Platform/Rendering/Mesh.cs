@@ -10,6 +10,9 @@ public sealed class Mesh(string name, Vector3[] vertices, Vector3[] normals, int
     public Vector3[] Normals { get; } = normals;
     public int[] Indices { get; } = indices;
 
+    /// <summary>How far the mesh reaches from its centre: the radius of a ball around it that it never leaves.</summary>
+    public float Reach { get; } = vertices.Length == 0 ? 0f : vertices.Max(v => v.Length());
+
     /// <summary>
     /// A coarser build of the same shape, drawn instead while this mesh (its unit size) is less than
     /// <see cref="CoarseBelowPixels"/> across on screen: small copies need not pay for detail no

@@ -9,7 +9,7 @@ namespace Antibody.Desktop.Tests.Interface;
 
 /// <summary>
 /// The painter's cheaper strokes against what they stand in for, pixel by pixel in a real window:
-/// a part-filled panel cut in geometry against the same panel under a scissor, a stroke as one quad
+/// a panel as one fan, and part-filled cut in geometry, against raylib's under a scissor, a stroke as one quad
 /// against raylib's thick line, and text held back for one run against text drawn at once.
 /// Colours are half transparent, so a pixel covered twice would show.
 /// </summary>
@@ -21,31 +21,37 @@ public sealed class UiPainterPictureTests(UiPainterPictureTests.PaintWindow wind
 
     public static TheoryData<Rectangle, float, FillMethod, float> Fills => new()
     {
-        // An enemy's bar, a capsule, cut part-way and at a sliver inside its round end, off the pixel grid.
+        // An enemy's bar, a capsule, whole, cut part-way and at a sliver inside its round end, off the pixel grid.
+        { new Rectangle(20.3f, 30.6f, 64f, 10f), 5f, FillMethod.Horizontal, 1f },
         { new Rectangle(20.3f, 30.6f, 64f, 10f), 5f, FillMethod.Horizontal, 0.37f },
         { new Rectangle(20.5f, 30.5f, 64f, 10f), 5f, FillMethod.Horizontal, 0.03f },
+        { new Rectangle(10.2f, 12.7f, 120f, 40f), 8f, FillMethod.None, 1f },
         { new Rectangle(10.2f, 12.7f, 120f, 40f), 8f, FillMethod.Vertical, 0.55f },
         { new Rectangle(10.7f, 12.2f, 90f, 30f), 0f, FillMethod.Horizontal, 0.81f },
         { new Rectangle(140f, 20f, 60f, 60f), 30f, FillMethod.Vertical, 0.9f },
+        { new Rectangle(12f, 20f, 176f, 100f), 40f, FillMethod.None, 1f },
     };
 
     [Theory]
     [MemberData(nameof(Fills))]
-    public void A_part_filled_panel_covers_exactly_the_pixels_a_clip_to_its_fill_would_leave(Rectangle r, float radius, FillMethod method, float fill)
+    public void A_panel_covers_exactly_the_pixels_raylibs_rounded_rectangle_covers_under_a_clip_to_its_fill(Rectangle r, float radius, FillMethod method, float fill)
     {
         if (!window.IsOpen) return;
         var painter = window.Painter;
+        var roundness = UiPainter.Roundness(r, radius);
         var fillRect = UiPainter.FillRect(r, method, fill);
-        var clipped = window.Paint(() =>
+        var clip = fill < 1f;
+        var raylib = window.Paint(() =>
         {
-            Raylib.BeginScissorMode((int)MathF.Floor(fillRect.X), (int)MathF.Floor(fillRect.Y), (int)MathF.Ceiling(fillRect.Width), (int)MathF.Ceiling(fillRect.Height));
-            painter.Panel(r, Red, radius);
-            Raylib.EndScissorMode();
+            if (clip) Raylib.BeginScissorMode((int)MathF.Floor(fillRect.X), (int)MathF.Floor(fillRect.Y), (int)MathF.Ceiling(fillRect.Width), (int)MathF.Ceiling(fillRect.Height));
+            if (roundness > 0f) Raylib.DrawRectangleRounded(r, roundness, UiPainter.CornerSegments(r, roundness), Red);
+            else Raylib.DrawRectangleRec(r, Red);
+            if (clip) Raylib.EndScissorMode();
         });
-        var cut = window.Paint(() => painter.FilledPanel(r, Red, radius, method, fill));
+        var ours = window.Paint(() => painter.FilledPanel(r, Red, radius, method, fill));
 
-        PaintWindow.AssertSame(clipped, cut);
-        Assert.True(PaintWindow.Covered(cut) > 0, "nothing was drawn");
+        PaintWindow.AssertSame(raylib, ours);
+        Assert.True(PaintWindow.Covered(ours) > 0, "nothing was drawn");
     }
 
     [Theory]

@@ -50,6 +50,34 @@ public class PrimitiveGeometryTests
         }
     }
 
+    public static TheoryData<PrimitiveMesh, int, float> Round => new()
+    {
+        // kind, detail, how deep any face may sink below the round surface, as a share of the radius
+        { PrimitiveMesh.Sphere, 0, 0.2f },
+        { PrimitiveMesh.Sphere, 1, 0.08f },
+        { PrimitiveMesh.Sphere, 3, 0.02f },
+        { PrimitiveMesh.Capsule, 0, 0.2f },
+        { PrimitiveMesh.Capsule, 2, 0.04f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Round))]
+    public void Round_primitives_are_closed_and_keep_to_their_round_surface(PrimitiveMesh kind, int detail, float depth)
+    {
+        var mesh = PrimitiveGeometry.Build(kind, detail);
+        var edges = new HashSet<(int, int)>();
+        var ix = mesh.Indices;
+        for (var t = 0; t < ix.Length; t += 3)
+        {
+            Assert.True(edges.Add((ix[t], ix[t + 1])) & edges.Add((ix[t + 1], ix[t + 2])) & edges.Add((ix[t + 2], ix[t])), $"{kind}: triangle {t / 3} repeats an edge");
+            // The middle of a face lies deepest below the surface; a capsule's ends are round about their own centres.
+            var mid = (mesh.Vertices[ix[t]] + mesh.Vertices[ix[t + 1]] + mesh.Vertices[ix[t + 2]]) / 3f;
+            var axis = new Vector3(0, Math.Clamp(mid.Y, -0.5f, 0.5f) * (kind == PrimitiveMesh.Capsule ? 1f : 0f), 0);
+            Assert.True(Vector3.Distance(mid, axis) > 0.5f * (1f - depth), $"{kind} at detail {detail}: triangle {t / 3} sinks to {Vector3.Distance(mid, axis)}");
+        }
+        foreach (var (from, to) in edges) Assert.Contains((to, from), edges);
+    }
+
     [Fact]
     public void Finer_quality_means_more_triangles()
     {

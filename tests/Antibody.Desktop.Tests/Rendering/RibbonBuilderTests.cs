@@ -37,6 +37,47 @@ public class RibbonBuilderTests
         Assert.Equal(128, plain.Colors[6].A);
     }
 
+    public static TheoryData<string, int> Runs => new()
+    {
+        // case, quads drawn: a straight run fading evenly needs one quad, anything else keeps its points
+        { "straight and even", 1 },
+        { "bent in the middle", 2 },
+        { "narrowing unevenly", 4 },
+        { "fading unevenly", 4 },
+        { "bunched up", 4 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Runs))]
+    public void Points_a_straight_even_run_would_draw_the_same_are_passed_over(string run, int quads)
+    {
+        var ribbon = new RibbonBuilder();
+        for (var i = 0; i <= 4; i++)
+        {
+            var t = i / 4f;
+            var at = run switch
+            {
+                "bent in the middle" => i <= 2 ? new Vector3(i, 0, 0) : new Vector3(2, 0, i - 2),
+                "bunched up" => new Vector3(t * t * 4f, 0, 0),
+                _ => new Vector3(i, 0, 0),
+            };
+            var width = run == "narrowing unevenly" ? 0.3f * (1f - t * t) : 0.3f * (1f - t);
+            var alpha = run == "fading unevenly" ? 1f - t * t : 1f - t;
+            ribbon.Add(at, width, Color.White.WithAlpha(alpha));
+        }
+        var strip = new QuadStream();
+
+        ribbon.Emit(new Vector3(2, 10, -3), strip, null, 2.4f, 0.4f);
+
+        Assert.Equal(quads, strip.Count);
+        // Whatever is passed over, the strip still runs from the first point to the last in their colours.
+        var end = strip.Count * 4 - 4;
+        Assert.True(Vector3.Distance(Vector3.Zero, (strip.Corners[0] + strip.Corners[3]) * 0.5f) < 1e-5f);
+        Assert.True(Vector3.Distance(run == "bent in the middle" ? new Vector3(2, 0, 2) : new Vector3(4, 0, 0), (strip.Corners[end + 1] + strip.Corners[end + 2]) * 0.5f) < 1e-5f);
+        Assert.Equal(255, strip.Colors[0].A);
+        Assert.Equal(0, strip.Colors[end + 2].A);
+    }
+
     [Fact]
     public void A_stream_keeps_every_quad_past_its_first_capacity()
     {

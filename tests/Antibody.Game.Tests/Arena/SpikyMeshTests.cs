@@ -4,7 +4,7 @@ using Antibody.Platform;
 
 namespace Antibody.Game.Tests.Arena;
 
-/// <summary>The infection cells' coarse build, drawn for cells small on screen, keeps their silhouette.</summary>
+/// <summary>The infection cells' coarse build, drawn for cells small on screen, keeps their silhouette and is a whole, closed surface.</summary>
 public sealed class SpikyMeshTests
 {
     [Theory]
@@ -25,6 +25,24 @@ public sealed class SpikyMeshTests
         var spike = length * 0.5f;
         foreach (var d in SpikeDirections(spikes))
             Assert.InRange(Reach(coarse, d) - Reach(fine, d), -0.15f * spike, 0.15f * spike);
+    }
+
+    [Theory]
+    [InlineData(14, 0.55f, 10f)]
+    [InlineData(22, 0.42f, 12f)]
+    public void The_coarse_cell_is_closed_and_wound_outwards(int spikes, float length, float sharpness)
+    {
+        var coarse = ArenaMeshes.Spiky("Cell", spikes, length, sharpness).ForPixels(40f);
+        var edges = new HashSet<(int, int)>();
+        var ix = coarse.Indices;
+        for (var i = 0; i < ix.Length; i += 3)
+        {
+            // Each directed edge once: a crack or a face wound the wrong way repeats one or leaves its twin missing.
+            Assert.True(edges.Add((ix[i], ix[i + 1])) & edges.Add((ix[i + 1], ix[i + 2])) & edges.Add((ix[i + 2], ix[i])), $"triangle {i / 3}");
+            var (a, b, c) = (coarse.Vertices[ix[i]], coarse.Vertices[ix[i + 1]], coarse.Vertices[ix[i + 2]]);
+            Assert.True(Vector3.Dot(Vector3.Cross(b - a, c - a), a + b + c) > 0f, $"triangle {i / 3} faces in");
+        }
+        foreach (var (from, to) in edges) Assert.Contains((to, from), edges);
     }
 
     [Fact]

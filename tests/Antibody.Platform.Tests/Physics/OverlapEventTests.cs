@@ -100,6 +100,28 @@ public sealed class OverlapEventTests
     }
 
     /// <summary>
+    /// Shots side by side on two layers reach a wall in the same step; they are found layer by layer,
+    /// yet the wall hears of them in the order they were made, as few and as many as a big volley.
+    /// </summary>
+    [Theory]
+    [InlineData(5)]
+    [InlineData(60)]
+    public void A_step_reports_its_overlaps_in_the_order_the_pairs_were_made(int shots)
+    {
+        BoxCollider wall = null!;
+        var run = Run(s =>
+        {
+            wall = StaticBox(s, "Wall", new Vector3(3, 1, 0), new Vector3(0.1f, 2, 20));
+            for (var i = 0; i < shots; i++)
+                Shot(s, "Shot" + i, new Vector3(2.5f, 1, -6 + 0.2f * i), new Vector3(10, 0, 0), radius: 0.05f).GameObject.Layer = 4 + i % 2;
+        });
+
+        run.Step(10);
+
+        Assert.Equal(Enumerable.Range(0, shots).Select(i => "begin:Shot" + i), wall.Events().Lines.Where(l => l.StartsWith("begin:", StringComparison.Ordinal)));
+    }
+
+    /// <summary>
     /// Rows of shots fly along x over posts of many widths (one far wider than the rest) on two layers,
     /// with shots kept apart from shots and from one post layer: every shot meets exactly the posts of
     /// the layer it may meet whose z range its lane crosses, whether the shots or the posts are the many.
