@@ -7,7 +7,8 @@ namespace Antibody.Desktop.Rendering;
 /// Opaque meshes may be drawn in any order, so they are sorted by mesh and emission and drawn a
 /// group at a time, the groups whose copies are smallest on screen first: the floor and walls,
 /// drawn last, are then hidden by what stands on them before they are shaded, not after (the
-/// depth test runs before shading). Each copy's colour rides in the bottom row of its matrix, which is 0, 0, 0, 1
+/// depth test runs before shading). Within a group the copies go smallest first as well: the dish's
+/// floor, drawn before the wide rim beneath it, hides most of the rim instead of being shaded over it. Each copy's colour rides in the bottom row of its matrix, which is 0, 0, 0, 1
 /// for any placement; the instanced shader reads it and puts the row back.
 /// </summary>
 internal static class InstancePacking
@@ -21,12 +22,18 @@ internal static class InstancePacking
         return c != 0 ? c : a.Emission.Z.CompareTo(b.Emission.Z);
     };
 
+    private static readonly Comparison<MeshDraw> ByGroupSmallestFirst = static (a, b) =>
+    {
+        var c = ByGroup(a, b);
+        return c != 0 ? c : a.Pixels.CompareTo(b.Pixels);
+    };
+
     private static readonly Comparison<InstanceGroup> SmallestFirst = static (a, b) => a.Pixels.CompareTo(b.Pixels);
 
     /// <summary>Sorts <paramref name="opaque"/> into groups, smallest on screen first, and writes each group's packed matrices.</summary>
     public static void Group(List<MeshDraw> opaque, List<InstanceGroup> groups, List<Matrix4x4> instances)
     {
-        opaque.Sort(ByGroup);
+        opaque.Sort(ByGroupSmallestFirst);
         for (var i = 0; i < opaque.Count;)
         {
             var first = opaque[i];

@@ -56,4 +56,17 @@ public class InstancePackingTests
         Assert.Equal(new uint[] { 3, 2, 4, 1 }, groups.Select(g => g.Mesh.VaoId));
         Assert.Equal(55f, groups[1].Pixels);
     }
+
+    [Fact]
+    public void Within_a_group_the_copies_smallest_on_screen_come_first_so_the_dish_hides_the_rim_under_it()
+    {
+        // The floor's planes: the wide rim beyond the walls, the dish above it, a patch in between.
+        var pixels = new[] { 3200f, 1280f, 2100f };
+        var opaque = pixels.Select((p, i) => Draw(5, new Vector3(i, 0, 0), new RlColor(1, 2, 3, 255), Vector3.Zero) with { Pixels = p }).ToList();
+        var instances = new List<Matrix4x4>();
+
+        InstancePacking.Group(opaque, new List<InstanceGroup>(), instances);
+
+        Assert.Equal(new[] { 1f, 2f, 0f }, instances.Select(m => InstancePacking.Unpack(m).Matrix.M14));
+    }
 }
