@@ -10,7 +10,15 @@ namespace Antibody.Desktop.Rendering;
 /// that blends across edges where the brightness steps. On a software renderer this costs a
 /// fraction of what multisampling costs, which shades and blends every sample of every triangle.
 /// </summary>
-internal sealed class EdgeFilter : IDisposable
+/// <remarks>
+/// A software renderer shades every pixel the whole way through, whatever a branch decides, but it
+/// skips pixels the depth test turns away before their shader runs. So the copy is made in two
+/// steps: the first writes every pixel as it is and marks in the screen's depth buffer the pixels
+/// that lie on an edge; the second runs the blend only where a mark lets it through. Where the GL
+/// library offers no depth function to set, the blend runs over the whole picture in one step; it
+/// leaves flat pixels as they are, so the picture is the same either way.
+/// </remarks>
+internal sealed unsafe class EdgeFilter : IDisposable
 {
     // The middle pixel and its four diagonal neighbours are read as whole texels (they sit on texel
     // centres, where a filtered read gives the very same value for far less work); only the reads
@@ -35,7 +43,12 @@ internal sealed class EdgeFilter : IDisposable
             float lm = luma(m), lnw = luma(nw), lne = luma(ne), lsw = luma(sw), lse = luma(se);
             float lo = min(lm, min(min(lnw, lne), min(lsw, lse)));
             float hi = max(lm, max(max(lnw, lne), max(lsw, lse)));
-            if (hi - lo < max(0.04, hi * 0.125)) { finalColor = vec4(m, 1.0); return; }
+            bool edge = hi - lo >= max(0.04, hi * 0.125);
+        #ifdef MARK
+            finalColor = vec4(m, 1.0);
+            gl_FragDepth = edge ? EdgeDepth : FlatDepth;
+        #else
+            if (!edge) { finalColor = vec4(m, 1.0); return; }
             vec2 dir = vec2(-((lnw + lne) - (lsw + lse)), (lnw + lsw) - (lne + lse));
             float reduce = max((lnw + lne + lsw + lse) * (0.25 / 8.0), 1.0 / 128.0);
             float scale = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
@@ -44,18 +57,30 @@ internal sealed class EdgeFilter : IDisposable
             vec3 b = a * 0.5 + 0.25 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
             float lb = luma(b);
             finalColor = vec4((lb < lo || lb > hi) ? a : b, 1.0);
+        #endif
         }
         """;
 
-    private readonly Shader _shader;
-    private readonly int _texel;
+    private const uint LessOrEqual = 0x0203, Greater = 0x0204, Always = 0x0207;
+
+    // The window-sized quad is drawn at the far end of the depth range (1) or a hair short of it, so
+    // a pass testing "greater" reaches pixels marked 0 and never those marked 1.
+    private const string Marks = "#define FlatDepth 1.0\n#define EdgeDepth 0.0\n";
+
+    private static readonly delegate* unmanaged<uint, void> DepthFunc = (delegate* unmanaged<uint, void>)GlLibrary.Find("glDepthFunc");
+
+    private readonly Shader _smooth;
+    private readonly Shader _mark;
+    private readonly bool _marking;
     private RenderTexture2D _target;
     private bool _drawing;
 
-    public EdgeFilter()
+    /// <param name="marking">Whether to mark edges first; off, the blend runs over every pixel (the same picture, at more cost).</param>
+    public EdgeFilter(bool marking = true)
     {
-        _shader = Raylib.LoadShaderFromMemory(null, Fragment);
-        _texel = Raylib.GetShaderLocation(_shader, "texel");
+        _marking = marking && DepthFunc != null;
+        _smooth = Raylib.LoadShaderFromMemory(null, Fragment);
+        _mark = Raylib.LoadShaderFromMemory(null, Fragment.Replace("#version 330\n", "#version 330\n#define MARK\n" + Marks));
     }
 
     /// <summary>Sends what is drawn next to the off-screen picture (made again when the window's size changed).</summary>
@@ -67,7 +92,9 @@ internal sealed class EdgeFilter : IDisposable
             if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
             _target = Raylib.LoadRenderTexture(width, height);
             Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
-            Raylib.SetShaderValue(_shader, _texel, new Vector2(1f / width, 1f / height), ShaderUniformDataType.Vec2);
+            var texel = new Vector2(1f / width, 1f / height);
+            foreach (var shader in new[] { _smooth, _mark })
+                Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "texel"), texel, ShaderUniformDataType.Vec2);
         }
         Raylib.BeginTextureMode(_target);
         _drawing = true;
@@ -79,16 +106,39 @@ internal sealed class EdgeFilter : IDisposable
         if (!_drawing) return;
         _drawing = false;
         Raylib.EndTextureMode();
+        // Every pixel is written whole (alpha 1), so there is nothing to blend with.
+        Rlgl.DisableColorBlend();
+        if (_marking)
+        {
+            Rlgl.EnableDepthTest();
+            Rlgl.EnableDepthMask();
+            DepthFunc(Always);
+            Copy(_mark);
+            Rlgl.DisableDepthMask();
+            DepthFunc(Greater);
+            Copy(_smooth);
+            DepthFunc(LessOrEqual);
+            Rlgl.EnableDepthMask();
+            Rlgl.DisableDepthTest();
+        }
+        else Copy(_smooth);
+        Rlgl.EnableColorBlend();
+    }
+
+    private void Copy(Shader shader)
+    {
         var tex = _target.Texture;
-        Raylib.BeginShaderMode(_shader);
+        Raylib.BeginShaderMode(shader);
         // Off-screen pictures are stored bottom row first.
         Raylib.DrawTextureRec(tex, new Rectangle(0, 0, tex.Width, -tex.Height), Vector2.Zero, Color.White);
+        // Drawn now, under the depth settings made for it.
         Raylib.EndShaderMode();
     }
 
     public void Dispose()
     {
         if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
-        Raylib.UnloadShader(_shader);
+        Raylib.UnloadShader(_smooth);
+        Raylib.UnloadShader(_mark);
     }
 }

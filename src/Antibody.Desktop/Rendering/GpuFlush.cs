@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace Antibody.Desktop.Rendering;
 
 /// <summary>
@@ -10,22 +8,11 @@ namespace Antibody.Desktop.Rendering;
 /// </summary>
 internal static unsafe class GpuFlush
 {
-    private static readonly delegate* unmanaged<void> Flush = Resolve();
+    // Without glFlush the frame is simply handed over at the swap.
+    private static readonly delegate* unmanaged<void> Flush = (delegate* unmanaged<void>)GlLibrary.Find("glFlush");
 
     public static void Now()
     {
         if (Flush != null) Flush();
-    }
-
-    // raylib loads the system's GL library into the process; glFlush is one of its oldest entry
-    // points, exported by name everywhere. Without it the frame is simply handed over at the swap.
-    private static delegate* unmanaged<void> Resolve()
-    {
-        var library = OperatingSystem.IsWindows() ? "opengl32.dll"
-            : OperatingSystem.IsMacOS() ? "/System/Library/Frameworks/OpenGL.framework/OpenGL"
-            : "libGL.so.1";
-        return NativeLibrary.TryLoad(library, out var handle) && NativeLibrary.TryGetExport(handle, "glFlush", out var entry)
-            ? (delegate* unmanaged<void>)entry
-            : null;
     }
 }

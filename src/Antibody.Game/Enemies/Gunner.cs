@@ -26,6 +26,7 @@ public sealed class Gunner : GroundMover
     public bool IsShooting;
     public string target = Tags.Player;
     internal AudioSource? audioSource;
+    [KeptOnReuse] private readonly Stack<Burst> _bursts = new();
 
     protected override void OnTargetFound() => audioSource = GetComponent<AudioSource>();
 
@@ -59,14 +60,30 @@ public sealed class Gunner : GroundMover
     /// <summary>A burst: a wait, three bullets each followed by a pause, and the same wait again.</summary>
     public IEnumerator<Wait> Shot(float fireRate, float waitTime)
     {
-        yield return Wait.Seconds(waitTime);
-        for (var i = 0; i < BulletsPerBurst; i++)
+        var burst = Burst.Take(_bursts);
+        (burst.Owner, burst.FireRate, burst.WaitTime) = (this, fireRate, waitTime);
+        return burst;
+    }
+
+    private sealed class Burst : ReusableRoutine<Burst>
+    {
+        public Gunner? Owner;
+        public float FireRate;
+        public float WaitTime;
+
+        protected override bool Step(int step, out Wait wait)
         {
-            Fire();
-            yield return Wait.Seconds(fireRate);
+            wait = Wait.Seconds(WaitTime);
+            if (step == 0 || step == BulletsPerBurst + 1) return true;
+            if (step <= BulletsPerBurst)
+            {
+                Owner!.Fire();
+                wait = Wait.Seconds(FireRate);
+                return true;
+            }
+            Owner!.IsShooting = false;
+            return false;
         }
-        yield return Wait.Seconds(waitTime);
-        IsShooting = false;
     }
 
     private void Fire()

@@ -60,6 +60,9 @@ public sealed class Manager : Component
     /// <summary>Spawned once for each enemy a wave sends (its health bar, edge arrow and spawn marker): built ahead with the wave's enemies.</summary>
     internal Template[] EnemyParts { get; set; } = [];
 
+    // Releases of enemies that have ended, started again for the next ones.
+    private readonly Stack<Release> _releases = new();
+
     /// <summary>The first wave on which each table entry may be drawn; an entry not listed may be drawn from wave 1.</summary>
     public int[] fromWave = [];
 
@@ -320,12 +323,35 @@ public sealed class Manager : Component
 
     public IEnumerator<Wait> SpawnEnemy(Template enemy, Vector3 position)
     {
-        var marker = spawnPoint is null
-            ? null
-            : Spawn(spawnPoint, new Vector3(position.X, 0f, position.Z), Quaternion.Identity);
-        yield return Wait.Seconds(MarkerTime);
-        if (marker is not null) Remove(marker);
-        Spawn(enemy, position, Quaternion.Identity);
+        var release = Release.Take(_releases);
+        (release.Owner, release.Enemy, release.Position) = (this, enemy, position);
+        return release;
+    }
+
+    /// <summary>An enemy's release: its marker on the floor under the point, and after the marker's time the enemy in its place.</summary>
+    private sealed class Release : ReusableRoutine<Release>
+    {
+        public Manager? Owner;
+        public Template? Enemy;
+        public Vector3 Position;
+        private GameObject? _marker;
+
+        protected override bool Step(int step, out Wait wait)
+        {
+            wait = Wait.Seconds(MarkerTime);
+            var owner = Owner!;
+            if (step == 0)
+            {
+                _marker = owner.spawnPoint is null
+                    ? null
+                    : owner.Spawn(owner.spawnPoint, new Vector3(Position.X, 0f, Position.Z), Quaternion.Identity);
+                return true;
+            }
+            if (_marker is not null) owner.Remove(_marker);
+            owner.Spawn(Enemy!, Position, Quaternion.Identity);
+            (Enemy, _marker) = (null, null);
+            return false;
+        }
     }
 
     private Vector3 FreePoint()

@@ -263,7 +263,12 @@ public sealed class HealthSystem : Component
         Time.TimeScale = 0f;
     }
 
-    public IEnumerator<Wait> Blink(float waitTime) => HitBlink.Take(this, _blinks, waitTime);
+    public IEnumerator<Wait> Blink(float waitTime)
+    {
+        var blink = HitBlink.Take(_blinks);
+        (blink.Owner, blink.WaitTime) = (this, waitTime);
+        return blink;
+    }
 
     public IEnumerator<Wait> InfectedEffect()
     {

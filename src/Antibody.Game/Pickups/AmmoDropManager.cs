@@ -31,24 +31,46 @@ public sealed class AmmoDropManager : Component
     // first frame: the weights are summed when it is spawned, and again when the drops begin.
     protected override void OnSpawn() => SumWeights();
 
+    [KeptOnReuse] private readonly Stack<Drops> _drops = new();
+
     public void callActivate(int amount) => StartRoutine(Activate(amount));
 
     public IEnumerator<Wait> Activate(int _amount)
     {
-        SumWeights();
-        for (var n = 0; n < _amount; n++)
+        var drops = Drops.Take(_drops);
+        (drops.Owner, drops.Amount) = (this, _amount);
+        return drops;
+    }
+
+    /// <summary>One weighted draw and its drop.</summary>
+    private void DropOne()
+    {
+        var b = Random.Range(0, total);
+        randomNumber = b;
+        var i = Pick(b);
+        if (i < 0) return;
+        LogDraw(i, b);
+        if (AmmoType[i] is { } template) Drop(template);
+    }
+
+    /// <summary>The drops' steps: the weights summed, then one drop a step, a moment apart, then the manager's removal.</summary>
+    private sealed class Drops : ReusableRoutine<Drops>
+    {
+        public AmmoDropManager? Owner;
+        public int Amount;
+
+        protected override bool Step(int step, out Wait wait)
         {
-            var b = Random.Range(0, total);
-            randomNumber = b;
-            var i = Pick(b);
-            if (i >= 0)
+            wait = Wait.Seconds(DropInterval);
+            if (step == 0) Owner!.SumWeights();
+            if (step < Amount)
             {
-                LogDraw(i, b);
-                if (AmmoType[i] is { } template) Drop(template);
+                Owner!.DropOne();
+                return true;
             }
-            yield return Wait.Seconds(DropInterval);
+            Owner!.Remove(Owner.GameObject);
+            return false;
         }
-        Remove(GameObject);
     }
 
     /// <summary>The log's line for each draw, written into a buffer rather than made as text.</summary>

@@ -38,6 +38,7 @@ public abstract class Pickup : Component
 
     // Every renderer of the pickup blinks together, so its glow and halo go with it.
     [KeptOnReuse] private readonly List<Renderer> _looks = new();
+    [KeptOnReuse] private readonly Stack<Expiry> _expiries = new();
 
     // The player touched the pickup while it had no use for it. The touch goes on without beginning
     // again, so the pickup is handed over as soon as it is of use, while the two still touch; else
@@ -135,14 +136,32 @@ public abstract class Pickup : Component
 
     public IEnumerator<Wait> Destroy(int waitTime)
     {
-        var visible = true;
-        yield return Wait.Seconds(waitTime);
-        for (var i = 0; i < Blinks * 2; i++)
+        var expiry = Expiry.Take(_expiries);
+        (expiry.Owner, expiry.WaitTime) = (this, waitTime);
+        return expiry;
+    }
+
+    /// <summary>The countdown's steps: the wait, the blinks (every look off, on, off…, slow then fast), the removal.</summary>
+    private sealed class Expiry : ReusableRoutine<Expiry>
+    {
+        public Pickup? Owner;
+        public int WaitTime;
+
+        protected override bool Step(int step, out Wait wait)
         {
-            visible = !visible;
-            foreach (var look in _looks) look.Enabled = visible;
-            yield return Wait.Seconds(i < Blinks ? SlowBlinkSeconds : FastBlinkSeconds);
+            wait = Wait.Seconds(WaitTime);
+            if (step == 0) return true;
+            var blink = step - 1;
+            if (blink < Blinks * 2)
+            {
+                // Odd blinks hide the pickup, even ones show it again.
+                var visible = blink % 2 == 1;
+                foreach (var look in Owner!._looks) look.Enabled = visible;
+                wait = Wait.Seconds(blink < Blinks ? SlowBlinkSeconds : FastBlinkSeconds);
+                return true;
+            }
+            Owner!.Remove(Owner.GameObject);
+            return false;
         }
-        Remove(GameObject);
     }
 }

@@ -1,0 +1,58 @@
+using System.Collections;
+
+namespace Antibody.Platform.Routines;
+
+/// <summary>
+/// A routine written as numbered steps instead of an iterator method, for routines started again and
+/// again (a hit's blink, an enemy's release, a gunner's burst): an iterator method makes a new object
+/// at every start, while one of these goes back to its owner's spares when it ends, however it ends
+/// (its last step, a stop, its owner going away, a step that throws), and the next start takes it again.
+/// </summary>
+public abstract class ReusableRoutine<TSelf> : IEnumerator<Wait> where TSelf : ReusableRoutine<TSelf>, new()
+{
+    private Stack<TSelf>? _spares;
+    private int _step;
+    private bool _spare = true;
+
+    public Wait Current { get; private set; }
+
+    object IEnumerator.Current => Current;
+
+    /// <summary>A spare from <paramref name="spares"/> (or a new one), set to run from its first step; it goes back there when it ends.</summary>
+    public static TSelf Take(Stack<TSelf> spares)
+    {
+        var routine = spares.Count > 0 ? spares.Pop() : new TSelf();
+        routine._spares = spares;
+        routine._spare = false;
+        routine._step = 0;
+        routine.Current = default;
+        return routine;
+    }
+
+    /// <summary>
+    /// Runs step <paramref name="step"/> (0 first): true with the wait before the next one, false once the
+    /// routine is over, as an iterator method's code between two yields and its end.
+    /// </summary>
+    protected abstract bool Step(int step, out Wait wait);
+
+    public bool MoveNext()
+    {
+        if (_spare || _step < 0) return false;
+        var step = _step;
+        // Over first: a step that throws ends the routine, as it would end an iterator.
+        _step = -1;
+        if (!Step(step, out var wait)) return false;
+        _step = step + 1;
+        Current = wait;
+        return true;
+    }
+
+    public void Reset() => throw new NotSupportedException();
+
+    public void Dispose()
+    {
+        if (_spare) return;
+        _spare = true;
+        _spares?.Push((TSelf)this);
+    }
+}
