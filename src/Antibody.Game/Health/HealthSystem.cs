@@ -257,8 +257,8 @@ public sealed class HealthSystem : Component
                 // A shrink, then another on each resume while any size is left.
                 if (_shrinks && (step == 0 || owner.Transform.LocalScale.X > 0f))
                 {
-                    owner.Transform.LocalScale -= new Vector3(0.1f);
-                    wait = Wait.Seconds(0.01f);
+                    owner.Transform.LocalScale -= new Vector3(Shrinking.Step);
+                    wait = Wait.Seconds(Shrinking.Pause);
                     return true;
                 }
                 _settled = true;
