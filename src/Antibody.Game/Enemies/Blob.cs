@@ -22,7 +22,7 @@ public sealed class Blob : GroundMover
     public int life = BlobManager.HeadLife;
     internal int EnemyType = 4;
     internal float size;
-    [KeptOnReuse] private readonly Stack<Shrinking.Away> _shrinks = new();
+    [KeptOnReuse] private readonly Stack<Shrinking.Away> _shrinks = Shrinking.Away.Spares();
     public Transform?[] sp = [];
     public Template? smokePaticle;
     public Template? slimeTemplate;

@@ -15,7 +15,7 @@ public sealed class BossController : GroundMover
 {
     public BossMaster? bossMaster;
     public int life = 2;
-    [KeptOnReuse] private readonly Stack<Shrinking.Away> _shrinks = new();
+    [KeptOnReuse] private readonly Stack<Shrinking.Away> _shrinks = Shrinking.Away.Spares();
     internal int EnemyType = 4;
     internal float size;
     public Transform? sp1;

@@ -16,7 +16,7 @@ public sealed class SlimeController : Component
 
     internal Renderer? slimeRenderer;
     internal Color color;
-    [KeptOnReuse] private readonly Stack<FloorMarkFade> _fades = new();
+    [KeptOnReuse] private readonly Stack<FloorMarkFade> _fades = FloorMarkFade.Spares();
     public string Target = Tags.Player;
 
     public override void OnCreate()

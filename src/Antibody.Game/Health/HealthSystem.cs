@@ -47,8 +47,8 @@ public sealed class HealthSystem : Component
     [KeptOnReuse] internal readonly List<Color> colorNormal = new();
     [KeptOnReuse] internal readonly List<Color> colorLighter = new();
     // Blinks belong to this health and are set up afresh each time they are taken.
-    [KeptOnReuse] private readonly Stack<HitBlink> _blinks = new();
-    [KeptOnReuse] private readonly Stack<Dying> _dyings = new();
+    [KeptOnReuse] private readonly Stack<HitBlink> _blinks = HitBlink.Spares();
+    [KeptOnReuse] private readonly Stack<Dying> _dyings = Dying.Spares();
     private AudioSource? audioSource;
     public AudioClip? hitSound;
     public AudioClip? RecoverySound;

@@ -11,7 +11,7 @@ public sealed class BlastController : Component
     public const float FadeWait = 0.05f;
 
     private Renderer? Renderer;
-    [KeptOnReuse] private readonly Stack<FloorMarkFade> _fades = new();
+    [KeptOnReuse] private readonly Stack<FloorMarkFade> _fades = FloorMarkFade.Spares();
 
     public override void OnCreate()
     {
