@@ -85,7 +85,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (var i = 0; i < renderers.Count; i++) CollectMesh(renderers[i], scene.Time, eye, focal, q, right, up, view);
         f.Transparent.Sort(BackToFront);
         InstancePacking.Group(f.Opaque, f.OpaqueGroups, f.Instances);
-        CollectRibbons(scene, eye);
+        CollectRibbons(scene, eye, view);
         CollectParticles(scene, right, up);
         f.Vignette = Vignette(scene);
     }
@@ -178,7 +178,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>Lines and trails, each turned into its ribbon once; the glow pass takes a wider, fainter copy of the same strip.</summary>
-    private void CollectRibbons(Scene scene, Vector3 eye)
+    private void CollectRibbons(Scene scene, Vector3 eye, ViewVolume view)
     {
         var lines = scene.Lines;
         for (var l = 0; l < lines.Count; l++)
@@ -192,7 +192,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 var t = i / (float)(n - 1);
                 _ribbon.Add(line.WorldPosition(i), MathX.Lerp(line.StartWidth, line.EndWidth, t), Platform.Core.Color.Lerp(line.StartColor, line.EndColor, t));
             }
-            _ribbon.Emit(eye, _frame.Ribbons, _frame.Glow && line.Emissive ? _frame.GlowRibbons : null, GlowWidth, GlowAlpha);
+            if (_ribbon.Shows(view, GlowWidth)) _ribbon.Emit(eye, _frame.Ribbons, _frame.Glow && line.Emissive ? _frame.GlowRibbons : null, GlowWidth, GlowAlpha);
         }
         var trails = scene.Trails;
         for (var k = 0; k < trails.Count; k++)
@@ -211,7 +211,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 var head = DrawnPosition(trail.Transform, scene.Time);
                 if (Vector3.DistanceSquared(head, _ribbon.Last) > 1e-6f) _ribbon.Add(head, trail.StartWidth, trail.StartColor);
             }
-            _ribbon.Emit(eye, _frame.Ribbons, _frame.Glow ? _frame.GlowRibbons : null, GlowWidth, GlowAlpha);
+            if (_ribbon.Shows(view, GlowWidth)) _ribbon.Emit(eye, _frame.Ribbons, _frame.Glow ? _frame.GlowRibbons : null, GlowWidth, GlowAlpha);
         }
     }
 
