@@ -30,6 +30,7 @@ internal sealed class PhysicsBench : IHarness
     public const int Shots = 300;
     public const int Grenades = 10;
     public const float Half = 15f;
+    public const float GrenadeAngularDrag = 3f;
     private const int ShotLayer = 11;
     // A warm-up round, then five measured ones.
     private const int Rounds = 6;
@@ -249,7 +250,7 @@ internal sealed class PhysicsBench : IHarness
                 g.AddComponent<SphereCollider>().Radius = 0.25f;
                 var rb = g.AddComponent<Rigidbody>();
                 rb.Bounciness = 0.3f;
-                rb.AngularDrag = 3f;
+                rb.AngularDrag = GrenadeAngularDrag;
                 rb.Mass = 0.5f;
                 _grenades.Add(rb);
             }

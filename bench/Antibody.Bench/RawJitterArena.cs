@@ -14,6 +14,8 @@ namespace Antibody.Bench;
 internal sealed class RawJitterArena
 {
     // The physics layer's own solver settings, so the two sides solve the same problem.
+    private const float Dt = 0.02f;
+
     private readonly World _world = new() { SolveMode = SolveMode.Deterministic, SubstepCount = 2, EnableAuxiliaryContactPoints = false };
     private readonly List<RigidBody> _characters = new();
     private readonly List<RigidBody> _shots = new();
@@ -33,6 +35,8 @@ internal sealed class RawJitterArena
             var b = _world.CreateRigidBody();
             b.Position = PhysicsBench.CharacterStart(i);
             b.AddShape(new CapsuleShape(0.5f, 1f));
+            // The layer gives every body the mass its rigid body names (1 unless set), not one from its shape's volume.
+            b.SetMassInertia(1f);
             b.AllowedMotion = MotionAxes.Linear;
             b.Friction = 0f;
             b.Damping = (0f, 0f);
@@ -43,6 +47,7 @@ internal sealed class RawJitterArena
             var b = _world.CreateRigidBody();
             b.Position = PhysicsBench.ShotStart(_random);
             b.AddShape(new SphereShape(0.1f));
+            b.SetMassInertia(1f);
             b.AffectedByGravity = false;
             b.Damping = (0f, 0f);
             b.Velocity = PhysicsBench.ShotVelocity(_random);
@@ -55,6 +60,8 @@ internal sealed class RawJitterArena
             b.Position = new Vector3(-10 + 2 * i, 1, 5);
             b.AddShape(new SphereShape(0.25f));
             b.SetMassInertia(0.5f);
+            // No linear damping (the layer applies drag itself) and the grenades' angular drag, per step as the layer turns it.
+            b.Damping = (0f, 1f - MathF.Exp(-PhysicsBench.GrenadeAngularDrag * Dt));
             b.Restitution = 0.3f;
             b.Friction = 0.5f;
             _grenades.Add(b);
@@ -63,13 +70,12 @@ internal sealed class RawJitterArena
 
     public void Step()
     {
-        const float dt = 0.02f;
         if (_step % 50 == 0)
             for (var i = 0; i < _headings.Length; i++) _headings[i] = PhysicsBench.Heading(_random);
         for (var i = 0; i < _characters.Count; i++) _characters[i].Velocity = _headings[i];
         if (_step % 150 == 0)
             foreach (var g in _grenades) g.Velocity = PhysicsBench.Throw(_random);
-        _world.Step(dt, false);
+        _world.Step(Dt, false);
         foreach (var s in _shots)
         {
             Vector3 p = s.Position;

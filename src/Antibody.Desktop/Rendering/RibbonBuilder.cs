@@ -38,6 +38,21 @@ internal sealed class RibbonBuilder
         _colors.Add(color);
     }
 
+    /// <summary>Whether any of the strip, or of its glow <paramref name="glowWidth"/> times as wide, may show in <paramref name="view"/>.</summary>
+    public bool Shows(ViewVolume view, float glowWidth)
+    {
+        if (_points.Count == 0) return false;
+        Vector3 min = _points[0], max = _points[0];
+        var widest = 0f;
+        for (var i = 0; i < _points.Count; i++)
+        {
+            min = Vector3.Min(min, _points[i]);
+            max = Vector3.Max(max, _points[i]);
+            widest = MathF.Max(widest, _widths[i]);
+        }
+        return view.Sees((min + max) * 0.5f, Vector3.Distance(min, max) * 0.5f + widest * MathF.Max(1f, glowWidth) * 0.5f);
+    }
+
     /// <summary>Writes the strip into <paramref name="ribbons"/>, and its glow (widened, fainter) into <paramref name="glow"/> when given.</summary>
     public void Emit(Vector3 eye, QuadStream ribbons, QuadStream? glow, float glowWidth, float glowAlpha)
     {

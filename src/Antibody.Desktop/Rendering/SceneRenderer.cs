@@ -18,6 +18,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private const float ShadowLift = 0.02f;
     private const float GlowWidth = 2.4f;
     private const float GlowAlpha = 0.4f;
+    // A square's corners lie this far from its centre, for a side of 1.
+    private const float HalfDiagonal = 0.7072f;
 
     private static readonly Comparison<MeshDraw> BackToFront = static (a, b) => b.Depth.CompareTo(a.Depth);
 
@@ -83,7 +85,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (var i = 0; i < renderers.Count; i++) CollectMesh(renderers[i], scene.Time, eye, focal, q, right, up, view);
         f.Transparent.Sort(BackToFront);
         InstancePacking.Group(f.Opaque, f.OpaqueGroups, f.Instances);
-        CollectRibbons(scene, eye);
+        CollectRibbons(scene, eye, view);
         CollectParticles(scene, right, up);
         f.Vignette = Vignette(scene);
     }
@@ -108,7 +110,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         var m = r.Material;
         var emission = m.ShownEmission;
-        // A mesh out of view is not drawn; its shadow and halo, which reach further, still are.
+        // Out of view, a mesh is not drawn; its shadow and halo, which reach further, are drawn while they show.
         if (view.Sees(at, largest * reach))
         {
             var draw = new MeshDraw(mesh, GpuConvert.ToRl(world), GpuConvert.ToRl(m.Color), GpuConvert.Rgb(emission), m.Lit, depth, pixels, r);
@@ -116,19 +118,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
             else _frame.Opaque.Add(draw);
         }
 
-        if (q.Shadows && r.ContactShadow > 0) Shadow(at, r.ContactShadow);
-        if (q.Glow) Halo(at, emission, s, largest, right, up);
+        if (q.Shadows && r.ContactShadow > 0) Shadow(at, r.ContactShadow, view);
+        if (q.Glow) Halo(at, emission, s, largest, right, up, view);
     }
 
-    private void Shadow(Vector3 p, float radius)
+    private void Shadow(Vector3 p, float radius, ViewVolume view)
     {
         var height = MathF.Max(0f, p.Y);
         var alpha = 0.62f * Math.Clamp(1f - height / 6f, 0.15f, 1f);
         var size = radius * 2f * (1f + height * 0.12f);
-        _frame.Shadows.Square(new Vector3(p.X, ShadowLift, p.Z), size, Vector3.UnitX, Vector3.UnitZ, new RlColor(0, 0, 0, (int)(alpha * 255)));
+        var centre = new Vector3(p.X, ShadowLift, p.Z);
+        if (view.Sees(centre, size * HalfDiagonal))
+            _frame.Shadows.Square(centre, size, Vector3.UnitX, Vector3.UnitZ, new RlColor(0, 0, 0, (int)(alpha * 255)));
     }
 
-    private void Halo(Vector3 at, Platform.Core.Color e, Vector3 s, float largest, Vector3 right, Vector3 up)
+    private void Halo(Vector3 at, Platform.Core.Color e, Vector3 s, float largest, Vector3 right, Vector3 up, ViewVolume view)
     {
         var strength = (e.R + e.G + e.B) / 3f;
         if (strength < 0.03f) return;
@@ -136,7 +140,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var smallest = MathF.Min(s.X, MathF.Min(s.Y, s.Z));
         if (largest > smallest * 4f) return;
         var alpha = Math.Clamp(strength * 0.7f, 0f, 0.55f);
-        _frame.Halos.Square(at, MathF.Max(0.3f, largest * 1.9f), right, up, GpuConvert.ToRl(e, 1f, alpha));
+        var size = MathF.Max(0.3f, largest * 1.9f);
+        if (view.Sees(at, size * HalfDiagonal)) _frame.Halos.Square(at, size, right, up, GpuConvert.ToRl(e, 1f, alpha));
     }
 
     /// <summary>
@@ -173,7 +178,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>Lines and trails, each turned into its ribbon once; the glow pass takes a wider, fainter copy of the same strip.</summary>
-    private void CollectRibbons(Scene scene, Vector3 eye)
+    private void CollectRibbons(Scene scene, Vector3 eye, ViewVolume view)
     {
         var lines = scene.Lines;
         for (var l = 0; l < lines.Count; l++)
@@ -187,7 +192,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 var t = i / (float)(n - 1);
                 _ribbon.Add(line.WorldPosition(i), MathX.Lerp(line.StartWidth, line.EndWidth, t), Platform.Core.Color.Lerp(line.StartColor, line.EndColor, t));
             }
-            _ribbon.Emit(eye, _frame.Ribbons, _frame.Glow && line.Emissive ? _frame.GlowRibbons : null, GlowWidth, GlowAlpha);
+            if (_ribbon.Shows(view, GlowWidth)) _ribbon.Emit(eye, _frame.Ribbons, _frame.Glow && line.Emissive ? _frame.GlowRibbons : null, GlowWidth, GlowAlpha);
         }
         var trails = scene.Trails;
         for (var k = 0; k < trails.Count; k++)
@@ -206,7 +211,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 var head = DrawnPosition(trail.Transform, scene.Time);
                 if (Vector3.DistanceSquared(head, _ribbon.Last) > 1e-6f) _ribbon.Add(head, trail.StartWidth, trail.StartColor);
             }
-            _ribbon.Emit(eye, _frame.Ribbons, _frame.Glow ? _frame.GlowRibbons : null, GlowWidth, GlowAlpha);
+            if (_ribbon.Shows(view, GlowWidth)) _ribbon.Emit(eye, _frame.Ribbons, _frame.Glow ? _frame.GlowRibbons : null, GlowWidth, GlowAlpha);
         }
     }
 

@@ -22,6 +22,7 @@ public sealed class Blob : GroundMover
     public int life = BlobManager.HeadLife;
     internal int EnemyType = 4;
     internal float size;
+    [KeptOnReuse] private readonly Stack<Shrinking.Away> _shrinks = Shrinking.Away.Spares();
     public Transform?[] sp = [];
     public Template? smokePaticle;
     public Template? slimeTemplate;
@@ -90,7 +91,7 @@ public sealed class Blob : GroundMover
         StartRoutine(ReSize());
     }
 
-    public IEnumerator<Wait> ReSize() => Shrinking.ThenRemove(this);
+    public IEnumerator<Wait> ReSize() => Shrinking.ThenRemove(this, _shrinks);
 
     public void SetSize(float size) => Transform.LocalScale = new Vector3(size);
 

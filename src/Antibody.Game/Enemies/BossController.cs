@@ -15,6 +15,7 @@ public sealed class BossController : GroundMover
 {
     public BossMaster? bossMaster;
     public int life = 2;
+    [KeptOnReuse] private readonly Stack<Shrinking.Away> _shrinks = Shrinking.Away.Spares();
     internal int EnemyType = 4;
     internal float size;
     public Transform? sp1;
@@ -65,7 +66,7 @@ public sealed class BossController : GroundMover
         StartRoutine(ReSize());
     }
 
-    public IEnumerator<Wait> ReSize() => Shrinking.ThenRemove(this);
+    public IEnumerator<Wait> ReSize() => Shrinking.ThenRemove(this, _shrinks);
 
     public void SetBossMaster(BossMaster _bossMaster) => bossMaster = _bossMaster;
 

@@ -26,7 +26,7 @@ public sealed class Gunner : GroundMover
     public bool IsShooting;
     public string target = Tags.Player;
     internal AudioSource? audioSource;
-    [KeptOnReuse] private readonly Stack<Burst> _bursts = new();
+    [KeptOnReuse] private readonly Stack<Burst> _bursts = Burst.Spares();
 
     protected override void OnTargetFound() => audioSource = GetComponent<AudioSource>();
 

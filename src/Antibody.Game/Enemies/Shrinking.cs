@@ -19,14 +19,29 @@ internal static class Shrinking
     }
 
     /// <summary>Shrinks the owner's object until its x scale is gone (tested after each wait), then removes it.</summary>
-    public static IEnumerator<Wait> ThenRemove(Component owner)
+    public static IEnumerator<Wait> ThenRemove(Component owner, Stack<Away> spares)
     {
-        var t = owner.Transform;
-        do
+        var away = Away.Take(spares);
+        away.Owner = owner;
+        return away;
+    }
+
+    /// <summary>The shrinking's steps, kept by each blob for its next life.</summary>
+    internal sealed class Away : ReusableRoutine<Away>
+    {
+        public Component? Owner;
+
+        protected override bool Step(int step, out Wait wait)
         {
-            t.LocalScale -= new Vector3(Step);
-            yield return Wait.Seconds(Pause);
-        } while (t.LocalScale.X > 0f);
-        owner.Remove(owner.GameObject);
+            wait = Wait.Seconds(Pause);
+            var t = Owner!.Transform;
+            if (step > 0 && !(t.LocalScale.X > 0f))
+            {
+                Owner.Remove(Owner.GameObject);
+                return false;
+            }
+            t.LocalScale -= new Vector3(Shrinking.Step);
+            return true;
+        }
     }
 }

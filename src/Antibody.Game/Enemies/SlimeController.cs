@@ -16,6 +16,7 @@ public sealed class SlimeController : Component
 
     internal Renderer? slimeRenderer;
     internal Color color;
+    [KeptOnReuse] private readonly Stack<FloorMarkFade> _fades = FloorMarkFade.Spares();
     public string Target = Tags.Player;
 
     public override void OnCreate()
@@ -25,7 +26,7 @@ public sealed class SlimeController : Component
         StartRoutine(changecolor());
     }
 
-    public IEnumerator<Wait> changecolor() => FloorMarkFade.ThenRemove(this, slimeRenderer, color, LieTime, FadeStep, FadeWait);
+    public IEnumerator<Wait> changecolor() => FloorMarkFade.ThenRemove(_fades, this, slimeRenderer, color, LieTime, FadeStep, FadeWait);
 
     // Only stepping in infects: standing in the puddle does not renew the infection.
     protected override void OnOverlapBegin(Collider other)

@@ -61,7 +61,7 @@ public sealed class Manager : Component
     internal Template[] EnemyParts { get; set; } = [];
 
     // Releases of enemies that have ended, started again for the next ones.
-    private readonly Stack<Release> _releases = new();
+    private readonly Stack<Release> _releases = Release.Spares();
 
     /// <summary>The first wave on which each table entry may be drawn; an entry not listed may be drawn from wave 1.</summary>
     public int[] fromWave = [];

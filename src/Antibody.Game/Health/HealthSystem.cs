@@ -47,7 +47,8 @@ public sealed class HealthSystem : Component
     [KeptOnReuse] internal readonly List<Color> colorNormal = new();
     [KeptOnReuse] internal readonly List<Color> colorLighter = new();
     // Blinks belong to this health and are set up afresh each time they are taken.
-    [KeptOnReuse] private readonly Stack<HitBlink> _blinks = new();
+    [KeptOnReuse] private readonly Stack<HitBlink> _blinks = HitBlink.Spares();
+    [KeptOnReuse] private readonly Stack<Dying> _dyings = Dying.Spares();
     private AudioSource? audioSource;
     public AudioClip? hitSound;
     public AudioClip? RecoverySound;
@@ -205,18 +206,14 @@ public sealed class HealthSystem : Component
 
     public IEnumerator<Wait> Dead()
     {
-        // Blobs and bosses shrink in their own death step, after they have split.
-        if (type != Type.Blob && _boss is null)
-        {
-            do
-            {
-                Transform.LocalScale -= new Vector3(0.1f);
-                yield return Wait.Seconds(0.01f);
-            } while (Transform.LocalScale.X > 0f);
-        }
+        var dying = Dying.Take(_dyings);
+        dying.Owner = this;
+        return dying;
+    }
 
-        yield return Wait.Frame;
-
+    /// <summary>What follows the shrinking: the drops, then the blob's split, the boss's end or the enemy counted and gone.</summary>
+    private void AfterDying()
+    {
         if (ammoDropManager is not null)
         {
             var drop = Spawn(ammoDropManager, Transform.Position, Quaternion.Identity);
@@ -226,17 +223,52 @@ public sealed class HealthSystem : Component
         if (type == Type.Blob)
         {
             GetComponent<Blob>()?.Dead();
-            yield break;
+            return;
         }
         if (_boss is not null)
         {
             _boss.Dead();
-            yield break;
+            return;
         }
 
         manager?.CountDead(EnemyType);
         if (type == Type.Virus) GetComponent<VirusController>()?.Dead();
         else Remove(GameObject);
+    }
+
+    /// <summary>An enemy's death: it shrinks away a tenth every hundredth of a second, waits a frame, and goes.</summary>
+    private sealed class Dying : ReusableRoutine<Dying>
+    {
+        public HealthSystem? Owner;
+        private bool _shrinks;
+        private bool _settled;
+
+        protected override bool Step(int step, out Wait wait)
+        {
+            var owner = Owner!;
+            if (step == 0)
+            {
+                // Blobs and bosses shrink in their own death step, after they have split.
+                _shrinks = owner.type != Type.Blob && owner._boss is null;
+                _settled = false;
+            }
+            if (!_settled)
+            {
+                // A shrink, then another on each resume while any size is left.
+                if (_shrinks && (step == 0 || owner.Transform.LocalScale.X > 0f))
+                {
+                    owner.Transform.LocalScale -= new Vector3(Shrinking.Step);
+                    wait = Wait.Seconds(Shrinking.Pause);
+                    return true;
+                }
+                _settled = true;
+                wait = Wait.Frame;
+                return true;
+            }
+            wait = default;
+            owner.AfterDying();
+            return false;
+        }
     }
 
     public IEnumerator<Wait> PlayerDead()

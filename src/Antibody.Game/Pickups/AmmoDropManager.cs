@@ -31,7 +31,7 @@ public sealed class AmmoDropManager : Component
     // first frame: the weights are summed when it is spawned, and again when the drops begin.
     protected override void OnSpawn() => SumWeights();
 
-    [KeptOnReuse] private readonly Stack<Drops> _drops = new();
+    [KeptOnReuse] private readonly Stack<Drops> _drops = Drops.Spares();
 
     public void callActivate(int amount) => StartRoutine(Activate(amount));
 

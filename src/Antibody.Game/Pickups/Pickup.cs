@@ -38,7 +38,7 @@ public abstract class Pickup : Component
 
     // Every renderer of the pickup blinks together, so its glow and halo go with it.
     [KeptOnReuse] private readonly List<Renderer> _looks = new();
-    [KeptOnReuse] private readonly Stack<Expiry> _expiries = new();
+    [KeptOnReuse] private readonly Stack<Expiry> _expiries = Expiry.Spares();
 
     // The player touched the pickup while it had no use for it. The touch goes on without beginning
     // again, so the pickup is handed over as soon as it is of use, while the two still touch; else

@@ -11,11 +11,12 @@ public sealed class BlastController : Component
     public const float FadeWait = 0.05f;
 
     private Renderer? Renderer;
+    [KeptOnReuse] private readonly Stack<FloorMarkFade> _fades = FloorMarkFade.Spares();
 
     public override void OnCreate()
     {
         Renderer = GetComponentInChildren<Renderer>(includeInactive: true);
         var color = Renderer?.Material.Color ?? Color.Black;
-        StartRoutine(FloorMarkFade.ThenRemove(this, Renderer, color, LingerSeconds, FadeStep, FadeWait));
+        StartRoutine(FloorMarkFade.ThenRemove(_fades, this, Renderer, color, LingerSeconds, FadeStep, FadeWait));
     }
 }

@@ -1,5 +1,4 @@
 using Antibody.Game.Flow;
-using System.Globalization;
 using System.Numerics;
 using Antibody.Game.Pickups;
 using Antibody.Platform;
@@ -59,6 +58,8 @@ public sealed class PlayerController : Component
     public float shieldDu = 1f;
     public float shieldCost = 2f;
     private readonly int m_DefaultLenght = 20;
+    // The energy's label changes every frame the shield drains it: each reading's text is made once.
+    private static readonly TenthTexts EnergyTexts = new();
     private LineRenderer? m_lineRenderer;
     public Transform? startPoint;
 
@@ -286,7 +287,7 @@ public sealed class PlayerController : Component
 
     private void RefreshEnergy()
     {
-        if (Energy_Text is not null) Energy_Text.Text = currentEnergy.ToString("F1", CultureInfo.InvariantCulture);
+        if (Energy_Text is not null) Energy_Text.Text = EnergyTexts.Of(currentEnergy);
         if (EnergyBar is not null) EnergyBar.FillAmount = currentEnergy / maxEnergy;
     }
 

@@ -1,4 +1,4 @@
-using System.Globalization;
+using Antibody.Game.Flow;
 using Antibody.Platform;
 
 namespace Antibody.Game.Progression;
@@ -14,7 +14,8 @@ public sealed class FPSCounter : Component
     public float deltaTime;
     public Label? FPSText;
 
-    // The label is rewritten only when the shown number changes, so a steady rate makes no garbage.
+    // The label is rewritten only when the shown number changes, and each rate's text is made once.
+    private static readonly NumberTexts Rates = new("(", " FPS)");
     private long _shown = -1;
 
     protected override void OnFrame()
@@ -31,6 +32,6 @@ public sealed class FPSCounter : Component
         var fps = (long)Math.Round(1.0 / deltaTime, MidpointRounding.AwayFromZero);
         if (fps == _shown && FPSText.Text.Length > 0) return;
         _shown = fps;
-        FPSText.Text = "(" + fps.ToString(CultureInfo.InvariantCulture) + " FPS)";
+        FPSText.Text = Rates.Of(fps);
     }
 }

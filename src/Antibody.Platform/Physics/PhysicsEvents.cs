@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 
 namespace Antibody.Platform.Physics;
 
@@ -10,11 +9,6 @@ namespace Antibody.Platform.Physics;
 /// </summary>
 internal sealed class PhysicsEvents
 {
-    // Up to this many events a step sorts them by insertion, without a call through a comparison per step of the sort.
-    private const int FewEvents = 32;
-
-    private static readonly Comparison<PhysicsEvent> StepOrder = static (x, y) => Compare(x, y);
-
     private readonly List<PhysicsEvent> _step = new();
     private readonly List<PhysicsEvent> _queued = new();
     private int _queuedDone;
@@ -38,29 +32,8 @@ internal sealed class PhysicsEvents
         _queued.Add(new PhysicsEvent(PhysicsEventKind.OverlapEnd, first, second, default, default, default));
     }
 
-    /// <summary>Puts the step's events in order. No two share a kind and a pair, so every sort gives the same order.</summary>
-    public void SortStep()
-    {
-        if (_step.Count > FewEvents)
-        {
-            _step.Sort(StepOrder);
-            return;
-        }
-        var events = CollectionsMarshal.AsSpan(_step);
-        for (var i = 1; i < events.Length; i++)
-        {
-            var e = events[i];
-            var j = i - 1;
-            for (; j >= 0 && Compare(events[j], e) > 0; j--) events[j + 1] = events[j];
-            events[j + 1] = e;
-        }
-    }
-
-    private static int Compare(in PhysicsEvent x, in PhysicsEvent y)
-    {
-        var c = ((int)x.Kind).CompareTo((int)y.Kind);
-        return c != 0 ? c : x.FoundKey.CompareTo(y.FoundKey);
-    }
+    /// <summary>Puts the step's events in their order; no two share a kind and a pair, so the order is the same however they were found.</summary>
+    public void SortStep() => _step.Sort();
 
     public void Dispatch(OverlapTracker overlaps)
     {

@@ -18,6 +18,17 @@ public abstract class ReusableRoutine<TSelf> : IEnumerator<Wait> where TSelf : R
 
     object IEnumerator.Current => Current;
 
+    /// <summary>
+    /// An owner's spares with one made already: a pooled object builds it with the rest of its copy, ahead
+    /// of its wave, so even its first start makes nothing.
+    /// </summary>
+    public static Stack<TSelf> Spares()
+    {
+        var spares = new Stack<TSelf>(1);
+        spares.Push(new TSelf());
+        return spares;
+    }
+
     /// <summary>A spare from <paramref name="spares"/> (or a new one), set to run from its first step; it goes back there when it ends.</summary>
     public static TSelf Take(Stack<TSelf> spares)
     {

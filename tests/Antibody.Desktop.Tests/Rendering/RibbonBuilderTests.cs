@@ -78,6 +78,24 @@ public class RibbonBuilderTests
         Assert.Equal(0, strip.Colors[end + 2].A);
     }
 
+    [Theory]
+    // Seen from the origin looking along +z, 90 degrees high and twice as wide: 10 m ahead the view
+    // ends 20 m to the right.
+    [InlineData(0f, 10f, 0.1f, true)]
+    [InlineData(0f, -10f, 0.1f, false)]
+    [InlineData(24f, 10f, 0.1f, false)]
+    // Its start is out of view, but the wide glow reaches back in.
+    [InlineData(24f, 10f, 4f, true)]
+    public void A_ribbon_shows_while_any_of_it_or_its_glow_is_in_view(float x, float z, float width, bool shows)
+    {
+        var view = new ViewVolume(Matrix4x4.CreateLookAtLeftHanded(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY)
+            * Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(MathF.PI / 2f, 2f, 0.1f, 100f));
+        var ribbon = new RibbonBuilder();
+        ribbon.Add(new Vector3(x, 0, z), width, Color.White);
+        ribbon.Add(new Vector3(x + 1f, 0, z), width, Color.White);
+        Assert.Equal(shows, ribbon.Shows(view, 2.4f));
+    }
+
     [Fact]
     public void A_stream_keeps_every_quad_past_its_first_capacity()
     {

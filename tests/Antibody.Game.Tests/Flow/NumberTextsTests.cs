@@ -1,3 +1,4 @@
+using System.Globalization;
 using Antibody.Game.Flow;
 
 namespace Antibody.Game.Tests.Flow;
@@ -5,14 +6,16 @@ namespace Antibody.Game.Tests.Flow;
 public class NumberTextsTests
 {
     [Theory]
-    [InlineData("", 0, "0")]
-    [InlineData("", 1023, "1023")]
-    [InlineData("/", 60, "/60")]
-    [InlineData("/", 1024, "/1024")] // past the cache: still the right text
-    [InlineData("", -3, "-3")]
-    public void Texts_read_as_the_number_behind_its_prefix(string prefix, int value, string expected)
+    [InlineData("", "", 0, "0")]
+    [InlineData("", "", 1023, "1023")]
+    [InlineData("/", "", 60, "/60")]
+    [InlineData("/", "", 1024, "/1024")] // past the cache: still the right text
+    [InlineData("", "", -3, "-3")]
+    [InlineData("(", " FPS)", 144, "(144 FPS)")]
+    [InlineData("(", " FPS)", 5_000_000_000L, "(5000000000 FPS)")]
+    public void Texts_read_as_the_number_between_its_prefix_and_suffix(string prefix, string suffix, long value, string expected)
     {
-        var texts = new NumberTexts(prefix);
+        var texts = new NumberTexts(prefix, suffix);
         Assert.Equal(expected, texts.Of(value));
         Assert.Equal(expected, texts.Of(value));
     }
@@ -22,5 +25,29 @@ public class NumberTextsTests
     {
         var texts = new NumberTexts("/");
         Assert.Same(texts.Of(42), texts.Of(42));
+    }
+
+    public static TheoryData<float> Readings => new()
+    {
+        0f, 0.04f, 0.05f, 0.25f, 0.35f, 57.3f, 99.95f, 100f, 1023.95f, 1024.04f, 9999.96f, 123456.7f, 1e9f,
+        -0.04f, -3.2f, float.NaN, float.PositiveInfinity, float.MaxValue,
+    };
+
+    [Theory]
+    [MemberData(nameof(Readings))]
+    public void A_tenths_text_is_the_number_formatted_to_one_decimal_however_it_rounds(float value)
+    {
+        var texts = new TenthTexts(1024);
+        var expected = value.ToString("F1", CultureInfo.InvariantCulture);
+        Assert.Equal(expected, texts.Of(value));
+        Assert.Equal(expected, texts.Of(value));
+    }
+
+    [Fact]
+    public void Readings_that_show_alike_share_one_string()
+    {
+        var texts = new TenthTexts();
+        Assert.Same(texts.Of(57.3f), texts.Of(57.26f));
+        Assert.NotSame(texts.Of(57.3f), texts.Of(57.4f));
     }
 }

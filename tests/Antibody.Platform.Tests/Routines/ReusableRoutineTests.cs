@@ -47,6 +47,17 @@ public class ReusableRoutineTests
         Assert.Equal(Play(o => o.Waits(Waits)), Play(o => Steps.For(o, spares)));
     }
 
+    [Fact]
+    public void Spares_made_ahead_hold_one_ready_that_the_first_start_takes()
+    {
+        var spares = Steps.Spares();
+        var ready = Assert.Single(spares);
+        var owner = Scenes.Empty().Scene.Create("Owner").AddComponent<RoutineOwner>();
+
+        Assert.Same(ready, Steps.For(owner, spares));
+        Assert.Empty(spares);
+    }
+
     public static TheoryData<string> Endings => new() { "its last step", "a stop", "its owner removed", "its owner switched off", "a step that throws" };
 
     [Theory]
