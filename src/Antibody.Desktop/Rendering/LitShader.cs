@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
 
@@ -31,7 +32,9 @@ internal sealed unsafe class LitShader : IDisposable
     // Lighting and rim are compiled in or left out rather than switched by uniforms: a software
     // renderer runs both sides of a branch, so an unlit part or a level without rim light would
     // still pay for them. pow() by a constant is spelled out as products for the same reason
-    // (a software pow is a logarithm and an exponential per pixel).
+    // (a software pow is a logarithm and an exponential per pixel). The light never changes, so it
+    // is compiled in as constants the shader compiler folds, and the highlight's half vector is
+    // never built: for unit vectors |l + v|² = 2 + 2 l·v, so n·h comes from n·l and n·v, both needed anyway.
     private const string Fragment = """
         #version 330
         in vec3 fragPosition;
@@ -40,12 +43,7 @@ internal sealed unsafe class LitShader : IDisposable
         uniform vec3 emission;
         #ifdef LIT
         uniform vec3 viewPos;
-        uniform vec3 lightDir;
-        uniform vec3 lightColor;
-        uniform vec3 skyAmbient;
-        uniform vec3 groundAmbient;
         #ifdef RIM
-        uniform vec3 rimColor;
         uniform float rimStrength;
         #endif
         #endif
@@ -56,20 +54,21 @@ internal sealed unsafe class LitShader : IDisposable
         #ifdef LIT
             vec3 n = normalize(fragNormal);
             vec3 v = normalize(viewPos - fragPosition);
-            float ndl = max(dot(n, lightDir), 0.0);
-            vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
-            vec3 h = normalize(lightDir + v);
+            float nl = dot(n, lightDir);
+            float nv = dot(n, v);
+            // The sky-to-ground ambient, mixed by n.y * 0.5 + 0.5.
+            vec3 ambient = (skyAmbient + groundAmbient) * 0.5 + (skyAmbient - groundAmbient) * (0.5 * n.y);
             // The highlight's power of 40: the fifth power, squared three times.
-            float s = max(dot(n, h), 0.0);
+            float s = max((nl + nv) * inversesqrt(2.0 + 2.0 * dot(lightDir, v)), 0.0);
             float p = s * s;
             p = p * p * s;
             p *= p;
             p *= p;
             p *= p;
-            vec3 c = base * (ambient + lightColor * ndl) + lightColor * (p * 0.22);
+            vec3 c = base * (ambient + lightColor * max(nl, 0.0)) + lightColor * (p * 0.22);
         #ifdef RIM
             // The rim's power of 2.5.
-            float e = 1.0 - max(dot(n, v), 0.0);
+            float e = 1.0 - max(nv, 0.0);
             c += (e * e * sqrt(e) * rimStrength) * mix(rimColor, base, 0.35);
         #endif
         #else
@@ -78,6 +77,16 @@ internal sealed unsafe class LitShader : IDisposable
             finalColor = vec4(c + emission, colDiffuse.a);
         }
         """;
+
+    private static readonly string Light = string.Join('\n',
+        Constant("lightDir", Vector3.Normalize(new Vector3(-0.55f, 1f, -0.3f))),
+        Constant("lightColor", new Vector3(1.0f, 0.9f, 0.76f)),
+        Constant("skyAmbient", new Vector3(0.22f, 0.32f, 0.44f)),
+        Constant("groundAmbient", new Vector3(0.07f, 0.09f, 0.13f)),
+        Constant("rimColor", new Vector3(0.35f, 0.85f, 1f))) + "\n";
+
+    private static string Constant(string name, Vector3 v) =>
+        string.Create(CultureInfo.InvariantCulture, $"const vec3 {name} = vec3({v.X:R}, {v.Y:R}, {v.Z:R});");
 
     // The same surface for many copies of one mesh in one draw: each copy's matrix comes as an
     // attribute, with its colour in the matrix's bottom row (always 0, 0, 0, 1 for a placement).
@@ -121,8 +130,8 @@ internal sealed unsafe class LitShader : IDisposable
             bool instanced = (i & 4) != 0, lit = (i & 2) != 0, rim = (i & 1) != 0;
             // Unlit parts have no rim either: one variant serves both.
             if (!lit && rim) continue;
-            var defines = (lit ? "#define LIT\n" : "") + (rim ? "#define RIM\n" : "");
-            var fragment = Fragment.Replace("#version 330\n", "#version 330\n" + defines);
+            var header = (lit ? "#define LIT\n" : "") + (rim ? "#define RIM\n" : "") + Light;
+            var fragment = Fragment.Replace("#version 330\n", "#version 330\n" + header);
             if (instanced) fragment = fragment.Replace("uniform vec4 colDiffuse;", "flat in vec4 fragTint;").Replace("colDiffuse", "fragTint");
             var shader = Raylib.LoadShaderFromMemory(instanced ? InstancedVertex : Vertex, fragment);
             // raylib feeds an instanced draw's matrices to the attribute at the model matrix's slot.
@@ -161,11 +170,6 @@ internal sealed unsafe class LitShader : IDisposable
             Emission = Raylib.GetShaderLocation(shader, "emission");
             ViewPos = Raylib.GetShaderLocation(shader, "viewPos");
             Rim = Raylib.GetShaderLocation(shader, "rimStrength");
-            Set(Raylib.GetShaderLocation(shader, "lightDir"), Vector3.Normalize(new Vector3(-0.55f, 1f, -0.3f)));
-            Set(Raylib.GetShaderLocation(shader, "lightColor"), new Vector3(1.0f, 0.9f, 0.76f));
-            Set(Raylib.GetShaderLocation(shader, "skyAmbient"), new Vector3(0.22f, 0.32f, 0.44f));
-            Set(Raylib.GetShaderLocation(shader, "groundAmbient"), new Vector3(0.07f, 0.09f, 0.13f));
-            Set(Raylib.GetShaderLocation(shader, "rimColor"), new Vector3(0.35f, 0.85f, 1f));
         }
 
         public Shader Shader { get; }
