@@ -22,8 +22,6 @@ internal sealed class RibbonBuilder
     private readonly List<Platform.Core.Color> _colors = new();
     private readonly List<int> _kept = new();
 
-    public Vector3 Last => _points[^1];
-
     public void Clear()
     {
         _points.Clear();
@@ -36,6 +34,23 @@ internal sealed class RibbonBuilder
         _points.Add(point);
         _widths.Add(width);
         _colors.Add(color);
+    }
+
+    /// <summary>
+    /// Ends the strip where its object is drawn. An object riding a body is drawn between the body's
+    /// last two physics steps, while its trail records where the body already is, so the newest points
+    /// may lie ahead of the object: those it has not reached yet are dropped (the first point stays),
+    /// and the strip never runs past the object and folds back to it.
+    /// </summary>
+    public void EndAt(Vector3 head, float width, Platform.Core.Color color)
+    {
+        while (_points.Count >= 2 && Vector3.Dot(_points[^1] - head, _points[^1] - _points[^2]) > 0f)
+        {
+            _points.RemoveAt(_points.Count - 1);
+            _widths.RemoveAt(_widths.Count - 1);
+            _colors.RemoveAt(_colors.Count - 1);
+        }
+        if (_points.Count == 0 || Vector3.DistanceSquared(head, _points[^1]) > 1e-6f) Add(head, width, color);
     }
 
     /// <summary>Whether any of the strip, or of its glow <paramref name="glowWidth"/> times as wide, may show in <paramref name="view"/>.</summary>

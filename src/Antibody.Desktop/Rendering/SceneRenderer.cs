@@ -205,12 +205,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 var age = trail.Age(i);
                 _ribbon.Add(trail.Points[i].Point, MathX.Lerp(trail.StartWidth, trail.EndWidth, age), Platform.Core.Color.Lerp(trail.StartColor, trail.EndColor, age));
             }
-            // The head follows the object itself, so the ribbon never lags behind the shot.
-            if (trail.Emitting)
-            {
-                var head = DrawnPosition(trail.Transform, scene.Time);
-                if (Vector3.DistanceSquared(head, _ribbon.Last) > 1e-6f) _ribbon.Add(head, trail.StartWidth, trail.StartColor);
-            }
+            // The head ends where the object is drawn, so the ribbon neither lags behind the shot nor runs ahead of it.
+            if (trail.Emitting) _ribbon.EndAt(DrawnPosition(trail.Transform, scene.Time), trail.StartWidth, trail.StartColor);
             if (_ribbon.Shows(view, GlowWidth)) _ribbon.Emit(eye, _frame.Ribbons, _frame.Glow ? _frame.GlowRibbons : null, GlowWidth, GlowAlpha);
         }
     }

@@ -104,4 +104,34 @@ public class RibbonBuilderTests
         Assert.Equal(1000, stream.Count);
         Assert.Equal(999f, (stream.Corners[3996] + stream.Corners[3998]).X * 0.5f, 3);
     }
+
+    public static TheoryData<string, float, int> Heads => new()
+    {
+        // case, where the object is drawn along the trail's line (points at x = 0, 1, 2, 3), quads drawn
+        { "ahead of the newest point", 3.4f, 4 },
+        { "on the newest point", 3f, 3 },
+        { "short of the newest point", 2.6f, 3 },
+        { "short of the two newest points", 1.5f, 2 },
+        { "behind the first point", -0.5f, 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Heads))]
+    public void A_trail_ends_where_its_object_is_drawn_without_running_past_it(string head, float at, int quads)
+    {
+        var ribbon = new RibbonBuilder();
+        // Widths that swell and narrow by turns, so no point is passed over as part of an even run.
+        for (var i = 0; i <= 3; i++) ribbon.Add(new Vector3(i, 0, 0), i % 2 == 0 ? 0.2f : 0.1f, Color.White);
+        var end = new Vector3(at, 0, 0);
+
+        ribbon.EndAt(end, 0.2f, Color.White);
+        var strip = new QuadStream();
+        ribbon.Emit(new Vector3(1, 10, 0), strip, null, 2.4f, 0.4f);
+
+        Assert.True(quads == strip.Count, $"{head}: {strip.Count} quads");
+        var last = (strip.Corners[^3] + strip.Corners[^2]) * 0.5f;
+        Assert.True(Vector3.Distance(end, last) < 1e-4f, $"{head}: the strip ends at {last}, not at {end}");
+        for (var c = 0; c < strip.Corners.Length; c++)
+            Assert.True(strip.Corners[c].X <= MathF.Max(at, 0f) + 1e-3f, $"{head}: a corner at {strip.Corners[c]} lies past the object");
+    }
 }
