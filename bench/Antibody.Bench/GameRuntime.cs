@@ -18,7 +18,7 @@ internal static class GameRuntime
     public static bool InGameSettings => Environment.GetEnvironmentVariable(ChildFlag) == "1";
 
     /// <summary>Gives a child process the game's compile settings, as the environment variables that set them.</summary>
-    public static void Apply(ProcessStartInfo info)
+    private static void Apply(ProcessStartInfo info)
     {
         info.Environment[ChildFlag] = "1";
         var path = Path.Combine(AppContext.BaseDirectory, "Antibody.runtimeconfig.json");
@@ -30,17 +30,22 @@ internal static class GameRuntime
             info.Environment["DOTNET_TC_QuickJit"] = quick.GetBoolean() ? "1" : "0";
     }
 
-    /// <summary>Runs a harness again in a child process with the game's settings, its output going straight out; returns its exit code.</summary>
-    public static int Rerun(string harness, string[] args)
+    /// <summary>This program run again with <paramref name="args"/>, given the game's settings.</summary>
+    public static ProcessStartInfo Child(IEnumerable<string> args)
     {
         var self = Environment.ProcessPath!;
         var info = new ProcessStartInfo(self) { UseShellExecute = false };
         // Started as "dotnet Antibody.Bench.dll", the child needs the assembly named again.
         if (Path.GetFileNameWithoutExtension(self) == "dotnet") info.ArgumentList.Add(typeof(GameRuntime).Assembly.Location);
-        info.ArgumentList.Add(harness);
         foreach (var a in args) info.ArgumentList.Add(a);
         Apply(info);
-        using var child = Process.Start(info)!;
+        return info;
+    }
+
+    /// <summary>Runs a harness again in a child process with the game's settings, its output going straight out; returns its exit code.</summary>
+    public static int Rerun(string harness, string[] args)
+    {
+        using var child = Process.Start(Child([harness, .. args]))!;
         child.WaitForExit();
         return child.ExitCode;
     }

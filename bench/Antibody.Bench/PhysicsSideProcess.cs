@@ -19,13 +19,10 @@ internal sealed class PhysicsSideProcess : IDisposable
 
     public static PhysicsSideProcess Start(string side, bool gameShots)
     {
-        var self = Environment.ProcessPath!;
-        var info = new ProcessStartInfo(self) { RedirectStandardInput = true, RedirectStandardOutput = true, UseShellExecute = false };
-        // Started as "dotnet Antibody.Bench.dll", the child needs the assembly named again.
-        if (Path.GetFileNameWithoutExtension(self) == "dotnet") info.ArgumentList.Add(typeof(PhysicsSideProcess).Assembly.Location);
-        foreach (var a in new[] { "physics", "--side", side, ServeFlag }) info.ArgumentList.Add(a);
-        if (gameShots) info.ArgumentList.Add("--game-shots");
-        GameRuntime.Apply(info);
+        string[] args = gameShots ? ["physics", "--side", side, ServeFlag, "--game-shots"] : ["physics", "--side", side, ServeFlag];
+        var info = GameRuntime.Child(args);
+        info.RedirectStandardInput = true;
+        info.RedirectStandardOutput = true;
         var child = new PhysicsSideProcess(Process.Start(info)!);
         child.Expect(Ready);
         return child;

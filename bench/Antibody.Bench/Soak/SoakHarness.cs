@@ -72,12 +72,9 @@ internal sealed class SoakHarness : IHarness
 
     private static SoakResult PlayAlone(ulong seed, long frames)
     {
-        var info = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        // Started as "dotnet Antibody.Bench.dll", the child needs the assembly named again.
-        if (Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet") info.ArgumentList.Add(typeof(SoakHarness).Assembly.Location);
-        GameRuntime.Apply(info);
-        foreach (var a in new[] { "soak", "--seeds", seed.ToString(CultureInfo.InvariantCulture), "--frames", frames.ToString(CultureInfo.InvariantCulture), AloneFlag })
-            info.ArgumentList.Add(a);
+        var info = GameRuntime.Child(["soak", "--seeds", seed.ToString(CultureInfo.InvariantCulture), "--frames", frames.ToString(CultureInfo.InvariantCulture), AloneFlag]);
+        info.RedirectStandardOutput = true;
+        info.RedirectStandardError = true;
         using var child = Process.Start(info)!;
         var errors = child.StandardError.ReadToEndAsync();
         var output = child.StandardOutput.ReadToEnd();
