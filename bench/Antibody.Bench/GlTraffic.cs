@@ -31,7 +31,13 @@ internal static unsafe class GlTraffic
         public long TextureSwitches;
         public long Flushes;
 
-        public static Counts operator -(Counts a, Counts b) => a + Times(b, -1);
+        public static Counts operator -(Counts a, Counts b) => new()
+        {
+            Draws = a.Draws - b.Draws,
+            Triangles = a.Triangles - b.Triangles,
+            TextureSwitches = a.TextureSwitches - b.TextureSwitches,
+            Flushes = a.Flushes - b.Flushes,
+        };
 
         public static Counts operator +(Counts a, Counts b) => new()
         {
@@ -39,14 +45,6 @@ internal static unsafe class GlTraffic
             Triangles = a.Triangles + b.Triangles,
             TextureSwitches = a.TextureSwitches + b.TextureSwitches,
             Flushes = a.Flushes + b.Flushes,
-        };
-
-        private static Counts Times(Counts a, long k) => new()
-        {
-            Draws = a.Draws * k,
-            Triangles = a.Triangles * k,
-            TextureSwitches = a.TextureSwitches * k,
-            Flushes = a.Flushes * k,
         };
     }
 
