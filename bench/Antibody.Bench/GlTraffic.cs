@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
-using Raylib_cs;
+using Antibody.Desktop.Rendering;
 
 namespace Antibody.Bench;
 
@@ -31,7 +31,13 @@ internal static unsafe class GlTraffic
         public long TextureSwitches;
         public long Flushes;
 
-        public static Counts operator -(Counts a, Counts b) => a + Times(b, -1);
+        public static Counts operator -(Counts a, Counts b) => new()
+        {
+            Draws = a.Draws - b.Draws,
+            Triangles = a.Triangles - b.Triangles,
+            TextureSwitches = a.TextureSwitches - b.TextureSwitches,
+            Flushes = a.Flushes - b.Flushes,
+        };
 
         public static Counts operator +(Counts a, Counts b) => new()
         {
@@ -39,14 +45,6 @@ internal static unsafe class GlTraffic
             Triangles = a.Triangles + b.Triangles,
             TextureSwitches = a.TextureSwitches + b.TextureSwitches,
             Flushes = a.Flushes + b.Flushes,
-        };
-
-        private static Counts Times(Counts a, long k) => new()
-        {
-            Draws = a.Draws * k,
-            Triangles = a.Triangles * k,
-            TextureSwitches = a.TextureSwitches * k,
-            Flushes = a.Flushes * k,
         };
     }
 
@@ -60,9 +58,7 @@ internal static unsafe class GlTraffic
     public static bool Hook()
     {
         if (Hooked) return true;
-        if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var lib)) return false;
-        nint Slot(string name) => NativeLibrary.TryGetExport(lib, "glad_" + name, out var at) ? at : 0;
-        var slots = new[] { Slot("glDrawElements"), Slot("glDrawArrays"), Slot("glDrawElementsInstanced"), Slot("glDrawArraysInstanced"), Slot("glBindTexture"), Slot("glUseProgram") };
+        var slots = new[] { "glDrawElements", "glDrawArrays", "glDrawElementsInstanced", "glDrawArraysInstanced", "glBindTexture", "glUseProgram" }.Select(GlLibrary.Slot).ToArray();
         if (slots.Any(s => s == 0 || *(nint*)s == 0)) return false;
         _drawElements = (delegate* unmanaged<uint, int, uint, nint, void>)Swap(slots[0], (nint)(delegate* unmanaged<uint, int, uint, nint, void>)&DrawElements);
         _drawArrays = (delegate* unmanaged<uint, int, int, void>)Swap(slots[1], (nint)(delegate* unmanaged<uint, int, int, void>)&DrawArrays);

@@ -38,7 +38,10 @@ internal sealed class IconPen
         var turned = new Vector2(u.X * _cos + u.Y * _sin, -u.X * _sin + u.Y * _cos);
         return _origin + (turned + new Vector2(0.5f)) * _size;
     }
-    private float Stroke => MathF.Max(1.5f, _size * StrokeWeight);
+    private float Stroke => StrokeFor(_size);
+
+    /// <summary>The stroke's width in pixels for an icon <paramref name="size"/> pixels across.</summary>
+    public static float StrokeFor(float size) => MathF.Max(1.5f, size * StrokeWeight);
 
     public void Line(float x1, float y1, float x2, float y2)
     {

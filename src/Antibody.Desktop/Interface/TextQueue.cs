@@ -28,8 +28,6 @@ internal sealed class TextQueue
         public Rectangle Bounds;
     }
 
-    public int Count => _count;
-
     /// <summary>Queues a text whose glyphs all lie inside <paramref name="bounds"/>.</summary>
     public void Add(Font font, string text, Vector2 at, float size, float spacing, RlColor color, Rectangle bounds)
     {
@@ -62,7 +60,7 @@ internal sealed class TextQueue
         _count = 0;
     }
 
-    public static bool Overlap(Rectangle a, Rectangle b) =>
+    private static bool Overlap(Rectangle a, Rectangle b) =>
         a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
 
     private static Rectangle Union(Rectangle a, Rectangle b)

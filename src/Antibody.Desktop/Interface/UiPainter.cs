@@ -106,7 +106,8 @@ internal sealed class UiPainter(FontSet fonts)
     public bool Icon(string name, Rectangle r, RlColor color, float turn = 0f)
     {
         // Strokes reach a little past the icon's square, which may be turned about its centre.
-        var reach = MathF.Min(r.Width, r.Height) * 0.75f + MathF.Max(2f, MathF.Min(r.Width, r.Height) * IconPen.StrokeWeight);
+        var size = MathF.Min(r.Width, r.Height);
+        var reach = size * 0.75f + IconPen.StrokeFor(size);
         _text.Before(new Rectangle(r.X + r.Width * 0.5f - reach, r.Y + r.Height * 0.5f - reach, reach * 2f, reach * 2f));
         _pen.Begin(r, color, turn);
         return IconRegistry.Draw(name, _pen);

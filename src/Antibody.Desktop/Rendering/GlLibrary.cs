@@ -1,23 +1,19 @@
 using System.Runtime.InteropServices;
+using Raylib_cs;
 
 namespace Antibody.Desktop.Rendering;
 
 /// <summary>
-/// GL entry points the window library does not wrap, looked up by name in the system's GL library
-/// (raylib has loaded it into the process). Only the oldest entry points are exported by name
-/// everywhere; a caller gets zero when one is missing and draws without it.
+/// GL entry points the window library does not wrap, taken from the table raylib's GL loader fills
+/// in as the window opens, so they are the very functions raylib itself calls. A caller gets zero
+/// when one is missing (or no window is up yet) and draws without it.
 /// </summary>
-internal static class GlLibrary
+internal static unsafe class GlLibrary
 {
-    private static readonly nint Handle = Load();
+    private static readonly nint Handle = NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var handle) ? handle : 0;
 
-    public static nint Find(string name) => Handle != 0 && NativeLibrary.TryGetExport(Handle, name, out var entry) ? entry : 0;
+    /// <summary>Where raylib keeps its pointer to <paramref name="name"/>, or zero.</summary>
+    public static nint Slot(string name) => Handle != 0 && NativeLibrary.TryGetExport(Handle, "glad_" + name, out var slot) ? slot : 0;
 
-    private static nint Load()
-    {
-        var library = OperatingSystem.IsWindows() ? "opengl32.dll"
-            : OperatingSystem.IsMacOS() ? "/System/Library/Frameworks/OpenGL.framework/OpenGL"
-            : "libGL.so.1";
-        return NativeLibrary.TryLoad(library, out var handle) ? handle : 0;
-    }
+    public static nint Find(string name) => Slot(name) is var slot and not 0 ? *(nint*)slot : 0;
 }

@@ -33,15 +33,21 @@ internal static class Shrinking
 
         protected override bool Step(int step, out Wait wait)
         {
-            wait = Wait.Seconds(Pause);
-            var t = Owner!.Transform;
-            if (step > 0 && !(t.LocalScale.X > 0f))
-            {
-                Owner.Remove(Owner.GameObject);
-                return false;
-            }
-            t.LocalScale -= new Vector3(Shrinking.Step);
-            return true;
+            if (Shrank(Owner!.Transform, step, out wait)) return true;
+            Owner.Remove(Owner.GameObject);
+            return false;
         }
+    }
+
+    /// <summary>
+    /// Step <paramref name="step"/> of a shrinking: the first always shrinks, each later one only while any x
+    /// scale is left; true with the pause to wait when it shrank, false once the shrinking is over.
+    /// </summary>
+    public static bool Shrank(Transform t, int step, out Wait wait)
+    {
+        wait = Wait.Seconds(Pause);
+        if (step > 0 && !(t.LocalScale.X > 0f)) return false;
+        t.LocalScale -= new Vector3(Step);
+        return true;
     }
 }

@@ -255,12 +255,7 @@ public sealed class HealthSystem : Component
             if (!_settled)
             {
                 // A shrink, then another on each resume while any size is left.
-                if (_shrinks && (step == 0 || owner.Transform.LocalScale.X > 0f))
-                {
-                    owner.Transform.LocalScale -= new Vector3(Shrinking.Step);
-                    wait = Wait.Seconds(Shrinking.Pause);
-                    return true;
-                }
+                if (_shrinks && Shrinking.Shrank(owner.Transform, step, out wait)) return true;
                 _settled = true;
                 wait = Wait.Frame;
                 return true;

@@ -199,8 +199,8 @@ public sealed class InterfaceSystem
         {
             if (!b.GameObject.ActiveInHierarchy) continue;
             for (var t = b.Transform; t is not null; t = t.Parent)
-                if (t.GameObject.GetComponent<Canvas>() is { } layer)
-                    lowest = Math.Min(lowest, _sorted.IndexOf(layer) is var at and >= 0 ? at : lowest);
+                if (t.GameObject.GetComponent<Canvas>() is { } layer && _sorted.IndexOf(layer) is var at and >= 0)
+                    lowest = Math.Min(lowest, at);
         }
         return lowest;
     }
