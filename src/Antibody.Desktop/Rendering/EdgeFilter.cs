@@ -67,18 +67,18 @@ internal sealed unsafe class EdgeFilter : IDisposable
     // a pass testing "greater" reaches pixels marked 0 and never those marked 1.
     private const string Marks = "#define FlatDepth 1.0\n#define EdgeDepth 0.0\n";
 
-    private static readonly delegate* unmanaged<uint, void> DepthFunc = (delegate* unmanaged<uint, void>)GlLibrary.Find("glDepthFunc");
-
     private readonly Shader _smooth;
     private readonly Shader _mark;
     private readonly bool _marking;
+    // Looked up here, with the window open: raylib's loader fills its table in as the window opens.
+    private readonly delegate* unmanaged<uint, void> _depthFunc = (delegate* unmanaged<uint, void>)GlLibrary.Find("glDepthFunc");
     private RenderTexture2D _target;
     private bool _drawing;
 
     /// <param name="marking">Whether to mark edges first; off, the blend runs over every pixel (the same picture, at more cost).</param>
     public EdgeFilter(bool marking = true)
     {
-        _marking = marking && DepthFunc != null;
+        _marking = marking && _depthFunc != null;
         _smooth = Raylib.LoadShaderFromMemory(null, Fragment);
         _mark = Raylib.LoadShaderFromMemory(null, Fragment.Replace("#version 330\n", "#version 330\n#define MARK\n" + Marks));
     }
@@ -112,12 +112,12 @@ internal sealed unsafe class EdgeFilter : IDisposable
         {
             Rlgl.EnableDepthTest();
             Rlgl.EnableDepthMask();
-            DepthFunc(Always);
+            _depthFunc(Always);
             Copy(_mark);
             Rlgl.DisableDepthMask();
-            DepthFunc(Greater);
+            _depthFunc(Greater);
             Copy(_smooth);
-            DepthFunc(LessOrEqual);
+            _depthFunc(LessOrEqual);
             Rlgl.EnableDepthMask();
             Rlgl.DisableDepthTest();
         }

@@ -8,11 +8,15 @@ namespace Antibody.Desktop.Rendering;
 /// </summary>
 internal static unsafe class GpuFlush
 {
-    // Without glFlush the frame is simply handed over at the swap.
-    private static readonly delegate* unmanaged<void> Flush = (delegate* unmanaged<void>)GlLibrary.Find("glFlush");
+    // raylib's own slot for glFlush, read at each call: the loader fills it in as the window opens,
+    // which may come after this class is first touched (the game's code is compiled while the window
+    // opens). Without glFlush the frame is simply handed over at the swap.
+    private static readonly nint Slot = GlLibrary.Slot("glFlush");
 
     public static void Now()
     {
-        if (Flush != null) Flush();
+        if (Slot == 0) return;
+        var flush = *(delegate* unmanaged<void>*)Slot;
+        if (flush != null) flush();
     }
 }
