@@ -59,7 +59,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Submit(_frame);
     }
 
-    private void Collect(Scene scene)
+    internal void Collect(Scene scene)
     {
         var f = _frame;
         f.Clear();
@@ -243,7 +243,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return GpuConvert.ToRl(strongest.VignetteColor, 1f, Math.Clamp(strongest.Weight * strongest.VignetteIntensity * 1.3f, 0f, 1f));
     }
 
-    private void Submit(FrameDraws f)
+    internal void Submit(FrameDraws f)
     {
         Raylib.ClearBackground(f.Background);
         if (!f.HasCamera) return;
