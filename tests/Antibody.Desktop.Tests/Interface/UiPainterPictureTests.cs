@@ -43,7 +43,9 @@ public sealed class UiPainterPictureTests(UiPainterPictureTests.PaintWindow wind
         var clip = fill < 1f;
         var raylib = window.Paint(() =>
         {
-            if (clip) Raylib.BeginScissorMode((int)MathF.Floor(fillRect.X), (int)MathF.Floor(fillRect.Y), (int)MathF.Ceiling(fillRect.Width), (int)MathF.Ceiling(fillRect.Height));
+            // Every pixel the fill reaches into, its last row and column included.
+            var (left, top) = ((int)MathF.Floor(fillRect.X), (int)MathF.Floor(fillRect.Y));
+            if (clip) Raylib.BeginScissorMode(left, top, (int)MathF.Ceiling(fillRect.X + fillRect.Width) - left, (int)MathF.Ceiling(fillRect.Y + fillRect.Height) - top);
             if (roundness > 0f) Raylib.DrawRectangleRounded(r, roundness, UiPainter.CornerSegments(r, roundness), Red);
             else Raylib.DrawRectangleRec(r, Red);
             if (clip) Raylib.EndScissorMode();
@@ -52,6 +54,52 @@ public sealed class UiPainterPictureTests(UiPainterPictureTests.PaintWindow wind
 
         PaintWindow.AssertSame(raylib, ours);
         Assert.True(PaintWindow.Covered(ours) > 0, "nothing was drawn");
+    }
+
+    public static TheoryData<Rectangle, float, float, float> Bars => new()
+    {
+        // An enemy's bar with its rim: full, wounded, nearly empty, empty; off the pixel grid, on it and on its half.
+        { new Rectangle(20.3f, 30.6f, 64f, 10f), 5f, 1.5f, 1f },
+        { new Rectangle(20.3f, 30.6f, 64f, 10f), 5f, 1.5f, 0.37f },
+        { new Rectangle(20f, 30f, 64f, 10f), 5f, 1.5f, 0.5f },
+        { new Rectangle(20.5f, 30.5f, 64f, 10f), 5f, 1.5f, 0.03f },
+        { new Rectangle(20.5f, 30.5f, 64f, 10f), 5f, 1.5f, 1f },
+        { new Rectangle(33.71f, 101.18f, 64f, 10f), 5f, 1.5f, 0f },
+        { new Rectangle(33.71f, 101.18f, 64f, 10f), 5f, 1.5f, 0.999f },
+        // Larger on a tall window; a panel with square-ish corners and a thick rim.
+        { new Rectangle(12.25f, 60.75f, 96f, 15f), 7.5f, 2.25f, 0.62f },
+        { new Rectangle(10.2f, 12.7f, 120f, 40f), 8f, 3f, 0.45f },
+        // The player's bars: no rim.
+        { new Rectangle(40.4f, 90.2f, 150f, 18f), 9f, 0f, 0.71f },
+        { new Rectangle(40f, 90f, 150f, 18f), 9f, 0f, 1f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Bars))]
+    public void A_bar_looks_as_its_track_rim_and_fill_drawn_one_over_another(Rectangle r, float radius, float rimWidth, float amount)
+    {
+        if (!window.IsOpen) return;
+        var painter = window.Painter;
+        var track = new RlColor(2, 6, 10, 153);
+        var rim = new RlColor(255, 77, 109, 115);
+        var fill = new RlColor(255, 77, 109, 255);
+        // Under the bar, something the half-transparent track and rim let through.
+        void Ground() => Raylib.DrawRectangleRec(new Rectangle(0, 0, 200, 140), Cyan);
+
+        var layered = window.Paint(() =>
+        {
+            Ground();
+            painter.Panel(r, track, radius);
+            painter.Outline(r, rim, radius, rimWidth);
+            painter.FilledPanel(r, fill, radius, FillMethod.Horizontal, amount);
+        });
+        var bar = window.Paint(() =>
+        {
+            Ground();
+            painter.Bar(r, radius, track, rim, rimWidth, fill, amount);
+        });
+
+        PaintWindow.AssertSame(layered, bar);
     }
 
     [Theory]
