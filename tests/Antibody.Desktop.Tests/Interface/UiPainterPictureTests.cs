@@ -118,6 +118,40 @@ public sealed class UiPainterPictureTests(UiPainterPictureTests.PaintWindow wind
         PaintWindow.AssertSame(line, quad);
     }
 
+    public static TheoryData<bool, float[]> Polylines => new()
+    {
+        // The dash's chevron, the shield's closed outline, the star's ten points, one stroke alone.
+        { false, [0.5f, 0.22f, 0.8f, 0.5f, 0.5f, 0.78f] },
+        { true, [0.5f, 0.1f, 0.84f, 0.22f, 0.8f, 0.56f, 0.5f, 0.9f, 0.2f, 0.56f, 0.16f, 0.22f] },
+        { true, [0.5f, 0.14f, 0.6f, 0.4f, 0.88f, 0.42f, 0.66f, 0.6f, 0.74f, 0.88f, 0.5f, 0.72f, 0.26f, 0.88f, 0.34f, 0.6f, 0.12f, 0.42f, 0.4f, 0.4f] },
+        { false, [0.2f, 0.3f, 0.7f, 0.8f] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Polylines))]
+    public void A_polyline_sharing_its_joints_caps_covers_what_its_strokes_drawn_one_by_one_cover(bool closed, float[] xy)
+    {
+        if (!window.IsOpen) return;
+        var pen = new IconPen();
+        var opaque = Cyan with { A = 255 };
+        var area = new Rectangle(20.4f, 10.7f, 110f, 110f);
+
+        var strokes = window.Paint(() =>
+        {
+            pen.Begin(area, opaque);
+            var corners = xy.Length / 2;
+            for (var i = 0; i + 1 < corners; i++) pen.Line(xy[2 * i], xy[2 * i + 1], xy[2 * i + 2], xy[2 * i + 3]);
+            if (closed) pen.Line(xy[^2], xy[^1], xy[0], xy[1]);
+        });
+        var polyline = window.Paint(() =>
+        {
+            pen.Begin(area, opaque);
+            pen.Polyline(closed, xy);
+        });
+
+        PaintWindow.AssertSame(strokes, polyline);
+    }
+
     [Fact]
     public void Text_held_back_for_one_run_looks_as_text_drawn_at_once()
     {
