@@ -67,7 +67,8 @@ internal static class ShapeQuads
         Span<Vector2> cut = stackalloc Vector2[8];
         for (var i = 0; i < rim.Pieces; i++)
         {
-            rim.Piece(i, quad);
+            // raylib also lays a side of no length (a capsule's ends, a circle's four): it covers nothing.
+            if (!rim.Piece(i, quad)) continue;
             Fan(cut[..Cut(quad, cut, Vector2.UnitX, -from)], color);
         }
     }
@@ -209,7 +210,8 @@ internal static class ShapeQuads
         /// <summary>A quad for each corner piece, then the four sides.</summary>
         public int Pieces => 4 * _segments + 4;
 
-        public void Piece(int i, Span<Vector2> quad)
+        /// <summary>Piece <paramref name="i"/>'s corners; false for a side of no length.</summary>
+        public bool Piece(int i, Span<Vector2> quad)
         {
             var (x, y, w, h, ri, t) = (_r.X, _r.Y, _r.Width, _r.Height, _inner, _thick);
             if (i < 4 * _segments)
@@ -221,15 +223,17 @@ internal static class ShapeQuads
                 quad[1] = At(k, angle, _inner);
                 quad[2] = At(k, next, _inner);
                 quad[3] = At(k, next, _outer);
-                return;
+                return true;
             }
-            switch (i - 4 * _segments)
+            var side = i - 4 * _segments;
+            switch (side)
             {
                 case 0: Set(quad, new(x + ri, y - t), new(x + ri, y), new(x + w - ri, y), new(x + w - ri, y - t)); break;
                 case 1: Set(quad, new(x + w + t, y + ri), new(x + w, y + ri), new(x + w, y + h - ri), new(x + w + t, y + h - ri)); break;
                 case 2: Set(quad, new(x + ri, y + h), new(x + ri, y + h + t), new(x + w - ri, y + h + t), new(x + w - ri, y + h)); break;
                 default: Set(quad, new(x, y + ri), new(x - t, y + ri), new(x - t, y + h - ri), new(x, y + h - ri)); break;
             }
+            return side % 2 == 0 ? quad[1].X != quad[2].X : quad[1].Y != quad[2].Y;
         }
 
         /// <summary>The outer edge's corners, wound as the panels are; a side of no length gives no corner.</summary>

@@ -46,7 +46,9 @@ internal sealed class UiPainter(FontSet fonts)
         // raylib lays the line just outside the rectangle.
         _text.Before(Grow(r, width + 1f));
         var roundness = Roundness(r, radius);
-        Raylib.DrawRectangleRoundedLinesEx(r, roundness, CornerSegments(r, roundness), width, color);
+        // raylib draws a line of a pixel or less as GL lines, and an unrounded one as a frame.
+        if (roundness > 0 && width > 1f) ShapeQuads.Rim(r, roundness, CornerSegments(r, roundness), width, float.NegativeInfinity, color);
+        else Raylib.DrawRectangleRoundedLinesEx(r, roundness, CornerSegments(r, roundness), width, color);
     }
 
     /// <summary>A panel shown up to a fill fraction: from the left, from the bottom, or clockwise from the top.</summary>
@@ -90,7 +92,7 @@ internal sealed class UiPainter(FontSet fonts)
     {
         if (r.Width <= 0 || r.Height <= 0) return;
         var roundness = Roundness(r, radius);
-        // raylib draws a rim of a pixel or less as lines, and an unrounded one as a frame: those keep the plain way.
+        // A rim raylib draws as lines or as a frame keeps the plain way (see Outline).
         var ringed = rim.A > 0 && rimWidth > 0;
         if (fill.A != 255 || roundness <= 0 || (ringed && rimWidth <= 1f))
         {

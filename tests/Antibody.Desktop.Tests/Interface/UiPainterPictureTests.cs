@@ -103,6 +103,27 @@ public sealed class UiPainterPictureTests(UiPainterPictureTests.PaintWindow wind
     }
 
     [Theory]
+    // An enemy's bar rim (a capsule, its ends sides of no length), a round button's (no straight side
+    // at all), a panel's thick outline, each off the pixel grid and on it.
+    [InlineData(20.3f, 30.6f, 64f, 10f, 5f, 1.5f)]
+    [InlineData(20f, 30f, 64f, 10f, 5f, 1.5f)]
+    [InlineData(60.5f, 40.5f, 68f, 68f, 34f, 2f)]
+    [InlineData(10.2f, 12.7f, 176f, 100f, 16f, 2f)]
+    [InlineData(30f, 20f, 120f, 60f, 12f, 4.5f)]
+    public void An_outline_covers_what_raylibs_rounded_outline_covers(float x, float y, float w, float h, float radius, float width)
+    {
+        if (!window.IsOpen) return;
+        var r = new Rectangle(x, y, w, h);
+        var roundness = UiPainter.Roundness(r, radius);
+
+        var raylib = window.Paint(() => Raylib.DrawRectangleRoundedLinesEx(r, roundness, UiPainter.CornerSegments(r, roundness), width, Red));
+        var ours = window.Paint(() => window.Painter.Outline(r, Red, radius, width));
+
+        PaintWindow.AssertSame(raylib, ours);
+        Assert.True(PaintWindow.Covered(ours) > 0, "nothing was drawn");
+    }
+
+    [Theory]
     [InlineData(10f, 10f, 180f, 10f, 3f)]
     [InlineData(10.5f, 90.25f, 170.5f, 20.75f, 4.5f)]
     [InlineData(100f, 10f, 100f, 110f, 1.5f)]
