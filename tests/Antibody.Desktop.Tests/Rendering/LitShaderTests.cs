@@ -4,6 +4,8 @@ using Antibody.Desktop.Tests.Fixtures;
 using Raylib_cs;
 using Color = Raylib_cs.Color;
 using Image = Raylib_cs.Image;
+using Material = Raylib_cs.Material;
+using Mesh = Raylib_cs.Mesh;
 
 namespace Antibody.Desktop.Tests.Rendering;
 
@@ -19,11 +21,8 @@ public sealed unsafe class LitShaderTests
     private const int Width = 320, Height = 180;
 
     [WindowFact(InThisProcess = true)]
-    public void Every_variant_compiles_and_the_highlight_on_a_floor_sits_where_it_mirrors_the_light()
-    {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(Width, Height, "Antibody surface shader test");
-        try
+    public void Every_variant_compiles_and_the_highlight_on_a_floor_sits_where_it_mirrors_the_light() =>
+        TestWindow.Run(Width, Height, "Antibody surface shader test", () =>
         {
             using var shader = new LitShader();
             foreach (var v in shader.Variants) Assert.NotEqual(Rlgl.GetShaderIdDefault(), v.Shader.Id);
@@ -40,43 +39,41 @@ public sealed unsafe class LitShaderTests
 
             foreach (var instanced in new[] { false, true })
             {
-                var variant = shader.For(instanced, lit: true, rim: 0f);
-                Raylib.BeginDrawing();
-                Raylib.ClearBackground(Color.Black);
-                Raylib.BeginMode3D(camera);
-                // Our meshes wind the other way round from GL's front faces.
-                Rlgl.DisableBackfaceCulling();
-                shader.Frame(PixelRays.From(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection(), eye, Width, Height), 0f);
-                variant.Surface(Vector3.Zero);
-                material.Shader = variant.Shader;
-                var grey = new Color(120, 120, 120, 255);
-                var place = Matrix4x4.Transpose(Matrix4x4.CreateScale(80f));
-                if (instanced)
-                {
-                    var packed = InstancePacking.Pack(place, grey);
-                    Raylib.DrawMeshInstanced(floor, material, &packed, 1);
-                }
-                else
-                {
-                    material.Maps[(int)MaterialMapIndex.Albedo].Color = grey;
-                    Raylib.DrawMesh(floor, material, place);
-                }
-                Rlgl.DrawRenderBatchActive();
-                Rlgl.EnableBackfaceCulling();
-                Raylib.EndMode3D();
-                var image = Raylib.LoadImageFromScreen();
-                Raylib.EndDrawing();
-
-                var peak = Brightest(image);
-                Raylib.UnloadImage(image);
+                var peak = Brightest(DrawFloor(shader.For(instanced, lit: true, rim: 0f), instanced, floor, material, camera));
                 Assert.True(Vector2.Distance(peak, expected) < 4f,
                     $"{(instanced ? "instanced" : "single")}: the highlight peaks at {peak}, where the floor mirrors the light is {expected}");
             }
-        }
-        finally
+        });
+
+    /// <summary>A wide grey floor under <paramref name="camera"/>, drawn with one variant; the picture read back.</summary>
+    private static Image DrawFloor(LitShader.Variant variant, bool instanced, Mesh floor, Material material, Camera3D camera)
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.Black);
+        Raylib.BeginMode3D(camera);
+        // Our meshes wind the other way round from GL's front faces.
+        Rlgl.DisableBackfaceCulling();
+        variant.Frame(PixelRays.From(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection(), camera.Position, Width, Height), 0f);
+        variant.Surface(Vector3.Zero);
+        material.Shader = variant.Shader;
+        var grey = new Color(120, 120, 120, 255);
+        var place = Matrix4x4.CreateScale(80f);
+        if (instanced)
         {
-            Raylib.CloseWindow();
+            var packed = InstancePacking.Pack(place, grey);
+            Raylib.DrawMeshInstanced(floor, material, &packed, 1);
         }
+        else
+        {
+            material.Maps[(int)MaterialMapIndex.Albedo].Color = grey;
+            Raylib.DrawMesh(floor, material, place);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Raylib.EndMode3D();
+        var image = Raylib.LoadImageFromScreen();
+        Raylib.EndDrawing();
+        return image;
     }
 
     /// <summary>The centre of the pixels at the picture's brightest value (the peak spans a few at 8 bits a channel).</summary>
@@ -93,6 +90,7 @@ public sealed unsafe class LitShaderTests
             if (value > best) (best, sum, count) = (value, Vector2.Zero, 0);
             if (value == best) (sum, count) = (sum + new Vector2(x + 0.5f, y + 0.5f), count + 1);
         }
+        Raylib.UnloadImage(image);
         return sum / count;
     }
 }

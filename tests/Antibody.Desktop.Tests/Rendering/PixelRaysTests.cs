@@ -1,7 +1,7 @@
 using System.Numerics;
 using Antibody.Desktop.Rendering;
+using Antibody.Desktop.Tests.Fixtures;
 using Antibody.Platform;
-using Antibody.Platform.Testing;
 
 namespace Antibody.Desktop.Tests.Rendering;
 
@@ -17,20 +17,10 @@ public class PixelRaysTests
     [MemberData(nameof(Points))]
     public void The_ray_through_the_pixel_a_point_shows_at_points_from_the_eye_to_it(float x, float y, float z)
     {
-        Camera? cam = null;
-        var runner = new HeadlessRunner(s =>
-        {
-            var go = s.Create("Camera");
-            go.Transform.Position = new Vector3(1, 15, -11);
-            go.Transform.LookAt(new Vector3(0, 0, 1));
-            cam = go.AddComponent<Camera>();
-        });
-        runner.Screen.Width = 1280;
-        runner.Screen.Height = 720;
-        runner.Step();
-        var eye = cam!.Transform.Position;
+        var cam = GameCamera.Build();
+        var eye = cam.Transform.Position;
         var world = new Vector3(x, y, z);
-        var rays = PixelRays.From(GpuConvert.GpuView(cam.ViewMatrix), GpuConvert.GpuProjection(cam.ProjectionMatrix), eye, 1280, 720);
+        var rays = PixelRays.From(GpuConvert.GpuView(cam.ViewMatrix), GpuConvert.GpuProjection(cam.ProjectionMatrix), eye, GameCamera.Width, GameCamera.Height);
 
         // The engine's screen point counts from the bottom left, as the window coordinates a shader sees do.
         var pixel = cam.WorldToScreenPoint(world);
