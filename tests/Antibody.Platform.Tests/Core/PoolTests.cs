@@ -39,6 +39,8 @@ public class PoolTests
         tip.Transform.LocalPosition = new Vector3(0, 0, 0.4f);
         tip.AddComponent<MeshRenderer>().Material = new Material("Tip", Color.White);
         life.Tip = tip.Transform;
+        life.Path.Add(new Vector3(0, 0, 1));
+        life.Joints = [new Life.Joint { At = tip.Transform, Length = 0.4f }, new Life.Joint { At = go.Transform, Length = 1f }];
         return go;
     }) { Pooled = true };
 
@@ -82,6 +84,9 @@ public class PoolTests
         first.GetComponent<Life>()!.Begin();
         run.Step(15);
         first.GetComponent<Life>()!.Table[0] = 9;
+        first.GetComponent<Life>()!.Path[0] = Vector3.One;
+        first.GetComponent<Life>()!.Path.Add(Vector3.UnitX);
+        first.GetComponent<Life>()!.Joints[0] = new Life.Joint { At = first.Transform, Length = 2f };
         first.Name = "Renamed";
         first.Tag = "Spent";
         first.Layer = 4;
@@ -111,11 +116,19 @@ public class PoolTests
         return (first, second, dumps.ToArray(), run.Log.Lines.ToArray(), lookups);
     }
 
-    /// <summary>Notes its hooks, counts down a charge in a routine and keeps a reference inside its own tree.</summary>
+    /// <summary>Notes its hooks, counts down a charge in a routine and keeps references inside its own tree, some held in values.</summary>
     private sealed class Life : Component
     {
+        public struct Joint
+        {
+            public Transform? At;
+            public float Length;
+        }
+
         public int Charge;
         public int[] Table = [];
+        public readonly List<Vector3> Path = new();
+        public Joint[] Joints = [];
         public Transform? Tip;
         public Collider? LastTouched;
         private RoutineHandle _countdown;
@@ -145,7 +158,8 @@ public class PoolTests
 
     public static TheoryData<string, Template> Unresettable => new()
     {
-        { "a component holding a list of its own", Pooled("Hoarder", (scene, go) => go.AddComponent<Hoarder>()) },
+        { "a component holding a list of objects", Pooled("Hoarder", (scene, go) => go.AddComponent<Hoarder>()) },
+        { "a component holding values that point outside its tree", Pooled("Holder", (scene, go) => go.AddComponent<Holder>().Held = [new Holder.Hold { At = scene.Find("Anchor") }]) },
         { "a component pointing outside its tree", Pooled("Pointer", (scene, go) => go.AddComponent<Pointer>().Elsewhere = scene.Find("Anchor")) },
         { "a recipe drawing random numbers", Pooled("Dice", (scene, go) => go.Transform.LocalPosition = new Vector3(scene.Random.Range(0f, 1f), 0, 0)) },
         { "a recipe timing its own removal", Pooled("Timed", (scene, go) => scene.Remove(go, 5f)) },
@@ -286,7 +300,17 @@ public class PoolTests
 
     private sealed class Hoarder : Component
     {
-        public readonly List<int> Seen = new();
+        public readonly List<GameObject> Seen = new();
+    }
+
+    private sealed class Holder : Component
+    {
+        public struct Hold
+        {
+            public GameObject? At;
+        }
+
+        public Hold[] Held = [];
     }
 
     private sealed class Pointer : Component
