@@ -8,9 +8,9 @@ namespace Antibody.Desktop.Rendering;
 /// shows lies on that ray, so the lit shader takes its view direction from the pixel it shades
 /// instead of having each triangle's world positions interpolated across it: on a software
 /// renderer each value handed from the vertex stage to the fragment stage is work for the drawing
-/// thread on every triangle.
+/// thread on every triangle. <see cref="Eye"/> is where they all start.
 /// </summary>
-internal readonly record struct PixelRays(Vector3 PerX, Vector3 PerY, Vector3 At0)
+internal readonly record struct PixelRays(Vector3 PerX, Vector3 PerY, Vector3 At0, Vector3 Eye)
 {
     /// <summary>
     /// From the GPU's view and projection (raylib's layout, as handed to the shaders), the eye,
@@ -31,7 +31,7 @@ internal readonly record struct PixelRays(Vector3 PerX, Vector3 PerY, Vector3 At
         // h.w's sign flips the direction; it is the same over the whole view.
         var sign = r4.W < 0 ? -1f : 1f;
         // u = 2x / width − 1, v = 2y / height − 1.
-        return new PixelRays(FromEye(r1) * (2f * sign / width), FromEye(r2) * (2f * sign / height), FromEye(r4 - r1 - r2) * sign);
+        return new PixelRays(FromEye(r1) * (2f * sign / width), FromEye(r2) * (2f * sign / height), FromEye(r4 - r1 - r2) * sign, eye);
     }
 
     /// <summary>The unit direction from the eye through window coordinates (<paramref name="x"/>, <paramref name="y"/>).</summary>
