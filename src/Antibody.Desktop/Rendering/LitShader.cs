@@ -17,10 +17,13 @@ internal sealed unsafe class LitShader : IDisposable
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         uniform mat4 mvp;
+        uniform mat4 matModel;
         uniform mat4 matNormal;
+        out vec3 fragPosition;
         out vec3 fragNormal;
         void main()
         {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -32,21 +35,25 @@ internal sealed unsafe class LitShader : IDisposable
     // (a software pow is a logarithm and an exponential per pixel). The light never changes, so it
     // is compiled in as constants the shader compiler folds, and the highlight's half vector is
     // never built: for unit vectors |l + v|² = 2 + 2 l·v, so n·h comes from n·l and n·v, both needed anyway.
+    // A mesh hands its world position on to find the eye from: working the view ray out from the
+    // pixel's window position instead saves the drawing thread little and costs the rasterising
+    // threads more than interpolating it does.
     private const string Fragment = """
         #version 330
+        uniform vec3 eye;
         #ifdef IMPOSTOR
         flat in vec3 toLocal0;
         flat in vec3 toLocal1;
         flat in vec3 toLocal2;
         flat in vec3 localEye;
         uniform mat4 mvp;
-        uniform vec3 eye;
+        uniform vec3 pixelRay[3];
         #else
+        in vec3 fragPosition;
         in vec3 fragNormal;
         #endif
         uniform vec4 colDiffuse;
         uniform vec3 emission;
-        uniform vec3 pixelRay[3];
         #ifdef RIM
         uniform float rimStrength;
         #endif
@@ -54,8 +61,9 @@ internal sealed unsafe class LitShader : IDisposable
         void main()
         {
             vec3 base = colDiffuse.rgb;
-            vec3 ray = pixelRay[0] * gl_FragCoord.x + pixelRay[1] * gl_FragCoord.y + pixelRay[2];
         #ifdef IMPOSTOR
+            // The ray from the eye through this pixel.
+            vec3 ray = pixelRay[0] * gl_FragCoord.x + pixelRay[1] * gl_FragCoord.y + pixelRay[2];
             // The pixel's ray in the shape's own space, where it is the unit sphere, or the capsule
             // 1 across and 2 high: a sphere of radius 0.5 swept along y from -0.5 to 0.5.
             vec3 rd = vec3(dot(toLocal0, ray), dot(toLocal1, ray), dot(toLocal2, ray));
@@ -80,12 +88,14 @@ internal sealed unsafe class LitShader : IDisposable
             vec3 normal = toLocal0 * at.x + toLocal1 * at.y + toLocal2 * at.z;
             vec4 clip = mvp * vec4(eye + ray * t, 1.0);
             gl_FragDepth = clip.z / clip.w * 0.5 + 0.5;
+            vec3 toEye = -ray;
         #else
             vec3 normal = fragNormal;
+            vec3 toEye = eye - fragPosition;
         #endif
         #ifdef LIT
             vec3 n = normalize(normal);
-            vec3 v = -normalize(ray);
+            vec3 v = normalize(toEye);
             float nl = dot(n, lightDir);
             float nv = dot(n, v);
             // The sky-to-ground ambient, mixed by n.y * 0.5 + 0.5.
@@ -135,6 +145,7 @@ internal sealed unsafe class LitShader : IDisposable
         in vec3 vertexNormal;
         in mat4 instanceTransform;
         uniform mat4 mvp;
+        out vec3 fragPosition;
         out vec3 fragNormal;
         flat out vec4 fragTint;
         void main()
@@ -147,6 +158,7 @@ internal sealed unsafe class LitShader : IDisposable
             vec3 bc = cross(b, c);
             mat3 cofactor = mat3(bc, cross(c, a), cross(a, b));
             vec4 world = vec4(mat3(a, b, c) * vertexPosition + model[3].xyz, 1.0);
+            fragPosition = world.xyz;
             fragNormal = normalize(cofactor * vertexNormal) * sign(dot(a, bc));
             gl_Position = mvp * world;
         }

@@ -5,10 +5,8 @@ namespace Antibody.Desktop.Rendering;
 /// <summary>
 /// The direction from the eye through any pixel of the frame, as a linear function of the pixel's
 /// window coordinates: <c>PerX · x + PerY · y + At0</c> (not of unit length). Every point a pixel
-/// shows lies on that ray, so the lit shader takes its view direction from the pixel it shades
-/// instead of having each triangle's world positions interpolated across it: on a software
-/// renderer each value handed from the vertex stage to the fragment stage is work for the drawing
-/// thread on every triangle. <see cref="Eye"/> is where they all start.
+/// shows lies on that ray: a round stand-in (<see cref="RoundImpostor"/>) follows it from
+/// <see cref="Eye"/> to the true surface, and needs nothing interpolated across its quad.
 /// </summary>
 internal readonly record struct PixelRays(Vector3 PerX, Vector3 PerY, Vector3 At0, Vector3 Eye)
 {
