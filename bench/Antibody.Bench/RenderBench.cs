@@ -131,9 +131,10 @@ internal sealed class RenderBench : IHarness
             Raylib.BeginMode3D(f.Camera);
             Rlgl.SetMatrixProjection(f.Projection);
             Rlgl.SetMatrixModelView(f.View);
+            var rays = f.Rays;
             foreach (var v in _lit.Variants)
             {
-                if (v.ViewPos >= 0) Raylib.SetShaderValue(v.Shader, v.ViewPos, f.Eye, ShaderUniformDataType.Vec3);
+                if (v.Rays >= 0) Raylib.SetShaderValueV(v.Shader, v.Rays, &rays, ShaderUniformDataType.Vec3, 3);
                 if (v.Rim >= 0) Raylib.SetShaderValue(v.Shader, v.Rim, f.Rim, ShaderUniformDataType.Float);
             }
             _rim = f.Rim;

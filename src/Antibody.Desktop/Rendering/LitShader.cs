@@ -17,13 +17,10 @@ internal sealed unsafe class LitShader : IDisposable
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         uniform mat4 mvp;
-        uniform mat4 matModel;
         uniform mat4 matNormal;
-        out vec3 fragPosition;
         out vec3 fragNormal;
         void main()
         {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -37,12 +34,11 @@ internal sealed unsafe class LitShader : IDisposable
     // never built: for unit vectors |l + v|² = 2 + 2 l·v, so n·h comes from n·l and n·v, both needed anyway.
     private const string Fragment = """
         #version 330
-        in vec3 fragPosition;
         in vec3 fragNormal;
         uniform vec4 colDiffuse;
         uniform vec3 emission;
         #ifdef LIT
-        uniform vec3 viewPos;
+        uniform vec3 pixelRay[3];
         #ifdef RIM
         uniform float rimStrength;
         #endif
@@ -53,7 +49,7 @@ internal sealed unsafe class LitShader : IDisposable
             vec3 base = colDiffuse.rgb;
         #ifdef LIT
             vec3 n = normalize(fragNormal);
-            vec3 v = normalize(viewPos - fragPosition);
+            vec3 v = -normalize(pixelRay[0] * gl_FragCoord.x + pixelRay[1] * gl_FragCoord.y + pixelRay[2]);
             float nl = dot(n, lightDir);
             float nv = dot(n, v);
             // The sky-to-ground ambient, mixed by n.y * 0.5 + 0.5.
@@ -78,8 +74,11 @@ internal sealed unsafe class LitShader : IDisposable
         }
         """;
 
+    /// <summary>Towards the key light, from any surface.</summary>
+    internal static readonly Vector3 LightDirection = Vector3.Normalize(new Vector3(-0.55f, 1f, -0.3f));
+
     private static readonly string Light = string.Join('\n',
-        Constant("lightDir", Vector3.Normalize(new Vector3(-0.55f, 1f, -0.3f))),
+        Constant("lightDir", LightDirection),
         Constant("lightColor", new Vector3(1.0f, 0.9f, 0.76f)),
         Constant("skyAmbient", new Vector3(0.22f, 0.32f, 0.44f)),
         Constant("groundAmbient", new Vector3(0.07f, 0.09f, 0.13f)),
@@ -100,7 +99,6 @@ internal sealed unsafe class LitShader : IDisposable
         in vec3 vertexNormal;
         in mat4 instanceTransform;
         uniform mat4 mvp;
-        out vec3 fragPosition;
         out vec3 fragNormal;
         flat out vec4 fragTint;
         void main()
@@ -113,7 +111,6 @@ internal sealed unsafe class LitShader : IDisposable
             vec3 bc = cross(b, c);
             mat3 cofactor = mat3(bc, cross(c, a), cross(a, b));
             vec4 world = vec4(mat3(a, b, c) * vertexPosition + model[3].xyz, 1.0);
-            fragPosition = world.xyz;
             fragNormal = normalize(cofactor * vertexNormal) * sign(dot(a, bc));
             gl_Position = mvp * world;
         }
@@ -145,10 +142,10 @@ internal sealed unsafe class LitShader : IDisposable
     /// <summary>Every compiled variant once (the unlit ones serve with and without rim).</summary>
     public ReadOnlySpan<Variant> Variants => _distinct;
 
-    /// <summary>Sets the frame's eye and rim strength in every variant.</summary>
-    public void Frame(Vector3 viewPos, float rim)
+    /// <summary>Sets the frame's rays from the eye and its rim strength in every variant.</summary>
+    public void Frame(PixelRays rays, float rim)
     {
-        foreach (var v in Variants) v.Frame(viewPos, rim);
+        foreach (var v in Variants) v.Frame(rays, rim);
     }
 
     /// <summary>The variant that draws a lit or unlit surface, with rim light or not (a rim strength of 0), one copy at a time or instanced.</summary>
@@ -162,29 +159,27 @@ internal sealed unsafe class LitShader : IDisposable
     /// <summary>One compiled variant and the locations of its uniforms (−1 for those it has not got).</summary>
     internal sealed class Variant
     {
-        public readonly int Emission, ViewPos, Rim;
+        public readonly int Emission, Rays, Rim;
 
         public Variant(Shader shader)
         {
             Shader = shader;
             Emission = Raylib.GetShaderLocation(shader, "emission");
-            ViewPos = Raylib.GetShaderLocation(shader, "viewPos");
+            Rays = Raylib.GetShaderLocation(shader, "pixelRay");
             Rim = Raylib.GetShaderLocation(shader, "rimStrength");
         }
 
         public Shader Shader { get; }
 
-        public void Frame(Vector3 viewPos, float rim)
+        public void Frame(PixelRays rays, float rim)
         {
-            Set(ViewPos, viewPos);
+            if (Rays >= 0) Raylib.SetShaderValueV(Shader, Rays, &rays, ShaderUniformDataType.Vec3, 3);
             if (Rim >= 0) Raylib.SetShaderValue(Shader, Rim, rim, ShaderUniformDataType.Float);
         }
 
-        public void Surface(Vector3 emission) => Set(Emission, emission);
-
-        private void Set(int loc, Vector3 v)
+        public void Surface(Vector3 emission)
         {
-            if (loc >= 0) Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3);
+            if (Emission >= 0) Raylib.SetShaderValue(Shader, Emission, emission, ShaderUniformDataType.Vec3);
         }
     }
 }

@@ -72,7 +72,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         f.Camera = new Camera3D(eye, eye + cam.Transform.Forward, Vector3.UnitY, cam.FieldOfView, CameraProjection.Perspective);
         f.Projection = GpuConvert.GpuProjection(cam.ProjectionMatrix);
         f.View = GpuConvert.GpuView(cam.ViewMatrix);
-        f.Eye = eye;
+        f.Rays = PixelRays.From(f.View, f.Projection, eye, Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
         f.Rim = q.Rim;
         f.Glow = q.Glow;
 
@@ -250,7 +250,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.BeginMode3D(f.Camera);
         Rlgl.SetMatrixProjection(f.Projection);
         Rlgl.SetMatrixModelView(f.View);
-        _shader.Frame(f.Eye, f.Rim);
+        _shader.Frame(f.Rays, f.Rim);
         // The engine's triangles face out clockwise on screen; GL calls those back faces, so we cull the other side.
         Rlgl.SetCullFace(0);
         Rlgl.EnableBackfaceCulling();
