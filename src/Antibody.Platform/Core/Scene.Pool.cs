@@ -104,7 +104,12 @@ public sealed partial class Scene
             : null;
         var built = refusal is null ? BuiltTree.Capture(template, go, parentings, out refusal) : null;
         if (built is not null && built.Objects.Length != objectsMade) (built, refusal) = (null, "its recipe makes objects outside its tree");
-        if (built is not null) return built;
+        if (built is not null)
+        {
+            // A pooled copy is built once for many lives: it makes the room those lives need now.
+            foreach (var c in built.Components) c.ReserveAhead();
+            return built;
+        }
         _builtFresh.Add(template);
         Log.Write($"Pool: '{template.Name}' is built afresh each time: {refusal}");
         return null;

@@ -207,6 +207,45 @@ public class PoolTests
         Assert.Equal(Trace(fillFirst: false), Trace(fillFirst: true));
     }
 
+    public static TheoryData<string, Action<GameObject>> Buffers => new()
+    {
+        { "a long trail", static go => go.AddComponent<TrailRenderer>().Duration = 0.6f },
+        { "a big burst", static go =>
+            {
+                var fx = go.AddComponent<ParticleEffect>();
+                (fx.Burst, fx.PlayOnSpawn) = (40, false);
+            } },
+        { "a looping spray", static go =>
+            {
+                var fx = go.AddComponent<ParticleEffect>();
+                (fx.Burst, fx.Loop, fx.Duration, fx.RatePerSecond, fx.LifetimeMin, fx.LifetimeMax, fx.PlayOnSpawn) = (12, true, 0.2f, 90f, 0.5f, 0.9f, false);
+            } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Buffers))]
+    public void A_copy_built_ahead_has_room_for_its_whole_life_at_high_quality_and_a_fast_frame_rate(string what, Action<GameObject> add)
+    {
+        _ = what;
+        var run = Scenes.Empty(frameTime: 1f / 120f);
+        run.Quality.Level = 2;
+        var scene = run.Scene;
+        var template = Pooled("Buffered", (_, go) => add(go));
+        scene.FillPool(template, 1);
+        var copy = scene.Spawn(template);
+        int Room() => copy.GetComponent<TrailRenderer>()?.Room ?? copy.GetComponent<ParticleEffect>()!.Room;
+        var built = Room();
+        // The effects start once their room has been read.
+        copy.GetComponent<ParticleEffect>()?.Play();
+        for (var i = 0; i < 240; i++)
+        {
+            copy.Transform.Position += new Vector3(0.2f, 0, 0);
+            run.Step();
+        }
+
+        Assert.Equal(built, Room());
+    }
+
     [Fact]
     public void A_filled_pool_hands_out_its_copies_before_any_is_built_and_fills_only_up_to_the_count()
     {
