@@ -25,15 +25,16 @@ internal sealed class ArenaKit
     /// <summary>
     /// Builds the copies a run needs at once ahead, as the scene loads, so the first ten waves spawn their
     /// enemies, shots, effects and pickups without building anything: about a third more than the bot's
-    /// runs over those waves had out at one time. A later wave that needs more builds them as it begins.
+    /// runs over those waves had out at one time, and the virus boss with its beams' sparks. A later wave
+    /// that needs more builds them as it begins.
     /// </summary>
-    public void FillPools(Template virusBullet)
+    public void FillPools(VirusTemplates virus)
     {
         (Template Template, int Copies)[] reserve =
         [
             (Shots.Pistol, 10), (Shots.Smg, 24), (Shots.Shotgun, 10), (Shots.Sniper, 4), (Shots.Energy, 4), (Shots.Grenade, 4),
             (Enemies.Walker, 32), (Enemies.Tanker, 9), (Enemies.Charger, 9), (Enemies.Gunner, 9), (Enemies.Mite, 4), (Enemies.Stalker, 4),
-            (Enemies.GunnerBullet, 40), (virusBullet, 56),
+            (Enemies.GunnerBullet, 40), (virus.Bullet, 56), (virus.Boss, 1), (virus.Impact, 4),
             (Effects.DeathBurst, 16), (Effects.Heal, 6), (Effects.SpawnMarker, 44), (Effects.Explosion, 4), (Effects.Flash, 4),
             (Effects.BlastSound, 4), (Effects.Scorch, 6), (Effects.BlastReach, 4),
             (Pickups.Drop, 12), (Pickups.Smg, 16), (Pickups.Shotgun, 12), (Pickups.Sniper, 12), (Pickups.Heart, 16),

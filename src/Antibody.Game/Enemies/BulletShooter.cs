@@ -33,8 +33,8 @@ public sealed class BulletShooter : Component
     public AudioClip? ShootSound;
     private AudioSource? audioSource;
 
-    // Every holder still in the scene, so the boss's death can take its bullets with it.
-    private readonly List<GameObject> _holders = new();
+    // Every holder still in the scene, so the boss's death can take its bullets with it; emptied when the boss leaves.
+    [KeptOnReuse] private readonly List<GameObject> _holders = new();
 
     /// <summary>The newest period's holder, or none.</summary>
     public GameObject? BulletMaster => bulletMaster;

@@ -39,6 +39,8 @@ public class PoolTests
         tip.Transform.LocalPosition = new Vector3(0, 0, 0.4f);
         tip.AddComponent<MeshRenderer>().Material = new Material("Tip", Color.White);
         life.Tip = tip.Transform;
+        life.Path.Add(new Vector3(0, 0, 1));
+        life.Joints = [new Life.Joint { At = tip.Transform, Length = 0.4f }, new Life.Joint { At = go.Transform, Length = 1f }];
         return go;
     }) { Pooled = true };
 
@@ -82,6 +84,9 @@ public class PoolTests
         first.GetComponent<Life>()!.Begin();
         run.Step(15);
         first.GetComponent<Life>()!.Table[0] = 9;
+        first.GetComponent<Life>()!.Path[0] = Vector3.One;
+        first.GetComponent<Life>()!.Path.Add(Vector3.UnitX);
+        first.GetComponent<Life>()!.Joints[0] = new Life.Joint { At = first.Transform, Length = 2f };
         first.Name = "Renamed";
         first.Tag = "Spent";
         first.Layer = 4;
@@ -111,11 +116,19 @@ public class PoolTests
         return (first, second, dumps.ToArray(), run.Log.Lines.ToArray(), lookups);
     }
 
-    /// <summary>Notes its hooks, counts down a charge in a routine and keeps a reference inside its own tree.</summary>
+    /// <summary>Notes its hooks, counts down a charge in a routine and keeps references inside its own tree, some held in values.</summary>
     private sealed class Life : Component
     {
+        public struct Joint
+        {
+            public Transform? At;
+            public float Length;
+        }
+
         public int Charge;
         public int[] Table = [];
+        public readonly List<Vector3> Path = new();
+        public Joint[] Joints = [];
         public Transform? Tip;
         public Collider? LastTouched;
         private RoutineHandle _countdown;
@@ -145,7 +158,8 @@ public class PoolTests
 
     public static TheoryData<string, Template> Unresettable => new()
     {
-        { "a component holding a list of its own", Pooled("Hoarder", (scene, go) => go.AddComponent<Hoarder>()) },
+        { "a component holding a list of objects", Pooled("Hoarder", (scene, go) => go.AddComponent<Hoarder>()) },
+        { "a component holding values that point outside its tree", Pooled("Holder", (scene, go) => go.AddComponent<Holder>().Held = [new Holder.Hold { At = scene.Find("Anchor") }]) },
         { "a component pointing outside its tree", Pooled("Pointer", (scene, go) => go.AddComponent<Pointer>().Elsewhere = scene.Find("Anchor")) },
         { "a recipe drawing random numbers", Pooled("Dice", (scene, go) => go.Transform.LocalPosition = new Vector3(scene.Random.Range(0f, 1f), 0, 0)) },
         { "a recipe timing its own removal", Pooled("Timed", (scene, go) => scene.Remove(go, 5f)) },
@@ -191,6 +205,45 @@ public class PoolTests
         }
 
         Assert.Equal(Trace(fillFirst: false), Trace(fillFirst: true));
+    }
+
+    public static TheoryData<string, Action<GameObject>> Buffers => new()
+    {
+        { "a long trail", static go => go.AddComponent<TrailRenderer>().Duration = 0.6f },
+        { "a big burst", static go =>
+            {
+                var fx = go.AddComponent<ParticleEffect>();
+                (fx.Burst, fx.PlayOnSpawn) = (40, false);
+            } },
+        { "a looping spray", static go =>
+            {
+                var fx = go.AddComponent<ParticleEffect>();
+                (fx.Burst, fx.Loop, fx.Duration, fx.RatePerSecond, fx.LifetimeMin, fx.LifetimeMax, fx.PlayOnSpawn) = (12, true, 0.2f, 90f, 0.5f, 0.9f, false);
+            } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Buffers))]
+    public void A_copy_built_ahead_has_room_for_its_whole_life_at_high_quality_and_a_fast_frame_rate(string what, Action<GameObject> add)
+    {
+        _ = what;
+        var run = Scenes.Empty(frameTime: 1f / 120f);
+        run.Quality.Level = 2;
+        var scene = run.Scene;
+        var template = Pooled("Buffered", (_, go) => add(go));
+        scene.FillPool(template, 1);
+        var copy = scene.Spawn(template);
+        int Room() => copy.GetComponent<TrailRenderer>()?.Room ?? copy.GetComponent<ParticleEffect>()!.Room;
+        var built = Room();
+        // The effects start once their room has been read.
+        copy.GetComponent<ParticleEffect>()?.Play();
+        for (var i = 0; i < 240; i++)
+        {
+            copy.Transform.Position += new Vector3(0.2f, 0, 0);
+            run.Step();
+        }
+
+        Assert.Equal(built, Room());
     }
 
     [Fact]
@@ -286,7 +339,17 @@ public class PoolTests
 
     private sealed class Hoarder : Component
     {
-        public readonly List<int> Seen = new();
+        public readonly List<GameObject> Seen = new();
+    }
+
+    private sealed class Holder : Component
+    {
+        public struct Hold
+        {
+            public GameObject? At;
+        }
+
+        public Hold[] Held = [];
     }
 
     private sealed class Pointer : Component
