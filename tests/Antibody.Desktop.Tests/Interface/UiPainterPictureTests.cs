@@ -30,6 +30,9 @@ public sealed class UiPainterPictureTests(UiPainterPictureTests.PaintWindow wind
         { new Rectangle(10.7f, 12.2f, 90f, 30f), 0f, FillMethod.Horizontal, 0.81f },
         { new Rectangle(140f, 20f, 60f, 60f), 30f, FillMethod.Vertical, 0.9f },
         { new Rectangle(12f, 20f, 176f, 100f), 40f, FillMethod.None, 1f },
+        // Reaching past the window's edges: what lies on screen is still drawn.
+        { new Rectangle(-50.3f, -4.6f, 64f, 10f), 5f, FillMethod.Horizontal, 0.9f },
+        { new Rectangle(170.2f, 133.4f, 64f, 10f), 5f, FillMethod.None, 1f },
     };
 
     [Theory]
