@@ -5,12 +5,10 @@ namespace Antibody.Desktop.Rendering;
 /// <summary>
 /// The direction from the eye through any pixel of the frame, as a linear function of the pixel's
 /// window coordinates: <c>PerX · x + PerY · y + At0</c> (not of unit length). Every point a pixel
-/// shows lies on that ray, so the lit shader takes its view direction from the pixel it shades
-/// instead of having each triangle's world positions interpolated across it: on a software
-/// renderer each value handed from the vertex stage to the fragment stage is work for the drawing
-/// thread on every triangle.
+/// shows lies on that ray: a round stand-in (<see cref="RoundImpostor"/>) follows it from
+/// <see cref="Eye"/> to the true surface, and needs nothing interpolated across its quad.
 /// </summary>
-internal readonly record struct PixelRays(Vector3 PerX, Vector3 PerY, Vector3 At0)
+internal readonly record struct PixelRays(Vector3 PerX, Vector3 PerY, Vector3 At0, Vector3 Eye)
 {
     /// <summary>
     /// From the GPU's view and projection (raylib's layout, as handed to the shaders), the eye,
@@ -31,7 +29,7 @@ internal readonly record struct PixelRays(Vector3 PerX, Vector3 PerY, Vector3 At
         // h.w's sign flips the direction; it is the same over the whole view.
         var sign = r4.W < 0 ? -1f : 1f;
         // u = 2x / width − 1, v = 2y / height − 1.
-        return new PixelRays(FromEye(r1) * (2f * sign / width), FromEye(r2) * (2f * sign / height), FromEye(r4 - r1 - r2) * sign);
+        return new PixelRays(FromEye(r1) * (2f * sign / width), FromEye(r2) * (2f * sign / height), FromEye(r4 - r1 - r2) * sign, eye);
     }
 
     /// <summary>The unit direction from the eye through window coordinates (<paramref name="x"/>, <paramref name="y"/>).</summary>

@@ -99,22 +99,30 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var s = r.Transform.LossyScale;
         var largest = MathF.Max(s.X, MathF.Max(s.Y, s.Z));
         var pixels = largest * focal / MathF.Sqrt(MathF.Max(depth, 1e-4f));
+        var m = r.Material;
+        var transparent = m.Transparent || m.Color.A < 0.999f;
         Raylib_cs.Mesh mesh;
         float reach;
+        var impostor = RoundImpostor.None;
         if (r.Mesh == PrimitiveMesh.Custom)
         {
             if (r.CustomMesh?.ForPixels(pixels) is not { } built || _meshes.Custom(built) is not { } custom) return;
             (mesh, reach) = (custom, built.Reach);
         }
-        else (mesh, reach) = _meshes.Primitive(r.Mesh, q.DetailFor(pixels));
+        else
+        {
+            (mesh, reach) = _meshes.Primitive(r.Mesh, q.DetailFor(pixels));
+            // Stand-ins set their own depth, so they are opaque only (a blended one would need sorting within its quad).
+            if (!transparent) impostor = QualityProfile.ImpostorFor(r.Mesh, pixels);
+            if (impostor != RoundImpostor.None) mesh = _meshes.Impostor(impostor);
+        }
 
-        var m = r.Material;
         var emission = m.ShownEmission;
         // Out of view, a mesh is not drawn; its shadow and halo, which reach further, are drawn while they show.
         if (view.Sees(at, largest * reach))
         {
-            var draw = new MeshDraw(mesh, GpuConvert.ToRl(world), GpuConvert.ToRl(m.Color), GpuConvert.Rgb(emission), m.Lit, depth, pixels, r);
-            if (m.Transparent || m.Color.A < 0.999f) _frame.Transparent.Add(draw);
+            var draw = new MeshDraw(mesh, GpuConvert.ToRl(world), GpuConvert.ToRl(m.Color), GpuConvert.Rgb(emission), m.Lit, depth, pixels, r, impostor);
+            if (transparent) _frame.Transparent.Add(draw);
             else _frame.Opaque.Add(draw);
         }
 
@@ -293,9 +301,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             for (var i = 0; i < f.OpaqueGroups.Count; i++)
             {
                 var g = f.OpaqueGroups[i];
-                if (g.Count >= MinInstanced)
+                if (g.Instanced)
                 {
-                    var variant = _shader.For(true, g.Lit, f.Rim);
+                    var variant = _shader.For(true, g.Lit, f.Rim, g.Impostor);
                     variant.Surface(g.Emission);
                     _instancedMaterial.Shader = variant.Shader;
                     Raylib.DrawMeshInstanced(g.Mesh, _instancedMaterial, all + g.Start, g.Count);

@@ -10,10 +10,9 @@ using Mesh = Raylib_cs.Mesh;
 namespace Antibody.Desktop.Tests.Rendering;
 
 /// <summary>
-/// The surface shader in a real window: every variant compiles, and the view direction each pixel
-/// works out from its window coordinates is the true one. On a flat floor the light and the ambient
-/// are the same everywhere, so the brightest pixel is the highlight's peak, which lies where the
-/// floor mirrors the key light into the eye.
+/// The surface shader in a real window: every variant compiles, and each pixel's view direction is
+/// the true one. On a flat floor the light and the ambient are the same everywhere, so the
+/// brightest pixel is the highlight's peak, which lies where the floor mirrors the key light into the eye.
 /// </summary>
 [Collection(Antibody.Desktop.Tests.Hosting.HeadlessSummaryTests.ArenaScenes)]
 public sealed unsafe class LitShaderTests
