@@ -43,20 +43,28 @@ internal sealed class IconPen
     /// <summary>The stroke's width in pixels for an icon <paramref name="size"/> pixels across.</summary>
     public static float StrokeFor(float size) => MathF.Max(1.5f, size * StrokeWeight);
 
-    public void Line(float x1, float y1, float x2, float y2)
+    public void Line(float x1, float y1, float x2, float y2) => Segment(x1, y1, x2, y2, true, true);
+
+    /// <summary>Strokes through the corners in turn; each corner gets one round cap, which two strokes meeting there share.</summary>
+    public void Polyline(bool closed, params ReadOnlySpan<float> xy)
+    {
+        var corners = xy.Length / 2;
+        var segments = closed && corners >= 3 ? corners : corners - 1;
+        for (var i = 0; i < segments; i++)
+        {
+            var j = (i + 1) % corners;
+            Segment(xy[2 * i], xy[2 * i + 1], xy[2 * j], xy[2 * j + 1], i == 0, j != 0);
+        }
+    }
+
+    // Round caps keep the joints of polylines clean.
+    private void Segment(float x1, float y1, float x2, float y2, bool startCap, bool endCap)
     {
         var a = P(x1, y1);
         var b = P(x2, y2);
         ShapeQuads.Line(a, b, Stroke, _color);
-        // Round caps keep joints of polylines clean.
-        Dot(a, Stroke * 0.5f);
-        Dot(b, Stroke * 0.5f);
-    }
-
-    public void Polyline(bool closed, params ReadOnlySpan<float> xy)
-    {
-        for (var i = 0; i + 3 < xy.Length; i += 2) Line(xy[i], xy[i + 1], xy[i + 2], xy[i + 3]);
-        if (closed && xy.Length >= 6) Line(xy[^2], xy[^1], xy[0], xy[1]);
+        if (startCap) Dot(a, Stroke * 0.5f);
+        if (endCap) Dot(b, Stroke * 0.5f);
     }
 
     /// <summary>A filled convex polygon, its corners in either winding.</summary>

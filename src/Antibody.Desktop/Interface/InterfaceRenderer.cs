@@ -37,7 +37,8 @@ internal sealed class InterfaceRenderer(UiPainter painter, ILog log)
         painter.Finish();
     }
 
-    private void DrawTree(Transform t, float alpha)
+    /// <param name="imageDrawn">Its image was drawn with its parent's, as a bar's fill.</param>
+    private void DrawTree(Transform t, float alpha, bool imageDrawn = false)
     {
         var go = t.GameObject;
         if (!go.ActiveSelf) return;
@@ -45,12 +46,20 @@ internal sealed class InterfaceRenderer(UiPainter painter, ILog log)
         if (opacity is { Enabled: true }) alpha *= opacity.Alpha;
         if (alpha <= 0.002f) return;
         var rect = go.GetComponent<UiRect>();
+        var fillDrawn = false;
         if (rect is not null)
         {
             var r = ScreenRect(rect);
             var scale = rect.Size.Y != 0 ? MathF.Abs(r.Height / rect.Size.Y) : 1f;
             var image = go.GetComponent<Image>();
-            if (image is { Enabled: true }) DrawImage(image, go.GetComponent<Button>(), r, scale, alpha);
+            if (image is { Enabled: true } && !imageDrawn)
+            {
+                var button = go.GetComponent<Button>();
+                var fill = button is null ? BarFill(go, image, r, image.CornerRadius * scale) : null;
+                if (fill is not null) DrawBar(image, fill, r, scale, alpha);
+                else DrawImage(image, button, r, scale, alpha);
+                fillDrawn = fill is not null;
+            }
             var stick = go.GetComponent<Joystick>();
             if (stick is { Enabled: true })
             {
@@ -62,7 +71,34 @@ internal sealed class InterfaceRenderer(UiPainter painter, ILog log)
             if (label is { Enabled: true })
                 painter.Text(label.Text, r, label.FontSize * scale, GpuConvert.ToRl(label.Color, alpha), label.Align, label.Bold);
         }
-        for (var i = 0; i < t.ChildCount; i++) DrawTree(t.Children[i], alpha);
+        for (var i = 0; i < t.ChildCount; i++) DrawTree(t.Children[i], alpha, fillDrawn && i == 0);
+    }
+
+    /// <summary>
+    /// A plain panel whose first child is a fill from the left of its own shape, drawn right after it
+    /// and over it, is a bar: the two are drawn as one (see <see cref="UiPainter.Bar"/>). Only where
+    /// nothing of the panel's own comes between them.
+    /// </summary>
+    private Image? BarFill(GameObject go, Image track, Rectangle r, float radius)
+    {
+        if (track.Picture is not null || track.FillMethod != FillMethod.None || go.Transform.ChildCount == 0) return null;
+        if (go.GetComponent<Label>() is { Enabled: true } || go.GetComponent<Joystick>() is { Enabled: true }) return null;
+        var child = go.Transform.Children[0].GameObject;
+        if (!child.ActiveSelf || child.GetComponent<PanelOpacity>() is { Enabled: true }) return null;
+        var fill = child.GetComponent<Image>();
+        if (fill is not { Enabled: true, Picture: null, FillMethod: FillMethod.Horizontal, OutlineWidth: <= 0f }) return null;
+        if (child.GetComponent<Button>() is not null || child.GetComponent<UiRect>() is not { } rect) return null;
+        var at = ScreenRect(rect);
+        var scale = rect.Size.Y != 0 ? MathF.Abs(at.Height / rect.Size.Y) : 1f;
+        var same = at.X == r.X && at.Y == r.Y && at.Width == r.Width && at.Height == r.Height;
+        return same && fill.CornerRadius * scale == radius ? fill : null;
+    }
+
+    private void DrawBar(Image track, Image fill, Rectangle r, float scale, float alpha)
+    {
+        var rim = track.OutlineWidth > 0 ? GpuConvert.ToRl(track.OutlineColor, alpha) : default;
+        painter.Bar(r, track.CornerRadius * scale, GpuConvert.ToRl(track.Color, alpha), rim, track.OutlineWidth * scale,
+            GpuConvert.ToRl(fill.Color, alpha), fill.FillAmount);
     }
 
     private Rectangle ScreenRect(UiRect rect)

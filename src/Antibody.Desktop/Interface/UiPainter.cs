@@ -46,7 +46,9 @@ internal sealed class UiPainter(FontSet fonts)
         // raylib lays the line just outside the rectangle.
         _text.Before(Grow(r, width + 1f));
         var roundness = Roundness(r, radius);
-        Raylib.DrawRectangleRoundedLinesEx(r, roundness, CornerSegments(r, roundness), width, color);
+        // raylib draws a line of a pixel or less as GL lines, and an unrounded one as a frame.
+        if (roundness > 0 && width > 1f) ShapeQuads.Rim(r, roundness, CornerSegments(r, roundness), width, float.NegativeInfinity, color);
+        else Raylib.DrawRectangleRoundedLinesEx(r, roundness, CornerSegments(r, roundness), width, color);
     }
 
     /// <summary>A panel shown up to a fill fraction: from the left, from the bottom, or clockwise from the top.</summary>
@@ -62,7 +64,8 @@ internal sealed class UiPainter(FontSet fonts)
         if (method != FillMethod.Radial360)
         {
             var roundness = Roundness(r, radius);
-            ShapeQuads.ClippedPanel(r, roundness, CornerSegments(r, roundness), ClipArea(FillRect(r, method, fill)), color);
+            var clip = ClipArea(FillRect(r, method, fill));
+            ShapeQuads.ClippedPanel(r, roundness, CornerSegments(r, roundness), clip.Position, clip.Position + clip.Size, color);
             return;
         }
         var shortest = MathF.Min(r.Width, r.Height);
@@ -79,6 +82,38 @@ internal sealed class UiPainter(FontSet fonts)
         EndClip();
     }
 
+    /// <summary>
+    /// A bar: a track panel with an optional rim, and over it an opaque panel of the same shape filled
+    /// from the left. The pixels are those of <see cref="Panel"/>, <see cref="Outline"/> and
+    /// <see cref="FilledPanel"/> drawn one after another, but the track is drawn only where the fill
+    /// leaves it showing, and the rim under the fill as one shape, not a ring of pieces.
+    /// </summary>
+    public void Bar(Rectangle r, float radius, RlColor track, RlColor rim, float rimWidth, RlColor fill, float amount)
+    {
+        if (r.Width <= 0 || r.Height <= 0) return;
+        var roundness = Roundness(r, radius);
+        // A rim raylib draws as lines or as a frame keeps the plain way (see Outline).
+        var ringed = rim.A > 0 && rimWidth > 0;
+        if (fill.A != 255 || roundness <= 0 || (ringed && rimWidth <= 1f))
+        {
+            Panel(r, track, radius);
+            if (ringed) Outline(r, rim, radius, rimWidth);
+            FilledPanel(r, fill, radius, FillMethod.Horizontal, amount);
+            return;
+        }
+        _text.Before(ringed ? Grow(r, rimWidth + 1f) : r);
+        var segments = CornerSegments(r, roundness);
+        // The fill keeps the whole pixels left of this edge, as a clip to its own width would.
+        var edge = amount >= 1f ? float.PositiveInfinity
+            : amount > 0f ? MathF.Ceiling(r.X + r.Width * amount)
+            : float.NegativeInfinity;
+        if (ringed) ShapeQuads.RimArea(r, roundness, segments, rimWidth, edge, rim);
+        if (amount > 0f) ShapeQuads.ClippedPanel(r, roundness, segments, new Vector2(float.NegativeInfinity), new Vector2(edge, float.PositiveInfinity), fill);
+        if (amount >= 1f) return;
+        if (track.A > 0) ShapeQuads.ClippedPanel(r, roundness, segments, new Vector2(edge, float.NegativeInfinity), new Vector2(float.PositiveInfinity), track);
+        if (ringed) ShapeQuads.Rim(r, roundness, segments, rimWidth, edge, rim);
+    }
+
     /// <summary>Clips what is drawn until <see cref="EndClip"/> to the whole pixels of a rectangle.</summary>
     public void BeginClip(Rectangle r)
     {
@@ -89,9 +124,12 @@ internal sealed class UiPainter(FontSet fonts)
 
     public static void EndClip() => Raylib.EndScissorMode();
 
-    /// <summary>The whole pixels a clip to <paramref name="r"/> keeps.</summary>
-    private static Rectangle ClipArea(Rectangle r) =>
-        new(MathF.Floor(r.X), MathF.Floor(r.Y), MathF.Ceiling(r.Width), MathF.Ceiling(r.Height));
+    /// <summary>The whole pixels a clip to <paramref name="r"/> keeps: every pixel it reaches into, so a fill off the pixel grid keeps its last row.</summary>
+    private static Rectangle ClipArea(Rectangle r)
+    {
+        var (left, top) = (MathF.Floor(r.X), MathF.Floor(r.Y));
+        return new Rectangle(left, top, MathF.Ceiling(r.X + r.Width) - left, MathF.Ceiling(r.Y + r.Height) - top);
+    }
 
     public static Rectangle Grow(Rectangle r, float by) => new(r.X - by, r.Y - by, r.Width + by * 2f, r.Height + by * 2f);
 

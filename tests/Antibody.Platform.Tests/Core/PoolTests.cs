@@ -268,6 +268,35 @@ public class PoolTests
         Assert.Equal(0, scene.ParkedCount(Spark));
     }
 
+    [Fact]
+    public void A_solid_copy_keeps_its_solver_body_for_its_next_life_and_gives_it_up_once_let_go()
+    {
+        var crate = Pooled("Crate", static (_, go) =>
+        {
+            go.AddComponent<Rigidbody>();
+            go.AddComponent<BoxCollider>();
+        });
+        var run = Scenes.Empty();
+        var scene = run.Scene;
+        var first = scene.Spawn(crate);
+        run.Step(3);
+        var body = first.GetComponent<Rigidbody>()!.Body;
+        scene.Remove(first);
+        run.Step();
+        var bodies = scene.Physics.Solver.RigidBodies.Count;
+
+        var second = scene.Spawn(crate);
+        run.Step();
+        Assert.Same(first, second);
+        Assert.Same(body, second.GetComponent<Rigidbody>()!.Body);
+        Assert.Equal(bodies, scene.Physics.Solver.RigidBodies.Count);
+
+        scene.Create("Extra", second.Transform);
+        scene.Remove(second);
+        run.Step();
+        Assert.Equal(bodies - 1, scene.Physics.Solver.RigidBodies.Count);
+    }
+
     public static TheoryData<string, Action<Scene, GameObject>> Reshaped => new()
     {
         { "a child moved out", static (scene, go) => go.Transform.GetChild(0)!.SetParent(null) },
