@@ -268,14 +268,37 @@ public class PoolTests
         Assert.Equal(0, scene.ParkedCount(Spark));
     }
 
+    /// <summary>A solid box on a body of its own: a copy that goes into the solver.</summary>
+    private static readonly Template Crate = Pooled("Crate", static (_, go) =>
+    {
+        go.AddComponent<Rigidbody>().UseGravity = false;
+        go.AddComponent<BoxCollider>();
+    });
+
+    [Fact]
+    public void A_copy_built_ahead_takes_the_shape_it_made_then_numbered_after_every_shape_made_meanwhile()
+    {
+        var run = Scenes.Empty();
+        var scene = run.Scene;
+        scene.FillPool(Crate, 1);
+        var other = scene.Create("Other");
+        other.AddComponent<Rigidbody>().UseGravity = false;
+        other.AddComponent<BoxCollider>();
+        run.Step();
+
+        var copy = scene.Spawn(Crate);
+        var made = copy.GetComponent<BoxCollider>()!.SpareShape;
+        run.Step();
+
+        Assert.NotNull(made);
+        Assert.Same(made, copy.GetComponent<BoxCollider>()!.Shape);
+        Assert.True(made.ShapeId > other.GetComponent<BoxCollider>()!.Shape!.ShapeId, "the shape kept the number it was made with");
+    }
+
     [Fact]
     public void A_solid_copy_keeps_its_solver_body_for_its_next_life_and_gives_it_up_once_let_go()
     {
-        var crate = Pooled("Crate", static (_, go) =>
-        {
-            go.AddComponent<Rigidbody>();
-            go.AddComponent<BoxCollider>();
-        });
+        var crate = Crate;
         var run = Scenes.Empty();
         var scene = run.Scene;
         var first = scene.Spawn(crate);
