@@ -112,8 +112,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         else
         {
             (mesh, reach) = _meshes.Primitive(r.Mesh, q.DetailFor(pixels));
-            // Stand-ins set their own depth, so they are opaque only (a blended one would need sorting within its quad).
-            if (!transparent) impostor = QualityProfile.ImpostorFor(r.Mesh, pixels);
+            // Stand-ins set their own depth, so they are opaque only (a blended one would need sorting within its quad);
+            // a placement flattened to nothing has no inverse for a stand-in to find its surface with.
+            if (!transparent && s.X * s.Y * s.Z != 0f) impostor = QualityProfile.ImpostorFor(r.Mesh, pixels);
             if (impostor != RoundImpostor.None) mesh = _meshes.Impostor(impostor);
         }
 

@@ -128,6 +128,14 @@ internal sealed class BuiltTree
         return true;
     }
 
+    /// <summary>The copy is not going back to its pool: it lets go of what it kept for its next life.</summary>
+    public void LetGo()
+    {
+        Root.Built = null;
+        foreach (var c in _components)
+            if (c is Rigidbody rb) rb.ReleaseParked();
+    }
+
     /// <summary>Puts everything back as built and numbers it as new; the scene then lists it and spawns its components.</summary>
     public void Restore(Scene scene)
     {

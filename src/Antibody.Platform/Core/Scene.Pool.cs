@@ -138,7 +138,7 @@ public sealed partial class Scene
             var tree = _leaving[i];
             if (!tree.CanGoBack())
             {
-                tree.Root.Built = null;
+                tree.LetGo();
                 continue;
             }
             tree.Root.Transform.DetachFromParent();

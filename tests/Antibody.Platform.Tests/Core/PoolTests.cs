@@ -268,6 +268,58 @@ public class PoolTests
         Assert.Equal(0, scene.ParkedCount(Spark));
     }
 
+    /// <summary>A solid box on a body of its own: a copy that goes into the solver.</summary>
+    private static readonly Template Crate = Pooled("Crate", static (_, go) =>
+    {
+        go.AddComponent<Rigidbody>().UseGravity = false;
+        go.AddComponent<BoxCollider>();
+    });
+
+    [Fact]
+    public void A_copy_built_ahead_takes_the_shape_it_made_then_numbered_after_every_shape_made_meanwhile()
+    {
+        var run = Scenes.Empty();
+        var scene = run.Scene;
+        scene.FillPool(Crate, 1);
+        var other = scene.Create("Other");
+        other.AddComponent<Rigidbody>().UseGravity = false;
+        other.AddComponent<BoxCollider>();
+        run.Step();
+
+        var copy = scene.Spawn(Crate);
+        var made = copy.GetComponent<BoxCollider>()!.SpareShape;
+        run.Step();
+
+        Assert.NotNull(made);
+        Assert.Same(made, copy.GetComponent<BoxCollider>()!.Shape);
+        Assert.True(made.ShapeId > other.GetComponent<BoxCollider>()!.Shape!.ShapeId, "the shape kept the number it was made with");
+    }
+
+    [Fact]
+    public void A_solid_copy_keeps_its_solver_body_for_its_next_life_and_gives_it_up_once_let_go()
+    {
+        var crate = Crate;
+        var run = Scenes.Empty();
+        var scene = run.Scene;
+        var first = scene.Spawn(crate);
+        run.Step(3);
+        var body = first.GetComponent<Rigidbody>()!.Body;
+        scene.Remove(first);
+        run.Step();
+        var bodies = scene.Physics.Solver.RigidBodies.Count;
+
+        var second = scene.Spawn(crate);
+        run.Step();
+        Assert.Same(first, second);
+        Assert.Same(body, second.GetComponent<Rigidbody>()!.Body);
+        Assert.Equal(bodies, scene.Physics.Solver.RigidBodies.Count);
+
+        scene.Create("Extra", second.Transform);
+        scene.Remove(second);
+        run.Step();
+        Assert.Equal(bodies - 1, scene.Physics.Solver.RigidBodies.Count);
+    }
+
     public static TheoryData<string, Action<Scene, GameObject>> Reshaped => new()
     {
         { "a child moved out", static (scene, go) => go.Transform.GetChild(0)!.SetParent(null) },
