@@ -65,12 +65,14 @@ internal static class ShapeQuads
         var rim = new RimShape(r, roundness, segments, thick);
         Span<Vector2> quad = stackalloc Vector2[4];
         Span<Vector2> cut = stackalloc Vector2[8];
+        Begin(color);
         for (var i = 0; i < rim.Pieces; i++)
         {
             // raylib also lays a side of no length (a capsule's ends, a circle's four): it covers nothing.
             if (!rim.Piece(i, quad)) continue;
-            Fan(cut[..Cut(quad, cut, Vector2.UnitX, -from)], color);
+            FanQuads(cut[..Cut(quad, cut, Vector2.UnitX, -from)]);
         }
+        End();
     }
 
     /// <summary>
@@ -100,16 +102,22 @@ internal static class ShapeQuads
         Fan(corners, color);
     }
 
-    // A fan from the first corner, two triangles to a quad.
     private static void Fan(ReadOnlySpan<Vector2> p, RlColor color)
+    {
+        if (p.Length < 3) return;
+        Begin(color);
+        FanQuads(p);
+        End();
+    }
+
+    // A fan from the first corner, two triangles to a quad.
+    private static void FanQuads(ReadOnlySpan<Vector2> p)
     {
         var n = p.Length;
         if (n < 3) return;
-        Begin(color);
         var i = 1;
         for (; i + 2 < n; i += 2) Quad(p[0], p[i], p[i + 1], p[i + 2]);
         if (i + 1 < n) Quad(p[0], p[i], p[i + 1], p[i + 1]);
-        End();
     }
 
     /// <summary>
