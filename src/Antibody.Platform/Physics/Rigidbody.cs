@@ -223,6 +223,22 @@ public sealed partial class Rigidbody : Component
         return body;
     }
 
+    /// <summary>
+    /// A pooled copy's body that the solver will carry (it has a solid part, or the solver moves it) is
+    /// made as the copy is built and parked, so its first life makes none either.
+    /// </summary>
+    internal override void ReserveAhead()
+    {
+        if (_parked is null && (SolverMovesIt || HasSolidPart())) Park(GameObject.Scene.Physics.Solver.CreateRigidBody());
+    }
+
+    private bool HasSolidPart()
+    {
+        var colliders = new List<Collider>();
+        GameObject.GetComponentsInChildren(colliders, includeInactive: true);
+        return colliders.Exists(c => !c.IsTrigger && c.GetComponentInParent<Rigidbody>() == this);
+    }
+
     /// <summary>Lets the parked body go, if any: its copy is not coming back.</summary>
     internal void ReleaseParked()
     {
