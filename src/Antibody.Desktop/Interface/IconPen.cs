@@ -11,6 +11,8 @@ namespace Antibody.Desktop.Interface;
 internal sealed class IconPen
 {
     public const float StrokeWeight = 0.085f;
+    // An icon's rounded corners are small: six pieces each keep them round.
+    private const int CornerPieces = 6;
 
     private Vector2 _origin;
     private float _size;
@@ -67,19 +69,12 @@ internal sealed class IconPen
         if (endCap) Dot(b, Stroke * 0.5f);
     }
 
-    /// <summary>A filled convex polygon, its corners in either winding.</summary>
+    /// <summary>A filled polygon that every corner sees from the first (a convex one, say), its corners in either winding.</summary>
     public void Fill(params ReadOnlySpan<float> xy)
     {
-        var a = P(xy[0], xy[1]);
-        for (var i = 2; i + 3 < xy.Length; i += 2)
-        {
-            var b = P(xy[i], xy[i + 1]);
-            var c = P(xy[i + 2], xy[i + 3]);
-            var cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
-            // raylib fills triangles wound counter-clockwise on screen.
-            if (cross < 0) Raylib.DrawTriangle(a, b, c, _color);
-            else Raylib.DrawTriangle(a, c, b, _color);
-        }
+        Span<Vector2> corners = stackalloc Vector2[xy.Length / 2];
+        for (var i = 0; i < corners.Length; i++) corners[i] = P(xy[2 * i], xy[2 * i + 1]);
+        ShapeQuads.Polygon(corners, _color);
     }
 
     public void Rect(float x, float y, float w, float h, float round = 0f)
@@ -91,7 +86,7 @@ internal sealed class IconPen
             return;
         }
         var r = new Rectangle(P(x, y), new Vector2(w, h) * _size);
-        if (round > 0) Raylib.DrawRectangleRounded(r, round, 6, _color);
+        if (round > 0) ShapeQuads.Panel(r, round, CornerPieces, _color);
         else Raylib.DrawRectangleRec(r, _color);
     }
 
@@ -103,7 +98,8 @@ internal sealed class IconPen
             return;
         }
         var r = new Rectangle(P(x, y), new Vector2(w, h) * _size);
-        Raylib.DrawRectangleRoundedLinesEx(r, round, 6, Stroke, _color);
+        if (round > 0) ShapeQuads.Rim(r, round, CornerPieces, Stroke, float.NegativeInfinity, _color);
+        else Raylib.DrawRectangleRoundedLinesEx(r, round, CornerPieces, Stroke, _color);
     }
 
     public void Disc(float x, float y, float r) => Dot(P(x, y), r * _size);

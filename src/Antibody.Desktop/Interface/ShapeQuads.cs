@@ -86,7 +86,21 @@ internal static class ShapeQuads
         Fan(b[..n], color);
     }
 
-    // A fan from the first corner, two triangles to a quad; the polygon is convex.
+    /// <summary>A polygon every corner of which the first sees (a convex one, say), filled as a fan from that corner, in either winding.</summary>
+    public static void Polygon(Span<Vector2> corners, RlColor color)
+    {
+        var twiceArea = 0f;
+        for (var i = 0; i < corners.Length; i++)
+        {
+            var (p, q) = (corners[i], corners[(i + 1) % corners.Length]);
+            twiceArea += p.X * q.Y - q.X * p.Y;
+        }
+        // raylib fills shapes wound counter-clockwise on screen: with y down, a negative area.
+        if (twiceArea > 0f) corners[1..].Reverse();
+        Fan(corners, color);
+    }
+
+    // A fan from the first corner, two triangles to a quad.
     private static void Fan(ReadOnlySpan<Vector2> p, RlColor color)
     {
         var n = p.Length;

@@ -33,8 +33,7 @@ internal sealed class UiPainter(FontSet fonts)
 
     public void Panel(Rectangle r, RlColor color, float radius)
     {
-        if (color.A == 0 || r.Width <= 0 || r.Height <= 0) return;
-        _text.Before(r);
+        if (color.A == 0 || r.Width <= 0 || r.Height <= 0 || !MakeWay(r)) return;
         var roundness = Roundness(r, radius);
         if (roundness > 0) ShapeQuads.Panel(r, roundness, CornerSegments(r, roundness), color);
         else Raylib.DrawRectangleRec(r, color);
@@ -42,9 +41,8 @@ internal sealed class UiPainter(FontSet fonts)
 
     public void Outline(Rectangle r, RlColor color, float radius, float width)
     {
-        if (color.A == 0 || width <= 0 || r.Width <= 0 || r.Height <= 0) return;
-        // raylib lays the line just outside the rectangle.
-        _text.Before(Grow(r, width + 1f));
+        // The line lies just outside the rectangle.
+        if (color.A == 0 || width <= 0 || r.Width <= 0 || r.Height <= 0 || !MakeWay(Grow(r, width + 1f))) return;
         var roundness = Roundness(r, radius);
         // raylib draws a line of a pixel or less as GL lines, and an unrounded one as a frame.
         if (roundness > 0 && width > 1f) ShapeQuads.Rim(r, roundness, CornerSegments(r, roundness), width, float.NegativeInfinity, color);
@@ -59,8 +57,7 @@ internal sealed class UiPainter(FontSet fonts)
             Panel(r, color, radius);
             return;
         }
-        if (fill <= 0f || color.A == 0 || r.Width <= 0 || r.Height <= 0) return;
-        _text.Before(r);
+        if (fill <= 0f || color.A == 0 || r.Width <= 0 || r.Height <= 0 || !MakeWay(r)) return;
         if (method != FillMethod.Radial360)
         {
             var roundness = Roundness(r, radius);
@@ -101,7 +98,7 @@ internal sealed class UiPainter(FontSet fonts)
             FilledPanel(r, fill, radius, FillMethod.Horizontal, amount);
             return;
         }
-        _text.Before(ringed ? Grow(r, rimWidth + 1f) : r);
+        if (!MakeWay(ringed ? Grow(r, rimWidth + 1f) : r)) return;
         var segments = CornerSegments(r, roundness);
         // The fill keeps the whole pixels left of this edge, as a clip to its own width would.
         var edge = amount >= 1f ? float.PositiveInfinity
@@ -146,7 +143,7 @@ internal sealed class UiPainter(FontSet fonts)
         // Strokes reach a little past the icon's square, which may be turned about its centre.
         var size = MathF.Min(r.Width, r.Height);
         var reach = size * 0.75f + IconPen.StrokeFor(size);
-        _text.Before(new Rectangle(r.X + r.Width * 0.5f - reach, r.Y + r.Height * 0.5f - reach, reach * 2f, reach * 2f));
+        if (!MakeWay(new Rectangle(r.X + r.Width * 0.5f - reach, r.Y + r.Height * 0.5f - reach, reach * 2f, reach * 2f))) return IconRegistry.Has(name);
         _pen.Begin(r, color, turn);
         return IconRegistry.Draw(name, _pen);
     }
@@ -168,8 +165,24 @@ internal sealed class UiPainter(FontSet fonts)
         var at = new Vector2(MathF.Round(x), MathF.Round(y));
         // A glyph's quad may reach past its advance and the line's height by its padding and a little more.
         var margin = size * 0.25f + font.GlyphPadding * size / font.BaseSize;
-        _text.Add(font, text, at, size, spacing, color, Grow(new Rectangle(at, extent), margin));
+        var bounds = Grow(new Rectangle(at, extent), margin);
+        if (!OffScreen(bounds)) _text.Add(font, text, at, size, spacing, color, bounds);
     }
+
+    /// <summary>
+    /// Makes way for a shape over <paramref name="area"/>: false when the area lies wholly off the
+    /// screen (an enemy's bar past its edge, say), so there is nothing to draw; otherwise first draws
+    /// the held texts the shape could cover.
+    /// </summary>
+    private bool MakeWay(Rectangle area)
+    {
+        if (OffScreen(area)) return false;
+        _text.Before(area);
+        return true;
+    }
+
+    private static bool OffScreen(Rectangle area) =>
+        area.X >= Raylib.GetScreenWidth() || area.Y >= Raylib.GetScreenHeight() || area.X + area.Width <= 0f || area.Y + area.Height <= 0f;
 
     /// <summary>Pieces per quarter circle for a corner of <paramref name="radius"/> pixels.</summary>
     public static int CornerSegmentsFor(float radius) =>

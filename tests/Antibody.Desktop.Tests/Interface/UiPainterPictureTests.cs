@@ -30,6 +30,9 @@ public sealed class UiPainterPictureTests(UiPainterPictureTests.PaintWindow wind
         { new Rectangle(10.7f, 12.2f, 90f, 30f), 0f, FillMethod.Horizontal, 0.81f },
         { new Rectangle(140f, 20f, 60f, 60f), 30f, FillMethod.Vertical, 0.9f },
         { new Rectangle(12f, 20f, 176f, 100f), 40f, FillMethod.None, 1f },
+        // Reaching past the window's edges: what lies on screen is still drawn.
+        { new Rectangle(-50.3f, -4.6f, 64f, 10f), 5f, FillMethod.Horizontal, 0.9f },
+        { new Rectangle(170.2f, 133.4f, 64f, 10f), 5f, FillMethod.None, 1f },
     };
 
     [Theory]
@@ -171,6 +174,70 @@ public sealed class UiPainterPictureTests(UiPainterPictureTests.PaintWindow wind
         });
 
         PaintWindow.AssertSame(strokes, polyline);
+    }
+
+    [Theory]
+    [InlineData("fill", 0f)]
+    [InlineData("fill", 2.1f)]
+    [InlineData("rounded", 0f)]
+    [InlineData("outline", 0f)]
+    public void An_icons_filled_shapes_cover_what_raylibs_cover(string shape, float turn)
+    {
+        if (!window.IsOpen) return;
+        var pen = new IconPen();
+        var area = new Rectangle(30.4f, 12.7f, 100f, 100f);
+        // The edge arrow's notched head, wound one way, and a grip wound the other.
+        float[] head = [0.5f, 0.1f, 0.14f, 0.88f, 0.5f, 0.66f, 0.86f, 0.88f];
+        float[] grip = [0.22f, 0.44f, 0.44f, 0.44f, 0.38f, 0.84f, 0.16f, 0.84f];
+        var box = new Rectangle(area.X + 14f, area.Y + 30f, 72f, 17f);
+
+        var raylib = window.Paint(() =>
+        {
+            switch (shape)
+            {
+                case "fill":
+                    foreach (var xy in new[] { head, grip })
+                    {
+                        pen.Begin(area, Cyan, turn);
+                        var corners = Corners(area, turn, xy);
+                        for (var i = 1; i + 1 < corners.Length; i++)
+                        {
+                            var (a, b, c) = (corners[0], corners[i], corners[i + 1]);
+                            if ((b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X) < 0) Raylib.DrawTriangle(a, b, c, Cyan);
+                            else Raylib.DrawTriangle(a, c, b, Cyan);
+                        }
+                    }
+                    break;
+                case "rounded": Raylib.DrawRectangleRounded(box, 0.3f, 6, Cyan); break;
+                default: Raylib.DrawRectangleRoundedLinesEx(box, 0.3f, 6, IconPen.StrokeFor(100f), Cyan); break;
+            }
+        });
+        var ours = window.Paint(() =>
+        {
+            pen.Begin(area, Cyan, turn);
+            switch (shape)
+            {
+                case "fill": pen.Fill(head); pen.Fill(grip); break;
+                case "rounded": pen.Rect(0.14f, 0.3f, 0.72f, 0.17f, 0.3f); break;
+                default: pen.RectOutline(0.14f, 0.3f, 0.72f, 0.17f, 0.3f); break;
+            }
+        });
+
+        PaintWindow.AssertSame(raylib, ours);
+        Assert.True(PaintWindow.Covered(ours) > 0, "nothing was drawn");
+    }
+
+    // An icon's corners on screen, as the pen places them: turned counter-clockwise about the square's centre.
+    private static Vector2[] Corners(Rectangle area, float turn, float[] xy)
+    {
+        var (sin, cos) = MathF.SinCos(turn);
+        var corners = new Vector2[xy.Length / 2];
+        for (var i = 0; i < corners.Length; i++)
+        {
+            var u = new Vector2(xy[2 * i] - 0.5f, xy[2 * i + 1] - 0.5f);
+            corners[i] = area.Position + (new Vector2(u.X * cos + u.Y * sin, -u.X * sin + u.Y * cos) + new Vector2(0.5f)) * area.Width;
+        }
+        return corners;
     }
 
     [Fact]
