@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2.Collision;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -229,8 +230,21 @@ public sealed partial class Rigidbody : Component
     /// </summary>
     internal override void ReserveAhead()
     {
-        if (_parked is null && (SolverMovesIt || HasSolidPart())) Park(GameObject.Scene.Physics.Solver.CreateRigidBody());
+        if (_parked is not null || !(SolverMovesIt || HasSolidPart())) return;
+        var body = GameObject.Scene.Physics.Solver.CreateRigidBody();
+        // Room for the contacts of a body in a crowd, which Jitter2 otherwise grows as they come.
+        ContactsOf(body).EnsureCapacity(ContactRoom);
+        ConnectionsOf(body).Capacity = ContactRoom;
+        Park(body);
     }
+
+    private const int ContactRoom = 12;
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalContacts")]
+    private static extern ref HashSet<Arbiter> ContactsOf(JBody body);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalConnections")]
+    private static extern ref List<JBody> ConnectionsOf(JBody body);
 
     private bool HasSolidPart()
     {
