@@ -32,6 +32,7 @@ public sealed class PlayerController : Component
     private RoutineHandle stunRoutine;
     private readonly Stack<Stunned> _stuns = Stunned.Spares();
     private readonly Stack<Draining> _drains = Draining.Spares();
+    private readonly Stack<Dashing> _dashes = Dashing.Spares();
     private float shootHorizontal;
     private float shootVertical;
     public bool pressSpace;
@@ -293,19 +294,33 @@ public sealed class PlayerController : Component
         if (EnergyBar is not null) EnergyBar.FillAmount = currentEnergy / maxEnergy;
     }
 
-    private IEnumerator<Wait> PressSpacecontrol(float waitTime)
+    private Dashing PressSpacecontrol(float waitTime)
     {
-        pressSpace = true;
-        if (trailRenderer is not null) trailRenderer.Enabled = true;
-        try
+        var dash = Dashing.Take(_dashes);
+        (dash.Owner, dash.WaitTime) = (this, waitTime);
+        return dash;
+    }
+
+    /// <summary>A dash: fast, with its trail showing, for its time.</summary>
+    private sealed class Dashing : ReusableRoutine<Dashing>
+    {
+        public PlayerController? Owner;
+        public float WaitTime;
+
+        protected override bool Step(int step, out Wait wait)
         {
-            yield return Wait.Seconds(waitTime);
+            wait = Wait.Seconds(WaitTime);
+            if (step > 0) return false;
+            Owner!.pressSpace = true;
+            if (Owner.trailRenderer is not null) Owner.trailRenderer.Enabled = true;
+            return true;
         }
-        finally
+
+        // Also when a newer dash replaces this one: that dash sets both again at once.
+        protected override void Ended()
         {
-            // Also when a newer dash replaces this one: that dash sets both again at once.
-            pressSpace = false;
-            if (trailRenderer is not null) trailRenderer.Enabled = false;
+            Owner!.pressSpace = false;
+            if (Owner.trailRenderer is not null) Owner.trailRenderer.Enabled = false;
         }
     }
 

@@ -49,8 +49,9 @@ public sealed partial class Scene
     /// <summary>
     /// Builds copies of a pooled template ahead, at a quiet moment (a scene's load, a wave's intro), until
     /// <paramref name="copies"/> of them wait in its pool, so the spawns that follow build nothing. Until it
-    /// is spawned, a copy built ahead leaves no trace: nothing is listed, spawned, numbered, moved or told
-    /// to physics, and the random sequence stands where it was. A recipe that cannot be pooled is found out
+    /// is spawned, a copy built ahead leaves no trace: nothing is listed, spawned, numbered or moved, and the
+    /// random sequence stands where it was; the physics world only holds the solver body made for it, parked
+    /// without shapes where nothing meets it. A recipe that cannot be pooled is found out
     /// as at its first spawn (and what it built is dropped); one that posts an action still posts it.
     /// </summary>
     public void FillPool(Template template, int copies)

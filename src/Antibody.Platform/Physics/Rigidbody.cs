@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2.Collision;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -221,6 +222,35 @@ public sealed partial class Rigidbody : Component
         // Its time at rest starts again from nothing, as a new body's does.
         body.SetActivationState(true);
         return body;
+    }
+
+    /// <summary>
+    /// A pooled copy's body that the solver will carry (it has a solid part, or the solver moves it) is
+    /// made as the copy is built and parked, so its first life makes none either.
+    /// </summary>
+    internal override void ReserveAhead()
+    {
+        if (_parked is not null || !(SolverMovesIt || HasSolidPart())) return;
+        var body = GameObject.Scene.Physics.Solver.CreateRigidBody();
+        // Room for the contacts of a body in a crowd, which Jitter2 otherwise grows as they come.
+        ContactsOf(body).EnsureCapacity(ContactRoom);
+        ConnectionsOf(body).Capacity = ContactRoom;
+        Park(body);
+    }
+
+    private const int ContactRoom = 12;
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalContacts")]
+    private static extern ref HashSet<Arbiter> ContactsOf(JBody body);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalConnections")]
+    private static extern ref List<JBody> ConnectionsOf(JBody body);
+
+    private bool HasSolidPart()
+    {
+        var colliders = new List<Collider>();
+        GameObject.GetComponentsInChildren(colliders, includeInactive: true);
+        return colliders.Exists(c => !c.IsTrigger && c.GetComponentInParent<Rigidbody>() == this);
     }
 
     /// <summary>Lets the parked body go, if any: its copy is not coming back.</summary>

@@ -60,10 +60,20 @@ public abstract class ReusableRoutine<TSelf> : IEnumerator<Wait> where TSelf : R
 
     public void Reset() => throw new NotSupportedException();
 
+    /// <summary>Runs once as the routine ends, however it ends: what an iterator method keeps in a <c>finally</c>.</summary>
+    protected virtual void Ended() { }
+
     public void Dispose()
     {
         if (_spare) return;
         _spare = true;
-        _spares?.Push((TSelf)this);
+        try
+        {
+            Ended();
+        }
+        finally
+        {
+            _spares?.Push((TSelf)this);
+        }
     }
 }

@@ -276,20 +276,27 @@ public class PoolTests
     });
 
     [Fact]
-    public void A_copy_built_ahead_takes_the_shape_it_made_then_numbered_after_every_shape_made_meanwhile()
+    public void A_copy_built_ahead_takes_the_body_and_shape_it_made_then_the_shape_numbered_after_every_shape_made_meanwhile()
     {
         var run = Scenes.Empty();
         var scene = run.Scene;
+        var world = scene.Physics.Solver;
+        var empty = world.RigidBodies.Count;
+        scene.FillPool(Spark, 1);
+        Assert.Equal(empty, world.RigidBodies.Count);
         scene.FillPool(Crate, 1);
+        Assert.Equal(empty + 1, world.RigidBodies.Count);
         var other = scene.Create("Other");
         other.AddComponent<Rigidbody>().UseGravity = false;
         other.AddComponent<BoxCollider>();
-        run.Step();
+        run.Step(3);
+        var bodies = world.RigidBodies.Count;
 
         var copy = scene.Spawn(Crate);
         var made = copy.GetComponent<BoxCollider>()!.SpareShape;
-        run.Step();
+        run.Step(3);
 
+        Assert.Equal(bodies, world.RigidBodies.Count);
         Assert.NotNull(made);
         Assert.Same(made, copy.GetComponent<BoxCollider>()!.Shape);
         Assert.True(made.ShapeId > other.GetComponent<BoxCollider>()!.Shape!.ShapeId, "the shape kept the number it was made with");
