@@ -1,5 +1,6 @@
 using Antibody.Game.Arena.Art;
 using Antibody.Game.Arena.Templates;
+using Antibody.Game.Enemies;
 using Antibody.Platform;
 
 namespace Antibody.Game.Arena;
@@ -34,7 +35,7 @@ internal sealed class ArenaKit
         [
             (Shots.Pistol, 10), (Shots.Smg, 24), (Shots.Shotgun, 10), (Shots.Sniper, 4), (Shots.Energy, 4), (Shots.Grenade, 4),
             (Enemies.Walker, 32), (Enemies.Tanker, 9), (Enemies.Charger, 9), (Enemies.Gunner, 9), (Enemies.Mite, 4), (Enemies.Stalker, 4),
-            (Enemies.GunnerBullet, 40), (virus.Bullet, 56), (virus.Boss, 1), (virus.Impact, 4),
+            (Enemies.GunnerBullet, 40), (virus.Bullet, 56), (virus.Boss, 1), (virus.Impact, 4), (BulletShooter.Holder, 3),
             (Effects.DeathBurst, 16), (Effects.Heal, 6), (Effects.SpawnMarker, 44), (Effects.Explosion, 4), (Effects.Flash, 4),
             (Effects.BlastSound, 4), (Effects.Scorch, 6), (Effects.BlastReach, 4),
             (Pickups.Drop, 12), (Pickups.Smg, 16), (Pickups.Shotgun, 12), (Pickups.Sniper, 12), (Pickups.Heart, 16),
