@@ -23,10 +23,13 @@ internal sealed class ArenaKit
 
     public Scene Scene { get; }
 
+    // The bot's runs have about 60 routines going at once; a crowd of 60 under 300 shots about 150.
+    private const int RoutinesAhead = 256;
+
     /// <summary>
     /// Builds the copies a run needs at once ahead, as the scene loads, so the first ten waves spawn their
     /// enemies, shots, effects and pickups without building anything: about a third more than the bot's
-    /// runs over those waves had out at one time, and the virus boss with its beams' sparks. A later wave
+    /// runs over those waves had out at one time, and the virus boss with its beams' sparks, and the routines they run. A later wave
     /// that needs more builds them as it begins.
     /// </summary>
     public void FillPools(VirusTemplates virus)
@@ -43,6 +46,7 @@ internal sealed class ArenaKit
             (Blobs.Head, 28), (Blobs.Slime, 64), (Blobs.Smoke, 12),
         ];
         foreach (var (template, copies) in reserve) Scene.FillPool(template, copies);
+        Scene.Routines.Reserve(RoutinesAhead);
     }
 
     public ArenaOptions Options { get; }
