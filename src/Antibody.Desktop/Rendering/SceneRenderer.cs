@@ -53,13 +53,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>The scene was loaded again; meshes it built are let go.</summary>
     public void SceneChanged() => _meshes.ForgetCustom();
 
-    public void Draw(Scene scene)
+    /// <summary>Draws the scene straight into the window.</summary>
+    public void Draw(Scene scene) => Draw(scene, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+
+    /// <summary>
+    /// Draws the scene into a framebuffer <paramref name="width"/> by <paramref name="height"/> pixels: the window's, or
+    /// the off-screen picture the edge filter smooths. Stand-ins find their pixels' rays from that size; raylib's own
+    /// record of it stays at the last off-screen picture's size, and at the window's first size after a resize.
+    /// </summary>
+    public void Draw(Scene scene, int width, int height)
     {
-        Collect(scene);
+        Collect(scene, width, height);
         Submit(_frame);
     }
 
-    private void Collect(Scene scene)
+    private void Collect(Scene scene, int width, int height)
     {
         var f = _frame;
         f.Clear();
@@ -72,7 +80,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         f.Camera = new Camera3D(eye, eye + cam.Transform.Forward, Vector3.UnitY, cam.FieldOfView, CameraProjection.Perspective);
         f.Projection = GpuConvert.GpuProjection(cam.ProjectionMatrix);
         f.View = GpuConvert.GpuView(cam.ViewMatrix);
-        f.Rays = PixelRays.From(f.View, f.Projection, eye, Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
+        f.Rays = PixelRays.From(f.View, f.Projection, eye, width, height);
         f.Rim = q.Rim;
         f.Glow = q.Glow;
 
