@@ -120,7 +120,8 @@ internal sealed class FramePhasesBench : IHarness
             var smooth = QualityProfile.For(scene.Quality.Level).SmoothEdges;
             if (smooth) edges.Begin(scene.Screen.Width, scene.Screen.Height);
             Lap(Edges);
-            renderer.Collect(scene);
+            var (width, height) = smooth ? (scene.Screen.Width, scene.Screen.Height) : (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            renderer.Collect(scene, width, height);
             Lap(Collect);
             renderer.Submit(renderer.LastFrame);
             Lap(SceneSubmit);

@@ -78,7 +78,7 @@ internal sealed class RenderBench : IHarness
 
     /// <summary>Mesh draw calls: one per instanced group, one per mesh drawn on its own.</summary>
     private static int Calls(FrameDraws f) =>
-        f.Transparent.Count + f.OpaqueGroups.Sum(g => g.Count >= SceneRenderer.MinInstanced ? 1 : g.Count);
+        f.Transparent.Count + f.OpaqueGroups.Sum(g => g.Instanced ? 1 : g.Count);
 
     /// <summary>Milliseconds per frame: the whole frame (wall), and the part before the picture is handed to the display.</summary>
     private static (double Wall, double Cpu, double All) Measure(int frames, Action draw)
@@ -131,9 +131,11 @@ internal sealed class RenderBench : IHarness
             Raylib.BeginMode3D(f.Camera);
             Rlgl.SetMatrixProjection(f.Projection);
             Rlgl.SetMatrixModelView(f.View);
+            var rays = f.Rays;
             foreach (var v in _lit.Variants)
             {
-                if (v.ViewPos >= 0) Raylib.SetShaderValue(v.Shader, v.ViewPos, f.Eye, ShaderUniformDataType.Vec3);
+                if (v.Rays >= 0) Raylib.SetShaderValueV(v.Shader, v.Rays, &rays, ShaderUniformDataType.Vec3, 3);
+                if (v.Eye >= 0) Raylib.SetShaderValue(v.Shader, v.Eye, rays.Eye, ShaderUniformDataType.Vec3);
                 if (v.Rim >= 0) Raylib.SetShaderValue(v.Shader, v.Rim, f.Rim, ShaderUniformDataType.Float);
             }
             _rim = f.Rim;
@@ -195,9 +197,9 @@ internal sealed class RenderBench : IHarness
 
         private void Group(FrameDraws f, InstanceGroup g, Matrix4x4* all)
         {
-            if (g.Count >= SceneRenderer.MinInstanced)
+            if (g.Instanced)
             {
-                var v = _lit.For(true, g.Lit, _rim);
+                var v = _lit.For(true, g.Lit, _rim, g.Impostor);
                 Raylib.SetShaderValue(v.Shader, v.Emission, g.Emission, ShaderUniformDataType.Vec3);
                 _instancedMaterial.Shader = v.Shader;
                 Raylib.DrawMeshInstanced(g.Mesh, _instancedMaterial, all + g.Start, g.Count);

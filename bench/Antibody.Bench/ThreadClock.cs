@@ -8,6 +8,7 @@ namespace Antibody.Bench;
 /// </summary>
 internal static partial class ThreadClock
 {
+    private const int ProcessCpuTime = 2;
     private const int ThreadCpuTime = 3;
 
     [StructLayout(LayoutKind.Sequential)]
@@ -21,9 +22,14 @@ internal static partial class ThreadClock
     private static partial int ClockGetTime(int clock, out TimeSpec time);
 
     /// <summary>Milliseconds of CPU time this thread has used.</summary>
-    public static double Milliseconds()
+    public static double Milliseconds() => Read(ThreadCpuTime);
+
+    /// <summary>Milliseconds of CPU time all of this process's threads have used (a software GL driver's workers among them).</summary>
+    public static double ProcessMilliseconds() => Read(ProcessCpuTime);
+
+    private static double Read(int clock)
     {
-        ClockGetTime(ThreadCpuTime, out var t);
+        ClockGetTime(clock, out var t);
         return t.Seconds * 1e3 + t.Nanoseconds * 1e-6;
     }
 }

@@ -11,6 +11,8 @@ namespace Antibody.Desktop.Interface;
 internal sealed class IconPen
 {
     public const float StrokeWeight = 0.085f;
+    // An icon's rounded corners are small: six pieces each keep them round.
+    private const int CornerPieces = 6;
 
     private Vector2 _origin;
     private float _size;
@@ -43,35 +45,36 @@ internal sealed class IconPen
     /// <summary>The stroke's width in pixels for an icon <paramref name="size"/> pixels across.</summary>
     public static float StrokeFor(float size) => MathF.Max(1.5f, size * StrokeWeight);
 
-    public void Line(float x1, float y1, float x2, float y2)
+    public void Line(float x1, float y1, float x2, float y2) => Segment(x1, y1, x2, y2, true, true);
+
+    /// <summary>Strokes through the corners in turn; each corner gets one round cap, which two strokes meeting there share.</summary>
+    public void Polyline(bool closed, params ReadOnlySpan<float> xy)
+    {
+        var corners = xy.Length / 2;
+        var segments = closed && corners >= 3 ? corners : corners - 1;
+        for (var i = 0; i < segments; i++)
+        {
+            var j = (i + 1) % corners;
+            Segment(xy[2 * i], xy[2 * i + 1], xy[2 * j], xy[2 * j + 1], i == 0, j != 0);
+        }
+    }
+
+    // Round caps keep the joints of polylines clean.
+    private void Segment(float x1, float y1, float x2, float y2, bool startCap, bool endCap)
     {
         var a = P(x1, y1);
         var b = P(x2, y2);
         ShapeQuads.Line(a, b, Stroke, _color);
-        // Round caps keep joints of polylines clean.
-        Dot(a, Stroke * 0.5f);
-        Dot(b, Stroke * 0.5f);
+        if (startCap) Dot(a, Stroke * 0.5f);
+        if (endCap) Dot(b, Stroke * 0.5f);
     }
 
-    public void Polyline(bool closed, params ReadOnlySpan<float> xy)
-    {
-        for (var i = 0; i + 3 < xy.Length; i += 2) Line(xy[i], xy[i + 1], xy[i + 2], xy[i + 3]);
-        if (closed && xy.Length >= 6) Line(xy[^2], xy[^1], xy[0], xy[1]);
-    }
-
-    /// <summary>A filled convex polygon, its corners in either winding.</summary>
+    /// <summary>A filled polygon that every corner sees from the first (a convex one, say), its corners in either winding.</summary>
     public void Fill(params ReadOnlySpan<float> xy)
     {
-        var a = P(xy[0], xy[1]);
-        for (var i = 2; i + 3 < xy.Length; i += 2)
-        {
-            var b = P(xy[i], xy[i + 1]);
-            var c = P(xy[i + 2], xy[i + 3]);
-            var cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
-            // raylib fills triangles wound counter-clockwise on screen.
-            if (cross < 0) Raylib.DrawTriangle(a, b, c, _color);
-            else Raylib.DrawTriangle(a, c, b, _color);
-        }
+        Span<Vector2> corners = stackalloc Vector2[xy.Length / 2];
+        for (var i = 0; i < corners.Length; i++) corners[i] = P(xy[2 * i], xy[2 * i + 1]);
+        ShapeQuads.Polygon(corners, _color);
     }
 
     public void Rect(float x, float y, float w, float h, float round = 0f)
@@ -83,7 +86,7 @@ internal sealed class IconPen
             return;
         }
         var r = new Rectangle(P(x, y), new Vector2(w, h) * _size);
-        if (round > 0) Raylib.DrawRectangleRounded(r, round, 6, _color);
+        if (round > 0) ShapeQuads.Panel(r, round, CornerPieces, _color);
         else Raylib.DrawRectangleRec(r, _color);
     }
 
@@ -95,7 +98,8 @@ internal sealed class IconPen
             return;
         }
         var r = new Rectangle(P(x, y), new Vector2(w, h) * _size);
-        Raylib.DrawRectangleRoundedLinesEx(r, round, 6, Stroke, _color);
+        if (round > 0) ShapeQuads.Rim(r, round, CornerPieces, Stroke, float.NegativeInfinity, _color);
+        else Raylib.DrawRectangleRoundedLinesEx(r, round, CornerPieces, Stroke, _color);
     }
 
     public void Disc(float x, float y, float r) => Dot(P(x, y), r * _size);

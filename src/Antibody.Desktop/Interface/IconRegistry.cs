@@ -159,11 +159,7 @@ internal static class IconRegistry
         ["arrow-left"] = p => { p.Line(0.84f, 0.5f, 0.18f, 0.5f); p.Polyline(false, 0.44f, 0.22f, 0.16f, 0.5f, 0.44f, 0.78f); },
         ["arrow-up"] = p => { p.Line(0.5f, 0.84f, 0.5f, 0.18f); p.Polyline(false, 0.22f, 0.44f, 0.5f, 0.16f, 0.78f, 0.44f); },
         // The off-screen marker: a solid arrowhead pointing up, notched at its base.
-        ["pointer"] = p =>
-        {
-            p.Fill(0.5f, 0.1f, 0.5f, 0.66f, 0.14f, 0.88f);
-            p.Fill(0.5f, 0.1f, 0.86f, 0.88f, 0.5f, 0.66f);
-        },
+        ["pointer"] = p => p.Fill(0.5f, 0.1f, 0.14f, 0.88f, 0.5f, 0.66f, 0.86f, 0.88f),
         ["arrow-down"] = p => { p.Line(0.5f, 0.16f, 0.5f, 0.82f); p.Polyline(false, 0.22f, 0.56f, 0.5f, 0.84f, 0.78f, 0.56f); },
         ["energy"] = p => p.Polyline(true, 0.56f, 0.08f, 0.24f, 0.56f, 0.48f, 0.56f, 0.42f, 0.92f, 0.76f, 0.42f, 0.52f, 0.42f),
         ["star"] = p =>

@@ -37,32 +37,102 @@ internal sealed class InterfaceRenderer(UiPainter painter, ILog log)
         painter.Finish();
     }
 
-    private void DrawTree(Transform t, float alpha)
+    /// <param name="imageDrawn">Its image was drawn with its parent's, as a bar's fill.</param>
+    private void DrawTree(Transform t, float alpha, bool imageDrawn = false)
     {
         var go = t.GameObject;
         if (!go.ActiveSelf) return;
-        var opacity = go.GetComponent<PanelOpacity>();
-        if (opacity is { Enabled: true }) alpha *= opacity.Alpha;
+        var parts = new Parts(go);
+        if (parts.Opacity is { Enabled: true }) alpha *= parts.Opacity.Alpha;
         if (alpha <= 0.002f) return;
-        var rect = go.GetComponent<UiRect>();
+        var rect = parts.Rect;
+        var fillDrawn = false;
         if (rect is not null)
         {
             var r = ScreenRect(rect);
             var scale = rect.Size.Y != 0 ? MathF.Abs(r.Height / rect.Size.Y) : 1f;
-            var image = go.GetComponent<Image>();
-            if (image is { Enabled: true }) DrawImage(image, go.GetComponent<Button>(), r, scale, alpha);
-            var stick = go.GetComponent<Joystick>();
+            var image = parts.Image;
+            if (image is { Enabled: true } && !imageDrawn)
+            {
+                var fill = parts.Button is null ? BarFill(t, parts, r, image.CornerRadius * scale) : null;
+                if (fill is not null) DrawBar(image, fill, r, scale, alpha);
+                else DrawImage(image, parts.Button, r, scale, alpha);
+                fillDrawn = fill is not null;
+            }
+            var stick = parts.Stick;
             if (stick is { Enabled: true })
             {
                 // The handle may stand out past the base by half its size.
                 painter.Cover(UiPainter.Grow(r, MathF.Min(r.Width, r.Height) * 0.25f + 2f));
                 DrawJoystick(stick, r, alpha);
             }
-            var label = go.GetComponent<Label>();
+            var label = parts.Label;
             if (label is { Enabled: true })
                 painter.Text(label.Text, r, label.FontSize * scale, GpuConvert.ToRl(label.Color, alpha), label.Align, label.Bold);
         }
-        for (var i = 0; i < t.ChildCount; i++) DrawTree(t.Children[i], alpha);
+        for (var i = 0; i < t.ChildCount; i++) DrawTree(t.Children[i], alpha, fillDrawn && i == 0);
+    }
+
+    /// <summary>
+    /// What an element shows, found in one pass over its components (the first of each kind, as a
+    /// lookup by kind would find it) rather than one pass for each kind: the interface asks this of
+    /// every element every frame, hundreds of them in a big wave.
+    /// </summary>
+    private readonly struct Parts
+    {
+        public readonly PanelOpacity? Opacity;
+        public readonly UiRect? Rect;
+        public readonly Image? Image;
+        public readonly Button? Button;
+        public readonly Joystick? Stick;
+        public readonly Label? Label;
+
+        public Parts(GameObject go)
+        {
+            var components = go.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                var c = components[i];
+                if (c.IsRemoved) continue;
+                switch (c)
+                {
+                    case PanelOpacity o: Opacity ??= o; break;
+                    case UiRect r: Rect ??= r; break;
+                    case Image m: Image ??= m; break;
+                    case Button b: Button ??= b; break;
+                    case Joystick j: Stick ??= j; break;
+                    case Label l: Label ??= l; break;
+                }
+            }
+        }
+    }
+
+    /// <summary>
+    /// A plain panel whose first child is a fill from the left of its own shape, drawn right after it
+    /// and over it, is a bar: the two are drawn as one (see <see cref="UiPainter.Bar"/>). Only where
+    /// nothing of the panel's own comes between them.
+    /// </summary>
+    private Image? BarFill(Transform t, in Parts track, Rectangle r, float radius)
+    {
+        var image = track.Image!;
+        if (image.Picture is not null || image.FillMethod != FillMethod.None || t.ChildCount == 0) return null;
+        if (track.Label is { Enabled: true } || track.Stick is { Enabled: true }) return null;
+        var child = t.Children[0].GameObject;
+        if (!child.ActiveSelf) return null;
+        var parts = new Parts(child);
+        if (parts.Opacity is { Enabled: true } || parts.Button is not null || parts.Rect is not { } rect) return null;
+        if (parts.Image is not { Enabled: true, Picture: null, FillMethod: FillMethod.Horizontal, OutlineWidth: <= 0f } fill) return null;
+        var at = ScreenRect(rect);
+        var scale = rect.Size.Y != 0 ? MathF.Abs(at.Height / rect.Size.Y) : 1f;
+        var same = at.X == r.X && at.Y == r.Y && at.Width == r.Width && at.Height == r.Height;
+        return same && fill.CornerRadius * scale == radius ? fill : null;
+    }
+
+    private void DrawBar(Image track, Image fill, Rectangle r, float scale, float alpha)
+    {
+        var rim = track.OutlineWidth > 0 ? GpuConvert.ToRl(track.OutlineColor, alpha) : default;
+        painter.Bar(r, track.CornerRadius * scale, GpuConvert.ToRl(track.Color, alpha), rim, track.OutlineWidth * scale,
+            GpuConvert.ToRl(fill.Color, alpha), fill.FillAmount);
     }
 
     private Rectangle ScreenRect(UiRect rect)

@@ -33,8 +33,7 @@ internal sealed class UiPainter(FontSet fonts)
 
     public void Panel(Rectangle r, RlColor color, float radius)
     {
-        if (color.A == 0 || r.Width <= 0 || r.Height <= 0) return;
-        _text.Before(r);
+        if (color.A == 0 || r.Width <= 0 || r.Height <= 0 || !MakeWay(r)) return;
         var roundness = Roundness(r, radius);
         if (roundness > 0) ShapeQuads.Panel(r, roundness, CornerSegments(r, roundness), color);
         else Raylib.DrawRectangleRec(r, color);
@@ -42,11 +41,12 @@ internal sealed class UiPainter(FontSet fonts)
 
     public void Outline(Rectangle r, RlColor color, float radius, float width)
     {
-        if (color.A == 0 || width <= 0 || r.Width <= 0 || r.Height <= 0) return;
-        // raylib lays the line just outside the rectangle.
-        _text.Before(Grow(r, width + 1f));
+        // The line lies just outside the rectangle.
+        if (color.A == 0 || width <= 0 || r.Width <= 0 || r.Height <= 0 || !MakeWay(Grow(r, width + 1f))) return;
         var roundness = Roundness(r, radius);
-        Raylib.DrawRectangleRoundedLinesEx(r, roundness, CornerSegments(r, roundness), width, color);
+        // raylib draws a line of a pixel or less as GL lines, and an unrounded one as a frame.
+        if (roundness > 0 && width > 1f) ShapeQuads.Rim(r, roundness, CornerSegments(r, roundness), width, float.NegativeInfinity, color);
+        else Raylib.DrawRectangleRoundedLinesEx(r, roundness, CornerSegments(r, roundness), width, color);
     }
 
     /// <summary>A panel shown up to a fill fraction: from the left, from the bottom, or clockwise from the top.</summary>
@@ -57,12 +57,12 @@ internal sealed class UiPainter(FontSet fonts)
             Panel(r, color, radius);
             return;
         }
-        if (fill <= 0f || color.A == 0 || r.Width <= 0 || r.Height <= 0) return;
-        _text.Before(r);
+        if (fill <= 0f || color.A == 0 || r.Width <= 0 || r.Height <= 0 || !MakeWay(r)) return;
         if (method != FillMethod.Radial360)
         {
             var roundness = Roundness(r, radius);
-            ShapeQuads.ClippedPanel(r, roundness, CornerSegments(r, roundness), ClipArea(FillRect(r, method, fill)), color);
+            var clip = ClipArea(FillRect(r, method, fill));
+            ShapeQuads.ClippedPanel(r, roundness, CornerSegments(r, roundness), clip.Position, clip.Position + clip.Size, color);
             return;
         }
         var shortest = MathF.Min(r.Width, r.Height);
@@ -79,6 +79,38 @@ internal sealed class UiPainter(FontSet fonts)
         EndClip();
     }
 
+    /// <summary>
+    /// A bar: a track panel with an optional rim, and over it an opaque panel of the same shape filled
+    /// from the left. The pixels are those of <see cref="Panel"/>, <see cref="Outline"/> and
+    /// <see cref="FilledPanel"/> drawn one after another, but the track is drawn only where the fill
+    /// leaves it showing, and the rim under the fill as one shape, not a ring of pieces.
+    /// </summary>
+    public void Bar(Rectangle r, float radius, RlColor track, RlColor rim, float rimWidth, RlColor fill, float amount)
+    {
+        if (r.Width <= 0 || r.Height <= 0) return;
+        var roundness = Roundness(r, radius);
+        // A rim raylib draws as lines or as a frame keeps the plain way (see Outline).
+        var ringed = rim.A > 0 && rimWidth > 0;
+        if (fill.A != 255 || roundness <= 0 || (ringed && rimWidth <= 1f))
+        {
+            Panel(r, track, radius);
+            if (ringed) Outline(r, rim, radius, rimWidth);
+            FilledPanel(r, fill, radius, FillMethod.Horizontal, amount);
+            return;
+        }
+        if (!MakeWay(ringed ? Grow(r, rimWidth + 1f) : r)) return;
+        var segments = CornerSegments(r, roundness);
+        // The fill keeps the whole pixels left of this edge, as a clip to its own width would.
+        var edge = amount >= 1f ? float.PositiveInfinity
+            : amount > 0f ? MathF.Ceiling(r.X + r.Width * amount)
+            : float.NegativeInfinity;
+        if (ringed) ShapeQuads.RimArea(r, roundness, segments, rimWidth, edge, rim);
+        if (amount > 0f) ShapeQuads.ClippedPanel(r, roundness, segments, new Vector2(float.NegativeInfinity), new Vector2(edge, float.PositiveInfinity), fill);
+        if (amount >= 1f) return;
+        if (track.A > 0) ShapeQuads.ClippedPanel(r, roundness, segments, new Vector2(edge, float.NegativeInfinity), new Vector2(float.PositiveInfinity), track);
+        if (ringed) ShapeQuads.Rim(r, roundness, segments, rimWidth, edge, rim);
+    }
+
     /// <summary>Clips what is drawn until <see cref="EndClip"/> to the whole pixels of a rectangle.</summary>
     public void BeginClip(Rectangle r)
     {
@@ -89,9 +121,12 @@ internal sealed class UiPainter(FontSet fonts)
 
     public static void EndClip() => Raylib.EndScissorMode();
 
-    /// <summary>The whole pixels a clip to <paramref name="r"/> keeps.</summary>
-    private static Rectangle ClipArea(Rectangle r) =>
-        new(MathF.Floor(r.X), MathF.Floor(r.Y), MathF.Ceiling(r.Width), MathF.Ceiling(r.Height));
+    /// <summary>The whole pixels a clip to <paramref name="r"/> keeps: every pixel it reaches into, so a fill off the pixel grid keeps its last row.</summary>
+    private static Rectangle ClipArea(Rectangle r)
+    {
+        var (left, top) = (MathF.Floor(r.X), MathF.Floor(r.Y));
+        return new Rectangle(left, top, MathF.Ceiling(r.X + r.Width) - left, MathF.Ceiling(r.Y + r.Height) - top);
+    }
 
     public static Rectangle Grow(Rectangle r, float by) => new(r.X - by, r.Y - by, r.Width + by * 2f, r.Height + by * 2f);
 
@@ -108,7 +143,7 @@ internal sealed class UiPainter(FontSet fonts)
         // Strokes reach a little past the icon's square, which may be turned about its centre.
         var size = MathF.Min(r.Width, r.Height);
         var reach = size * 0.75f + IconPen.StrokeFor(size);
-        _text.Before(new Rectangle(r.X + r.Width * 0.5f - reach, r.Y + r.Height * 0.5f - reach, reach * 2f, reach * 2f));
+        if (!MakeWay(new Rectangle(r.X + r.Width * 0.5f - reach, r.Y + r.Height * 0.5f - reach, reach * 2f, reach * 2f))) return IconRegistry.Has(name);
         _pen.Begin(r, color, turn);
         return IconRegistry.Draw(name, _pen);
     }
@@ -130,8 +165,24 @@ internal sealed class UiPainter(FontSet fonts)
         var at = new Vector2(MathF.Round(x), MathF.Round(y));
         // A glyph's quad may reach past its advance and the line's height by its padding and a little more.
         var margin = size * 0.25f + font.GlyphPadding * size / font.BaseSize;
-        _text.Add(font, text, at, size, spacing, color, Grow(new Rectangle(at, extent), margin));
+        var bounds = Grow(new Rectangle(at, extent), margin);
+        if (!OffScreen(bounds)) _text.Add(font, text, at, size, spacing, color, bounds);
     }
+
+    /// <summary>
+    /// Makes way for a shape over <paramref name="area"/>: false when the area lies wholly off the
+    /// screen (an enemy's bar past its edge, say), so there is nothing to draw; otherwise first draws
+    /// the held texts the shape could cover.
+    /// </summary>
+    private bool MakeWay(Rectangle area)
+    {
+        if (OffScreen(area)) return false;
+        _text.Before(area);
+        return true;
+    }
+
+    private static bool OffScreen(Rectangle area) =>
+        area.X >= Raylib.GetScreenWidth() || area.Y >= Raylib.GetScreenHeight() || area.X + area.Width <= 0f || area.Y + area.Height <= 0f;
 
     /// <summary>Pieces per quarter circle for a corner of <paramref name="radius"/> pixels.</summary>
     public static int CornerSegmentsFor(float radius) =>

@@ -17,7 +17,8 @@ internal sealed class FrameDraws
     public Camera3D Camera;
     public Matrix4x4 Projection;
     public Matrix4x4 View;
-    public Vector3 Eye;
+    /// <summary>The rays from the eye through the pixels of the framebuffer the frame is drawn into.</summary>
+    public PixelRays Rays;
     public float Rim;
     public bool Glow;
     public readonly List<MeshDraw> Opaque = new();
@@ -56,7 +57,7 @@ internal sealed class FrameDraws
         var c = new FrameDraws
         {
             HasCamera = HasCamera, Background = Background, Camera = Camera, Projection = Projection, View = View,
-            Eye = Eye, Rim = Rim, Glow = Glow, Vignette = Vignette,
+            Rays = Rays, Rim = Rim, Glow = Glow, Vignette = Vignette,
         };
         c.Opaque.AddRange(Opaque);
         c.OpaqueGroups.AddRange(OpaqueGroups);

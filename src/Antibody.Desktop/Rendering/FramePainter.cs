@@ -16,8 +16,12 @@ internal sealed class FramePainter(SceneRenderer scene, InterfaceRenderer ui) : 
     public void Draw(Scene s)
     {
         var smooth = QualityProfile.For(s.Quality.Level).SmoothEdges;
-        if (smooth) _edges.Begin(s.Screen.Width, s.Screen.Height);
-        scene.Draw(s);
+        if (smooth)
+        {
+            _edges.Begin(s.Screen.Width, s.Screen.Height);
+            scene.Draw(s, s.Screen.Width, s.Screen.Height);
+        }
+        else scene.Draw(s);
         ui.Draw(s);
         if (smooth) _edges.End();
     }

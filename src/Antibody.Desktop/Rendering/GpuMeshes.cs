@@ -12,6 +12,7 @@ internal sealed unsafe class GpuMeshes : IDisposable
 {
     private readonly Dictionary<(PrimitiveMesh, int), (RlMesh Mesh, float Reach)> _primitives = new();
     private readonly Dictionary<EngineMesh, RlMesh> _custom = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<RoundImpostor, RlMesh> _impostors = new();
 
     /// <summary>A primitive at a detail level, and how far it reaches from its centre (see <see cref="EngineMesh.Reach"/>).</summary>
     public (RlMesh Mesh, float Reach) Primitive(PrimitiveMesh kind, int detail)
@@ -23,6 +24,17 @@ internal sealed unsafe class GpuMeshes : IDisposable
             _primitives[(kind, detail)] = entry;
         }
         return entry;
+    }
+
+    /// <summary>The quad a round stand-in is drawn on; each shape has its own, so its copies are drawn together and apart from the other's.</summary>
+    public RlMesh Impostor(RoundImpostor shape)
+    {
+        if (!_impostors.TryGetValue(shape, out var mesh))
+        {
+            mesh = Upload(PrimitiveGeometry.ImpostorCorners());
+            _impostors[shape] = mesh;
+        }
+        return mesh;
     }
 
     public RlMesh? Custom(EngineMesh source)
@@ -69,5 +81,7 @@ internal sealed unsafe class GpuMeshes : IDisposable
         ForgetCustom();
         foreach (var (m, _) in _primitives.Values) Raylib.UnloadMesh(m);
         _primitives.Clear();
+        foreach (var m in _impostors.Values) Raylib.UnloadMesh(m);
+        _impostors.Clear();
     }
 }

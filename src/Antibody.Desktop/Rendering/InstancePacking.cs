@@ -44,7 +44,7 @@ internal static class InstancePacking
                 instances.Add(Pack(opaque[i].Matrix, opaque[i].Color));
                 pixels = MathF.Max(pixels, opaque[i].Pixels);
             }
-            groups.Add(new InstanceGroup(first.Mesh, first.Emission, first.Lit, start, instances.Count - start, pixels));
+            groups.Add(new InstanceGroup(first.Mesh, first.Emission, first.Lit, start, instances.Count - start, pixels, first.Impostor));
         }
         groups.Sort(SmallestFirst);
     }

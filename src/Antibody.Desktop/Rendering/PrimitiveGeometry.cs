@@ -29,6 +29,15 @@ internal static class PrimitiveGeometry
         return b.ToMesh();
     }
 
+    /// <summary>
+    /// The quad a round stand-in is drawn on: its corners pick the sides of the rectangle the shader
+    /// stretches it over on screen (x to the right, y up), wound clockwise there as our meshes are.
+    /// </summary>
+    public static Mesh ImpostorCorners() => new("Impostor",
+        [new(-1, -1, 0), new(1, -1, 0), new(1, 1, 0), new(-1, 1, 0)],
+        [Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ],
+        [0, 3, 2, 0, 2, 1]);
+
     private static void Cube(Builder b)
     {
         foreach (var n in new[] { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ })

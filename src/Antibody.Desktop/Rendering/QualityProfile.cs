@@ -18,6 +18,11 @@ internal sealed record QualityProfile(int MeshDetail, bool Shadows, float Rim, b
     // about a third of a pixel: the finest detail is kept for what is large on screen.
     private static readonly float[] PixelsForDetail = { 8f, 18f, 48f };
 
+    // Below this many pixels across, a round primitive is drawn as a stand-in at every level: its
+    // quad's pixels all pay for finding the surface and cannot be skipped by the depth test before
+    // they are shaded (they set their own depth), which is cheap only for what is small on screen.
+    private const float ImpostorPixels = 48f;
+
     public static QualityProfile For(int level) => Levels[Math.Clamp(level, 0, Levels.Length - 1)];
 
     /// <summary>The mesh detail for an object about <paramref name="pixels"/> across on screen, at most the level's own.</summary>
@@ -27,4 +32,12 @@ internal sealed record QualityProfile(int MeshDetail, bool Shadows, float Rim, b
         while (detail < PixelsForDetail.Length && pixels >= PixelsForDetail[detail]) detail++;
         return Math.Min(detail, MeshDetail);
     }
+
+    /// <summary>Which stand-in draws a solid primitive of this kind about <paramref name="pixels"/> across, if any.</summary>
+    public static RoundImpostor ImpostorFor(PrimitiveMesh kind, float pixels) => pixels >= ImpostorPixels ? RoundImpostor.None : kind switch
+    {
+        PrimitiveMesh.Sphere => RoundImpostor.Sphere,
+        PrimitiveMesh.Capsule => RoundImpostor.Capsule,
+        _ => RoundImpostor.None,
+    };
 }

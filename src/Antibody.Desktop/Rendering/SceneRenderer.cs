@@ -53,13 +53,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>The scene was loaded again; meshes it built are let go.</summary>
     public void SceneChanged() => _meshes.ForgetCustom();
 
-    public void Draw(Scene scene)
+    /// <summary>Draws the scene straight into the window.</summary>
+    public void Draw(Scene scene) => Draw(scene, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+
+    /// <summary>
+    /// Draws the scene into a framebuffer <paramref name="width"/> by <paramref name="height"/> pixels: the window's, or
+    /// the off-screen picture the edge filter smooths. Stand-ins find their pixels' rays from that size; raylib's own
+    /// record of it stays at the last off-screen picture's size, and at the window's first size after a resize.
+    /// </summary>
+    public void Draw(Scene scene, int width, int height)
     {
-        Collect(scene);
+        Collect(scene, width, height);
         Submit(_frame);
     }
 
-    internal void Collect(Scene scene)
+    internal void Collect(Scene scene, int width, int height)
     {
         var f = _frame;
         f.Clear();
@@ -72,7 +80,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         f.Camera = new Camera3D(eye, eye + cam.Transform.Forward, Vector3.UnitY, cam.FieldOfView, CameraProjection.Perspective);
         f.Projection = GpuConvert.GpuProjection(cam.ProjectionMatrix);
         f.View = GpuConvert.GpuView(cam.ViewMatrix);
-        f.Eye = eye;
+        f.Rays = PixelRays.From(f.View, f.Projection, eye, width, height);
         f.Rim = q.Rim;
         f.Glow = q.Glow;
 
@@ -99,22 +107,31 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var s = r.Transform.LossyScale;
         var largest = MathF.Max(s.X, MathF.Max(s.Y, s.Z));
         var pixels = largest * focal / MathF.Sqrt(MathF.Max(depth, 1e-4f));
+        var m = r.Material;
+        var transparent = m.Transparent || m.Color.A < 0.999f;
         Raylib_cs.Mesh mesh;
         float reach;
+        var impostor = RoundImpostor.None;
         if (r.Mesh == PrimitiveMesh.Custom)
         {
             if (r.CustomMesh?.ForPixels(pixels) is not { } built || _meshes.Custom(built) is not { } custom) return;
             (mesh, reach) = (custom, built.Reach);
         }
-        else (mesh, reach) = _meshes.Primitive(r.Mesh, q.DetailFor(pixels));
+        else
+        {
+            (mesh, reach) = _meshes.Primitive(r.Mesh, q.DetailFor(pixels));
+            // Stand-ins set their own depth, so they are opaque only (a blended one would need sorting within its quad);
+            // a placement flattened to nothing has no inverse for a stand-in to find its surface with.
+            if (!transparent && s.X * s.Y * s.Z != 0f) impostor = QualityProfile.ImpostorFor(r.Mesh, pixels);
+            if (impostor != RoundImpostor.None) mesh = _meshes.Impostor(impostor);
+        }
 
-        var m = r.Material;
         var emission = m.ShownEmission;
         // Out of view, a mesh is not drawn; its shadow and halo, which reach further, are drawn while they show.
         if (view.Sees(at, largest * reach))
         {
-            var draw = new MeshDraw(mesh, GpuConvert.ToRl(world), GpuConvert.ToRl(m.Color), GpuConvert.Rgb(emission), m.Lit, depth, pixels, r);
-            if (m.Transparent || m.Color.A < 0.999f) _frame.Transparent.Add(draw);
+            var draw = new MeshDraw(mesh, GpuConvert.ToRl(world), GpuConvert.ToRl(m.Color), GpuConvert.Rgb(emission), m.Lit, depth, pixels, r, impostor);
+            if (transparent) _frame.Transparent.Add(draw);
             else _frame.Opaque.Add(draw);
         }
 
@@ -250,7 +267,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.BeginMode3D(f.Camera);
         Rlgl.SetMatrixProjection(f.Projection);
         Rlgl.SetMatrixModelView(f.View);
-        _shader.Frame(f.Eye, f.Rim);
+        _shader.Frame(f.Rays, f.Rim);
         // The engine's triangles face out clockwise on screen; GL calls those back faces, so we cull the other side.
         Rlgl.SetCullFace(0);
         Rlgl.EnableBackfaceCulling();
@@ -293,9 +310,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             for (var i = 0; i < f.OpaqueGroups.Count; i++)
             {
                 var g = f.OpaqueGroups[i];
-                if (g.Count >= MinInstanced)
+                if (g.Instanced)
                 {
-                    var variant = _shader.For(true, g.Lit, f.Rim);
+                    var variant = _shader.For(true, g.Lit, f.Rim, g.Impostor);
                     variant.Surface(g.Emission);
                     _instancedMaterial.Shader = variant.Shader;
                     Raylib.DrawMeshInstanced(g.Mesh, _instancedMaterial, all + g.Start, g.Count);

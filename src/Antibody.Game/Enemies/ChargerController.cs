@@ -25,6 +25,7 @@ public sealed class ChargerController : GroundMover
 
     // Scratch for the charge's ray, refilled by every cast.
     [KeptOnReuse] private readonly List<RaycastHit> _hits = new();
+    [KeptOnReuse] private readonly Stack<Charging> _charges = Charging.Spares();
 
     protected override void OnTargetFound() => rigidBody = GetComponent<Rigidbody>();
 
@@ -54,15 +55,35 @@ public sealed class ChargerController : GroundMover
 
     public IEnumerator<Wait> Charge()
     {
-        for (var i = 0; i < EyeToggles; i++)
+        var charge = Charging.Take(_charges);
+        charge.Owner = this;
+        return charge;
+    }
+
+    /// <summary>The charge: the eye blinks its warning, the charger lunges down its facing, and recovers.</summary>
+    private sealed class Charging : ReusableRoutine<Charging>
+    {
+        public ChargerController? Owner;
+
+        protected override bool Step(int step, out Wait wait)
         {
-            if (lightOn) SetOff();
-            else SetOn();
-            yield return Wait.Seconds(BlinkInterval);
+            var owner = Owner!;
+            if (step < EyeToggles)
+            {
+                if (owner.lightOn) owner.SetOff();
+                else owner.SetOn();
+                wait = Wait.Seconds(BlinkInterval);
+                return true;
+            }
+            wait = Wait.Seconds(Recovery);
+            if (step == EyeToggles)
+            {
+                owner.rigidBody?.AddForce(owner.Transform.Forward * owner.chargeSpeed, ForceMode.Impulse);
+                return true;
+            }
+            owner.IsCharging = false;
+            return false;
         }
-        rigidBody?.AddForce(Transform.Forward * chargeSpeed, ForceMode.Impulse);
-        yield return Wait.Seconds(Recovery);
-        IsCharging = false;
     }
 
     public void SetOn()

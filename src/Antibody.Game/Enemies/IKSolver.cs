@@ -11,8 +11,8 @@ namespace Antibody.Game.Enemies;
 /// </summary>
 public sealed class IKSolver : Component
 {
-    /// <summary>One joint of the chain.</summary>
-    public sealed class Bone
+    /// <summary>One joint of the chain: a value held in the chain's array, so a pooled leg gets its prepared chain back by copying the array.</summary>
+    public struct Bone
     {
         public Transform? bone;
         public float length;
@@ -46,7 +46,7 @@ public sealed class IKSolver : Component
     {
         for (var i = 0; i < bones.Length; i++)
         {
-            var entry = bones[i];
+            ref var entry = ref bones[i];
             var joint = entry.bone;
             if (joint is null) continue;
             entry.origPos = joint.Position;
@@ -130,7 +130,7 @@ public sealed class IKSolver : Component
         // Root first, so putting a joint back does not move the ones already put back below it.
         for (var i = bones.Length - 1; i >= 0; i--)
         {
-            var entry = bones[i];
+            ref var entry = ref bones[i];
             var pivot = entry.bone;
             var joint = pivot?.GetChild(0);
             if (pivot is null || joint is null) continue;

@@ -52,8 +52,11 @@ public sealed class VirusController : GroundMover
     public GameObject? virus;
     public GameObject? legTarget;
 
-    /// <summary>The boss bar shown for the whole fight; it belongs to the heads-up display and is hidden again at the boss's death.</summary>
-    public BossBar? bossBar;
+    /// <summary>
+    /// The boss bar shown for the whole fight; it belongs to the heads-up display and is hidden again at the
+    /// boss's death. The display lives as long as the scene, so a boss back from the pool keeps it.
+    /// </summary>
+    [KeptOnReuse] public BossBar? bossBar;
     /// <summary>Minions that come with every minion call besides the weighted pick: the boss's own swarmers.</summary>
     public Template[] swarmers = [];
 

@@ -46,9 +46,11 @@ public sealed class HealthSystem : Component
     public Renderer?[] renderer = new Renderer?[1];
     [KeptOnReuse] internal readonly List<Color> colorNormal = new();
     [KeptOnReuse] internal readonly List<Color> colorLighter = new();
-    // Blinks belong to this health and are set up afresh each time they are taken.
-    [KeptOnReuse] private readonly Stack<HitBlink> _blinks = HitBlink.Spares();
+    // Blinks belong to this health and are set up afresh each time they are taken; under a crowd's fire
+    // several run at once (pellets, bursts, blasts), so that many are made with it.
+    [KeptOnReuse] private readonly Stack<HitBlink> _blinks = HitBlink.Spares(HitBlink.Overlapping);
     [KeptOnReuse] private readonly Stack<Dying> _dyings = Dying.Spares();
+    [KeptOnReuse] private readonly Stack<Ramp> _ramps = Ramp.Spares();
     private AudioSource? audioSource;
     public AudioClip? hitSound;
     public AudioClip? RecoverySound;
@@ -313,21 +315,30 @@ public sealed class HealthSystem : Component
         if (infectedTimeLeft <= 0f) infectedStatusPanel?.SetActive(false);
     }
 
-    public IEnumerator<Wait> SetPostProcessOn()
+    public IEnumerator<Wait> SetPostProcessOn() => Ramped(RampStep);
+
+    public IEnumerator<Wait> SetPostProcessOff() => Ramped(-RampStep);
+
+    private Ramp Ramped(float change)
     {
-        while (postProcessVolume is not null && postProcessVolume.Weight < 1f)
-        {
-            yield return Wait.Seconds(RampWait);
-            postProcessVolume.Weight += RampStep;
-        }
+        var ramp = Ramp.Take(_ramps);
+        (ramp.Owner, ramp.Change) = (this, change);
+        return ramp;
     }
 
-    public IEnumerator<Wait> SetPostProcessOff()
+    /// <summary>The low-health vignette's ramp: a step of <see cref="Change"/> after every wait, until its weight is full (or gone).</summary>
+    private sealed class Ramp : ReusableRoutine<Ramp>
     {
-        while (postProcessVolume is not null && postProcessVolume.Weight > 0f)
+        public HealthSystem? Owner;
+        public float Change;
+
+        protected override bool Step(int step, out Wait wait)
         {
-            yield return Wait.Seconds(RampWait);
-            postProcessVolume.Weight -= RampStep;
+            wait = Wait.Seconds(RampWait);
+            var volume = Owner!.postProcessVolume;
+            if (volume is null) return false;
+            if (step > 0) volume.Weight += Change;
+            return Change > 0f ? volume.Weight < 1f : volume.Weight > 0f;
         }
     }
 

@@ -14,6 +14,7 @@ public sealed class ShieldController : Component
     public Color colorNormal;
     public Color colorLighter;
     public AudioSource? audioSource;
+    private readonly Stack<Flash> _flashes = Flash.Spares();
 
     public override void OnCreate()
     {
@@ -34,13 +35,25 @@ public sealed class ShieldController : Component
 
     public IEnumerator<Wait> Blink(float waitTime)
     {
-        Log("Blink");
-        for (var i = 0; i < Flashes; i++)
+        var flash = Flash.Take(_flashes);
+        (flash.Owner, flash.WaitTime) = (this, waitTime);
+        return flash;
+    }
+
+    /// <summary>The hit's flash: lighter, then back, <see cref="Flashes"/> times.</summary>
+    private sealed class Flash : ReusableRoutine<Flash>
+    {
+        public ShieldController? Owner;
+        public float WaitTime;
+
+        protected override bool Step(int step, out Wait wait)
         {
-            SetColor(colorLighter);
-            yield return Wait.Seconds(waitTime);
-            SetColor(colorNormal);
-            yield return Wait.Seconds(waitTime);
+            wait = Wait.Seconds(WaitTime);
+            if (step >= 2 * Flashes) return false;
+            var owner = Owner!;
+            if (step == 0) owner.Log("Blink");
+            owner.SetColor(step % 2 == 0 ? owner.colorLighter : owner.colorNormal);
+            return true;
         }
     }
 

@@ -60,6 +60,7 @@ public sealed class GrenadeController : Component
     [KeptOnReuse] private readonly List<Collider> _reached = new();
     [KeptOnReuse] private readonly HashSet<HealthSystem> _hurt = new();
     [KeptOnReuse] private readonly HashSet<Rigidbody> _pushed = new();
+    [KeptOnReuse] private readonly Stack<Blinking> _blinkings = Blinking.Spares();
 
     public override void OnCreate()
     {
@@ -79,13 +80,25 @@ public sealed class GrenadeController : Component
         if (countdown < WarningSeconds) ShowReach();
     }
 
-    private IEnumerator<Wait> LightWork()
+    private Blinking LightWork()
     {
-        while (true)
+        var blinking = Blinking.Take(_blinkings);
+        blinking.Owner = this;
+        return blinking;
+    }
+
+    /// <summary>The fuse light: it flips on and off, faster as the countdown runs out, until the grenade goes.</summary>
+    private sealed class Blinking : ReusableRoutine<Blinking>
+    {
+        public GrenadeController? Owner;
+
+        protected override bool Step(int step, out Wait wait)
         {
-            if (lightOn) SetOff();
-            else SetOn();
-            yield return Wait.Seconds(countdown >= 2f ? SlowBlink : countdown >= 1f ? MediumBlink : FastBlink);
+            var owner = Owner!;
+            if (owner.lightOn) owner.SetOff();
+            else owner.SetOn();
+            wait = Wait.Seconds(owner.countdown >= 2f ? SlowBlink : owner.countdown >= 1f ? MediumBlink : FastBlink);
+            return true;
         }
     }
 

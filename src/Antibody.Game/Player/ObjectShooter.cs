@@ -30,6 +30,7 @@ public sealed class ObjectShooter : Component
     private const double SwipeAreaLeft = 0.5;
     private const double SwipeAreaBottom = 0.5333333333333333;
     private const int CoolDownSteps = 10;
+    private readonly Stack<CoolingDown> _coolings = CoolingDown.Spares();
     private const string Unlimited = "∞";
     private const string UnlimitedMax = "/∞";
     private static readonly NumberTexts Maxima = new("/");
@@ -314,13 +315,24 @@ public sealed class ObjectShooter : Component
         if (weaponPanel is not null) weaponPanel.Color = color;
     }
 
-    private IEnumerator<Wait> GrenadeCoolDown(float waitTime)
+    private CoolingDown GrenadeCoolDown(float waitTime)
     {
-        if (GrenadeCoolDownImg is not null) GrenadeCoolDownImg.FillAmount = 1f;
-        for (var k = 0; k < CoolDownSteps; k++)
+        var cooling = CoolingDown.Take(_coolings);
+        (cooling.Owner, cooling.WaitTime) = (this, waitTime);
+        return cooling;
+    }
+
+    /// <summary>The grenade button's cool-down fill: full at the throw, a tenth less after each tenth of the wait.</summary>
+    private sealed class CoolingDown : ReusableRoutine<CoolingDown>
+    {
+        public ObjectShooter? Owner;
+        public float WaitTime;
+
+        protected override bool Step(int step, out Wait wait)
         {
-            yield return Wait.Seconds(waitTime / CoolDownSteps);
-            if (GrenadeCoolDownImg is not null) GrenadeCoolDownImg.FillAmount = (CoolDownSteps - 1 - k) / (float)CoolDownSteps;
+            wait = Wait.Seconds(WaitTime / CoolDownSteps);
+            if (Owner!.GrenadeCoolDownImg is { } fill) fill.FillAmount = (CoolDownSteps - step) / (float)CoolDownSteps;
+            return step < CoolDownSteps;
         }
     }
 }

@@ -30,6 +30,9 @@ public sealed class PlayerController : Component
     public bool CanMove;
     public bool IsDead;
     private RoutineHandle stunRoutine;
+    private readonly Stack<Stunned> _stuns = Stunned.Spares();
+    private readonly Stack<Draining> _drains = Draining.Spares();
+    private readonly Stack<Dashing> _dashes = Dashing.Spares();
     private float shootHorizontal;
     private float shootVertical;
     public bool pressSpace;
@@ -291,19 +294,33 @@ public sealed class PlayerController : Component
         if (EnergyBar is not null) EnergyBar.FillAmount = currentEnergy / maxEnergy;
     }
 
-    private IEnumerator<Wait> PressSpacecontrol(float waitTime)
+    private Dashing PressSpacecontrol(float waitTime)
     {
-        pressSpace = true;
-        if (trailRenderer is not null) trailRenderer.Enabled = true;
-        try
+        var dash = Dashing.Take(_dashes);
+        (dash.Owner, dash.WaitTime) = (this, waitTime);
+        return dash;
+    }
+
+    /// <summary>A dash: fast, with its trail showing, for its time.</summary>
+    private sealed class Dashing : ReusableRoutine<Dashing>
+    {
+        public PlayerController? Owner;
+        public float WaitTime;
+
+        protected override bool Step(int step, out Wait wait)
         {
-            yield return Wait.Seconds(waitTime);
+            wait = Wait.Seconds(WaitTime);
+            if (step > 0) return false;
+            Owner!.pressSpace = true;
+            if (Owner.trailRenderer is not null) Owner.trailRenderer.Enabled = true;
+            return true;
         }
-        finally
+
+        // Also when a newer dash replaces this one: that dash sets both again at once.
+        protected override void Ended()
         {
-            // Also when a newer dash replaces this one: that dash sets both again at once.
-            pressSpace = false;
-            if (trailRenderer is not null) trailRenderer.Enabled = false;
+            Owner!.pressSpace = false;
+            if (Owner.trailRenderer is not null) Owner.trailRenderer.Enabled = false;
         }
     }
 
@@ -325,28 +342,55 @@ public sealed class PlayerController : Component
         }
     }
 
-    private IEnumerator<Wait> ShieldUse(float waitTime)
+    private Draining ShieldUse(float waitTime)
     {
-        while (shieldOn)
+        var drain = Draining.Take(_drains);
+        (drain.Owner, drain.WaitTime) = (this, waitTime);
+        return drain;
+    }
+
+    private Stunned Stun()
+    {
+        var stun = Stunned.Take(_stuns);
+        stun.Owner = this;
+        return stun;
+    }
+
+    /// <summary>The raised shield's drain: a cost every tick while it is up, and down it goes once the energy is spent.</summary>
+    private sealed class Draining : ReusableRoutine<Draining>
+    {
+        public PlayerController? Owner;
+        public float WaitTime;
+
+        protected override bool Step(int step, out Wait wait)
         {
-            if (currentEnergy > 0f)
+            wait = Wait.Seconds(WaitTime);
+            var owner = Owner!;
+            if (!owner.shieldOn) return false;
+            if (owner.currentEnergy > 0f)
             {
-                currentEnergy -= shieldCost;
+                owner.currentEnergy -= owner.shieldCost;
             }
             else
             {
-                shieldOn = false;
-                shield?.SetActive(false);
+                owner.shieldOn = false;
+                owner.shield?.SetActive(false);
             }
-            RefreshEnergy();
-            yield return Wait.Seconds(waitTime);
+            owner.RefreshEnergy();
+            return true;
         }
     }
 
-    private IEnumerator<Wait> Stun()
+    /// <summary>A stun: the player cannot move for <see cref="StunSeconds"/>.</summary>
+    private sealed class Stunned : ReusableRoutine<Stunned>
     {
-        IsStun = true;
-        yield return Wait.Seconds(StunSeconds);
-        IsStun = false;
+        public PlayerController? Owner;
+
+        protected override bool Step(int step, out Wait wait)
+        {
+            wait = Wait.Seconds(StunSeconds);
+            Owner!.IsStun = step == 0;
+            return step == 0;
+        }
     }
 }

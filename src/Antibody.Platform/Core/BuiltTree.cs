@@ -22,11 +22,13 @@ internal sealed class BuiltTree
     private readonly Material[] _builtMaterials;
     private readonly Array[] _arrays;
     private readonly Array[] _builtArrays;
+    private readonly ValueList[] _lists;
 
-    private BuiltTree(Template template, GameObject root, GameObject[] objects, ObjectState[] states, Component[] components,
-        Material[] materials, Array[] arrays)
+    private BuiltTree(Template template, GameObject root, int parentings, GameObject[] objects, ObjectState[] states, Component[] components,
+        Material[] materials, Array[] arrays, ValueList[] lists)
     {
         Template = template;
+        Parentings = parentings;
         Root = root;
         _objects = objects;
         _states = states;
@@ -42,16 +44,20 @@ internal sealed class BuiltTree
         _builtMaterials = Array.ConvertAll(materials, static m => m.Clone());
         _arrays = arrays;
         _builtArrays = Array.ConvertAll(arrays, static a => (Array)a.Clone());
+        _lists = lists;
     }
 
     public Template Template { get; }
     public GameObject Root { get; }
 
+    /// <summary>How many times the recipe put an object under another (a part under its object, a joint under its pivot).</summary>
+    public int Parentings { get; }
+
     /// <summary>
     /// Takes note of what a recipe has just built, before anything spawns; null with the reason when a
     /// part of it could not be put back exactly (the template is then built fresh every time).
     /// </summary>
-    public static BuiltTree? Capture(Template template, GameObject root, out string? refusal)
+    public static BuiltTree? Capture(Template template, GameObject root, int parentings, out string? refusal)
     {
         refusal = null;
         if (root.Transform.Parent is not null)
@@ -77,11 +83,17 @@ internal sealed class BuiltTree
         components.Sort(static (a, b) => a.Order.CompareTo(b.Order));
         var materials = new List<Material>();
         var arrays = new List<Array>();
+        var lists = new List<ValueList>();
         foreach (var c in components)
         {
             foreach (var f in ComponentReset.For(c.GetType()).Checked)
             {
                 var value = f.GetValue(c);
+                if (ValueList.Of(value) is { } list)
+                {
+                    lists.Add(list);
+                    continue;
+                }
                 if (SafeToHandBack(f, value, members, materials, arrays)) continue;
                 refusal = $"{c.GetType().Name}.{f.Name} holds {Describe(value)}, which would not be as built";
                 return null;
@@ -90,7 +102,7 @@ internal sealed class BuiltTree
         var states = objects.Select(static go => new ObjectState(go.Name, go.Tag, go.Layer, go.ActiveSelf, go.Transform.LocalPosition,
             go.Transform.LocalRotation, go.Transform.LocalScale, go.Transform.Parent,
             go.Transform.ChildList.ToArray(), go.ComponentList.Count)).ToArray();
-        return new BuiltTree(template, root, objects.ToArray(), states, components.ToArray(), materials.ToArray(), arrays.ToArray());
+        return new BuiltTree(template, root, parentings, objects.ToArray(), states, components.ToArray(), materials.ToArray(), arrays.ToArray(), lists.ToArray());
     }
 
     /// <summary>
@@ -116,6 +128,14 @@ internal sealed class BuiltTree
         return true;
     }
 
+    /// <summary>The copy is not going back to its pool: it lets go of what it kept for its next life.</summary>
+    public void LetGo()
+    {
+        Root.Built = null;
+        foreach (var c in _components)
+            if (c is Rigidbody rb) rb.ReleaseParked();
+    }
+
     /// <summary>Puts everything back as built and numbers it as new; the scene then lists it and spawns its components.</summary>
     public void Restore(Scene scene)
     {
@@ -130,6 +150,7 @@ internal sealed class BuiltTree
         for (var i = 0; i < _components.Length; i++) _components[i].Rebuild(_built[i], _resets[i]);
         for (var i = 0; i < _materials.Length; i++) _materials[i].CopyFrom(_builtMaterials[i]);
         for (var i = 0; i < _arrays.Length; i++) Array.Copy(_builtArrays[i], _arrays[i], _arrays[i].Length);
+        for (var i = 0; i < _lists.Length; i++) _lists[i].Restore();
     }
 
     public ReadOnlySpan<GameObject> Objects => _objects;
@@ -144,7 +165,7 @@ internal sealed class BuiltTree
     /// <summary>
     /// Whether a field's built value can simply be handed back: nothing, text, a shared asset, a part of the
     /// same tree, a material or an array of plain values of its own (both put back too), a method without
-    /// captured state, or an empty struct.
+    /// captured state, or an empty struct. (A list of plain values of its own is put back too, see <see cref="ValueList"/>.)
     /// </summary>
     private static bool SafeToHandBack(FieldInfo field, object? value, HashSet<object> members, List<Material> materials, List<Array> arrays)
     {
@@ -179,11 +200,24 @@ internal sealed class BuiltTree
         }
     }
 
-    /// <summary>Items that copying puts back as they were: values without references, or what a field itself may hold.</summary>
+    /// <summary>
+    /// Items that copying puts back as they were: values without references, values whose references are
+    /// each what a field itself may hold (a leg's joints, say), or such references themselves.
+    /// </summary>
     private static bool ItemsSafe(Array a, HashSet<object> members, List<Material> materials)
     {
         var item = a.GetType().GetElementType()!;
-        if (item.IsValueType) return !ComponentReset.HoldsReferences(item);
+        if (item.IsValueType)
+        {
+            if (!ComponentReset.HoldsReferences(item)) return true;
+            var fields = item.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
+            foreach (var f in fields)
+                if (f.FieldType.IsValueType && ComponentReset.HoldsReferences(f.FieldType)) return false;
+            foreach (var v in a)
+                foreach (var f in fields)
+                    if (!f.FieldType.IsValueType && (f.GetValue(v) is Array || !SafeReference(f.GetValue(v), members, materials))) return false;
+            return true;
+        }
         foreach (var v in a)
             if (v is Array || !SafeReference(v, members, materials)) return false;
         return true;

@@ -11,6 +11,8 @@ public sealed partial class Scene
 
     // Counts what a recipe could do beyond building its own tree, so a pooled one that does it is caught.
     private int _sceneEdits;
+    // Counts objects put under another, so a reuse tells the physics world as often as its recipe did.
+    private int _parentChanges;
 
     /// <summary>
     /// Whether pooled templates reuse their removed copies (the default). Off, every spawn builds afresh;
@@ -37,17 +39,19 @@ public sealed partial class Scene
         var firstId = _nextObjectId;
         var edits = _sceneEdits;
         var draws = Random.Draws;
+        var moves = _parentChanges;
         var go = template.Build(this);
         if (_builtFresh.Contains(template)) return go;
-        go.Built = Capture(template, go, edits, draws, _nextObjectId - firstId);
+        go.Built = Capture(template, go, edits, draws, _nextObjectId - firstId, _parentChanges - moves);
         return go;
     }
 
     /// <summary>
     /// Builds copies of a pooled template ahead, at a quiet moment (a scene's load, a wave's intro), until
     /// <paramref name="copies"/> of them wait in its pool, so the spawns that follow build nothing. Until it
-    /// is spawned, a copy built ahead leaves no trace: nothing is listed, spawned, numbered, moved or told
-    /// to physics, and the random sequence stands where it was. A recipe that cannot be pooled is found out
+    /// is spawned, a copy built ahead leaves no trace: nothing is listed, spawned, numbered or moved, and the
+    /// random sequence stands where it was; the physics world only holds the solver body made for it, parked
+    /// without shapes where nothing meets it. A recipe that cannot be pooled is found out
     /// as at its first spawn (and what it built is dropped); one that posts an action still posts it.
     /// </summary>
     public void FillPool(Template template, int copies)
@@ -63,12 +67,13 @@ public sealed partial class Scene
         var random = Random.State;
         var poses = Physics.PoseChanges;
         var edits = _sceneEdits;
+        var moves = _parentChanges;
         var mark = BeginBuild();
         _buildingAhead = true;
         try
         {
             var go = template.Build(this);
-            var built = Capture(template, go, edits, random.Draws, _madeAhead.Count);
+            var built = Capture(template, go, edits, random.Draws, _madeAhead.Count, _parentChanges - moves);
             if (built is not null) go.Built = built;
             return built;
         }
@@ -93,14 +98,19 @@ public sealed partial class Scene
     }
 
     /// <summary>Takes note of a pooled recipe's first build; null (and one line in the log) when it cannot be put back.</summary>
-    private BuiltTree? Capture(Template template, GameObject go, int editsBefore, long drawsBefore, int objectsMade)
+    private BuiltTree? Capture(Template template, GameObject go, int editsBefore, long drawsBefore, int objectsMade, int parentings)
     {
         var refusal = _sceneEdits != editsBefore ? "its recipe spawns, removes or posts"
             : Random.Draws != drawsBefore ? "its recipe draws random numbers"
             : null;
-        var built = refusal is null ? BuiltTree.Capture(template, go, out refusal) : null;
+        var built = refusal is null ? BuiltTree.Capture(template, go, parentings, out refusal) : null;
         if (built is not null && built.Objects.Length != objectsMade) (built, refusal) = (null, "its recipe makes objects outside its tree");
-        if (built is not null) return built;
+        if (built is not null)
+        {
+            // A pooled copy is built once for many lives: it makes the room those lives need now.
+            foreach (var c in built.Components) c.ReserveAhead();
+            return built;
+        }
         _builtFresh.Add(template);
         Log.Write($"Pool: '{template.Name}' is built afresh each time: {refusal}");
         return null;
@@ -114,8 +124,8 @@ public sealed partial class Scene
         var objects = tree.Objects;
         for (var i = 0; i < objects.Length; i++) Index.Add(objects[i]);
         _roots.Add(tree.Root);
-        // As the recipe's own parenting would: each part joining its parent tells the physics world once, and the poses count as moved.
-        for (var i = 1; i < objects.Length; i++) Physics.HierarchyChanged();
+        // As the recipe's own parenting would: each object it put under another tells the physics world once, and the poses count as moved.
+        for (var i = 0; i < tree.Parentings; i++) Physics.HierarchyChanged();
         Physics.PoseChanges++;
         // Inside the open build, as the recipe's own AddComponent calls would be: they spawn when it ends.
         for (var i = 0; i < components.Length; i++) _pendingSpawn.Add(components[i]);
@@ -129,7 +139,7 @@ public sealed partial class Scene
             var tree = _leaving[i];
             if (!tree.CanGoBack())
             {
-                tree.Root.Built = null;
+                tree.LetGo();
                 continue;
             }
             tree.Root.Transform.DetachFromParent();

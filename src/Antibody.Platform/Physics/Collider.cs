@@ -98,6 +98,16 @@ public abstract class Collider : Component
 
     private protected abstract ShapeGeometry Measure(Vector3 scale);
 
+    /// <summary>
+    /// A pooled copy's collider makes its shape as it is built, placed as on a body of its own object, so
+    /// its first life takes it as a later life takes its last one (numbered anew when it goes into the solver).
+    /// </summary>
+    internal override void ReserveAhead()
+    {
+        var geometry = CurrentGeometry();
+        if (SpareShape is null && geometry.IsUsable) SpareShape = new ColliderShape(this, geometry, Center * Transform.LossyScale, geometry.Turn);
+    }
+
     private protected override void EnabledChanged() => World?.ColliderStateChanged(this);
 
     private protected override void ActivationChanged(bool active) => World?.ColliderStateChanged(this);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
@@ -27,4 +28,15 @@ internal sealed class ColliderShape : TransformedShape
     public Quaternion Turn { get; }
 
     public bool Fits(ShapeGeometry geometry, Vector3 offset, Quaternion turn) => geometry == Geometry && offset == Offset && turn == Turn;
+
+    /// <summary>
+    /// Jitter2 numbers a shape once, as it is made, and orders the two sides of every contact by those
+    /// numbers. A shape taken out of its body and put into one again takes a new number, as a shape made
+    /// at that moment would, so the solver meets its contacts in the order of a run that makes shapes afresh.
+    /// </summary>
+    public void Renumber() => NumberOf(this) = Jitter2.World.RequestId();
+
+    // Jitter2 2.13.0's read-only field behind the number; JitterFieldTests fails when it moves.
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = nameof(ShapeId))]
+    internal static extern ref ulong NumberOf(Shape shape);
 }

@@ -298,10 +298,10 @@ public sealed partial class PhysicsWorld
             PlaceAnchor(c, host);
             c.Anchor = host;
         }
-        // A collider outside the solver takes its last shape back when nothing about it has changed: no Jitter2 world has seen it.
-        var shape = host is null && c.SpareShape is { } spare && spare.Fits(geometry, offset, turn)
-            ? spare
-            : new ColliderShape(c, geometry, offset, turn);
+        // A collider takes its last shape back when nothing about it has changed; one going into the solver is numbered as a new shape.
+        var spare = c.SpareShape is { } last && last.Fits(geometry, offset, turn) ? last : null;
+        var shape = spare ?? new ColliderShape(c, geometry, offset, turn);
+        if (spare is not null && host is not null) spare.Renumber();
         c.SpareShape = null;
         c.Shape = shape;
         c.Host = host;
@@ -343,6 +343,7 @@ public sealed partial class PhysicsWorld
         {
             host.RemoveShape(c.Shape, MassInertiaUpdateMode.Preserve);
             c.Owner?.ShapesChanged();
+            c.SpareShape = c.Shape;
         }
         else if (c.Host is null) c.SpareShape = c.Shape;
         if (c.Owner is { } owner)

@@ -26,7 +26,10 @@ public sealed partial class Rigidbody
     /// shot) only moves by its velocity, which the physics layer does itself, exactly as the solver's
     /// substeps would; its triggers' overlaps are found along that motion like any other.
     /// </summary>
-    internal bool SolverHasNothingToDo => SolidParts == 0 && FreezeRotation && !(UseGravity && !FreezePositionY);
+    internal bool SolverHasNothingToDo => SolidParts == 0 && !SolverMovesIt;
+
+    /// <summary>Gravity pulls it or physics may turn it: the solver moves it, solid or not.</summary>
+    private bool SolverMovesIt => !FreezeRotation || (UseGravity && !FreezePositionY);
 
     /// <summary>
     /// Moves a body outside the solver through the step in the solver's own substeps, so its path is

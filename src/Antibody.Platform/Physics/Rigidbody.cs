@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2.Collision;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -154,10 +155,14 @@ public sealed partial class Rigidbody : Component
         Kind = BodyKind.Pending;
     }
 
+    // A pooled copy's Jitter2 body while the copy waits in its pool: kept in the world, awake, still and without shapes.
+    [KeptOnReuse] private JBody? _parked;
+    [KeptOnReuse] private TimeSpan _parkedSleep;
+
     /// <summary>Gives the body a Jitter2 body where the last step left it.</summary>
     internal void CreateBody(Jitter2.World world)
     {
-        var body = world.CreateRigidBody();
+        var body = Unpark(world) ?? world.CreateRigidBody();
         body.Position = _bodyRest;
         body.Orientation = _stepStartRotation;
         body.Tag = this;
@@ -170,9 +175,90 @@ public sealed partial class Rigidbody : Component
     /// <summary>Takes the Jitter2 body out, if any, leaving the body as <paramref name="kind"/>.</summary>
     internal void DestroyBody(Jitter2.World world, BodyKind kind)
     {
-        if (Body is not null) world.Remove(Body);
+        if (Body is not null)
+        {
+            // A pooled copy leaving keeps its body for its next life; anything else lets it go.
+            if (kind == BodyKind.Out && GameObject.Built is not null && _parked is null && Body.Shapes.Count == 0) Park(Body);
+            else world.Remove(Body);
+        }
         Body = null;
         Kind = kind;
+    }
+
+    /// <summary>
+    /// Parks the body: still awake, so that its next life's shapes join the broadphase awake as a new
+    /// body's do, but weightless, at rest and kept from falling asleep.
+    /// </summary>
+    private void Park(JBody body)
+    {
+        body.Tag = null;
+        body.AffectedByGravity = false;
+        body.Velocity = Vector3.Zero;
+        body.AngularVelocity = Vector3.Zero;
+        _parkedSleep = body.DeactivationTime;
+        body.DeactivationTime = TimeSpan.MaxValue;
+        // One that had come to rest wakes by the next step.
+        body.SetActivationState(true);
+        _parked = body;
+    }
+
+    /// <summary>
+    /// The parked body for a new life, or null. It takes the number a new body would have taken, so every
+    /// body and shape made after it is numbered as in a run that makes bodies afresh.
+    /// </summary>
+    private JBody? Unpark(Jitter2.World world)
+    {
+        var body = _parked;
+        _parked = null;
+        if (body is null || body.World != world || !body.IsValid) return null;
+        Jitter2.World.RequestId();
+        body.DeactivationTime = _parkedSleep;
+        // At rest, with no speed handed on from its last step into its first, as a new body.
+        ref var data = ref body.Data;
+        data.Velocity = default;
+        data.AngularVelocity = default;
+        data.DeltaVelocity = default;
+        data.DeltaAngularVelocity = default;
+        // Its time at rest starts again from nothing, as a new body's does.
+        body.SetActivationState(true);
+        return body;
+    }
+
+    /// <summary>
+    /// A pooled copy's body that the solver will carry (it has a solid part, or the solver moves it) is
+    /// made as the copy is built and parked, so its first life makes none either.
+    /// </summary>
+    internal override void ReserveAhead()
+    {
+        if (_parked is not null || !(SolverMovesIt || HasSolidPart())) return;
+        var body = GameObject.Scene.Physics.Solver.CreateRigidBody();
+        // Room for the contacts of a body in a crowd, which Jitter2 otherwise grows as they come.
+        ContactsOf(body).EnsureCapacity(ContactRoom);
+        ConnectionsOf(body).Capacity = ContactRoom;
+        Park(body);
+    }
+
+    private const int ContactRoom = 12;
+
+    // Jitter2 2.13.0's own fields behind a body's contacts and connections; JitterFieldTests fails when they move.
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalContacts")]
+    internal static extern ref HashSet<Arbiter> ContactsOf(JBody body);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalConnections")]
+    internal static extern ref List<JBody> ConnectionsOf(JBody body);
+
+    private bool HasSolidPart()
+    {
+        var colliders = new List<Collider>();
+        GameObject.GetComponentsInChildren(colliders, includeInactive: true);
+        return colliders.Exists(c => !c.IsTrigger && c.GetComponentInParent<Rigidbody>() == this);
+    }
+
+    /// <summary>Lets the parked body go, if any: its copy is not coming back.</summary>
+    internal void ReleaseParked()
+    {
+        if (_parked is { IsValid: true } body) body.World.Remove(body);
+        _parked = null;
     }
 
     /// <summary>Recomputes mass and inertia after the body's shapes changed.</summary>

@@ -106,7 +106,26 @@ public sealed class ParticleEffect : Component
         }
     }
 
-    private float QualityFactor => Scene.Quality.Level switch { 0 => 0.5f, 2 => 1.5f, _ => 1f };
+    /// <summary>How many particles the effect holds before its buffer must grow.</summary>
+    internal int Room => _particles.Length;
+
+    /// <summary>
+    /// Room for as many particles as can be alive at once at the highest quality: the burst (again at each
+    /// turn of a loop, for as long as a particle lives) and what the rate emits over one lifetime.
+    /// </summary>
+    internal override void ReserveAhead()
+    {
+        const float most = HighQuality;
+        var life = MathF.Max(0f, LifetimeMax);
+        var bursts = Loop && Duration > 0f ? 1f + MathF.Ceiling(life / Duration) : 1f;
+        var alive = (int)MathF.Ceiling(MathF.Max(0, Burst) * most * bursts + MathF.Max(0f, RatePerSecond) * most * life) + 1;
+        if (alive > _particles.Length) _particles = new Particle[alive];
+    }
+
+    /// <summary>How many more particles High makes than Medium.</summary>
+    private const float HighQuality = 1.5f;
+
+    private float QualityFactor => Scene.Quality.Level switch { 0 => 0.5f, 2 => HighQuality, _ => 1f };
 
     private int Scaled(int n) => n <= 0 ? 0 : Math.Max(1, (int)MathF.Round(n * QualityFactor));
 

@@ -26,6 +26,14 @@ public sealed class TrailRenderer : Component
     public float Age(int index) =>
         Duration <= 0 ? 1f : MathX.Clamp01((float)((Scene.Time.TimeAsDouble - _points[index].Time) / Duration));
 
+    /// <summary>A point at most every frame, each kept for the trail's duration: room for that at up to this many frames a second.</summary>
+    internal const int ReservedFrameRate = 120;
+
+    /// <summary>How many points the trail holds before its list must grow.</summary>
+    internal int Room => _points.Capacity;
+
+    internal override void ReserveAhead() => _points.EnsureCapacity((int)MathF.Ceiling(MathF.Max(0f, Duration) * ReservedFrameRate) + 2);
+
     protected internal override void OnReuse() => _points.Clear();
 
     protected internal override void OnSpawn() => _points.Add((Transform.Position, Scene.Time.TimeAsDouble));

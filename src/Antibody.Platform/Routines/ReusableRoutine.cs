@@ -19,13 +19,13 @@ public abstract class ReusableRoutine<TSelf> : IEnumerator<Wait> where TSelf : R
     object IEnumerator.Current => Current;
 
     /// <summary>
-    /// An owner's spares with one made already: a pooled object builds it with the rest of its copy, ahead
-    /// of its wave, so even its first start makes nothing.
+    /// An owner's spares with <paramref name="ahead"/> made already (one unless runs of it overlap): a pooled
+    /// object builds them with the rest of its copy, ahead of its wave, so even its first starts make nothing.
     /// </summary>
-    public static Stack<TSelf> Spares()
+    public static Stack<TSelf> Spares(int ahead = 1)
     {
-        var spares = new Stack<TSelf>(1);
-        spares.Push(new TSelf());
+        var spares = new Stack<TSelf>(ahead);
+        for (var i = 0; i < ahead; i++) spares.Push(new TSelf());
         return spares;
     }
 
@@ -60,10 +60,20 @@ public abstract class ReusableRoutine<TSelf> : IEnumerator<Wait> where TSelf : R
 
     public void Reset() => throw new NotSupportedException();
 
+    /// <summary>Runs once as the routine ends, however it ends: what an iterator method keeps in a <c>finally</c>.</summary>
+    protected virtual void Ended() { }
+
     public void Dispose()
     {
         if (_spare) return;
         _spare = true;
-        _spares?.Push((TSelf)this);
+        try
+        {
+            Ended();
+        }
+        finally
+        {
+            _spares?.Push((TSelf)this);
+        }
     }
 }

@@ -30,6 +30,9 @@ public sealed class UiPainterPictureTests(UiPainterPictureTests.PaintWindow wind
         { new Rectangle(10.7f, 12.2f, 90f, 30f), 0f, FillMethod.Horizontal, 0.81f },
         { new Rectangle(140f, 20f, 60f, 60f), 30f, FillMethod.Vertical, 0.9f },
         { new Rectangle(12f, 20f, 176f, 100f), 40f, FillMethod.None, 1f },
+        // Reaching past the window's edges: what lies on screen is still drawn.
+        { new Rectangle(-50.3f, -4.6f, 64f, 10f), 5f, FillMethod.Horizontal, 0.9f },
+        { new Rectangle(170.2f, 133.4f, 64f, 10f), 5f, FillMethod.None, 1f },
     };
 
     [Theory]
@@ -43,12 +46,81 @@ public sealed class UiPainterPictureTests(UiPainterPictureTests.PaintWindow wind
         var clip = fill < 1f;
         var raylib = window.Paint(() =>
         {
-            if (clip) Raylib.BeginScissorMode((int)MathF.Floor(fillRect.X), (int)MathF.Floor(fillRect.Y), (int)MathF.Ceiling(fillRect.Width), (int)MathF.Ceiling(fillRect.Height));
+            // Every pixel the fill reaches into, its last row and column included.
+            var (left, top) = ((int)MathF.Floor(fillRect.X), (int)MathF.Floor(fillRect.Y));
+            if (clip) Raylib.BeginScissorMode(left, top, (int)MathF.Ceiling(fillRect.X + fillRect.Width) - left, (int)MathF.Ceiling(fillRect.Y + fillRect.Height) - top);
             if (roundness > 0f) Raylib.DrawRectangleRounded(r, roundness, UiPainter.CornerSegments(r, roundness), Red);
             else Raylib.DrawRectangleRec(r, Red);
             if (clip) Raylib.EndScissorMode();
         });
         var ours = window.Paint(() => painter.FilledPanel(r, Red, radius, method, fill));
+
+        PaintWindow.AssertSame(raylib, ours);
+        Assert.True(PaintWindow.Covered(ours) > 0, "nothing was drawn");
+    }
+
+    public static TheoryData<Rectangle, float, float, float> Bars => new()
+    {
+        // An enemy's bar with its rim: full, wounded, nearly empty, empty; off the pixel grid, on it and on its half.
+        { new Rectangle(20.3f, 30.6f, 64f, 10f), 5f, 1.5f, 1f },
+        { new Rectangle(20.3f, 30.6f, 64f, 10f), 5f, 1.5f, 0.37f },
+        { new Rectangle(20f, 30f, 64f, 10f), 5f, 1.5f, 0.5f },
+        { new Rectangle(20.5f, 30.5f, 64f, 10f), 5f, 1.5f, 0.03f },
+        { new Rectangle(20.5f, 30.5f, 64f, 10f), 5f, 1.5f, 1f },
+        { new Rectangle(33.71f, 101.18f, 64f, 10f), 5f, 1.5f, 0f },
+        { new Rectangle(33.71f, 101.18f, 64f, 10f), 5f, 1.5f, 0.999f },
+        // Larger on a tall window; a panel with square-ish corners and a thick rim.
+        { new Rectangle(12.25f, 60.75f, 96f, 15f), 7.5f, 2.25f, 0.62f },
+        { new Rectangle(10.2f, 12.7f, 120f, 40f), 8f, 3f, 0.45f },
+        // The player's bars: no rim.
+        { new Rectangle(40.4f, 90.2f, 150f, 18f), 9f, 0f, 0.71f },
+        { new Rectangle(40f, 90f, 150f, 18f), 9f, 0f, 1f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Bars))]
+    public void A_bar_looks_as_its_track_rim_and_fill_drawn_one_over_another(Rectangle r, float radius, float rimWidth, float amount)
+    {
+        if (!window.IsOpen) return;
+        var painter = window.Painter;
+        var track = new RlColor(2, 6, 10, 153);
+        var rim = new RlColor(255, 77, 109, 115);
+        var fill = new RlColor(255, 77, 109, 255);
+        // Under the bar, something the half-transparent track and rim let through.
+        void Ground() => Raylib.DrawRectangleRec(new Rectangle(0, 0, 200, 140), Cyan);
+
+        var layered = window.Paint(() =>
+        {
+            Ground();
+            painter.Panel(r, track, radius);
+            painter.Outline(r, rim, radius, rimWidth);
+            painter.FilledPanel(r, fill, radius, FillMethod.Horizontal, amount);
+        });
+        var bar = window.Paint(() =>
+        {
+            Ground();
+            painter.Bar(r, radius, track, rim, rimWidth, fill, amount);
+        });
+
+        PaintWindow.AssertSame(layered, bar);
+    }
+
+    [Theory]
+    // An enemy's bar rim (a capsule, its ends sides of no length), a round button's (no straight side
+    // at all), a panel's thick outline, each off the pixel grid and on it.
+    [InlineData(20.3f, 30.6f, 64f, 10f, 5f, 1.5f)]
+    [InlineData(20f, 30f, 64f, 10f, 5f, 1.5f)]
+    [InlineData(60.5f, 40.5f, 68f, 68f, 34f, 2f)]
+    [InlineData(10.2f, 12.7f, 176f, 100f, 16f, 2f)]
+    [InlineData(30f, 20f, 120f, 60f, 12f, 4.5f)]
+    public void An_outline_covers_what_raylibs_rounded_outline_covers(float x, float y, float w, float h, float radius, float width)
+    {
+        if (!window.IsOpen) return;
+        var r = new Rectangle(x, y, w, h);
+        var roundness = UiPainter.Roundness(r, radius);
+
+        var raylib = window.Paint(() => Raylib.DrawRectangleRoundedLinesEx(r, roundness, UiPainter.CornerSegments(r, roundness), width, Red));
+        var ours = window.Paint(() => window.Painter.Outline(r, Red, radius, width));
 
         PaintWindow.AssertSame(raylib, ours);
         Assert.True(PaintWindow.Covered(ours) > 0, "nothing was drawn");
@@ -68,6 +140,104 @@ public sealed class UiPainterPictureTests(UiPainterPictureTests.PaintWindow wind
         var quad = window.Paint(() => ShapeQuads.Line(a, b, thick, Cyan));
 
         PaintWindow.AssertSame(line, quad);
+    }
+
+    public static TheoryData<bool, float[]> Polylines => new()
+    {
+        // The dash's chevron, the shield's closed outline, the star's ten points, one stroke alone.
+        { false, [0.5f, 0.22f, 0.8f, 0.5f, 0.5f, 0.78f] },
+        { true, [0.5f, 0.1f, 0.84f, 0.22f, 0.8f, 0.56f, 0.5f, 0.9f, 0.2f, 0.56f, 0.16f, 0.22f] },
+        { true, [0.5f, 0.14f, 0.6f, 0.4f, 0.88f, 0.42f, 0.66f, 0.6f, 0.74f, 0.88f, 0.5f, 0.72f, 0.26f, 0.88f, 0.34f, 0.6f, 0.12f, 0.42f, 0.4f, 0.4f] },
+        { false, [0.2f, 0.3f, 0.7f, 0.8f] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Polylines))]
+    public void A_polyline_sharing_its_joints_caps_covers_what_its_strokes_drawn_one_by_one_cover(bool closed, float[] xy)
+    {
+        if (!window.IsOpen) return;
+        var pen = new IconPen();
+        var opaque = Cyan with { A = 255 };
+        var area = new Rectangle(20.4f, 10.7f, 110f, 110f);
+
+        var strokes = window.Paint(() =>
+        {
+            pen.Begin(area, opaque);
+            var corners = xy.Length / 2;
+            for (var i = 0; i + 1 < corners; i++) pen.Line(xy[2 * i], xy[2 * i + 1], xy[2 * i + 2], xy[2 * i + 3]);
+            if (closed) pen.Line(xy[^2], xy[^1], xy[0], xy[1]);
+        });
+        var polyline = window.Paint(() =>
+        {
+            pen.Begin(area, opaque);
+            pen.Polyline(closed, xy);
+        });
+
+        PaintWindow.AssertSame(strokes, polyline);
+    }
+
+    [Theory]
+    [InlineData("fill", 0f)]
+    [InlineData("fill", 2.1f)]
+    [InlineData("rounded", 0f)]
+    [InlineData("outline", 0f)]
+    public void An_icons_filled_shapes_cover_what_raylibs_cover(string shape, float turn)
+    {
+        if (!window.IsOpen) return;
+        var pen = new IconPen();
+        var area = new Rectangle(30.4f, 12.7f, 100f, 100f);
+        // The edge arrow's notched head, wound one way, and a grip wound the other.
+        float[] head = [0.5f, 0.1f, 0.14f, 0.88f, 0.5f, 0.66f, 0.86f, 0.88f];
+        float[] grip = [0.22f, 0.44f, 0.44f, 0.44f, 0.38f, 0.84f, 0.16f, 0.84f];
+        var box = new Rectangle(area.X + 14f, area.Y + 30f, 72f, 17f);
+
+        var raylib = window.Paint(() =>
+        {
+            switch (shape)
+            {
+                case "fill":
+                    foreach (var xy in new[] { head, grip })
+                    {
+                        pen.Begin(area, Cyan, turn);
+                        var corners = Corners(area, turn, xy);
+                        for (var i = 1; i + 1 < corners.Length; i++)
+                        {
+                            var (a, b, c) = (corners[0], corners[i], corners[i + 1]);
+                            if ((b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X) < 0) Raylib.DrawTriangle(a, b, c, Cyan);
+                            else Raylib.DrawTriangle(a, c, b, Cyan);
+                        }
+                    }
+                    break;
+                case "rounded": Raylib.DrawRectangleRounded(box, 0.3f, 6, Cyan); break;
+                default: Raylib.DrawRectangleRoundedLinesEx(box, 0.3f, 6, IconPen.StrokeFor(100f), Cyan); break;
+            }
+        });
+        var ours = window.Paint(() =>
+        {
+            pen.Begin(area, Cyan, turn);
+            switch (shape)
+            {
+                case "fill": pen.Fill(head); pen.Fill(grip); break;
+                case "rounded": pen.Rect(0.14f, 0.3f, 0.72f, 0.17f, 0.3f); break;
+                default: pen.RectOutline(0.14f, 0.3f, 0.72f, 0.17f, 0.3f); break;
+            }
+        });
+
+        PaintWindow.AssertSame(raylib, ours);
+        Assert.True(PaintWindow.Covered(ours) > 0, "nothing was drawn");
+    }
+
+    // An icon's corners on screen, as the pen places them: turned counter-clockwise about the square's centre.
+    private static Vector2[] Corners(Rectangle area, float turn, float[] xy)
+    {
+        var (sin, cos) = MathF.SinCos(turn);
+        var corners = new Vector2[xy.Length / 2];
+        for (var i = 0; i < corners.Length; i++)
+        {
+            var u = new Vector2(xy[2 * i] - 0.5f, xy[2 * i + 1] - 0.5f);
+            corners[i] = area.Position + (new Vector2(u.X * cos + u.Y * sin, -u.X * sin + u.Y * cos) + new Vector2(0.5f)) * area.Width;
+        }
+        return corners;
     }
 
     [Fact]

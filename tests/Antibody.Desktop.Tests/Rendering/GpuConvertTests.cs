@@ -1,7 +1,7 @@
 using System.Numerics;
 using Antibody.Desktop.Rendering;
+using Antibody.Desktop.Tests.Fixtures;
 using Antibody.Platform;
-using Antibody.Platform.Testing;
 
 namespace Antibody.Desktop.Tests.Rendering;
 
@@ -16,21 +16,11 @@ public class GpuConvertTests
     [MemberData(nameof(Points))]
     public void The_gpu_matrices_put_a_point_where_the_engine_says_it_is_on_screen(float x, float y, float z)
     {
-        Camera? cam = null;
-        var runner = new HeadlessRunner(s =>
-        {
-            var go = s.Create("Camera");
-            go.Transform.Position = new Vector3(1, 15, -11);
-            go.Transform.LookAt(new Vector3(0, 0, 1));
-            cam = go.AddComponent<Camera>();
-        });
-        runner.Screen.Width = 1280;
-        runner.Screen.Height = 720;
-        runner.Step();
+        var cam = GameCamera.Build();
         var world = new Vector3(x, y, z);
 
         // raylib keeps the transposes; back in row-vector form: clip = world × view × projection.
-        var view = Matrix4x4.Transpose(GpuConvert.GpuView(cam!.ViewMatrix));
+        var view = Matrix4x4.Transpose(GpuConvert.GpuView(cam.ViewMatrix));
         var proj = Matrix4x4.Transpose(GpuConvert.GpuProjection(cam.ProjectionMatrix));
         var eye = Vector4.Transform(new Vector4(world, 1), view);
         var clip = Vector4.Transform(eye, proj);
@@ -38,8 +28,8 @@ public class GpuConvertTests
         var expected = cam.WorldToScreenPoint(world);
 
         Assert.True(eye.Z < 0, "the GPU camera looks down −z");
-        Assert.Equal(expected.X, (ndc.X + 1) * 0.5f * 1280, 1);
-        Assert.Equal(expected.Y, (ndc.Y + 1) * 0.5f * 720, 1);
+        Assert.Equal(expected.X, (ndc.X + 1) * 0.5f * GameCamera.Width, 1);
+        Assert.Equal(expected.Y, (ndc.Y + 1) * 0.5f * GameCamera.Height, 1);
         Assert.InRange(ndc.Z, -1f, 1f);
     }
 

@@ -17,7 +17,7 @@ public sealed class PooledTemplateTests
     public static TheoryData<string> PooledTemplates()
     {
         var data = new TheoryData<string>();
-        foreach (var name in Templates(Arena(pooling: true).Kit).Where(static t => t.Pooled).Select(static t => t.Name).Distinct()) data.Add(name);
+        foreach (var name in Templates(Arena(pooling: true).Parts).Where(static t => t.Pooled).Select(static t => t.Name).Distinct()) data.Add(name);
         return data;
     }
 
@@ -70,9 +70,9 @@ public sealed class PooledTemplateTests
     /// <summary>Spawns the template, lets the copy live (recoloured, retagged, moving), removes it, spawns it again and records the new copy.</summary>
     private static (bool Reused, string? Refusal, string[] Dumps) Play(string name, bool pooling)
     {
-        var (run, kit) = Arena(pooling);
+        var (run, parts) = Arena(pooling);
         var scene = run.Scene;
-        var template = Templates(kit).First(t => t.Name == name);
+        var template = Templates(parts).First(t => t.Name == name);
         var at = new Vector3(3f, 1f, 4f);
         var first = scene.Spawn(template, at, Quaternion.Identity);
         Live(first);
@@ -101,24 +101,25 @@ public sealed class PooledTemplateTests
         if (copy.GetComponent<Rigidbody>() is { } body) body.Velocity = new Vector3(0f, 0f, 6f);
     }
 
-    private static (HeadlessRunner Run, ArenaKit Kit) Arena(bool pooling)
+    private static (HeadlessRunner Run, ArenaParts Parts) Arena(bool pooling)
     {
-        ArenaKit? kit = null;
+        ArenaParts? parts = null;
         var run = new HeadlessRunner(scene =>
         {
             scene.Pooling = pooling;
-            kit = ArenaScene.BuildParts(scene).Kit;
+            parts = ArenaScene.BuildParts(scene);
         }, seed: 3);
         run.Step(2);
-        return (run, kit!);
+        return (run, parts!);
     }
 
-    /// <summary>Every template the arena's kit can reach, those that templates hand to their parts included.</summary>
-    private static List<Template> Templates(ArenaKit kit)
+    /// <summary>Every template the arena's kit and its wave manager can reach (the virus boss is the manager's), those that templates hand to their parts included.</summary>
+    private static List<Template> Templates(ArenaParts parts)
     {
         var found = new List<Template>();
         var seen = new HashSet<object>(ReferenceEqualityComparer.Instance);
-        Walk(kit, found, seen);
+        Walk(parts.Kit, found, seen);
+        Walk(parts.Hud.Manager, found, seen);
         return found;
     }
 

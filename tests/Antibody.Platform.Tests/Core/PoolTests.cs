@@ -39,6 +39,8 @@ public class PoolTests
         tip.Transform.LocalPosition = new Vector3(0, 0, 0.4f);
         tip.AddComponent<MeshRenderer>().Material = new Material("Tip", Color.White);
         life.Tip = tip.Transform;
+        life.Path.Add(new Vector3(0, 0, 1));
+        life.Joints = [new Life.Joint { At = tip.Transform, Length = 0.4f }, new Life.Joint { At = go.Transform, Length = 1f }];
         return go;
     }) { Pooled = true };
 
@@ -82,6 +84,9 @@ public class PoolTests
         first.GetComponent<Life>()!.Begin();
         run.Step(15);
         first.GetComponent<Life>()!.Table[0] = 9;
+        first.GetComponent<Life>()!.Path[0] = Vector3.One;
+        first.GetComponent<Life>()!.Path.Add(Vector3.UnitX);
+        first.GetComponent<Life>()!.Joints[0] = new Life.Joint { At = first.Transform, Length = 2f };
         first.Name = "Renamed";
         first.Tag = "Spent";
         first.Layer = 4;
@@ -111,11 +116,19 @@ public class PoolTests
         return (first, second, dumps.ToArray(), run.Log.Lines.ToArray(), lookups);
     }
 
-    /// <summary>Notes its hooks, counts down a charge in a routine and keeps a reference inside its own tree.</summary>
+    /// <summary>Notes its hooks, counts down a charge in a routine and keeps references inside its own tree, some held in values.</summary>
     private sealed class Life : Component
     {
+        public struct Joint
+        {
+            public Transform? At;
+            public float Length;
+        }
+
         public int Charge;
         public int[] Table = [];
+        public readonly List<Vector3> Path = new();
+        public Joint[] Joints = [];
         public Transform? Tip;
         public Collider? LastTouched;
         private RoutineHandle _countdown;
@@ -145,7 +158,8 @@ public class PoolTests
 
     public static TheoryData<string, Template> Unresettable => new()
     {
-        { "a component holding a list of its own", Pooled("Hoarder", (scene, go) => go.AddComponent<Hoarder>()) },
+        { "a component holding a list of objects", Pooled("Hoarder", (scene, go) => go.AddComponent<Hoarder>()) },
+        { "a component holding values that point outside its tree", Pooled("Holder", (scene, go) => go.AddComponent<Holder>().Held = [new Holder.Hold { At = scene.Find("Anchor") }]) },
         { "a component pointing outside its tree", Pooled("Pointer", (scene, go) => go.AddComponent<Pointer>().Elsewhere = scene.Find("Anchor")) },
         { "a recipe drawing random numbers", Pooled("Dice", (scene, go) => go.Transform.LocalPosition = new Vector3(scene.Random.Range(0f, 1f), 0, 0)) },
         { "a recipe timing its own removal", Pooled("Timed", (scene, go) => scene.Remove(go, 5f)) },
@@ -193,6 +207,45 @@ public class PoolTests
         Assert.Equal(Trace(fillFirst: false), Trace(fillFirst: true));
     }
 
+    public static TheoryData<string, Action<GameObject>> Buffers => new()
+    {
+        { "a long trail", static go => go.AddComponent<TrailRenderer>().Duration = 0.6f },
+        { "a big burst", static go =>
+            {
+                var fx = go.AddComponent<ParticleEffect>();
+                (fx.Burst, fx.PlayOnSpawn) = (40, false);
+            } },
+        { "a looping spray", static go =>
+            {
+                var fx = go.AddComponent<ParticleEffect>();
+                (fx.Burst, fx.Loop, fx.Duration, fx.RatePerSecond, fx.LifetimeMin, fx.LifetimeMax, fx.PlayOnSpawn) = (12, true, 0.2f, 90f, 0.5f, 0.9f, false);
+            } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Buffers))]
+    public void A_copy_built_ahead_has_room_for_its_whole_life_at_high_quality_and_a_fast_frame_rate(string what, Action<GameObject> add)
+    {
+        _ = what;
+        var run = Scenes.Empty(frameTime: 1f / 120f);
+        run.Quality.Level = 2;
+        var scene = run.Scene;
+        var template = Pooled("Buffered", (_, go) => add(go));
+        scene.FillPool(template, 1);
+        var copy = scene.Spawn(template);
+        int Room() => copy.GetComponent<TrailRenderer>()?.Room ?? copy.GetComponent<ParticleEffect>()!.Room;
+        var built = Room();
+        // The effects start once their room has been read.
+        copy.GetComponent<ParticleEffect>()?.Play();
+        for (var i = 0; i < 240; i++)
+        {
+            copy.Transform.Position += new Vector3(0.2f, 0, 0);
+            run.Step();
+        }
+
+        Assert.Equal(built, Room());
+    }
+
     [Fact]
     public void A_filled_pool_hands_out_its_copies_before_any_is_built_and_fills_only_up_to_the_count()
     {
@@ -213,6 +266,65 @@ public class PoolTests
         scene.Pooling = false;
         scene.FillPool(Spark, 5);
         Assert.Equal(0, scene.ParkedCount(Spark));
+    }
+
+    /// <summary>A solid box on a body of its own: a copy that goes into the solver.</summary>
+    private static readonly Template Crate = Pooled("Crate", static (_, go) =>
+    {
+        go.AddComponent<Rigidbody>().UseGravity = false;
+        go.AddComponent<BoxCollider>();
+    });
+
+    [Fact]
+    public void A_copy_built_ahead_takes_the_body_and_shape_it_made_then_the_shape_numbered_after_every_shape_made_meanwhile()
+    {
+        var run = Scenes.Empty();
+        var scene = run.Scene;
+        var world = scene.Physics.Solver;
+        var empty = world.RigidBodies.Count;
+        scene.FillPool(Spark, 1);
+        Assert.Equal(empty, world.RigidBodies.Count);
+        scene.FillPool(Crate, 1);
+        Assert.Equal(empty + 1, world.RigidBodies.Count);
+        var other = scene.Create("Other");
+        other.AddComponent<Rigidbody>().UseGravity = false;
+        other.AddComponent<BoxCollider>();
+        run.Step(3);
+        var bodies = world.RigidBodies.Count;
+
+        var copy = scene.Spawn(Crate);
+        var made = copy.GetComponent<BoxCollider>()!.SpareShape;
+        run.Step(3);
+
+        Assert.Equal(bodies, world.RigidBodies.Count);
+        Assert.NotNull(made);
+        Assert.Same(made, copy.GetComponent<BoxCollider>()!.Shape);
+        Assert.True(made.ShapeId > other.GetComponent<BoxCollider>()!.Shape!.ShapeId, "the shape kept the number it was made with");
+    }
+
+    [Fact]
+    public void A_solid_copy_keeps_its_solver_body_for_its_next_life_and_gives_it_up_once_let_go()
+    {
+        var crate = Crate;
+        var run = Scenes.Empty();
+        var scene = run.Scene;
+        var first = scene.Spawn(crate);
+        run.Step(3);
+        var body = first.GetComponent<Rigidbody>()!.Body;
+        scene.Remove(first);
+        run.Step();
+        var bodies = scene.Physics.Solver.RigidBodies.Count;
+
+        var second = scene.Spawn(crate);
+        run.Step();
+        Assert.Same(first, second);
+        Assert.Same(body, second.GetComponent<Rigidbody>()!.Body);
+        Assert.Equal(bodies, scene.Physics.Solver.RigidBodies.Count);
+
+        scene.Create("Extra", second.Transform);
+        scene.Remove(second);
+        run.Step();
+        Assert.Equal(bodies - 1, scene.Physics.Solver.RigidBodies.Count);
     }
 
     public static TheoryData<string, Action<Scene, GameObject>> Reshaped => new()
@@ -286,7 +398,17 @@ public class PoolTests
 
     private sealed class Hoarder : Component
     {
-        public readonly List<int> Seen = new();
+        public readonly List<GameObject> Seen = new();
+    }
+
+    private sealed class Holder : Component
+    {
+        public struct Hold
+        {
+            public GameObject? At;
+        }
+
+        public Hold[] Held = [];
     }
 
     private sealed class Pointer : Component

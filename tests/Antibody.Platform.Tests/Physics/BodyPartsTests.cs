@@ -28,6 +28,33 @@ public sealed class BodyPartsTests
         if (oneBody) Assert.Equal(Vector3.Zero, body.Transform.Position);
     }
 
+    [Fact]
+    public void A_part_switched_off_and_on_takes_its_shape_back_numbered_after_every_shape_made_meanwhile()
+    {
+        Collider first = null!;
+        Scene scene = null!;
+        var run = Run(s =>
+        {
+            scene = s;
+            var crate = s.Create("Crate");
+            crate.AddComponent<Rigidbody>().UseGravity = false;
+            first = crate.AddComponent<BoxCollider>();
+        });
+        run.Step();
+        var shape = first.Shape;
+        first.Enabled = false;
+        run.Step();
+        var other = scene.Create("Other");
+        other.AddComponent<Rigidbody>().UseGravity = false;
+        var second = other.AddComponent<BoxCollider>();
+        run.Step();
+        first.Enabled = true;
+        run.Step();
+
+        Assert.Same(shape, first.Shape);
+        Assert.True(first.Shape!.ShapeId > second.Shape!.ShapeId, "the shape kept the number it was made with");
+    }
+
     /// <summary>A unit box half over its neighbour, on the crate's body or on a body of its own.</summary>
     private static EventRecorder Part(Scene s, GameObject crate, string name, float x, bool ownBody)
     {

@@ -13,6 +13,9 @@ public class ReusableRoutineTests
     {
         public RoutineOwner? Owner;
         public bool ThrowAtSecond;
+        public int Ends;
+
+        protected override void Ended() => Ends++;
 
         public static Steps For(RoutineOwner owner, Stack<Steps> spares)
         {
@@ -84,6 +87,7 @@ public class ReusableRoutineTests
         Assert.Same(first, Assert.Single(spares));
         first.Dispose();
         Assert.Single(spares);
+        Assert.Equal(1, first.Ends);
 
         if (go.IsRemoved) return;
         go.SetActive(true);

@@ -81,7 +81,7 @@ internal static class HudBuilder
             kit.Overlays.HealthBar, kit.Overlays.BossIndicator, bossBar);
         manager.virusObj = virus.Boss;
         manager.EnemyParts = [kit.Overlays.HealthBar, kit.Overlays.Indicator, kit.Effects.SpawnMarker];
-        kit.FillPools(virus.Bullet);
+        kit.FillPools(virus);
         manager.firstWave = kit.StartWave;
         manager.wave = kit.StartWave - 1;
         canvasObject.AddComponent<RunStats>();

@@ -26,7 +26,8 @@ internal sealed class OverlayTemplates
             // A faint red rim, so the lost part of the bar still reads against the dark floor.
             back.OutlineColor = Palette.Health.WithAlpha(0.45f);
             back.OutlineWidth = 1.5f;
-            var value = Ui.Panel(go.Transform, "Bar Value", Ui.Left, Vector2.Zero, new Vector2(64, 10), Palette.Health, 5, false);
+            // The value lies in the back, so the two draw as one bar.
+            var value = Ui.Panel(back.Transform, "Bar Value", Ui.Left, Vector2.Zero, new Vector2(64, 10), Palette.Health, 5, false);
             value.FillMethod = FillMethod.Horizontal;
             var icon = Ui.Rect(go.Transform, "Level", Ui.Left, new Vector2(-4, 0), new Vector2(40, 18), Ui.Right);
             var level = Ui.Text(icon.Transform, "Level Mark", "I", Ui.Centre, Vector2.Zero, new Vector2(40, 18), 17, Palette.Gold, TextAlign.Right, true);

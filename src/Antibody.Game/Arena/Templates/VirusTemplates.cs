@@ -37,7 +37,7 @@ internal sealed class VirusTemplates
     {
         var shellMesh = ArenaMeshes.Spiky("Virus Shell", 22, 0.42f, 12f);
         var bullet = Bullet = new EnemyBullet("Virus Bullet", Damage: -7f, Push: 6f, Radius: 0.28f, TrailSeconds: 0.18f).Template();
-        var impact = Impact();
+        var impact = Impact = BeamImpact();
 
         Boss = new Template("Virus", scene =>
         {
@@ -67,13 +67,16 @@ internal sealed class VirusTemplates
             walkPoint.Layer = Layers.IgnoreRaycast;
             virus.walkPointObj = walkPoint;
             return root;
-        });
+        }) { Pooled = true };
     }
 
     public Template Boss { get; }
 
     /// <summary>What the boss's guns fire.</summary>
     public Template Bullet { get; }
+
+    /// <summary>The spark where a beam lands, one for each of the four beams.</summary>
+    public Template Impact { get; }
 
     private static GameObject Body(Scene scene, Transform root, ArenaSounds sounds, EffectTemplates effects, PickupTemplates pickups,
         Template healthBar, Template indicator, Mesh shellMesh, out GameObject brain)
@@ -227,6 +230,8 @@ internal sealed class VirusTemplates
         solver.endPointOfLastBone = tip.Transform;
         solver.poleTarget = pole.Transform;
         solver.iterations = 4;
+        // The chain is prepared as the boss is built, so a boss that comes back from the pool finds its pivots in place.
+        solver.Initialize();
         return probe.Transform;
     }
 
@@ -322,7 +327,7 @@ internal sealed class VirusTemplates
     }
 
     /// <summary>Where a beam lands: a hot white-pink spark that sprays and a glowing bead.</summary>
-    private static Template Impact() => new("Laser Impact", scene =>
+    private static Template BeamImpact() => new("Laser Impact", scene =>
     {
         var go = scene.Create("Laser Impact");
         go.Layer = Layers.IgnoreRaycast;
@@ -353,5 +358,5 @@ internal sealed class VirusTemplates
         throb.beatsPerSecond = 9f;
         throb.amount = 0.2f;
         return go;
-    });
+    }) { Pooled = true };
 }
