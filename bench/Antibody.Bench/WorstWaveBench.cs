@@ -55,7 +55,7 @@ internal sealed class WorstWaveBench : IHarness
     }
 
     /// <summary>The worst waves so far: the biggest crowd of walkers, and the boss wave.</summary>
-    private static readonly (string Name, int Enemies, bool Boss)[] Waves = [("walkers", Enemies, false), ("boss", 20, true)];
+    internal static readonly (string Name, int Enemies, bool Boss)[] Waves = [("walkers", Enemies, false), ("boss", 20, true)];
 
     private static void Measure((string Name, int Enemies, bool Boss) wave, FramePainter renderer, InterfaceRenderer ui, int frames, string shotDir, bool wounded)
     {

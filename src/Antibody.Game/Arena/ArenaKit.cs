@@ -1,5 +1,6 @@
 using Antibody.Game.Arena.Art;
 using Antibody.Game.Arena.Templates;
+using Antibody.Game.Enemies;
 using Antibody.Platform;
 
 namespace Antibody.Game.Arena;
@@ -22,10 +23,13 @@ internal sealed class ArenaKit
 
     public Scene Scene { get; }
 
+    // The bot's runs have about 60 routines going at once; a crowd of 60 under 300 shots about 150.
+    private const int RoutinesAhead = 256;
+
     /// <summary>
     /// Builds the copies a run needs at once ahead, as the scene loads, so the first ten waves spawn their
     /// enemies, shots, effects and pickups without building anything: about a third more than the bot's
-    /// runs over those waves had out at one time, and the virus boss with its beams' sparks. A later wave
+    /// runs over those waves had out at one time, and the virus boss with its beams' sparks, and the routines they run. A later wave
     /// that needs more builds them as it begins.
     /// </summary>
     public void FillPools(VirusTemplates virus)
@@ -34,7 +38,7 @@ internal sealed class ArenaKit
         [
             (Shots.Pistol, 10), (Shots.Smg, 24), (Shots.Shotgun, 10), (Shots.Sniper, 4), (Shots.Energy, 4), (Shots.Grenade, 4),
             (Enemies.Walker, 32), (Enemies.Tanker, 9), (Enemies.Charger, 9), (Enemies.Gunner, 9), (Enemies.Mite, 4), (Enemies.Stalker, 4),
-            (Enemies.GunnerBullet, 40), (virus.Bullet, 56), (virus.Boss, 1), (virus.Impact, 4),
+            (Enemies.GunnerBullet, 40), (virus.Bullet, 56), (virus.Boss, 1), (virus.Impact, 4), (BulletShooter.Holder, 3),
             (Effects.DeathBurst, 16), (Effects.Heal, 6), (Effects.SpawnMarker, 44), (Effects.Explosion, 4), (Effects.Flash, 4),
             (Effects.BlastSound, 4), (Effects.Scorch, 6), (Effects.BlastReach, 4),
             (Pickups.Drop, 12), (Pickups.Smg, 16), (Pickups.Shotgun, 12), (Pickups.Sniper, 12), (Pickups.Heart, 16),
@@ -42,6 +46,7 @@ internal sealed class ArenaKit
             (Blobs.Head, 28), (Blobs.Slime, 64), (Blobs.Smoke, 12),
         ];
         foreach (var (template, copies) in reserve) Scene.FillPool(template, copies);
+        Scene.Routines.Reserve(RoutinesAhead);
     }
 
     public ArenaOptions Options { get; }

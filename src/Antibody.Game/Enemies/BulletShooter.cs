@@ -13,6 +13,9 @@ public sealed class BulletShooter : Component
 {
     public const string HolderName = "BulletMaster";
 
+    /// <summary>A firing period's holder: an empty object, pooled, as the boss fires all wave long.</summary>
+    public static readonly Template Holder = new(HolderName, static scene => scene.Create(HolderName)) { Pooled = true };
+
     public Transform? startPoint1;
     public Transform? startPoint2;
     public Transform? startPoint3;
@@ -35,6 +38,8 @@ public sealed class BulletShooter : Component
 
     // Every holder still in the scene, so the boss's death can take its bullets with it; emptied when the boss leaves.
     [KeptOnReuse] private readonly List<GameObject> _holders = new();
+    [KeptOnReuse] private readonly Stack<Firing> _firings = Firing.Spares();
+    [KeptOnReuse] private readonly Stack<Period> _periods = Period.Spares();
 
     /// <summary>The newest period's holder, or none.</summary>
     public GameObject? BulletMaster => bulletMaster;
@@ -52,36 +57,72 @@ public sealed class BulletShooter : Component
     {
         _holders.RemoveAll(static h => !h.IsAlive);
         bulletShooting = true;
-        var holder = Scene.Create(HolderName);
+        var holder = Spawn(Holder);
         bulletMaster = holder;
         _holders.Add(holder);
-        StartRoutine(Shot(holder));
-        StartRoutine(StopShooting(ShotTime, holder));
+        var firing = Firing.Take(_firings);
+        (firing.Owner, firing.Holder, firing.HolderId) = (this, holder, holder.Id);
+        StartRoutine(firing);
+        var period = Period.Take(_periods);
+        (period.Owner, period.Holder, period.HolderId, period.Length) = (this, holder, holder.Id, ShotTime);
+        StartRoutine(period);
     }
 
-    private IEnumerator<Wait> Shot(GameObject holder)
+    /// <summary>
+    /// A volley every <see cref="fireRate"/> seconds while the shooter fires and the period's holder is there.
+    /// A holder is known by its number as well, as a pooled one comes back for a later period.
+    /// </summary>
+    private sealed class Firing : ReusableRoutine<Firing>
     {
-        material?.EnableKeyword(Material.EmissionKeyword);
-        while (bulletShooting && holder.IsAlive)
+        public BulletShooter? Owner;
+        public GameObject? Holder;
+        public int HolderId;
+
+        protected override bool Step(int step, out Wait wait)
         {
-            Follow();
-            Fire(startPoint1, holder);
-            Fire(startPoint2, holder);
-            Fire(startPoint3, holder);
-            Fire(startPoint4, holder);
-            Fire(startPoint5, holder);
-            Volleys++;
-            audioSource?.PlayOneShot(ShootSound);
-            yield return Wait.Seconds(fireRate);
+            var owner = Owner!;
+            wait = Wait.Seconds(owner.fireRate);
+            if (step == 0) owner.material?.EnableKeyword(Material.EmissionKeyword);
+            if (!owner.bulletShooting || !Holder!.IsAlive || Holder.Id != HolderId) return false;
+            owner.Volley(Holder);
+            return true;
         }
+
+        protected override void Ended() => (Owner, Holder) = (null, null);
     }
 
-    private IEnumerator<Wait> StopShooting(float waitTime, GameObject holder)
+    /// <summary>The period's end: the shooting stops, the glow goes out and the holder goes once its last bullets have expired.</summary>
+    private sealed class Period : ReusableRoutine<Period>
     {
-        yield return Wait.Seconds(waitTime);
-        material?.DisableKeyword(Material.EmissionKeyword);
-        bulletShooting = false;
-        if (holder.IsAlive) Remove(holder, delayToDestroyBullet);
+        public BulletShooter? Owner;
+        public GameObject? Holder;
+        public int HolderId;
+        public float Length;
+
+        protected override bool Step(int step, out Wait wait)
+        {
+            wait = Wait.Seconds(Length);
+            if (step == 0) return true;
+            var owner = Owner!;
+            owner.material?.DisableKeyword(Material.EmissionKeyword);
+            owner.bulletShooting = false;
+            if (Holder!.IsAlive && Holder.Id == HolderId) owner.Remove(Holder, owner.delayToDestroyBullet);
+            return false;
+        }
+
+        protected override void Ended() => (Owner, Holder) = (null, null);
+    }
+
+    private void Volley(GameObject holder)
+    {
+        Follow();
+        Fire(startPoint1, holder);
+        Fire(startPoint2, holder);
+        Fire(startPoint3, holder);
+        Fire(startPoint4, holder);
+        Fire(startPoint5, holder);
+        Volleys++;
+        audioSource?.PlayOneShot(ShootSound);
     }
 
     /// <summary>Ends every firing period at once and removes their bullets: the boss has died.</summary>

@@ -46,8 +46,9 @@ public sealed class HealthSystem : Component
     public Renderer?[] renderer = new Renderer?[1];
     [KeptOnReuse] internal readonly List<Color> colorNormal = new();
     [KeptOnReuse] internal readonly List<Color> colorLighter = new();
-    // Blinks belong to this health and are set up afresh each time they are taken.
-    [KeptOnReuse] private readonly Stack<HitBlink> _blinks = HitBlink.Spares();
+    // Blinks belong to this health and are set up afresh each time they are taken; under a crowd's fire
+    // several run at once (pellets, bursts, blasts), so that many are made with it.
+    [KeptOnReuse] private readonly Stack<HitBlink> _blinks = HitBlink.Spares(HitBlink.Overlapping);
     [KeptOnReuse] private readonly Stack<Dying> _dyings = Dying.Spares();
     [KeptOnReuse] private readonly Stack<Ramp> _ramps = Ramp.Spares();
     private AudioSource? audioSource;

@@ -9,6 +9,9 @@ internal sealed class HitBlink : ReusableRoutine<HitBlink>
 {
     private const int Steps = 4;
 
+    /// <summary>Blinks a body can have running at once under the heaviest fire of a crowd (300 shots at 60 walkers).</summary>
+    internal const int Overlapping = 8;
+
     internal HealthSystem? Owner;
     internal float WaitTime;
 

@@ -36,6 +36,7 @@ internal sealed class ColliderShape : TransformedShape
     /// </summary>
     public void Renumber() => NumberOf(this) = Jitter2.World.RequestId();
 
+    // Jitter2 2.13.0's read-only field behind the number; JitterFieldTests fails when it moves.
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = nameof(ShapeId))]
-    private static extern ref ulong NumberOf(Shape shape);
+    internal static extern ref ulong NumberOf(Shape shape);
 }

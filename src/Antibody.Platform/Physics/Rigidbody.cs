@@ -240,11 +240,12 @@ public sealed partial class Rigidbody : Component
 
     private const int ContactRoom = 12;
 
+    // Jitter2 2.13.0's own fields behind a body's contacts and connections; JitterFieldTests fails when they move.
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalContacts")]
-    private static extern ref HashSet<Arbiter> ContactsOf(JBody body);
+    internal static extern ref HashSet<Arbiter> ContactsOf(JBody body);
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalConnections")]
-    private static extern ref List<JBody> ConnectionsOf(JBody body);
+    internal static extern ref List<JBody> ConnectionsOf(JBody body);
 
     private bool HasSolidPart()
     {

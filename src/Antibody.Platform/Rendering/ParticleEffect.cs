@@ -106,13 +106,13 @@ public sealed class ParticleEffect : Component
         }
     }
 
+    /// <summary>How many particles the effect holds before its buffer must grow.</summary>
+    internal int Room => _particles.Length;
+
     /// <summary>
     /// Room for as many particles as can be alive at once at the highest quality: the burst (again at each
     /// turn of a loop, for as long as a particle lives) and what the rate emits over one lifetime.
     /// </summary>
-    /// <summary>How many particles the effect holds before its buffer must grow.</summary>
-    internal int Room => _particles.Length;
-
     internal override void ReserveAhead()
     {
         const float most = HighQuality;

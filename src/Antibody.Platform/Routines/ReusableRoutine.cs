@@ -19,13 +19,13 @@ public abstract class ReusableRoutine<TSelf> : IEnumerator<Wait> where TSelf : R
     object IEnumerator.Current => Current;
 
     /// <summary>
-    /// An owner's spares with one made already: a pooled object builds it with the rest of its copy, ahead
-    /// of its wave, so even its first start makes nothing.
+    /// An owner's spares with <paramref name="ahead"/> made already (one unless runs of it overlap): a pooled
+    /// object builds them with the rest of its copy, ahead of its wave, so even its first starts make nothing.
     /// </summary>
-    public static Stack<TSelf> Spares()
+    public static Stack<TSelf> Spares(int ahead = 1)
     {
-        var spares = new Stack<TSelf>(1);
-        spares.Push(new TSelf());
+        var spares = new Stack<TSelf>(ahead);
+        for (var i = 0; i < ahead; i++) spares.Push(new TSelf());
         return spares;
     }
 

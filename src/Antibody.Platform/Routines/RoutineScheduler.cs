@@ -39,6 +39,16 @@ public sealed class RoutineScheduler
         return handle;
     }
 
+    /// <summary>
+    /// Makes routines ahead, at a quiet moment such as a scene's load, until <paramref name="count"/> wait for
+    /// starts, so the busiest moment of a crowd's fight (every body blinking at once) makes none.
+    /// </summary>
+    public void Reserve(int count)
+    {
+        while (_spare.Count < count) _spare.Push(new Routine());
+        _routines.EnsureCapacity(count);
+    }
+
     public void Stop(RoutineHandle handle)
     {
         if (handle.Routine is { Finished: false } r) Finish(r);

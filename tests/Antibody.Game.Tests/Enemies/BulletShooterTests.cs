@@ -140,6 +140,23 @@ public sealed class BulletShooterTests
     }
 
     [Fact]
+    public void A_holder_back_from_its_pool_for_a_later_period_is_not_fired_from_by_the_earlier_one()
+    {
+        var rig = new Rig();
+        // The first period's firing sleeps past its holder's removal and past the second call that takes the holder again.
+        rig.Shooter.fireRate = 3f;
+        rig.Shooter.CallShot(0.5f);
+        var first = rig.Shooter.BulletMaster!;
+        rig.Runner.StepSeconds(2.1f);
+        Assert.False(first.IsAlive);
+        rig.Shooter.CallShot(5f);
+        Assert.Same(first, rig.Shooter.BulletMaster);
+        rig.Runner.StepSeconds(1.4f);
+        Assert.Equal(2, rig.Shooter.Volleys);
+        Assert.Equal(5, rig.Bullets);
+    }
+
+    [Fact]
     public void Stopping_after_a_period_takes_the_holder_waiting_for_its_last_bullets_too()
     {
         var rig = new Rig();

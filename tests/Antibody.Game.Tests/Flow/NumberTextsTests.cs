@@ -1,5 +1,6 @@
 using System.Globalization;
 using Antibody.Game.Flow;
+using Antibody.Game.Formatting;
 
 namespace Antibody.Game.Tests.Flow;
 
@@ -25,6 +26,23 @@ public class NumberTextsTests
     {
         var texts = new NumberTexts("/");
         Assert.Same(texts.Of(42), texts.Of(42));
+    }
+
+    [Theory]
+    [InlineData(0f, "0")]
+    [InlineData(-0f, "-0")]
+    [InlineData(87f, "87")]
+    [InlineData(999f, "999")]
+    [InlineData(1000f, "1000")]
+    [InlineData(97.5f, "97.5")]
+    [InlineData(33.333333f, "33.33333")]
+    [InlineData(-3f, "-3")]
+    [InlineData(float.NaN, "NaN")]
+    public void A_general_number_reads_with_up_to_seven_digits_and_a_small_whole_one_is_shared(float value, string expected)
+    {
+        Assert.Equal(expected, GeneralNumber.Format(value));
+        if (value is >= 0f and < 1000f && !float.IsNegative(value) && value == MathF.Floor(value))
+            Assert.Same(GeneralNumber.Format(value), GeneralNumber.Format(value));
     }
 
     public static TheoryData<float> Readings => new()

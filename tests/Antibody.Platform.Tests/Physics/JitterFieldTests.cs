@@ -1,0 +1,76 @@
+using System.Reflection;
+using Antibody.Platform.Physics;
+using Jitter2;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Antibody.Platform.Tests.Physics;
+
+/// <summary>
+/// Pooled copies write into Jitter2's own fields by name (a body's room for contacts and connections, a
+/// kept shape's number), which its public interface does not offer, and a parked body takes a number
+/// as a new one would. Those names and what they mean are Jitter2 2.13.0's: another version, or a field
+/// renamed, must fail here with a plain reason instead of at a wave start, or by quietly numbering
+/// shapes another way.
+/// </summary>
+public class JitterFieldTests
+{
+    [Fact]
+    public void Jitter2_is_the_version_whose_fields_pooled_copies_write_into()
+    {
+        // The assembly's own version stays at 2.0.0.0 across releases; the package's is the informational one.
+        var version = typeof(World).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0];
+        Assert.True(version == "2.13.0",
+            $"Jitter2 is {version}, not 2.13.0: check Rigidbody.ContactsOf, Rigidbody.ConnectionsOf and ColliderShape.NumberOf " +
+            "against its fields (their names and types, and that shapes still order contacts by ShapeId), and Rigidbody.Unpark " +
+            "against its numbering (a new body still takes one number), then move this version on");
+    }
+
+    public static TheoryData<string, Action<RigidBody>> Fields => new()
+    {
+        { "RigidBody.InternalContacts (the set behind Contacts)", static body =>
+            {
+                Assert.Equal(body.Contacts.Count, Rigidbody.ContactsOf(body).Count);
+                Assert.NotEmpty(Rigidbody.ContactsOf(body));
+            } },
+        { "RigidBody.InternalConnections (the list behind Connections)", static body =>
+            {
+                Assert.Equal(body.Connections.Count, Rigidbody.ConnectionsOf(body).Count);
+                Assert.NotEmpty(Rigidbody.ConnectionsOf(body));
+            } },
+        { "Shape.ShapeId (a shape's number)", static body =>
+            {
+                var shape = body.Shapes[0];
+                var number = World.RequestId();
+                ColliderShape.NumberOf(shape) = number;
+                Assert.Equal(number, shape.ShapeId);
+            } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Fields))]
+    public void Each_field_pooled_copies_write_into_is_there_and_holds_what_the_body_shows(string field, Action<RigidBody> check)
+    {
+        try
+        {
+            check(TouchingBall());
+        }
+        catch (Exception e) when (e is MissingFieldException or MissingMemberException)
+        {
+            Assert.Fail($"Jitter2 has no field {field} any more ({e.Message}): pooled copies cannot keep their bodies and shapes as written");
+        }
+    }
+
+    /// <summary>A ball resting in another after a step: it has a contact and a connection.</summary>
+    private static RigidBody TouchingBall()
+    {
+        var world = new World();
+        var (a, b) = (world.CreateRigidBody(), world.CreateRigidBody());
+        a.AddShape(new SphereShape(0.5f));
+        b.AddShape(new SphereShape(0.5f));
+        b.Position = new JVector(0.6f, 0f, 0f);
+        world.Step(1f / 60f);
+        return a;
+    }
+}
