@@ -169,12 +169,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// </summary>
     internal static Matrix4x4 DrawnWorld(Transform t, GameTime time)
     {
-        var world = t.LocalToWorld;
         var body = CarryingBody(t);
-        if (body is null) return world;
+        if (body is null) return t.LocalToWorld;
         var (position, rotation) = body.InterpolatedPose(time.PhysicsInterpolation);
+        // A body's own object (every shot) takes only its scale from the transform; its world placement is not needed.
         if (body.Transform == t)
             return Matrix4x4.CreateScale(t.LossyScale) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
+        var world = t.LocalToWorld;
         world.Translation += position - body.Transform.Position;
         return world;
     }
