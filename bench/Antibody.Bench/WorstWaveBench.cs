@@ -55,7 +55,7 @@ internal sealed class WorstWaveBench : IHarness
     }
 
     /// <summary>The worst waves so far: the biggest crowd of walkers, and the boss wave.</summary>
-    private static readonly (string Name, int Enemies, bool Boss)[] Waves = [("walkers", Enemies, false), ("boss", 20, true)];
+    internal static readonly (string Name, int Enemies, bool Boss)[] Waves = [("walkers", Enemies, false), ("boss", 20, true)];
 
     private static void Measure((string Name, int Enemies, bool Boss) wave, FramePainter renderer, InterfaceRenderer ui, int frames, string shotDir, bool wounded)
     {
@@ -183,6 +183,8 @@ internal sealed class WorstWaveBench : IHarness
         {
             var start = Stopwatch.GetTimestamp();
             var cpuStart = ThreadClock.Milliseconds();
+            // The window steps the scene once before its first picture.
+            if (i == 0) game.Tick();
             Frame(game, renderer);
             times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             cpu[i] = ThreadClock.Milliseconds() - cpuStart;
@@ -203,15 +205,23 @@ internal sealed class WorstWaveBench : IHarness
 
     private static string LevelKey(string wave, string level) => $"window.{wave}.{level.ToLowerInvariant()}";
 
+    /// <summary>
+    /// One frame in the window's order: the picture drawn and handed to the driver, the next frame's
+    /// step while the driver finishes it, then the swap. Drawing time leaves the step out.
+    /// </summary>
     private static void Frame(BenchGame game, FramePainter renderer)
     {
-        game.Tick();
         var cpu = ThreadClock.Milliseconds();
         Raylib.BeginDrawing();
         var before = GC.GetAllocatedBytesForCurrentThread();
         renderer.Draw(game.Scene);
         _drawBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        Rlgl.DrawRenderBatchActive();
+        GpuFlush.Now();
+        var step = ThreadClock.Milliseconds();
+        game.Tick();
+        var stepCpu = ThreadClock.Milliseconds() - step;
         Raylib.EndDrawing();
-        _drawCpu += ThreadClock.Milliseconds() - cpu;
+        _drawCpu += ThreadClock.Milliseconds() - cpu - stepCpu;
     }
 }

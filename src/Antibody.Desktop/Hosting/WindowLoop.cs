@@ -16,6 +16,13 @@ namespace Antibody.Desktop.Hosting;
 /// loses focus or the gamepad in use goes away. A fault in the step or the drawing is logged and the
 /// next frame goes on; the drawing is always ended, so the window stays usable.
 /// </summary>
+/// <remarks>
+/// The next frame's step runs while the driver is still finishing this frame's picture: once the
+/// picture is drawn it is handed over, the scene is stepped, and only then is the picture shown. A
+/// software renderer spends the end of each frame rasterising on its own threads while this one
+/// would otherwise only wait for the swap. Each step still comes before its own picture; the input
+/// a step reads is the one taken as the frame before was shown.
+/// </remarks>
 internal sealed class WindowLoop(CommandLineOptions o, ILog log, GameSession game, RaylibAudioOutput audio, RaylibDevices devices,
     ScreenInfo screen, WindowMode window, AdInput adInput, FramePainter picture, AdOverlayRenderer adRenderer)
 {
@@ -28,17 +35,10 @@ internal sealed class WindowLoop(CommandLineOptions o, ILog log, GameSession gam
     public int Run()
     {
         var exitCode = 0;
+        Step();
         while (!Raylib.WindowShouldClose() && !game.Host.QuitRequested)
         {
-            try
-            {
-                Step();
-            }
-            catch (Exception e)
-            {
-                _faults.Report("step", e);
-            }
-
+            window.Follow();
             Raylib.BeginDrawing();
             var last = false;
             try
@@ -55,6 +55,12 @@ internal sealed class WindowLoop(CommandLineOptions o, ILog log, GameSession gam
             }
             finally
             {
+                if (!last)
+                {
+                    Rlgl.DrawRenderBatchActive();
+                    GpuFlush.Now();
+                    Step();
+                }
                 Raylib.EndDrawing();
             }
             if (last) break;
@@ -64,7 +70,18 @@ internal sealed class WindowLoop(CommandLineOptions o, ILog log, GameSession gam
 
     private void Step()
     {
-        window.Follow();
+        try
+        {
+            Tick();
+        }
+        catch (Exception e)
+        {
+            _faults.Report("step", e);
+        }
+    }
+
+    private void Tick()
+    {
         // A minimised window may report no size; the screen keeps its last good one.
         screen.Width = Raylib.GetScreenWidth();
         screen.Height = Raylib.GetScreenHeight();

@@ -37,6 +37,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public SceneRenderer()
     {
+        _meshes.MakeAhead(QualityProfile.FinestDetail);
         _material = Raylib.LoadMaterialDefault();
         _instancedMaterial = Raylib.LoadMaterialDefault();
     }
@@ -67,7 +68,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Submit(_frame);
     }
 
-    private void Collect(Scene scene, int width, int height)
+    internal void Collect(Scene scene, int width, int height)
     {
         var f = _frame;
         f.Clear();
@@ -168,12 +169,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// </summary>
     internal static Matrix4x4 DrawnWorld(Transform t, GameTime time)
     {
-        var world = t.LocalToWorld;
         var body = CarryingBody(t);
-        if (body is null) return world;
+        if (body is null) return t.LocalToWorld;
         var (position, rotation) = body.InterpolatedPose(time.PhysicsInterpolation);
+        // A body's own object (every shot) takes only its scale from the transform; its world placement is not needed.
         if (body.Transform == t)
             return Matrix4x4.CreateScale(t.LossyScale) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
+        var world = t.LocalToWorld;
         world.Translation += position - body.Transform.Position;
         return world;
     }
@@ -260,7 +262,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return GpuConvert.ToRl(strongest.VignetteColor, 1f, Math.Clamp(strongest.Weight * strongest.VignetteIntensity * 1.3f, 0f, 1f));
     }
 
-    private void Submit(FrameDraws f)
+    internal void Submit(FrameDraws f)
     {
         Raylib.ClearBackground(f.Background);
         if (!f.HasCamera) return;

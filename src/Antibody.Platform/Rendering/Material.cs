@@ -6,6 +6,8 @@ public sealed class Material
     public const string EmissionKeyword = "_EMISSION";
 
     private readonly HashSet<string> _keywords = new();
+    // The one keyword read every frame for every drawn mesh, kept beside the set so the read needs no string lookup.
+    private bool _emission;
 
     public Material(string name, Color color)
     {
@@ -23,16 +25,26 @@ public sealed class Material
     /// <summary>Lit by the scene's light; unlit materials show their colour as it is (markers, beams).</summary>
     public bool Lit { get; set; } = true;
 
-    public void EnableKeyword(string keyword) => _keywords.Add(keyword);
-    public void DisableKeyword(string keyword) => _keywords.Remove(keyword);
+    public void EnableKeyword(string keyword)
+    {
+        _keywords.Add(keyword);
+        _emission = _keywords.Contains(EmissionKeyword);
+    }
+
+    public void DisableKeyword(string keyword)
+    {
+        _keywords.Remove(keyword);
+        _emission = _keywords.Contains(EmissionKeyword);
+    }
+
     public bool IsKeywordEnabled(string keyword) => _keywords.Contains(keyword);
 
     /// <summary>The emission that is actually shown: the emission colour while "_EMISSION" is on, black otherwise.</summary>
-    public Color ShownEmission => _keywords.Contains(EmissionKeyword) ? EmissionColor : Color.Black;
+    public Color ShownEmission => _emission ? EmissionColor : Color.Black;
 
     public Material Clone()
     {
-        var m = new Material(Name, Color) { EmissionColor = EmissionColor, Transparent = Transparent, Lit = Lit };
+        var m = new Material(Name, Color) { EmissionColor = EmissionColor, Transparent = Transparent, Lit = Lit, _emission = _emission };
         foreach (var k in _keywords) m._keywords.Add(k);
         return m;
     }
@@ -47,6 +59,7 @@ public sealed class Material
         Lit = other.Lit;
         _keywords.Clear();
         foreach (var k in other._keywords) _keywords.Add(k);
+        _emission = other._emission;
     }
 
     public override string ToString() => Name;
