@@ -26,6 +26,21 @@ internal sealed unsafe class GpuMeshes : IDisposable
         return entry;
     }
 
+    /// <summary>
+    /// Makes every primitive at every detail up to <paramref name="finestDetail"/>, and each stand-in's quad, now:
+    /// otherwise the first frame a copy shows far off or small, well into a wave, builds and uploads its mesh.
+    /// </summary>
+    public void MakeAhead(int finestDetail)
+    {
+        foreach (var kind in Enum.GetValues<PrimitiveMesh>())
+        {
+            if (kind == PrimitiveMesh.Custom) continue;
+            for (var detail = 0; detail <= finestDetail; detail++) Primitive(kind, detail);
+        }
+        foreach (var shape in Enum.GetValues<RoundImpostor>())
+            if (shape != RoundImpostor.None) Impostor(shape);
+    }
+
     /// <summary>The quad a round stand-in is drawn on; each shape has its own, so its copies are drawn together and apart from the other's.</summary>
     public RlMesh Impostor(RoundImpostor shape)
     {

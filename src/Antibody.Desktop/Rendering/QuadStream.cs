@@ -9,8 +9,12 @@ namespace Antibody.Desktop.Rendering;
 /// </summary>
 internal sealed class QuadStream
 {
-    private Vector3[] _corners = new Vector3[256];
-    private RlColor[] _colors = new RlColor[256];
+    // Room from the start for a crowd's worth (60 walkers' shadows, a wave's trails and bursts), so a busy
+    // moment well into a fight does not grow the arrays.
+    private const int QuadsAhead = 256;
+
+    private Vector3[] _corners = new Vector3[QuadsAhead * 4];
+    private RlColor[] _colors = new RlColor[QuadsAhead * 4];
 
     /// <summary>Quads in the stream.</summary>
     public int Count { get; private set; }

@@ -23,6 +23,9 @@ internal sealed record QualityProfile(int MeshDetail, bool Shadows, float Rim, b
     // they are shaded (they set their own depth), which is cheap only for what is small on screen.
     private const float ImpostorPixels = 48f;
 
+    /// <summary>The finest mesh detail any level draws with.</summary>
+    public static int FinestDetail => PixelsForDetail.Length;
+
     public static QualityProfile For(int level) => Levels[Math.Clamp(level, 0, Levels.Length - 1)];
 
     /// <summary>The mesh detail for an object about <paramref name="pixels"/> across on screen, at most the level's own.</summary>

@@ -37,6 +37,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public SceneRenderer()
     {
+        _meshes.MakeAhead(QualityProfile.FinestDetail);
         _material = Raylib.LoadMaterialDefault();
         _instancedMaterial = Raylib.LoadMaterialDefault();
     }
