@@ -120,7 +120,7 @@ internal sealed class FramePhasesBench : IHarness
             var smooth = QualityProfile.For(scene.Quality.Level).SmoothEdges;
             if (smooth) edges.Begin(scene.Screen.Width, scene.Screen.Height);
             Lap(Edges);
-            var (width, height) = smooth ? (scene.Screen.Width, scene.Screen.Height) : (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            var (width, height) = FramePainter.SceneTarget(scene, smooth);
             renderer.Collect(scene, width, height);
             Lap(Collect);
             renderer.Submit(renderer.LastFrame);

@@ -10,18 +10,18 @@ namespace Antibody.Bench;
 /// <summary>
 /// What the window frame's end is made of, in the walker wave (60 walkers, 300 shots) at each
 /// quality level. A software GL driver rasterises on worker threads behind the main thread, and
-/// the swap waits for whatever is left; so the frame is split at its phases (the game's step, the
-/// 3D scene, the interface, the copy through the edge filter, the swap) and each phase's wall time
+/// the swap waits for whatever is left; so the frame is split at its phases in the window's order (the
+/// 3D scene, the interface, the copy through the edge filter, the next frame's step, the swap) and each phase's wall time
 /// and main-thread CPU time are shown, first as the game draws, then with the GL queue finished
 /// after each phase, which shows what each phase costs the workers on its own (all threads' CPU
 /// time less the main thread's; each finish adds a little of its own). As drawn, the interface's
-/// last batch reaches GL only when the off-screen picture is closed (at Low, at the swap), so its
-/// main-thread cost shows in that phase.
+/// last batch reaches GL only when the off-screen picture is closed (at Low, when the frame is
+/// handed over before the step), so its main-thread cost shows in that phase.
 /// <c>xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Antibody.Bench -- tail [--frames N]</c>
 /// </summary>
 internal sealed unsafe class TailBench : IHarness
 {
-    private static readonly string[] Phases = ["step", "3D scene", "interface", "filter copy", "swap"];
+    private static readonly string[] Phases = ["3D scene", "interface", "filter copy", "step", "swap"];
 
     public string Name => "tail";
 
@@ -65,22 +65,27 @@ internal sealed unsafe class TailBench : IHarness
         Raylib.CloseWindow();
     }
 
-    /// <summary>One frame as the window draws it (the steps of <see cref="FramePainter"/>), with the clock read between its phases.</summary>
+    /// <summary>
+    /// One frame as the window plays it (the steps of <see cref="FramePainter"/>, then the picture handed
+    /// over and the next frame stepped before the swap), with the clock read between its phases.
+    /// </summary>
     private static void Frame(BenchGame game, SceneRenderer scene, InterfaceRenderer ui, EdgeFilter edges, Clock? clock)
     {
         clock?.Start();
-        game.Tick();
-        clock?.Mark(0);
         var s = game.Scene;
         var smooth = QualityProfile.For(s.Quality.Level).SmoothEdges;
         Raylib.BeginDrawing();
         if (smooth) edges.Begin(s.Screen.Width, s.Screen.Height);
         scene.Draw(s);
-        clock?.Mark(1);
+        clock?.Mark(0);
         ui.Draw(s);
-        clock?.Mark(2);
+        clock?.Mark(1);
         if (smooth) edges.End();
-        clock?.Mark(3);
+        clock?.Mark(2);
+        Rlgl.DrawRenderBatchActive();
+        GpuFlush.Now();
+        game.Tick();
+        clock?.Mark(3, finishFirst: false);
         Raylib.EndDrawing();
         clock?.Mark(4, finishFirst: false);
     }

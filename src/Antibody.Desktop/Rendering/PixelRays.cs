@@ -32,9 +32,6 @@ internal readonly record struct PixelRays(Vector3 PerX, Vector3 PerY, Vector3 At
         return new PixelRays(FromEye(r1) * (2f * sign / width), FromEye(r2) * (2f * sign / height), FromEye(r4 - r1 - r2) * sign, eye);
     }
 
-    /// <summary>The unit direction from the eye through window coordinates (<paramref name="x"/>, <paramref name="y"/>).</summary>
-    public Vector3 Toward(float x, float y) => Vector3.Normalize(PerX * x + PerY * y + At0);
-
     private static Vector4 Row(Matrix4x4 m, int i) => i switch
     {
         0 => new Vector4(m.M11, m.M12, m.M13, m.M14),

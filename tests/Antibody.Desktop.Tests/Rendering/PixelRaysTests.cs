@@ -24,7 +24,8 @@ public class PixelRaysTests
 
         // The engine's screen point counts from the bottom left, as the window coordinates a shader sees do.
         var pixel = cam.WorldToScreenPoint(world);
-        var seen = rays.Toward(pixel.X, pixel.Y);
+        // As the shader forms it from the pixel's window position.
+        var seen = Vector3.Normalize(rays.PerX * pixel.X + rays.PerY * pixel.Y + rays.At0);
 
         // A pixel spans about 0.0015 radians here.
         var expected = Vector3.Normalize(world - eye);
