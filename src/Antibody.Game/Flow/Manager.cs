@@ -62,6 +62,8 @@ public sealed class Manager : Component
 
     // Releases of enemies that have ended, started again for the next ones.
     private readonly Stack<Release> _releases = Release.Spares();
+    private readonly Stack<WaveCountdown> _countdowns = WaveCountdown.Spares();
+    private static readonly NumberTexts WaveTexts = new("Wave: ");
 
     /// <summary>The first wave on which each table entry may be drawn; an entry not listed may be drawn from wave 1.</summary>
     public int[] fromWave = [];
@@ -123,21 +125,47 @@ public sealed class Manager : Component
 
     public IEnumerator<Wait> NextWave()
     {
-        EnemyLeftPanel?.SetActive(true);
-        var countdown = Countdown;
-        while (countdown > 0)
+        var countdown = WaveCountdown.Take(_countdowns);
+        countdown.Owner = this;
+        return countdown;
+    }
+
+    /// <summary>The count to the next wave: its panel shows a second per number from five, then the wave begins.</summary>
+    private sealed class WaveCountdown : ReusableRoutine<WaveCountdown>
+    {
+        public Manager? Owner;
+        private int _left;
+
+        protected override bool Step(int step, out Wait wait)
         {
-            SetIcon(1);
-            ShowLeft(countdown);
-            if (wave == firstWave && countdown == 1)
+            var owner = Owner!;
+            wait = Wait.Seconds(1f);
+            if (step == 0)
             {
-                StartRoutine(HideTutorial());
-                StartRoutine(SetSpawnPoint());
+                owner.EnemyLeftPanel?.SetActive(true);
+                _left = Countdown;
             }
-            yield return Wait.Seconds(1f);
-            countdown--;
+            else _left--;
+            if (_left > 0)
+            {
+                owner.SetIcon(1);
+                owner.ShowLeft(_left);
+                if (owner.wave == owner.firstWave && _left == 1)
+                {
+                    owner.StartRoutine(owner.HideTutorial());
+                    owner.StartRoutine(owner.SetSpawnPoint());
+                }
+                return true;
+            }
+            owner.BeginWave();
+            return false;
         }
 
+        protected override void Ended() => Owner = null;
+    }
+
+    private void BeginWave()
+    {
         if (testEnemy)
         {
             EnemyLeftPanel?.SetActive(false);
@@ -160,7 +188,7 @@ public sealed class Manager : Component
         }
 
         waveEnd = false;
-        if (wave_text is not null) wave_text.Text = "Wave: " + wave.ToString(CultureInfo.InvariantCulture);
+        if (wave_text is not null) wave_text.Text = WaveTexts.Of(wave);
     }
 
     public void NormalWave(int _wave)
