@@ -57,6 +57,9 @@ public sealed class VirusController : GroundMover
     /// boss's death. The display lives as long as the scene, so a boss back from the pool keeps it.
     /// </summary>
     [KeptOnReuse] public BossBar? bossBar;
+    [KeptOnReuse] private readonly Stack<Rest> _rests = Rest.Spares();
+    [KeptOnReuse] private readonly Stack<Attack> _attacks = Attack.Spares();
+    [KeptOnReuse] private readonly Stack<Minions> _minions = Minions.Spares();
     /// <summary>Minions that come with every minion call besides the weighted pick: the boss's own swarmers.</summary>
     public Template[] swarmers = [];
 
@@ -183,41 +186,91 @@ public sealed class VirusController : GroundMover
 
     public IEnumerator<Wait> AttackCoolDown(float waitTime)
     {
-        yield return Wait.Seconds(waitTime);
-        ReadyToAttack = true;
+        var rest = Rest.Take(_rests);
+        (rest.Owner, rest.WaitTime) = (this, waitTime);
+        return rest;
     }
 
-    public IEnumerator<Wait> Laser(float waitTime)
+    public IEnumerator<Wait> Laser(float waitTime) => Attacking(laser: true, waitTime);
+
+    public IEnumerator<Wait> Bullet(float waitTime) => Attacking(laser: false, waitTime);
+
+    private Attack Attacking(bool laser, float waitTime)
     {
-        ReadyToAttack = false;
-        countdown = timer;
-        LaserWarning = true;
-        while (countdown >= 0f) yield return Toggle();
-        LaserWarning = false;
-
-        IsAttacking = true;
-        if (laserShooter is not null) laserShooter.laserShooting = true;
-        yield return Wait.Seconds(waitTime);
-
-        if (laserShooter is not null) laserShooter.laserShooting = false;
-        StartRoutine(AttackCoolDown(CoolDown));
-        IsAttacking = false;
+        var attack = Attack.Take(_attacks);
+        (attack.Owner, attack.Laser, attack.WaitTime) = (this, laser, waitTime);
+        return attack;
     }
 
-    public IEnumerator<Wait> Bullet(float waitTime)
+    /// <summary>The pause after an attack (or before the first): the boss may attack again once it is over.</summary>
+    private sealed class Rest : ReusableRoutine<Rest>
     {
-        ReadyToAttack = false;
-        countdown = timer;
-        while (countdown >= 0f) yield return Toggle();
+        public VirusController? Owner;
+        public float WaitTime;
 
-        IsAttacking = true;
-        IsBullet = true;
-        bulletShooter?.CallShot(waitTime);
-        yield return Wait.Seconds(waitTime);
+        protected override bool Step(int step, out Wait wait)
+        {
+            wait = Wait.Seconds(WaitTime);
+            if (step == 0) return true;
+            Owner!.ReadyToAttack = true;
+            return false;
+        }
 
-        StartRoutine(AttackCoolDown(CoolDown));
-        IsAttacking = false;
-        IsBullet = false;
+        protected override void Ended() => Owner = null;
+    }
+
+    /// <summary>
+    /// An attack: the head blinks its warning, faster as the count runs down; then the laser sweeps (the head's
+    /// warning put out) or the bullets fly for the attack's time; then the cool-down starts.
+    /// </summary>
+    private sealed class Attack : ReusableRoutine<Attack>
+    {
+        public VirusController? Owner;
+        public bool Laser;
+        public float WaitTime;
+        private bool _firing;
+
+        protected override bool Step(int step, out Wait wait)
+        {
+            var owner = Owner!;
+            if (step == 0)
+            {
+                owner.ReadyToAttack = false;
+                owner.countdown = owner.timer;
+                if (Laser) owner.LaserWarning = true;
+                _firing = false;
+            }
+            if (!_firing)
+            {
+                if (owner.countdown >= 0f)
+                {
+                    wait = owner.Toggle();
+                    return true;
+                }
+                _firing = true;
+                owner.IsAttacking = true;
+                if (Laser)
+                {
+                    owner.LaserWarning = false;
+                    if (owner.laserShooter is not null) owner.laserShooter.laserShooting = true;
+                }
+                else
+                {
+                    owner.IsBullet = true;
+                    owner.bulletShooter?.CallShot(WaitTime);
+                }
+                wait = Wait.Seconds(WaitTime);
+                return true;
+            }
+            wait = default;
+            if (Laser && owner.laserShooter is not null) owner.laserShooter.laserShooting = false;
+            owner.StartRoutine(owner.AttackCoolDown(CoolDown));
+            owner.IsAttacking = false;
+            if (!Laser) owner.IsBullet = false;
+            return false;
+        }
+
+        protected override void Ended() => Owner = null;
     }
 
     /// <summary>One blink of the warning: the head flips, faster as the attack nears.</summary>
@@ -244,13 +297,32 @@ public sealed class VirusController : GroundMover
 
     public IEnumerator<Wait> SpawnMinion()
     {
-        yield return Wait.Seconds(MinionDelay);
-        while (currentMainHealth > 0f)
+        var minions = Minions.Take(_minions);
+        minions.Owner = this;
+        return minions;
+    }
+
+    /// <summary>After a first delay, a wave's worth of one minion and the boss's swarmers at every interval while the boss lives.</summary>
+    private sealed class Minions : ReusableRoutine<Minions>
+    {
+        public VirusController? Owner;
+
+        protected override bool Step(int step, out Wait wait)
         {
-            manager?.NormalWave(1);
-            foreach (var swarmer in swarmers) manager?.Generate_Enemy(swarmer, 1);
-            yield return Wait.Seconds(MinionInterval);
+            wait = Wait.Seconds(MinionInterval);
+            if (step == 0)
+            {
+                wait = Wait.Seconds(MinionDelay);
+                return true;
+            }
+            var owner = Owner!;
+            if (!(owner.currentMainHealth > 0f)) return false;
+            owner.manager?.NormalWave(1);
+            foreach (var swarmer in owner.swarmers) owner.manager?.Generate_Enemy(swarmer, 1);
+            return true;
         }
+
+        protected override void Ended() => Owner = null;
     }
 
     public void ModifyMainHealth(float amount)

@@ -51,6 +51,7 @@ public sealed class HealthSystem : Component
     [KeptOnReuse] private readonly Stack<HitBlink> _blinks = HitBlink.Spares(HitBlink.Overlapping);
     [KeptOnReuse] private readonly Stack<Dying> _dyings = Dying.Spares();
     [KeptOnReuse] private readonly Stack<Ramp> _ramps = Ramp.Spares();
+    [KeptOnReuse] private readonly Stack<Infection> _infections = Infection.Spares();
     private AudioSource? audioSource;
     public AudioClip? hitSound;
     public AudioClip? RecoverySound;
@@ -301,18 +302,48 @@ public sealed class HealthSystem : Component
 
     public IEnumerator<Wait> InfectedEffect()
     {
-        infectedStatusPanel?.SetActive(true);
-        while (infectedTimeLeft > 0f)
+        var infection = Infection.Take(_infections);
+        infection.Owner = this;
+        return infection;
+    }
+
+    /// <summary>
+    /// An infection: its panel shows, and every tick while time is left it hurts and its icon empties; a tick after
+    /// it runs out the panel goes, unless a new infection began meanwhile.
+    /// </summary>
+    private sealed class Infection : ReusableRoutine<Infection>
+    {
+        public HealthSystem? Owner;
+        private bool _ticking;
+
+        protected override bool Step(int step, out Wait wait)
         {
-            ModifyHealth(InfectionDamage);
-            if (infectedStatusIcon is not null) infectedStatusIcon.FillAmount = infectedTimeLeft / InfectionTime;
-            yield return Wait.Seconds(InfectionTick);
-            infectedTimeLeft -= InfectionTick;
+            var owner = Owner!;
+            wait = Wait.Seconds(InfectionTick);
+            if (step == 0)
+            {
+                owner.infectedStatusPanel?.SetActive(true);
+                _ticking = true;
+            }
+            else if (_ticking) owner.infectedTimeLeft -= InfectionTick;
+            if (_ticking)
+            {
+                if (owner.infectedTimeLeft > 0f)
+                {
+                    owner.ModifyHealth(InfectionDamage);
+                    if (owner.infectedStatusIcon is not null) owner.infectedStatusIcon.FillAmount = owner.infectedTimeLeft / InfectionTime;
+                    return true;
+                }
+                if (owner.infectedStatusIcon is not null) owner.infectedStatusIcon.FillAmount = 0f;
+                _ticking = false;
+                return true;
+            }
+            // A new infection may have begun during the last tick; its panel stays up.
+            if (owner.infectedTimeLeft <= 0f) owner.infectedStatusPanel?.SetActive(false);
+            return false;
         }
-        if (infectedStatusIcon is not null) infectedStatusIcon.FillAmount = 0f;
-        yield return Wait.Seconds(InfectionTick);
-        // A new infection may have begun during the last half second; its panel stays up.
-        if (infectedTimeLeft <= 0f) infectedStatusPanel?.SetActive(false);
+
+        protected override void Ended() => Owner = null;
     }
 
     public IEnumerator<Wait> SetPostProcessOn() => Ramped(RampStep);
