@@ -8,7 +8,8 @@ namespace Antibody.Bench;
 
 /// <summary>
 /// Where the main thread's frame goes in the worst waves, phase by phase, at each quality level:
-/// the game's tick, the renderer's collect pass (the draw list built from the scene), the 3D
+/// the game's tick (run as the window runs it, after the picture is handed to the driver and
+/// before it is shown), the renderer's collect pass (the draw list built from the scene), the 3D
 /// scene's submission, the interface, the edge filter's copy to the screen, and the end of the
 /// frame (the last flush, the swap and the event poll), each as the main thread's own CPU time
 /// and as wall time (the difference is time spent waiting). Beside them the same tick measured in
@@ -110,11 +111,10 @@ internal sealed class FramePhasesBench : IHarness
             Array.Clear(Wall);
         }
 
+        /// <summary>In the window's order: the picture is drawn and handed to the driver, the next frame's tick runs, then the picture is shown.</summary>
         public void Run(BenchGame game)
         {
             Start();
-            game.Tick();
-            Lap(Tick);
             Raylib.BeginDrawing();
             var scene = game.Scene;
             var smooth = QualityProfile.For(scene.Quality.Level).SmoothEdges;
@@ -129,6 +129,11 @@ internal sealed class FramePhasesBench : IHarness
             Lap(Interface);
             if (smooth) edges.End();
             Lap(Edges);
+            Rlgl.DrawRenderBatchActive();
+            GpuFlush.Now();
+            Lap(End);
+            game.Tick();
+            Lap(Tick);
             Raylib.EndDrawing();
             Lap(End);
         }
