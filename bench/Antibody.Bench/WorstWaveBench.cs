@@ -33,6 +33,7 @@ internal sealed class WorstWaveBench : IHarness
         var at = Array.IndexOf(args, "--shots");
         var shotDir = at >= 0 && at + 1 < args.Length ? args[at + 1] : "/tmp";
         BenchWindow.Open("Antibody worst wave");
+        _stepWhileShown = GpuDriver.IsSoftware(GpuDriver.Name());
         var log = new CollectingLog();
         var fonts = new FontSet(log);
         var painter = new UiPainter(fonts);
@@ -183,8 +184,8 @@ internal sealed class WorstWaveBench : IHarness
         {
             var start = Stopwatch.GetTimestamp();
             var cpuStart = ThreadClock.Milliseconds();
-            // The window steps the scene once before its first picture.
-            if (i == 0) game.Tick();
+            // Stepping while a picture is shown, the window steps the scene once before its first picture.
+            if (i == 0 && _stepWhileShown) game.Tick();
             Frame(game, renderer);
             times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             cpu[i] = ThreadClock.Milliseconds() - cpuStart;
@@ -202,25 +203,32 @@ internal sealed class WorstWaveBench : IHarness
     // Bytes allocated and main-thread CPU milliseconds spent by drawing alone (scene and interface, and handing the picture over), apart from the game's step.
     private static long _drawBytes;
     private static double _drawCpu;
+    private static bool _stepWhileShown;
 
     private static string LevelKey(string wave, string level) => $"window.{wave}.{level.ToLowerInvariant()}";
 
     /// <summary>
-    /// One frame in the window's order: the picture drawn and handed to the driver, the next frame's
-    /// step while the driver finishes it, then the swap. Drawing time leaves the step out.
+    /// One frame in the window's order: on a driver that rasterises on the CPU, the picture drawn and
+    /// handed over, the next frame's step while the driver finishes it, then the swap; elsewhere the
+    /// step first. Drawing time leaves the step out.
     /// </summary>
     private static void Frame(BenchGame game, FramePainter renderer)
     {
+        if (!_stepWhileShown) game.Tick();
         var cpu = ThreadClock.Milliseconds();
         Raylib.BeginDrawing();
         var before = GC.GetAllocatedBytesForCurrentThread();
         renderer.Draw(game.Scene);
         _drawBytes += GC.GetAllocatedBytesForCurrentThread() - before;
-        Rlgl.DrawRenderBatchActive();
-        GpuFlush.Now();
-        var step = ThreadClock.Milliseconds();
-        game.Tick();
-        var stepCpu = ThreadClock.Milliseconds() - step;
+        var stepCpu = 0.0;
+        if (_stepWhileShown)
+        {
+            Rlgl.DrawRenderBatchActive();
+            GpuFlush.Now();
+            var step = ThreadClock.Milliseconds();
+            game.Tick();
+            stepCpu = ThreadClock.Milliseconds() - step;
+        }
         Raylib.EndDrawing();
         _drawCpu += ThreadClock.Milliseconds() - cpu - stepCpu;
     }

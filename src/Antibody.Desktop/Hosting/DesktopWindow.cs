@@ -74,7 +74,10 @@ internal static class DesktopWindow
             picture = new FramePainter(sceneRenderer, new InterfaceRenderer(painter, log));
             game.Host.Loaded += _ => sceneRenderer.SceneChanged();
             warmUp.Wait();
-            return new WindowLoop(o, log, game, audio, devices, screen, window, adInput, picture, adRenderer).Run();
+            var driver = GpuDriver.Name();
+            var software = GpuDriver.IsSoftware(driver);
+            log.Write($"Window: drawn by '{driver}'{(software ? ", a driver that rasterises on the CPU: the next frame is stepped while each picture is finished" : "")}.");
+            return new WindowLoop(o, log, game, audio, devices, screen, window, adInput, picture, adRenderer, software).Run();
         }
         finally
         {

@@ -17,14 +17,16 @@ namespace Antibody.Desktop.Hosting;
 /// next frame goes on; the drawing is always ended, so the window stays usable.
 /// </summary>
 /// <remarks>
-/// The next frame's step runs while the driver is still finishing this frame's picture: once the
-/// picture is drawn it is handed over, the scene is stepped, and only then is the picture shown. A
-/// software renderer spends the end of each frame rasterising on its own threads while this one
-/// would otherwise only wait for the swap. Each step still comes before its own picture; the input
-/// a step reads is the one taken as the frame before was shown.
+/// On a driver that rasterises on the CPU (<paramref name="stepWhileShown"/>) the next frame's step
+/// runs while the driver is still finishing this frame's picture: once the picture is drawn it is
+/// handed over, the scene is stepped, and only then is the picture shown. Such a driver spends the
+/// end of each frame on its own threads while this one would otherwise only wait for the swap. Each
+/// step still comes before its own picture, but the input a step reads is the one taken as the frame
+/// before was shown, a frame older: a graphics card works beside the game anyway, so there the step
+/// comes first and reads the newest input.
 /// </remarks>
 internal sealed class WindowLoop(CommandLineOptions o, ILog log, GameSession game, RaylibAudioOutput audio, RaylibDevices devices,
-    ScreenInfo screen, WindowMode window, AdInput adInput, FramePainter picture, AdOverlayRenderer adRenderer)
+    ScreenInfo screen, WindowMode window, AdInput adInput, FramePainter picture, AdOverlayRenderer adRenderer, bool stepWhileShown)
 {
     private const float FixedPictureStep = 1f / 60f;
 
@@ -35,10 +37,11 @@ internal sealed class WindowLoop(CommandLineOptions o, ILog log, GameSession gam
     public int Run()
     {
         var exitCode = 0;
-        Step();
+        if (stepWhileShown) Step();
         while (!Raylib.WindowShouldClose() && !game.Host.QuitRequested)
         {
             window.Follow();
+            if (!stepWhileShown) Step();
             Raylib.BeginDrawing();
             var last = false;
             try
@@ -55,7 +58,7 @@ internal sealed class WindowLoop(CommandLineOptions o, ILog log, GameSession gam
             }
             finally
             {
-                if (!last)
+                if (stepWhileShown && !last)
                 {
                     Rlgl.DrawRenderBatchActive();
                     GpuFlush.Now();
