@@ -238,7 +238,7 @@ public sealed partial class Rigidbody : Component
         Park(body);
     }
 
-    private const int ContactRoom = 12;
+    internal const int ContactRoom = 12;
 
     // Jitter2 2.13.0's own fields behind a body's contacts and connections; JitterFieldTests fails when they move.
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalContacts")]

@@ -1,4 +1,6 @@
 using System.Reflection;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Antibody.Platform.Physics;
 using Jitter2;
 using Jitter2.Collision.Shapes;
@@ -9,7 +11,7 @@ namespace Antibody.Platform.Tests.Physics;
 
 /// <summary>
 /// Pooled copies write into Jitter2's own fields by name (a body's room for contacts and connections, a
-/// kept shape's number), which its public interface does not offer, and a parked body takes a number
+/// kept shape's number, the world's room for a crowd's contacts and tree nodes), which its public interface does not offer, and a parked body takes a number
 /// as a new one would. Those names and what they mean are Jitter2 2.13.0's: another version, or a field
 /// renamed, must fail here with a plain reason instead of at a wave start, or by quietly numbering
 /// shapes another way.
@@ -22,7 +24,8 @@ public class JitterFieldTests
         // The assembly's own version stays at 2.0.0.0 across releases; the package's is the informational one.
         var version = typeof(World).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0];
         Assert.True(version == "2.13.0",
-            $"Jitter2 is {version}, not 2.13.0: check Rigidbody.ContactsOf, Rigidbody.ConnectionsOf and ColliderShape.NumberOf " +
+            $"Jitter2 is {version}, not 2.13.0: check Rigidbody.ContactsOf, Rigidbody.ConnectionsOf, ColliderShape.NumberOf, " +
+            "PhysicsWorld.ArbiterMap, ArbiterShards, ArbiterPool and TreeNodes " +
             "against its fields (their names and types, and that shapes still order contacts by ShapeId), and Rigidbody.Unpark " +
             "against its numbering (a new body still takes one number), then move this version on");
     }
@@ -46,6 +49,22 @@ public class JitterFieldTests
                 ColliderShape.NumberOf(shape) = number;
                 Assert.Equal(number, shape.ShapeId);
             } },
+        { "World.arbiters.dictionaries (the contact map's shards)", static body =>
+            {
+                var shards = PhysicsWorld.ArbiterShards(PhysicsWorld.ArbiterMap(body.World));
+                Assert.Equal(body.Contacts.Single(), Assert.Single(shards.SelectMany(static s => s.Values)));
+            } },
+        { "World.arbiterPool (ended contacts' records)", static body =>
+            {
+                var contact = body.Contacts.Single();
+                body.World.Remove(contact);
+                Assert.Same(contact, PhysicsWorld.ArbiterPool(body.World).Peek());
+            } },
+        { "DynamicTree.nodes (the broadphase tree's nodes)", static body =>
+            {
+                var tree = body.World.DynamicTree;
+                Assert.True(Unsafe.AreSame(ref PhysicsWorld.TreeNodes(tree)[0], ref MemoryMarshal.GetReference(tree.Nodes)));
+            } },
     };
 
     [Theory]
@@ -56,7 +75,7 @@ public class JitterFieldTests
         {
             check(TouchingBall());
         }
-        catch (Exception e) when (e is MissingFieldException or MissingMemberException)
+        catch (Exception e) when (e is MissingFieldException or MissingMemberException or TypeLoadException)
         {
             Assert.Fail($"Jitter2 has no field {field} any more ({e.Message}): pooled copies cannot keep their bodies and shapes as written");
         }

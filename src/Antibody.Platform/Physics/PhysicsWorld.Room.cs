@@ -1,0 +1,56 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Dynamics;
+
+namespace Antibody.Platform.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    // Jitter2 keeps its contacts in a map split into shards by key; how evenly they fill is the hash's
+    // business, so each shard gets room for twice its even share.
+    private const int ShardSlack = 2;
+
+    /// <summary>
+    /// Gives Jitter2's own stores room for the crowd of the bodies the world holds now. Called once the
+    /// scene's pools are filled, when every copy a run needs at once has its body parked here, so the
+    /// contact map, the contact records and the broadphase tree are sized from the arena's own crowd
+    /// instead of growing in the middle of a wave. Room only: nothing Jitter2 does is done in another order.
+    /// </summary>
+    public void ReserveForHeldBodies()
+    {
+        var bodies = _world.RigidBodies.Count;
+        // Each body's own contact room, every contact shared by two bodies.
+        var contacts = bodies * Rigidbody.ContactRoom / 2;
+        var shards = ArbiterShards(ArbiterMap(_world));
+        foreach (var shard in shards) shard.EnsureCapacity(ShardSlack * contacts / shards.Length);
+        // A contact's record is handed back to the pool as it ends and taken again by the next; records
+        // made here are like the ones it would make, none holding anything before its first use.
+        var pool = ArbiterPool(_world);
+        for (var i = pool.Count; i < contacts; i++) pool.Push(new Arbiter());
+        // A parked body comes back with its shapes: every body is counted as a leaf, with the inner node
+        // above it, on top of the shapes in the tree now.
+        var tree = _world.DynamicTree;
+        ref var nodes = ref TreeNodes(tree);
+        var room = 2 * (tree.Proxies.Count + bodies);
+        if (nodes.Length < room) Array.Resize(ref nodes, room);
+    }
+
+    // Jitter2 2.13.0's own fields behind its contact map, its pool of contact records and its tree's
+    // nodes; JitterFieldTests fails when they move.
+    // The map's own type is internal to Jitter2, so its shards are reached by reflection, once per world.
+    internal static object ArbiterMap(World world) => FieldOf(typeof(World), "arbiters").GetValue(world)!;
+
+    internal static Dictionary<ArbiterKey, Arbiter>[] ArbiterShards(object map) =>
+        (Dictionary<ArbiterKey, Arbiter>[])FieldOf(map.GetType(), "dictionaries").GetValue(map)!;
+
+    private static FieldInfo FieldOf(Type type, string name) =>
+        type.GetField(name, BindingFlags.Instance | BindingFlags.NonPublic) ?? throw new MissingFieldException(type.FullName, name);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "arbiterPool")]
+    internal static extern ref Stack<Arbiter> ArbiterPool(World world);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "nodes")]
+    internal static extern ref DynamicTree.Node[] TreeNodes(DynamicTree tree);
+}
