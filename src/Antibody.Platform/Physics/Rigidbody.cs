@@ -162,7 +162,7 @@ public sealed partial class Rigidbody : Component
     /// <summary>Gives the body a Jitter2 body where the last step left it.</summary>
     internal void CreateBody(Jitter2.World world)
     {
-        var body = Unpark(world) ?? world.CreateRigidBody();
+        var body = Unpark(world) ?? MakeBody(world);
         body.Position = _bodyRest;
         body.Orientation = _stepStartRotation;
         body.Tag = this;
@@ -231,11 +231,19 @@ public sealed partial class Rigidbody : Component
     internal override void ReserveAhead()
     {
         if (_parked is not null || !(SolverMovesIt || HasSolidPart())) return;
-        var body = GameObject.Scene.Physics.Solver.CreateRigidBody();
-        // Room for the contacts of a body in a crowd, which Jitter2 otherwise grows as they come.
+        Park(MakeBody(GameObject.Scene.Physics.Solver));
+    }
+
+    /// <summary>
+    /// A new Jitter2 body with room for the contacts of a body in a crowd, which Jitter2 otherwise grows as
+    /// they come: the player's, which lives the whole run, as much as a pooled copy's.
+    /// </summary>
+    private static JBody MakeBody(Jitter2.World world)
+    {
+        var body = world.CreateRigidBody();
         ContactsOf(body).EnsureCapacity(ContactRoom);
         ConnectionsOf(body).Capacity = ContactRoom;
-        Park(body);
+        return body;
     }
 
     internal const int ContactRoom = 12;
