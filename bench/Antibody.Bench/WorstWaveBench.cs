@@ -63,7 +63,10 @@ internal sealed class WorstWaveBench : IHarness
         var inv = CultureInfo.InvariantCulture;
         var game = new BenchGame(CrowdScene.Builder(wave.Enemies, Shots, wave.Boss), seed: 7, bot: false);
         game.UntilCrowdReady();
-        for (var i = 0; i < 120; i++) Frame(game, renderer);
+        // The crowd's first seconds still settle (its fire builds up, the physics world and the routine
+        // pools reach their working size): with only 120 frames first, whichever level was measured
+        // first paid 0.5-1 ms a frame and tens of bytes more than the others.
+        for (var i = 0; i < 600; i++) Frame(game, renderer);
         if (wounded) Wound(game.Scene);
         for (var level = 0; level < QualitySettings.Names.Count; level++)
         {
