@@ -10,11 +10,11 @@ using Jitter2.LinearMath;
 namespace Antibody.Platform.Tests.Physics;
 
 /// <summary>
-/// Pooled copies write into Jitter2's own fields by name (a body's room for contacts and connections, a
-/// kept shape's number, the world's room for a crowd's contacts and tree nodes), which its public interface does not offer, and a parked body takes a number
-/// as a new one would. Those names and what they mean are Jitter2 2.13.0's: another version, or a field
-/// renamed, must fail here with a plain reason instead of at a wave start, or by quietly numbering
-/// shapes another way.
+/// The physics layer writes into Jitter2's own fields by name (a body's room for contacts and
+/// connections, a kept shape's number, the world's room for a crowd's contacts and tree nodes), which
+/// its public interface does not offer, and a parked body takes a number as a new one would. Those
+/// names and what they mean are Jitter2 2.13.0's: another version, or a field renamed, must fail here
+/// with a plain reason instead of at a wave start, or by quietly numbering shapes another way.
 /// </summary>
 public class JitterFieldTests
 {
@@ -77,7 +77,7 @@ public class JitterFieldTests
         }
         catch (Exception e) when (e is MissingFieldException or MissingMemberException or TypeLoadException)
         {
-            Assert.Fail($"Jitter2 has no field {field} any more ({e.Message}): pooled copies cannot keep their bodies and shapes as written");
+            Assert.Fail($"Jitter2 has no field {field} any more ({e.Message}): pooled bodies, kept shapes and the world's reserved room cannot be written as they are");
         }
     }
 
