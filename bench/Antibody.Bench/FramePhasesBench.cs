@@ -129,8 +129,7 @@ internal sealed class FramePhasesBench : IHarness
             Lap(Interface);
             if (smooth) edges.End();
             Lap(Edges);
-            Rlgl.DrawRenderBatchActive();
-            GpuFlush.Now();
+            GpuFlush.Frame();
             Lap(End);
             game.Tick();
             Lap(Tick);

@@ -82,8 +82,7 @@ internal sealed unsafe class TailBench : IHarness
         clock?.Mark(1);
         if (smooth) edges.End();
         clock?.Mark(2);
-        Rlgl.DrawRenderBatchActive();
-        GpuFlush.Now();
+        GpuFlush.Frame();
         game.Tick();
         clock?.Mark(3, finishFirst: false);
         Raylib.EndDrawing();

@@ -226,8 +226,7 @@ internal sealed class WorstWaveBench : IHarness
         var stepCpu = 0.0;
         if (_stepWhileShown)
         {
-            Rlgl.DrawRenderBatchActive();
-            GpuFlush.Now();
+            GpuFlush.Frame();
             var step = ThreadClock.Milliseconds();
             game.Tick();
             stepCpu = ThreadClock.Milliseconds() - step;

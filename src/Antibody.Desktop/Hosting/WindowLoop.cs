@@ -60,8 +60,7 @@ internal sealed class WindowLoop(CommandLineOptions o, ILog log, GameSession gam
             {
                 if (stepWhileShown && !last)
                 {
-                    Rlgl.DrawRenderBatchActive();
-                    GpuFlush.Now();
+                    GpuFlush.Frame();
                     Step();
                 }
                 Raylib.EndDrawing();

@@ -1,3 +1,5 @@
+using Raylib_cs;
+
 namespace Antibody.Desktop.Rendering;
 
 /// <summary>
@@ -12,6 +14,13 @@ internal static unsafe class GpuFlush
     // which may come after this class is first touched (the game's code is compiled while the window
     // opens). Without glFlush the frame is simply handed over at the swap.
     private static readonly nint Slot = GlLibrary.Slot("glFlush");
+
+    /// <summary>Hands over the whole picture drawn so far: raylib's pending batch of shapes and text first.</summary>
+    public static void Frame()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Now();
+    }
 
     public static void Now()
     {
