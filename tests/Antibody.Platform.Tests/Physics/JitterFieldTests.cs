@@ -11,7 +11,8 @@ namespace Antibody.Platform.Tests.Physics;
 
 /// <summary>
 /// The physics layer writes into Jitter2's own fields by name (a body's room for contacts and
-/// connections, a kept shape's number, the world's room for a crowd's contacts, tree nodes and step scratch), which
+/// connections, a kept shape's number, the world's room for a crowd's contacts, tree nodes and step
+/// scratch, its stores of awake and sleeping bodies, which a parked body is woken into), which
 /// its public interface does not offer, and a parked body takes a number as a new one would. Those
 /// names and what they mean are Jitter2 2.13.0's: another version, or a field renamed, must fail here
 /// with a plain reason instead of at a wave start, or by quietly numbering shapes another way.
@@ -24,11 +25,11 @@ public class JitterFieldTests
         // The assembly's own version stays at 2.0.0.0 across releases; the package's is the informational one.
         var version = typeof(World).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0];
         Assert.True(version == "2.13.0",
-            $"Jitter2 is {version}, not 2.13.0: check Rigidbody.ContactsOf, Rigidbody.ConnectionsOf, ColliderShape.NumberOf, " +
+            $"Jitter2 is {version}, not 2.13.0: check Rigidbody.ContactsOf, Rigidbody.ConnectionsOf, Rigidbody.BodyStore, Rigidbody.BodySet, ColliderShape.NumberOf, " +
             "PhysicsWorld.ArbiterMap, ArbiterShards, ArbiterPool, TreeNodes and the step scratch it reserves room in " +
             $"({string.Join(", ", [.. PhysicsWorld.ContactScratch, .. PhysicsWorld.IslandScratch, PhysicsWorld.FreeNodes, PhysicsWorld.MovedProxies])}) " +
             "against its fields (their names and types, and that shapes still order contacts by ShapeId), and Rigidbody.Unpark " +
-            "against its numbering (a new body still takes one number), then move this version on");
+            "against its numbering (a new body still takes one number) and its waking (a body woken in place is as one born awake), then move this version on");
     }
 
     public static TheoryData<string, Action<RigidBody>> Fields => new()
@@ -60,6 +61,18 @@ public class JitterFieldTests
                 var contact = body.Contacts.Single();
                 body.World.Remove(contact);
                 Assert.Same(contact, PhysicsWorld.ArbiterPool(body.World).Peek());
+            } },
+        { "World.memRigidBodies (bodies' data, awake ones first)", static body =>
+            {
+                var store = Rigidbody.BodyStore(body.World);
+                Assert.True(Unsafe.AreSame(ref MemoryMarshal.GetReference(store.Active), ref MemoryMarshal.GetReference(body.World.RawData.ActiveRigidBodies)));
+                Assert.Equal(body.World.RawData.ActiveRigidBodies.Length, store.Active.Length);
+            } },
+        { "World.bodies (the bodies behind RigidBodies, awake ones first)", static body =>
+            {
+                var set = Rigidbody.BodySet(body.World);
+                Assert.Equal(body.World.RigidBodies.ActiveCount, set.ActiveCount);
+                Assert.Contains(body, set);
             } },
         { "DynamicTree.nodes (the broadphase tree's nodes)", static body =>
             {
