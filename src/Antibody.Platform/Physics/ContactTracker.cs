@@ -14,6 +14,13 @@ internal sealed class ContactTracker(World world)
     private readonly Dictionary<ulong, ContactEpisode> _episodes = new();
     private readonly List<ulong> _ended = new();
 
+    /// <summary>Room for <paramref name="episodes"/> episodes at once, so a crowd's contacts grow nothing in play.</summary>
+    public void Reserve(int episodes)
+    {
+        _episodes.EnsureCapacity(episodes);
+        _ended.EnsureCapacity(episodes);
+    }
+
     /// <summary>The solver began a contact between the two: true when it starts a new episode, false while one goes on.</summary>
     public bool Begin(Collider a, Collider b)
     {
