@@ -35,6 +35,44 @@ public sealed partial class PhysicsWorld
         ref var nodes = ref TreeNodes(tree);
         var room = 2 * (tree.Proxies.Count + bodies);
         if (nodes.Length < room) Array.Resize(ref nodes, room);
+        // The step's own scratch, emptied and filled again every step: room for the crowd's peak, so the
+        // first step that reaches it grows nothing. Each keeps its items in the order they come.
+        foreach (var field in ContactScratch) Reserve(_world, field, contacts);
+        foreach (var field in IslandScratch) Reserve(_world, field, bodies);
+        Reserve(tree, FreeNodes, room);
+        Reserve(tree, MovedProxies, tree.Proxies.Count + bodies);
+        _begun.EnsureCapacity(contacts);
+        _begunSet.EnsureCapacity(contacts);
+    }
+
+    // Jitter2 2.13.0's step scratch by field name: per contact, per island (one a body at most), and
+    // the tree's free nodes and moved proxies. JitterFieldTests fails when they move.
+    internal static readonly string[] ContactScratch = ["sortedContacts", "deferredArbiters", "brokenArbiters", "dispatchArbiters", "retiredArbiters"];
+    internal static readonly string[] IslandScratch = ["islands", "islandPool", "islandRanges", "inactivateIslands", "handleToIsland"];
+    internal const string FreeNodes = "freeNodes";
+    internal const string MovedProxies = "movedProxies";
+
+    /// <summary>
+    /// Room for <paramref name="room"/> items in one of Jitter2's collections, most of whose types are
+    /// internal to it: the runtime's own collections by their EnsureCapacity, Jitter2's array-backed
+    /// bags and sets by a longer array holding the same items in the same places.
+    /// </summary>
+    internal static void Reserve(object owner, string field, int room)
+    {
+        var collection = FieldOf(owner.GetType(), field).GetValue(owner) ?? throw new MissingFieldException(owner.GetType().FullName, field);
+        var type = collection.GetType();
+        if (type.GetMethod("EnsureCapacity", [typeof(int)]) is { } ensure)
+        {
+            ensure.Invoke(collection, [room]);
+            return;
+        }
+        var items = type.GetFields(BindingFlags.Instance | BindingFlags.NonPublic).SingleOrDefault(static f => f.FieldType.IsArray)
+                    ?? throw new MissingMemberException(type.FullName, "its array of items");
+        var array = (Array)items.GetValue(collection)!;
+        if (array.Length >= room) return;
+        var longer = Array.CreateInstance(array.GetType().GetElementType()!, room);
+        Array.Copy(array, longer, array.Length);
+        items.SetValue(collection, longer);
     }
 
     // Jitter2 2.13.0's own fields behind its contact map, its pool of contact records and its tree's

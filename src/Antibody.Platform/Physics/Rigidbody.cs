@@ -178,8 +178,10 @@ public sealed partial class Rigidbody : Component
     {
         if (Body is not null)
         {
-            // A pooled copy leaving keeps its body for its next life; anything else lets it go.
-            if (kind == BodyKind.Out && GameObject.Built is not null && _parked is null && Body.Shapes.Count == 0) Park(Body);
+            // A pooled copy keeps its body for its next life as it leaves, and as it stops needing the solver
+            // (a dying enemy's last solid part switched off): its next life, or its return to the solver,
+            // takes it back instead of making one. Anything else lets it go.
+            if (kind is BodyKind.Out or BodyKind.Sensor && GameObject.Built is not null && _parked is null && Body.Shapes.Count == 0) Park(Body);
             else world.Remove(Body);
         }
         Body = null;

@@ -327,6 +327,47 @@ public class PoolTests
         Assert.Equal(bodies - 1, scene.Physics.Solver.RigidBodies.Count);
     }
 
+    // Moved only by the game, like an enemy: the solver has nothing to do for it once its solid part is off.
+    private static readonly Template Slug = Pooled("Slug", static (_, go) =>
+    {
+        var body = go.AddComponent<Rigidbody>();
+        body.UseGravity = false;
+        body.FreezeRotation = true;
+        go.AddComponent<BoxCollider>();
+    });
+
+    [Fact]
+    public void A_copy_whose_solid_part_is_switched_off_keeps_its_solver_body_for_its_return_and_its_next_life()
+    {
+        var run = Scenes.Empty();
+        var scene = run.Scene;
+        var world = scene.Physics.Solver;
+        var first = scene.Spawn(Slug);
+        run.Step(3);
+        var rb = first.GetComponent<Rigidbody>()!;
+        var body = rb.Body;
+        var bodies = world.RigidBodies.Count;
+
+        // As a dying enemy's collider is switched off: the body leaves the solver, parked instead of let go.
+        first.GetComponent<BoxCollider>()!.Enabled = false;
+        run.Step();
+        Assert.Null(rb.Body);
+        Assert.Equal(bodies, world.RigidBodies.Count);
+        first.GetComponent<BoxCollider>()!.Enabled = true;
+        run.Step();
+        Assert.Same(body, rb.Body);
+
+        first.GetComponent<BoxCollider>()!.Enabled = false;
+        run.Step();
+        scene.Remove(first);
+        run.Step();
+        var second = scene.Spawn(Slug);
+        run.Step();
+        Assert.Same(first, second);
+        Assert.Same(body, second.GetComponent<Rigidbody>()!.Body);
+        Assert.Equal(bodies, world.RigidBodies.Count);
+    }
+
     [Fact]
     public void A_parked_body_sleeps_and_wakes_for_its_next_life_in_time_for_that_lifes_first_step()
     {

@@ -11,8 +11,8 @@ namespace Antibody.Platform.Tests.Physics;
 
 /// <summary>
 /// The physics layer writes into Jitter2's own fields by name (a body's room for contacts and
-/// connections, a kept shape's number, the world's room for a crowd's contacts and tree nodes, its
-/// stores of awake and sleeping bodies, which a parked body is woken into), which
+/// connections, a kept shape's number, the world's room for a crowd's contacts, tree nodes and step
+/// scratch, its stores of awake and sleeping bodies, which a parked body is woken into), which
 /// its public interface does not offer, and a parked body takes a number as a new one would. Those
 /// names and what they mean are Jitter2 2.13.0's: another version, or a field renamed, must fail here
 /// with a plain reason instead of at a wave start, or by quietly numbering shapes another way.
@@ -26,7 +26,8 @@ public class JitterFieldTests
         var version = typeof(World).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0];
         Assert.True(version == "2.13.0",
             $"Jitter2 is {version}, not 2.13.0: check Rigidbody.ContactsOf, Rigidbody.ConnectionsOf, Rigidbody.BodyStore, Rigidbody.BodySet, ColliderShape.NumberOf, " +
-            "PhysicsWorld.ArbiterMap, ArbiterShards, ArbiterPool and TreeNodes " +
+            "PhysicsWorld.ArbiterMap, ArbiterShards, ArbiterPool, TreeNodes and the step scratch it reserves room in " +
+            $"({string.Join(", ", [.. PhysicsWorld.ContactScratch, .. PhysicsWorld.IslandScratch, PhysicsWorld.FreeNodes, PhysicsWorld.MovedProxies])}) " +
             "against its fields (their names and types, and that shapes still order contacts by ShapeId), and Rigidbody.Unpark " +
             "against its numbering (a new body still takes one number) and its waking (a body woken in place is as one born awake), then move this version on");
     }
@@ -92,6 +93,33 @@ public class JitterFieldTests
         {
             Assert.Fail($"Jitter2 has no field {field} any more ({e.Message}): pooled bodies, kept shapes and the world's reserved room cannot be written as they are");
         }
+    }
+
+    public static TheoryData<string, bool> StepScratch()
+    {
+        var rows = new TheoryData<string, bool>();
+        foreach (var field in PhysicsWorld.ContactScratch.Concat(PhysicsWorld.IslandScratch)) rows.Add(field, false);
+        rows.Add(PhysicsWorld.FreeNodes, true);
+        rows.Add(PhysicsWorld.MovedProxies, true);
+        return rows;
+    }
+
+    [Theory]
+    [MemberData(nameof(StepScratch))]
+    public void Each_piece_of_step_scratch_the_world_makes_room_in_is_there_and_keeps_what_it_holds(string field, bool ofTree)
+    {
+        var body = TouchingBall();
+        var world = body.World;
+        try
+        {
+            PhysicsWorld.Reserve(ofTree ? world.DynamicTree : world, field, 1000);
+        }
+        catch (Exception e) when (e is MissingFieldException or MissingMemberException)
+        {
+            Assert.Fail($"Jitter2 has no collection {field} of the kind the world makes room in any more ({e.Message})");
+        }
+        world.Step(1f / 60f);
+        Assert.Single(body.Contacts);
     }
 
     /// <summary>A ball resting in another after a step: it has a contact and a connection.</summary>
