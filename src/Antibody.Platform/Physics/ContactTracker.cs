@@ -20,8 +20,8 @@ internal sealed class ContactTracker(World world)
     /// <summary>Room for <paramref name="episodes"/> episodes at once, so a crowd's contacts grow nothing in play.</summary>
     public void Reserve(int episodes)
     {
-        _episodes.EnsureCapacity(episodes);
-        _ended.EnsureCapacity(episodes);
+        if (_episodes.Length < episodes) Array.Resize(ref _episodes, episodes);
+        _slots.EnsureCapacity(episodes);
     }
 
     /// <summary>The solver began a contact between the two: true when it starts a new episode, false while one goes on.</summary>
