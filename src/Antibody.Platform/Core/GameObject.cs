@@ -7,6 +7,10 @@ public sealed class GameObject
     private string _tag;
     private string _name;
     private bool _activeSelf = true;
+    // Whether this object and every object above it are switched on, kept as switches and parents
+    // change: the crowd's components ask every frame, and walking up the chain each time was a
+    // noticeable part of a frame.
+    private bool _activeChain = true;
 
     internal GameObject(Scene scene, string name, string tag, int id)
     {
@@ -90,14 +94,16 @@ public sealed class GameObject
 
     public bool ActiveSelf => _activeSelf;
 
-    public bool ActiveInHierarchy
+    public bool ActiveInHierarchy => _activeChain && !IsRemoved;
+
+    /// <summary>Works out again whether the chain above is switched on, after this object's switch or parent changed; children follow when it did change.</summary>
+    internal void RefreshActiveChain()
     {
-        get
-        {
-            for (var t = Transform; t is not null; t = t.Parent)
-                if (!t.GameObject._activeSelf) return false;
-            return !IsRemoved;
-        }
+        var chain = _activeSelf && Transform.Parent is not { GameObject._activeChain: false };
+        if (chain == _activeChain) return;
+        _activeChain = chain;
+        var children = Transform.ChildList;
+        for (var i = 0; i < children.Count; i++) children[i].GameObject.RefreshActiveChain();
     }
 
     public void SetActive(bool active)
@@ -107,6 +113,7 @@ public sealed class GameObject
         if (_activeSelf == active || IsRemoved) return;
         var was = ActiveInHierarchy;
         _activeSelf = active;
+        RefreshActiveChain();
         HierarchyActivationChanged(was);
     }
 
@@ -187,6 +194,7 @@ public sealed class GameObject
         _tag = tag;
         Layer = layer;
         _activeSelf = active;
+        RefreshActiveChain();
         IsRemoved = false;
         QueuedForRemoval = false;
     }

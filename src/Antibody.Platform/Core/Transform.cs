@@ -157,6 +157,7 @@ public sealed class Transform
         old?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
+        GameObject.RefreshActiveChain();
         MarkStale();
         GameObject.Scene.ParentChanged(GameObject, old, parent);
 
@@ -260,6 +261,7 @@ public sealed class Transform
         Parent = parent;
         _children.Clear();
         _children.AddRange(children);
+        GameObject.RefreshActiveChain();
         // The children handed back may have been read while they were away, so none is taken for stale.
         _childrenStale = false;
         MarkSubtree();
@@ -269,6 +271,7 @@ public sealed class Transform
     {
         Parent?._children.Remove(this);
         Parent = null;
+        GameObject.RefreshActiveChain();
         MarkStale();
     }
 

@@ -32,10 +32,11 @@ internal sealed class Battlefield
     private readonly List<(Vector3 Centre, float Radius)> _puddles = new();
     private readonly List<(Vector3 Position, Vector3 Velocity)> _shots = new();
     private readonly List<Sweep> _sweeps = new();
-    private readonly Dictionary<int, Vector3> _lastSeen = new();
-    private readonly Dictionary<int, Vector3> _seenNow = new();
-    private readonly Dictionary<int, double> _chargeStarts = new();
-    private readonly Dictionary<int, double> _chargingNow = new();
+    // Each pair is this frame's and the last's, swapped as a look ends.
+    private Dictionary<int, Vector3> _lastSeen = new();
+    private Dictionary<int, Vector3> _seenNow = new();
+    private Dictionary<int, double> _chargeStarts = new();
+    private Dictionary<int, double> _chargingNow = new();
     private Dictionary<int, Parts> _parts = new();
     private Dictionary<int, Parts> _partsNow = new();
 
@@ -105,10 +106,8 @@ internal sealed class Battlefield
             if (parts.Virus is { } boss) SeeLaser(boss);
         }
         (_parts, _partsNow) = (_partsNow, _parts);
-        _lastSeen.Clear();
-        foreach (var kv in _seenNow) _lastSeen[kv.Key] = kv.Value;
-        _chargeStarts.Clear();
-        foreach (var kv in _chargingNow) _chargeStarts[kv.Key] = kv.Value;
+        (_lastSeen, _seenNow) = (_seenNow, _lastSeen);
+        (_chargeStarts, _chargingNow) = (_chargingNow, _chargeStarts);
 
         _found.Clear();
         scene.FindAllWithTag(Tags.Slime, _found);
