@@ -38,7 +38,7 @@ public sealed class NavAgent : Component
     protected internal override void OnReuse() => _path.Clear();
 
     /// <summary>A pooled copy's path has room for a path's corners before its first search.</summary>
-    internal override void ReserveAhead() => _path.EnsureCapacity(PathRoom);
+    protected internal override void ReserveAhead() => _path.EnsureCapacity(PathRoom);
 
     public override void OnCreate()
     {

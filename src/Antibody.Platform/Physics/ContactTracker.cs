@@ -17,6 +17,13 @@ internal sealed class ContactTracker(World world)
     private int _count;
     private readonly Dictionary<ulong, int> _slots = new();
 
+    /// <summary>Room for <paramref name="episodes"/> episodes at once, so a crowd's contacts grow nothing in play.</summary>
+    public void Reserve(int episodes)
+    {
+        if (_episodes.Length < episodes) Array.Resize(ref _episodes, episodes);
+        _slots.EnsureCapacity(episodes);
+    }
+
     /// <summary>The solver began a contact between the two: true when it starts a new episode, false while one goes on.</summary>
     public bool Begin(Collider a, Collider b)
     {

@@ -13,10 +13,11 @@ public sealed partial class PhysicsWorld
     private const int ShardSlack = 2;
 
     /// <summary>
-    /// Gives Jitter2's own stores room for the crowd of the bodies the world holds now. Called once the
-    /// scene's pools are filled, when every copy a run needs at once has its body parked here, so the
-    /// contact map, the contact records and the broadphase tree are sized from the arena's own crowd
-    /// instead of growing in the middle of a wave. Room only: nothing Jitter2 does is done in another order.
+    /// Gives Jitter2's own stores, and the layer's records of contacts and overlaps, room for the crowd of
+    /// the bodies the world holds now. Called once the scene's pools are filled, when every copy a run
+    /// needs at once has its body parked here, so the contact map, the contact records, the broadphase
+    /// tree, the islands and the step's scratch are sized from the arena's own crowd instead of growing in
+    /// the middle of a wave. Room only: nothing Jitter2 does is done in another order.
     /// </summary>
     public void ReserveForHeldBodies()
     {
@@ -39,11 +40,38 @@ public sealed partial class PhysicsWorld
         // first step that reaches it grows nothing. Each keeps its items in the order they come.
         foreach (var field in ContactScratch) Reserve(_world, field, contacts);
         foreach (var field in IslandScratch) Reserve(_world, field, bodies);
+        ReserveIslands(bodies);
         Reserve(tree, FreeNodes, room);
         Reserve(tree, MovedProxies, tree.Proxies.Count + bodies);
         _begun.EnsureCapacity(contacts);
         _begunSet.EnsureCapacity(contacts);
+        // The layer's own records of the same contacts, and of as many overlaps.
+        _contacts.Reserve(contacts);
+        _overlaps.Reserve(contacts);
     }
+
+    /// <summary>
+    /// Bodies that touch share an island, whose set of bodies grows as islands merge in a crowd: every
+    /// island, and as many more in Jitter2's pool of spare islands as there are bodies, gets room for a
+    /// cluster of the crowd. Spares pushed now lie under every island Jitter2 hands back, so one is taken
+    /// only where Jitter2 would make a new one; a new island is as empty as they are.
+    /// </summary>
+    private void ReserveIslands(int bodies)
+    {
+        var pool = IslandPool(_world);
+        for (var i = pool.Count; i < bodies; i++) pool.Push(new Island());
+        foreach (var island in pool) IslandBodies(island).EnsureCapacity(IslandRoom);
+        foreach (var island in _world.Islands) IslandBodies(island).EnsureCapacity(IslandRoom);
+    }
+
+    // Bodies a cluster of the crowd leaning on each other holds, with room to spare.
+    private const int IslandRoom = 16;
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "islandPool")]
+    internal static extern ref Stack<Island> IslandPool(World world);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalBodies")]
+    internal static extern ref HashSet<RigidBody> IslandBodies(Island island);
 
     // Jitter2 2.13.0's step scratch by field name: per contact, per island (one a body at most), and
     // the tree's free nodes and moved proxies. JitterFieldTests fails when they move.

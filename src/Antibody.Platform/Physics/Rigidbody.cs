@@ -249,7 +249,7 @@ public sealed partial class Rigidbody : Component
     /// A pooled copy's body that the solver will carry (it has a solid part, or the solver moves it) is
     /// made as the copy is built and parked, so its first life makes none either.
     /// </summary>
-    internal override void ReserveAhead()
+    protected internal override void ReserveAhead()
     {
         if (_parked is not null || !(SolverMovesIt || HasSolidPart())) return;
         Park(MakeBody(GameObject.Scene.Physics.Solver));

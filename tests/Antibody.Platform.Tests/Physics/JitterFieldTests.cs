@@ -26,7 +26,7 @@ public class JitterFieldTests
         var version = typeof(World).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0];
         Assert.True(version == "2.13.0",
             $"Jitter2 is {version}, not 2.13.0: check Rigidbody.ContactsOf, Rigidbody.ConnectionsOf, Rigidbody.BodyStore, Rigidbody.BodySet, ColliderShape.NumberOf, " +
-            "PhysicsWorld.ArbiterMap, ArbiterShards, ArbiterPool, TreeNodes and the step scratch it reserves room in " +
+            "PhysicsWorld.ArbiterMap, ArbiterShards, ArbiterPool, TreeNodes, IslandPool, IslandBodies and the step scratch it reserves room in " +
             $"({string.Join(", ", [.. PhysicsWorld.ContactScratch, .. PhysicsWorld.IslandScratch, PhysicsWorld.FreeNodes, PhysicsWorld.MovedProxies])}) " +
             "against its fields (their names and types, and that shapes still order contacts by ShapeId), and Rigidbody.Unpark " +
             "against its numbering (a new body still takes one number) and its waking (a body woken in place is as one born awake), then move this version on");
@@ -73,6 +73,18 @@ public class JitterFieldTests
                 var set = Rigidbody.BodySet(body.World);
                 Assert.Equal(body.World.RigidBodies.ActiveCount, set.ActiveCount);
                 Assert.Contains(body, set);
+            } },
+        { "Island.InternalBodies (the set behind an island's Bodies)", static body =>
+            {
+                Assert.Equal(body.Island.Bodies.Count, PhysicsWorld.IslandBodies(body.Island).Count);
+                Assert.Contains(body, PhysicsWorld.IslandBodies(body.Island));
+            } },
+        { "World.islandPool (spare islands, empty)", static body =>
+            {
+                var world = body.World;
+                world.Remove(body);
+                Assert.NotEmpty(PhysicsWorld.IslandPool(world));
+                Assert.All(PhysicsWorld.IslandPool(world), static island => Assert.Empty(island.Bodies));
             } },
         { "DynamicTree.nodes (the broadphase tree's nodes)", static body =>
             {
