@@ -1,3 +1,5 @@
+using Antibody.Platform.Interface;
+
 namespace Antibody.Platform.Core;
 
 /// <summary>A node of the scene: name, tag, layer, active flag, a transform and components.</summary>
@@ -38,6 +40,14 @@ public sealed class GameObject
 
     /// <summary>The component list itself, so the engine's loops walk it without an enumerator allocation.</summary>
     internal List<Component> ComponentList => _components;
+
+    /// <summary>
+    /// The object's interface rectangle and canvas, if it has them (the first of each), noted as they are
+    /// added: the interface lays out every element on show each frame, and looking through each one's
+    /// components for them was most of that walk's cost. Components leave only with their object.
+    /// </summary>
+    internal UiRect? LayoutRect { get; private set; }
+    internal Canvas? LayoutCanvas { get; private set; }
 
     /// <summary>True once <see cref="Scene.Remove(GameObject)"/> has been asked for this object or one of its current ancestors.</summary>
     public bool IsRemovalPending
@@ -125,6 +135,8 @@ public sealed class GameObject
         var c = new T();
         _components.Add(c);
         c.Attach(this);
+        if (c is UiRect rect) LayoutRect ??= rect;
+        else if (c is Canvas canvas) LayoutCanvas ??= canvas;
         Scene.ComponentAdded(c);
         return c;
     }

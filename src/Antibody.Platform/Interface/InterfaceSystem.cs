@@ -261,16 +261,10 @@ public sealed class InterfaceSystem
         for (var i = 0; i < children.Count; i++)
         {
             var child = children[i];
-            if (!child.GameObject.ActiveSelf) continue;
-            UiRect? rect = null;
-            Canvas? canvas = null;
-            var components = child.GameObject.ComponentList;
-            for (var k = 0; k < components.Count; k++)
-            {
-                var c = components[k];
-                if (rect is null && c is UiRect r && !c.IsRemoved) rect = r;
-                else if (canvas is null && c is Canvas l && !c.IsRemoved) canvas = l;
-            }
+            var go = child.GameObject;
+            if (!go.ActiveSelf) continue;
+            var rect = go.LayoutRect is { IsRemoved: false } r ? r : null;
+            var canvas = go.LayoutCanvas is { IsRemoved: false } l ? l : null;
             rect?.Relayout(size, pivot);
             if (child.ChildCount > 0) Relayout(child, canvas?.Size ?? rect?.Size ?? Vector2.Zero, rect?.Pivot ?? Centre);
         }
