@@ -45,9 +45,10 @@ public sealed partial class PhysicsWorld
         Reserve(tree, MovedProxies, tree.Proxies.Count + bodies);
         _begun.EnsureCapacity(contacts);
         _begunSet.EnsureCapacity(contacts);
-        // The layer's own records of the same contacts, and of as many overlaps.
+        // The layer's own records of the same contacts, and of as many overlaps; a query's candidates.
         _contacts.Reserve(contacts);
         _overlaps.Reserve(contacts);
+        _queryHits.EnsureCapacity(tree.Proxies.Count + bodies);
     }
 
     /// <summary>
