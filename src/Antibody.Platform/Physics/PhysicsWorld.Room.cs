@@ -111,8 +111,8 @@ public sealed partial class PhysicsWorld
     internal static Dictionary<ArbiterKey, Arbiter>[] ArbiterShards(object map) =>
         (Dictionary<ArbiterKey, Arbiter>[])FieldOf(map.GetType(), "dictionaries").GetValue(map)!;
 
-    private static FieldInfo FieldOf(Type type, string name) =>
-        type.GetField(name, BindingFlags.Instance | BindingFlags.NonPublic) ?? throw new MissingFieldException(type.FullName, name);
+    internal static FieldInfo FieldOf(Type type, string name) =>
+        type.GetField(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public) ?? throw new MissingFieldException(type.FullName, name);
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "arbiterPool")]
     internal static extern ref Stack<Arbiter> ArbiterPool(World world);
