@@ -55,6 +55,14 @@ internal sealed class PairTable(DynamicTree tree)
         Keep(from);
     }
 
+    /// <summary>Makes a table of every size below Jitter2's own ahead, so moving to one first makes nothing during play.</summary>
+    public void Reserve()
+    {
+        var like = Slots;
+        for (var size = SmallestSize; size < JitterSize; size *= 2)
+            _kept[BitOperations.Log2((uint)size)] ??= Array.CreateInstance(like.GetType().GetElementType()!, size);
+    }
+
     private Array Take(Array like, int size)
     {
         ref var kept = ref _kept[BitOperations.Log2((uint)size)];
