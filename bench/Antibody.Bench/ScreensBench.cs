@@ -12,8 +12,9 @@ namespace Antibody.Bench;
 /// The screens a player may leave open, in the window at each quality level, read through the
 /// window's own devices: the menu, the shop, the settings, a run paused, the results (their first
 /// seconds, then at rest), and the bot's first waves from a cold start. For each: bytes allocated a
-/// frame by part of the frame, and which frames allocate.
-/// <c>xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Antibody.Bench -- screens [--frames N]</c>
+/// frame by part of the frame, and which frames allocate (<c>--names</c>: what each allocating moment
+/// made, the bench run again with the runtime's per-object allocation events on).
+/// <c>xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Antibody.Bench -- screens [--frames N] [--names]</c>
 /// </summary>
 internal sealed class ScreensBench : IHarness
 {
@@ -21,6 +22,12 @@ internal sealed class ScreensBench : IHarness
 
     public void Run(string[] args)
     {
+        if (args.Contains("--names") && !AllocationNames.On)
+        {
+            Environment.ExitCode = AllocationNames.Rerun(Name, args);
+            return;
+        }
+        using var names = AllocationNames.On ? new AllocationNames() : null;
         var frames = Stats.Option(args, "--frames", 300);
         BenchWindow.Open("Antibody screens");
         var log = new CollectingLog();
@@ -29,7 +36,7 @@ internal sealed class ScreensBench : IHarness
         var ui = new InterfaceRenderer(strokes, log);
         using (var painter = new FramePainter(new SceneRenderer(), ui))
         {
-            var frame = new WindowFrame(painter, new AdOverlayRenderer(strokes));
+            var frame = new WindowFrame(painter, new AdOverlayRenderer(strokes), names);
             var game = new BenchGame(ArenaScene.Build, seed: 7, bot: false, windowDevices: true);
             Steps(game, frame, 120);
             Measure("menu", game, frame, frames);

@@ -11,7 +11,7 @@ namespace Antibody.Bench;
 /// step left out) and the bytes allocated by part of the frame: the game's step, the picture (scene,
 /// interface and house ads), and raylib's frame begin, hand-over and swap.
 /// </summary>
-internal sealed class WindowFrame(FramePainter painter, AdOverlayRenderer ads)
+internal sealed class WindowFrame(FramePainter painter, AdOverlayRenderer ads, AllocationNames? names)
 {
     public const int Step = 0, Picture = 1, FrameEnd = 2;
 
@@ -20,7 +20,7 @@ internal sealed class WindowFrame(FramePainter painter, AdOverlayRenderer ads)
     /// <summary>The driver rasterises on the CPU, so the window steps the next frame while the picture is finished.</summary>
     public bool StepWhileShown { get; } = GpuDriver.IsSoftware(GpuDriver.Name());
 
-    public FrameBytes Bytes { get; } = new(["step", "picture", "frame end"]);
+    public FrameBytes Bytes { get; } = new(["step", "picture", "frame end"], names);
 
     /// <summary>Main-thread CPU milliseconds spent drawing since the last <see cref="Reset"/>.</summary>
     public double DrawCpu { get; private set; }

@@ -18,7 +18,9 @@ namespace Antibody.Bench;
 /// 20 minions under 300 shots) at each quality level: frames per
 /// second, frame-time p99 and longest frame, bytes allocated per frame; and a picture of one and
 /// the same frame at each level (<c>--shots DIR</c>, default /tmp); <c>--cold-only</c> stops after the cold start;
-/// <c>--wounded</c> shows every enemy's health bar part-empty, as in a fight where the crowd is being shot.
+/// <c>--wounded</c> shows every enemy's health bar part-empty, as in a fight where the crowd is being shot;
+/// <c>--names</c> runs the bench again with the runtime's per-object allocation events on and names what
+/// each allocating moment made (its frame rates then mean nothing).
 /// <c>xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Antibody.Bench -- worst-wave</c>
 /// </summary>
 internal sealed class WorstWaveBench : IHarness
@@ -30,6 +32,12 @@ internal sealed class WorstWaveBench : IHarness
 
     public void Run(string[] args)
     {
+        if (args.Contains("--names") && !AllocationNames.On)
+        {
+            Environment.ExitCode = AllocationNames.Rerun(Name, args);
+            return;
+        }
+        using var names = AllocationNames.On ? new AllocationNames() : null;
         var frames = Stats.Option(args, "--frames", 600);
         var at = Array.IndexOf(args, "--shots");
         var shotDir = at >= 0 && at + 1 < args.Length ? args[at + 1] : "/tmp";
@@ -41,7 +49,7 @@ internal sealed class WorstWaveBench : IHarness
         GlTraffic.Hook();
         using (var renderer = new FramePainter(new SceneRenderer(), ui))
         {
-            var frame = new WindowFrame(renderer, new AdOverlayRenderer(painter));
+            var frame = new WindowFrame(renderer, new AdOverlayRenderer(painter), names);
             ColdStart(frame, frames * 2);
             renderer.Scene.SceneChanged();
 

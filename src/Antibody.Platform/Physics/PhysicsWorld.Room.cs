@@ -24,6 +24,9 @@ public sealed partial class PhysicsWorld
         var bodies = _world.RigidBodies.Count;
         // Each body's own contact room, every contact shared by two bodies.
         var contacts = bodies * Rigidbody.ContactRoom / 2;
+        _staticContactRoom = bodies;
+        foreach (var body in _world.RigidBodies)
+            if (body.MotionType == MotionType.Static && body != _world.NullBody) RoomForStaticContacts(body);
         var shards = ArbiterShards(ArbiterMap(_world));
         foreach (var shard in shards) shard.EnsureCapacity(ShardSlack * contacts / shards.Length);
         // A contact's record is handed back to the pool as it ends and taken again by the next; records
@@ -46,9 +49,20 @@ public sealed partial class PhysicsWorld
         _pairTable.Reserve();
         _begun.EnsureCapacity(contacts);
         _begunSet.EnsureCapacity(contacts);
-        // The layer's own records of the same contacts, and of as many overlaps.
+        // The layer's own records of the same contacts, and of as many overlaps; a query's candidates.
         _contacts.Reserve(contacts);
         _overlaps.Reserve(contacts);
+        _queryHits.EnsureCapacity(tree.Proxies.Count + bodies);
+    }
+
+    // The arena's walls and obstacles meet the whole crowd: each of their bodies, whether made before the
+    // room is given or after (a static collider gets its body as it first joins a step), has room for a
+    // contact with every body.
+    private int _staticContactRoom;
+
+    private void RoomForStaticContacts(RigidBody body)
+    {
+        if (_staticContactRoom > 0) Rigidbody.ContactsOf(body).EnsureCapacity(_staticContactRoom);
     }
 
     /// <summary>
@@ -60,10 +74,24 @@ public sealed partial class PhysicsWorld
     private void ReserveIslands(int bodies)
     {
         var pool = IslandPool(_world);
+        // Every island there will be can come back to the pool at once: those there now and the spares.
+        pool.EnsureCapacity(pool.Count + _world.Islands.Count + bodies);
         for (var i = pool.Count; i < bodies; i++) pool.Push(new Island());
         foreach (var island in pool) IslandBodies(island).EnsureCapacity(IslandRoom);
         foreach (var island in _world.Islands) IslandBodies(island).EnsureCapacity(IslandRoom);
+        // The search that splits an island keeps its queues and lists per thread, made at first use:
+        // made now, on the thread that steps the world, with room for every body.
+        foreach (var name in IslandSearchLists) Grow(IslandSearchList(name), bodies);
     }
+
+    /// <summary>One of the island search's lists for this thread, made if it was not yet.</summary>
+    internal static object IslandSearchList(string name) =>
+        typeof(Island).Assembly.GetType(IslandSearch)?.GetProperty(name, BindingFlags.Static | BindingFlags.NonPublic | BindingFlags.Public)?.GetValue(null)
+        ?? throw new MissingMemberException(IslandSearch, name);
+
+    // Jitter2 2.13.0's island search and its per-thread lists; JitterFieldTests fails when they move.
+    internal const string IslandSearch = "Jitter2.Collision.IslandHelper";
+    internal static readonly string[] IslandSearchLists = ["LeftSearchQueue", "RightSearchQueue", "VisitedBodiesLeft", "VisitedBodiesRight"];
 
     // Bodies a cluster of the crowd leaning on each other holds, with room to spare.
     private const int IslandRoom = 16;
@@ -77,7 +105,7 @@ public sealed partial class PhysicsWorld
     // Jitter2 2.13.0's step scratch by field name: per contact, per island (one a body at most), and
     // the tree's free nodes and moved proxies. JitterFieldTests fails when they move.
     internal static readonly string[] ContactScratch = ["sortedContacts", "deferredArbiters", "brokenArbiters", "dispatchArbiters", "retiredArbiters"];
-    internal static readonly string[] IslandScratch = ["islands", "islandPool", "islandRanges", "inactivateIslands", "handleToIsland"];
+    internal static readonly string[] IslandScratch = ["islands", "islandRanges", "inactivateIslands", "handleToIsland"];
     internal const string FreeNodes = "freeNodes";
     internal const string MovedProxies = "movedProxies";
 
@@ -86,9 +114,11 @@ public sealed partial class PhysicsWorld
     /// internal to it: the runtime's own collections by their EnsureCapacity, Jitter2's array-backed
     /// bags and sets by a longer array holding the same items in the same places.
     /// </summary>
-    internal static void Reserve(object owner, string field, int room)
+    internal static void Reserve(object owner, string field, int room) =>
+        Grow(FieldOf(owner.GetType(), field).GetValue(owner) ?? throw new MissingFieldException(owner.GetType().FullName, field), room);
+
+    private static void Grow(object collection, int room)
     {
-        var collection = FieldOf(owner.GetType(), field).GetValue(owner) ?? throw new MissingFieldException(owner.GetType().FullName, field);
         var type = collection.GetType();
         if (type.GetMethod("EnsureCapacity", [typeof(int)]) is { } ensure)
         {

@@ -294,6 +294,7 @@ public sealed partial class PhysicsWorld
         else
         {
             host = _world.CreateRigidBody();
+            RoomForStaticContacts(host);
             host.MotionType = MotionType.Static;
             host.Friction = 0f;
             host.Restitution = 0f;

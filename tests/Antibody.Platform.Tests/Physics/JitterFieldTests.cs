@@ -29,6 +29,7 @@ public class JitterFieldTests
             $"Jitter2 is {version}, not 2.13.0: check Rigidbody.ContactsOf, Rigidbody.ConnectionsOf, Rigidbody.BodyStore, Rigidbody.BodySet, ColliderShape.NumberOf, PairTable, " +
             "PhysicsWorld.ArbiterMap, ArbiterShards, ArbiterPool, TreeNodes, IslandPool, IslandBodies and the step scratch it reserves room in " +
             $"({string.Join(", ", [.. PhysicsWorld.ContactScratch, .. PhysicsWorld.IslandScratch, PhysicsWorld.FreeNodes, PhysicsWorld.MovedProxies])}) " +
+            $"and {PhysicsWorld.IslandSearch}'s lists ({string.Join(", ", PhysicsWorld.IslandSearchLists)}) " +
             "against its fields (their names and types, that shapes still order contacts by ShapeId and that the pair table still places pairs by their hash), and Rigidbody.Unpark " +
             "against its numbering (a new body still takes one number) and its waking (a body woken in place is as one born awake), then move this version on");
     }
@@ -140,6 +141,22 @@ public class JitterFieldTests
         }
         world.Step(1f / 60f);
         Assert.Single(body.Contacts);
+    }
+
+    public static TheoryData<string> IslandSearchLists => new(PhysicsWorld.IslandSearchLists);
+
+    [Theory]
+    [MemberData(nameof(IslandSearchLists))]
+    public void Each_list_of_the_island_search_the_world_makes_room_in_is_there(string name)
+    {
+        try
+        {
+            Assert.IsAssignableFrom<System.Collections.ICollection>(PhysicsWorld.IslandSearchList(name));
+        }
+        catch (MissingMemberException e)
+        {
+            Assert.Fail($"Jitter2's island search has no list {name} any more ({e.Message})");
+        }
     }
 
     /// <summary>A ball resting in another after a step: it has a contact and a connection.</summary>
