@@ -16,7 +16,7 @@ public sealed partial class PhysicsWorld
     /// Gives Jitter2's own stores, and the layer's records of contacts and overlaps, room for the crowd of
     /// the bodies the world holds now. Called once the scene's pools are filled, when every copy a run
     /// needs at once has its body parked here, so the contact map, the contact records, the broadphase
-    /// tree, the islands and the step's scratch are sized from the arena's own crowd instead of growing in
+    /// tree and its pair tables, the islands and the step's scratch are sized from the arena's own crowd instead of growing in
     /// the middle of a wave. Room only: nothing Jitter2 does is done in another order.
     /// </summary>
     public void ReserveForHeldBodies()
@@ -46,6 +46,7 @@ public sealed partial class PhysicsWorld
         ReserveIslands(bodies);
         Reserve(tree, FreeNodes, room);
         Reserve(tree, MovedProxies, tree.Proxies.Count + bodies);
+        _pairTable.Reserve();
         _begun.EnsureCapacity(contacts);
         _begunSet.EnsureCapacity(contacts);
         // The layer's own records of the same contacts, and of as many overlaps; a query's candidates.
@@ -141,8 +142,8 @@ public sealed partial class PhysicsWorld
     internal static Dictionary<ArbiterKey, Arbiter>[] ArbiterShards(object map) =>
         (Dictionary<ArbiterKey, Arbiter>[])FieldOf(map.GetType(), "dictionaries").GetValue(map)!;
 
-    private static FieldInfo FieldOf(Type type, string name) =>
-        type.GetField(name, BindingFlags.Instance | BindingFlags.NonPublic) ?? throw new MissingFieldException(type.FullName, name);
+    internal static FieldInfo FieldOf(Type type, string name) =>
+        type.GetField(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public) ?? throw new MissingFieldException(type.FullName, name);
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "arbiterPool")]
     internal static extern ref Stack<Arbiter> ArbiterPool(World world);

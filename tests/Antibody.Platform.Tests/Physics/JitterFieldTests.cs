@@ -12,8 +12,9 @@ namespace Antibody.Platform.Tests.Physics;
 /// <summary>
 /// The physics layer writes into Jitter2's own fields by name (a body's room for contacts and
 /// connections, a kept shape's number, the world's room for a crowd's contacts, tree nodes and step
-/// scratch, its stores of awake and sleeping bodies, which a parked body is woken into), which
-/// its public interface does not offer, and a parked body takes a number as a new one would. Those
+/// scratch, its stores of awake and sleeping bodies, which a parked body is woken into, the
+/// broadphase's table of nearby pairs, which is kept to the size of its pairs), which its public
+/// interface does not offer, and a parked body takes a number as a new one would. Those
 /// names and what they mean are Jitter2 2.13.0's: another version, or a field renamed, must fail here
 /// with a plain reason instead of at a wave start, or by quietly numbering shapes another way.
 /// </summary>
@@ -25,11 +26,11 @@ public class JitterFieldTests
         // The assembly's own version stays at 2.0.0.0 across releases; the package's is the informational one.
         var version = typeof(World).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0];
         Assert.True(version == "2.13.0",
-            $"Jitter2 is {version}, not 2.13.0: check Rigidbody.ContactsOf, Rigidbody.ConnectionsOf, Rigidbody.BodyStore, Rigidbody.BodySet, ColliderShape.NumberOf, " +
+            $"Jitter2 is {version}, not 2.13.0: check Rigidbody.ContactsOf, Rigidbody.ConnectionsOf, Rigidbody.BodyStore, Rigidbody.BodySet, ColliderShape.NumberOf, PairTable, " +
             "PhysicsWorld.ArbiterMap, ArbiterShards, ArbiterPool, TreeNodes, IslandPool, IslandBodies and the step scratch it reserves room in " +
             $"({string.Join(", ", [.. PhysicsWorld.ContactScratch, .. PhysicsWorld.IslandScratch, PhysicsWorld.FreeNodes, PhysicsWorld.MovedProxies])}) " +
             $"and {PhysicsWorld.IslandSearch}'s lists ({string.Join(", ", PhysicsWorld.IslandSearchLists)}) " +
-            "against its fields (their names and types, and that shapes still order contacts by ShapeId), and Rigidbody.Unpark " +
+            "against its fields (their names and types, that shapes still order contacts by ShapeId and that the pair table still places pairs by their hash), and Rigidbody.Unpark " +
             "against its numbering (a new body still takes one number) and its waking (a body woken in place is as one born awake), then move this version on");
     }
 
@@ -86,6 +87,13 @@ public class JitterFieldTests
                 world.Remove(body);
                 Assert.NotEmpty(PhysicsWorld.IslandPool(world));
                 Assert.All(PhysicsWorld.IslandPool(world), static island => Assert.Empty(island.Bodies));
+            } },
+        { "DynamicTree.potentialPairs.Slots (the broadphase's table of nearby pairs)", static body =>
+            {
+                var tree = body.World.DynamicTree;
+                new PairTable(tree).Fit();
+                Assert.Equal(PairTable.SmallestSize, tree.HashSetInfo.TotalSize);
+                PairTableTests.JitterFindsEveryPair(tree);
             } },
         { "DynamicTree.nodes (the broadphase tree's nodes)", static body =>
             {
