@@ -24,10 +24,14 @@ internal sealed partial class AllocationNames : EventListener
 
     public static bool On => Environment.GetEnvironmentVariable(Flag) == "1";
 
-    /// <summary>Runs a harness again with the allocation events on from the start; returns its exit code.</summary>
+    /// <summary>
+    /// Runs a harness again with the allocation events on from the start, under the game's compile
+    /// settings (so a rarely run line is compiled as the game compiles it, not boxing as a first quick
+    /// compile does); returns its exit code.
+    /// </summary>
     public static int Rerun(string harness, string[] args)
     {
-        var info = GameRuntime.Self([harness, .. args]);
+        var info = GameRuntime.Child([harness, .. args]);
         var trace = Path.Combine(Path.GetTempPath(), $"antibody-allocs-{Environment.ProcessId}.nettrace");
         info.Environment[Flag] = "1";
         info.Environment["DOTNET_EnableEventPipe"] = "1";

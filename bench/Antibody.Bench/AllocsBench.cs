@@ -7,7 +7,8 @@ namespace Antibody.Bench;
 /// Who allocates in the steady state, frame by frame: for the bot's seed-7 run from a cold start,
 /// the walker crowd under 300 shots and the virus boss's crowd, the bytes of each frame and, for the
 /// frames that allocate, the types the main thread made in them, named from the runtime's
-/// per-object allocation events (the harness runs itself again with them switched on at start).
+/// per-object allocation events (the harness runs itself again with them switched on at start, under
+/// the game's compile settings).
 /// <c>dotnet run -c Release --project bench/Antibody.Bench -- allocs [--frames N] [--top N] [--each N]</c>
 /// (<c>--each</c>: how many allocating frames to list one by one, 20 by default).
 /// </summary>

@@ -33,19 +33,12 @@ internal static class GameRuntime
     /// <summary>This program run again with <paramref name="args"/>, given the game's settings.</summary>
     public static ProcessStartInfo Child(IEnumerable<string> args)
     {
-        var info = Self(args);
-        Apply(info);
-        return info;
-    }
-
-    /// <summary>This program run again with <paramref name="args"/>, with the bench's own settings.</summary>
-    public static ProcessStartInfo Self(IEnumerable<string> args)
-    {
         var self = Environment.ProcessPath!;
         var info = new ProcessStartInfo(self) { UseShellExecute = false };
         // Started as "dotnet Antibody.Bench.dll", the child needs the assembly named again.
         if (Path.GetFileNameWithoutExtension(self) == "dotnet") info.ArgumentList.Add(typeof(GameRuntime).Assembly.Location);
         foreach (var a in args) info.ArgumentList.Add(a);
+        Apply(info);
         return info;
     }
 

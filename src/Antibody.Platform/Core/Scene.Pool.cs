@@ -62,14 +62,16 @@ public sealed partial class Scene
 
     /// <summary>
     /// Gives the scene's own lists room for every parked copy alive at once beside what lives now: its
-    /// hook lists, its creation and removal queues and its timed removals. Called once the pools are
-    /// filled, so a wave that brings every copy out grows none of them.
+    /// hook lists, its creation and removal queues, its timed removals and the pools themselves. Called
+    /// once the pools are filled, so a wave that brings every copy out grows none of them.
     /// </summary>
     public void ReserveForParked()
     {
         int objects = 0, components = 0, frameHooks = 0, stepHooks = 0;
         foreach (var stack in _parked.Values)
         {
+            // Copies built beyond a pool's fill, while all of it was out, come back to it as well.
+            stack.EnsureCapacity(2 * stack.Count);
             foreach (var tree in stack)
             {
                 objects += tree.Objects.Length;

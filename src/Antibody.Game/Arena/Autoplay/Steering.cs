@@ -49,10 +49,10 @@ internal sealed class Steering
 
     // Where each foe and shot will be at each look-ahead, worked out once a frame rather than once per
     // heading; each foe beside the room it takes, so the search over a crowd reads one small record a foe.
-    private Ahead[] _foesAhead = [];
-    private Vector3[] _shotsAhead = [];
+    private Ahead[] _foesAhead = new Ahead[Battlefield.Room * LookAhead.Length];
+    private Vector3[] _shotsAhead = new Vector3[Battlefield.Room * LookAhead.Length];
     // The foes winding up a charge, in the crowd's order: few, and the only ones with a line to leave.
-    private readonly List<int> _chargers = new();
+    private readonly List<int> _chargers = new(Battlefield.Room);
 
     private readonly record struct Ahead(Vector3 At, float Radius, bool Splits);
 
