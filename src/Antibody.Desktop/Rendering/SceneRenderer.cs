@@ -102,7 +102,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void CollectMesh(MeshRenderer r, GameTime time, Vector3 eye, float focal, QualityProfile q, Vector3 right, Vector3 up, ViewVolume view)
     {
         if (!r.IsActiveAndEnabled) return;
-        var world = DrawnWorld(r.Transform, time);
+        var world = DrawnWorld(r, time);
         var at = world.Translation;
         var depth = Vector3.DistanceSquared(at, eye);
         var s = r.Transform.LossyScale;
@@ -167,9 +167,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// between its last two steps, by the share of a step game time has run past the last one, so
     /// shots glide at any display rate instead of jumping 50 times a second.
     /// </summary>
-    internal static Matrix4x4 DrawnWorld(Transform t, GameTime time)
+    internal static Matrix4x4 DrawnWorld(MeshRenderer r, GameTime time)
     {
-        var body = CarryingBody(t);
+        var t = r.Transform;
+        var body = Carrying(r.NearestBody);
         if (body is null) return t.LocalToWorld;
         var (position, rotation) = body.InterpolatedPose(time.PhysicsInterpolation);
         // A body's own object (every shot) takes only its scale from the transform; its world placement is not needed.
@@ -180,21 +181,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return world;
     }
 
-    private static Vector3 DrawnPosition(Transform t, GameTime time)
+    private static Vector3 DrawnPosition(Transform t, Rigidbody? nearest, GameTime time)
     {
-        var body = CarryingBody(t);
+        var body = Carrying(nearest);
         return body is null ? t.Position : t.Position + body.InterpolatedPose(time.PhysicsInterpolation).Position - body.Transform.Position;
     }
 
-    private static Rigidbody? CarryingBody(Transform t)
-    {
-        for (var p = t; p is not null; p = p.Parent)
-        {
-            var body = p.GameObject.GetComponent<Rigidbody>();
-            if (body is not null) return body is { IsMovedByPhysics: true, IsKinematic: false } && body.IsActiveAndEnabled ? body : null;
-        }
-        return null;
-    }
+    /// <summary>The nearest body above an object carries what it draws only while physics alone moves it.</summary>
+    private static Rigidbody? Carrying(Rigidbody? nearest) =>
+        nearest is { IsMovedByPhysics: true, IsKinematic: false } && nearest.IsActiveAndEnabled ? nearest : null;
 
     /// <summary>Lines and trails, each turned into its ribbon once; the glow pass takes a wider, fainter copy of the same strip.</summary>
     private void CollectRibbons(Scene scene, Vector3 eye, ViewVolume view)
@@ -225,7 +220,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 _ribbon.Add(trail.Points[i].Point, MathX.Lerp(trail.StartWidth, trail.EndWidth, age), Platform.Core.Color.Lerp(trail.StartColor, trail.EndColor, age));
             }
             // The head ends where the object is drawn, so the ribbon neither lags behind the shot nor runs ahead of it.
-            if (trail.Emitting) _ribbon.EndAt(DrawnPosition(trail.Transform, scene.Time), trail.StartWidth, trail.StartColor);
+            if (trail.Emitting) _ribbon.EndAt(DrawnPosition(trail.Transform, trail.NearestBody, scene.Time), trail.StartWidth, trail.StartColor);
             if (_ribbon.Shows(view, GlowWidth)) _ribbon.Emit(eye, _frame.Ribbons, _frame.Glow ? _frame.GlowRibbons : null, GlowWidth, GlowAlpha);
         }
     }
