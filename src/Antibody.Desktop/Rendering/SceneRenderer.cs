@@ -29,6 +29,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly SoftTextures _textures = new();
     private readonly FrameDraws _frame = new();
     private readonly RibbonBuilder _ribbon = new();
+    private readonly InstancePacking _packing = new();
     // Below this many copies a group is drawn one by one: an instanced draw sets up a buffer of its own.
     internal const int MinInstanced = 3;
 
@@ -93,7 +94,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var renderers = scene.Renderers;
         for (var i = 0; i < renderers.Count; i++) CollectMesh(renderers[i], scene.Time, eye, focal, q, right, up, view);
         f.Transparent.Sort(BackToFront);
-        InstancePacking.Group(f.Opaque, f.OpaqueGroups, f.Instances);
+        _packing.Group(f.Opaque, f.OpaqueGroups, f.Instances);
         CollectRibbons(scene, eye, view);
         CollectParticles(scene, right, up);
         f.Vignette = Vignette(scene);
