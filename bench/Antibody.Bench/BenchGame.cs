@@ -1,5 +1,6 @@
 using Antibody.Desktop.Ads;
 using Antibody.Desktop.Hosting;
+using Antibody.Desktop.Input;
 using Antibody.Desktop.Startup;
 using Antibody.Platform;
 
@@ -8,6 +9,8 @@ namespace Antibody.Bench;
 /// <summary>
 /// The game composed as the headless run composes it (house ads on a stepped clock, no sound, a log
 /// that keeps nothing), with the arena's bot at the input when asked: the benchmarks' way to play.
+/// In a window bench the input can come through the window's own devices, read as the game's window
+/// reads them, so their cost and bytes count.
 /// </summary>
 internal sealed class BenchGame
 {
@@ -15,16 +18,17 @@ internal sealed class BenchGame
     private readonly SteppedAdScheduler _adTime = new();
     private readonly GameSession _game;
 
-    public BenchGame(Action<Scene> build, ulong seed, bool bot)
+    public BenchGame(Action<Scene> build, ulong seed, bool bot, bool windowDevices = false)
     {
         var frontend = new Frontend(new HouseAdOptions { AutoClose = true, Seed = (int)seed }, _adTime,
-            _ => new BotInputSource(), new SilentAudio(), new ScreenInfo { Width = BenchWindow.Width, Height = BenchWindow.Height },
+            _ => windowDevices ? new DesktopInputSource(new RaylibDevices(), static () => false) : new BotInputSource(), new SilentAudio(), new ScreenInfo { Width = BenchWindow.Width, Height = BenchWindow.Height },
             HookErrors.LogAndContinue, AttractWhenIdle: false);
         var entry = new SceneEntry("Bench", build, () => new ArenaAutoplay());
         _game = GameComposition.Compose(new CommandLineOptions { Headless = true, Autoplay = bot }, entry, seed, new EchoLog(null), frontend);
     }
 
     public SceneHost Host => _game.Host;
+    public HouseAdNetwork Ads => _game.Ads;
     public SceneServices Services => _game.Host.Services;
     public Scene Scene => _game.Host.Scene;
 

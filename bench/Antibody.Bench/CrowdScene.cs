@@ -31,6 +31,8 @@ internal static class CrowdScene
     {
         private const float ShotLife = 1.5f;
         private const float ShotSpeed = 22f;
+        // More than a frame of the crowd's hits takes, and within the whole numbers a health label has made once.
+        private const float PlayerHealth = 999f;
         public int Enemies;
         public int Shots;
         public bool Boss;
@@ -50,11 +52,13 @@ internal static class CrowdScene
             if (!Ready)
             {
                 Parts.Menu.Menu.Play();
-                Parts.Player.Health.maxHealth = Parts.Player.Health.currentHealth = 1e9f;
+                Parts.Player.Health.maxHealth = PlayerHealth;
                 if (!Parts.Player.Controller.CanMove) return;
                 Ready = true;
                 if (Boss) _boss = SpawnBoss();
             }
+            // Topped up every frame: the player never dies, and its label shows the kind of number a run shows.
+            Parts.Player.Health.currentHealth = PlayerHealth;
             if (_boss?.laserShooter is { } laser) laser.laserShooting = true;
             _walkers.RemoveAll(static w => !w.IsAlive);
             while (_walkers.Count < Enemies) _walkers.Add(SpawnWalker(_walkers.Count));

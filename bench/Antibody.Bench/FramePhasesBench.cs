@@ -59,7 +59,7 @@ internal sealed class FramePhasesBench : IHarness
     private static void Measure((string Name, int Enemies, bool Boss) wave, Frame frame, int frames, int rounds, int[] order)
     {
         var inv = CultureInfo.InvariantCulture;
-        var game = new BenchGame(CrowdScene.Builder(wave.Enemies, WorstWaveBench.Shots, wave.Boss), seed: 7, bot: false);
+        var game = new BenchGame(CrowdScene.Builder(wave.Enemies, WorstWaveBench.Shots, wave.Boss), seed: 7, bot: false, windowDevices: true);
         game.UntilCrowdReady();
         for (var i = 0; i < 120; i++) frame.Run(game);
         Console.WriteLine($"frame phases, {wave.Name}: {wave.Enemies} walkers{(wave.Boss ? " and the virus boss" : "")}, {WorstWaveBench.Shots} shots; {rounds} rounds of {frames} drawn frames and {frames} undrawn; ms a frame, main-thread CPU (wall), median of the rounds");
@@ -72,9 +72,10 @@ internal sealed class FramePhasesBench : IHarness
             var cpu = new double[Phases.Length][];
             var wall = new double[Phases.Length][];
             for (var p = 0; p < Phases.Length; p++) (cpu[p], wall[p]) = (new double[rounds], new double[rounds]);
+            frame.Reset();
             for (var r = 0; r < rounds; r++)
             {
-                frame.Reset();
+                if (r > 0) frame.ResetTimes();
                 for (var i = 0; i < frames; i++) frame.Run(game);
                 for (var p = 0; p < Phases.Length; p++) (cpu[p][r], wall[p][r]) = (frame.Cpu[p] / frames, frame.Wall[p] / frames);
                 for (var i = 0; i < frames; i++)
@@ -94,6 +95,9 @@ internal sealed class FramePhasesBench : IHarness
             var key = $"phases.{wave.Name}.{name.ToLowerInvariant()}";
             Stats.Result(key + ".tickAloneMs", Stats.Median(alone));
             for (var p = 0; p < Phases.Length; p++) Stats.Result(key + "." + Phases[p].Replace(" ", "") + "Ms", Stats.Median(cpu[p]));
+            // Bytes over all rounds' drawn frames (the undrawn ticks between rounds left out).
+            for (var p = 0; p < Phases.Length; p++) Stats.Result(key + "." + Phases[p].Replace(" ", "") + "Bytes", frame.Bytes.PerFrame(p));
+            frame.Bytes.Print("  ");
         }
     }
 
@@ -102,10 +106,17 @@ internal sealed class FramePhasesBench : IHarness
     {
         public readonly double[] Cpu = new double[Phases.Length];
         public readonly double[] Wall = new double[Phases.Length];
+        public readonly FrameBytes Bytes = new(Phases);
         private double _cpu;
         private long _wall;
 
         public void Reset()
+        {
+            ResetTimes();
+            Bytes.Reset();
+        }
+
+        public void ResetTimes()
         {
             Array.Clear(Cpu);
             Array.Clear(Wall);
@@ -135,18 +146,21 @@ internal sealed class FramePhasesBench : IHarness
             Lap(Tick);
             Raylib.EndDrawing();
             Lap(End);
+            Bytes.EndFrame();
         }
 
         private void Start()
         {
             _cpu = ThreadClock.Milliseconds();
             _wall = Stopwatch.GetTimestamp();
+            Bytes.Start();
         }
 
         private void Lap(int phase)
         {
             var cpu = ThreadClock.Milliseconds();
             var wall = Stopwatch.GetTimestamp();
+            Bytes.Lap(phase);
             Cpu[phase] += cpu - _cpu;
             Wall[phase] += Stopwatch.GetElapsedTime(_wall, wall).TotalMilliseconds;
             (_cpu, _wall) = (cpu, wall);

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Antibody.Desktop.Ads;
 using Antibody.Desktop.Interface;
 using Antibody.Desktop.Rendering;
 using Antibody.Game.Arena;
@@ -17,7 +18,9 @@ namespace Antibody.Bench;
 /// 20 minions under 300 shots) at each quality level: frames per
 /// second, frame-time p99 and longest frame, bytes allocated per frame; and a picture of one and
 /// the same frame at each level (<c>--shots DIR</c>, default /tmp); <c>--cold-only</c> stops after the cold start;
-/// <c>--wounded</c> shows every enemy's health bar part-empty, as in a fight where the crowd is being shot.
+/// <c>--wounded</c> shows every enemy's health bar part-empty, as in a fight where the crowd is being shot;
+/// <c>--names</c> runs the bench again with the runtime's per-object allocation events on and names what
+/// each allocating moment made (its frame rates then mean nothing).
 /// <c>xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Antibody.Bench -- worst-wave</c>
 /// </summary>
 internal sealed class WorstWaveBench : IHarness
@@ -29,11 +32,16 @@ internal sealed class WorstWaveBench : IHarness
 
     public void Run(string[] args)
     {
+        if (args.Contains("--names") && !AllocationNames.On)
+        {
+            Environment.ExitCode = AllocationNames.Rerun(Name, args);
+            return;
+        }
+        using var names = AllocationNames.On ? new AllocationNames() : null;
         var frames = Stats.Option(args, "--frames", 600);
         var at = Array.IndexOf(args, "--shots");
         var shotDir = at >= 0 && at + 1 < args.Length ? args[at + 1] : "/tmp";
         BenchWindow.Open("Antibody worst wave");
-        _stepWhileShown = GpuDriver.IsSoftware(GpuDriver.Name());
         var log = new CollectingLog();
         var fonts = new FontSet(log);
         var painter = new UiPainter(fonts);
@@ -41,13 +49,14 @@ internal sealed class WorstWaveBench : IHarness
         GlTraffic.Hook();
         using (var renderer = new FramePainter(new SceneRenderer(), ui))
         {
-            ColdStart(renderer, frames * 2);
+            var frame = new WindowFrame(renderer, new AdOverlayRenderer(painter), names);
+            ColdStart(frame, frames * 2);
             renderer.Scene.SceneChanged();
 
             if (args.Contains("--cold-only")) return;
             foreach (var wave in Waves)
             {
-                Measure(wave, renderer, ui, frames, shotDir, args.Contains("--wounded"));
+                Measure(wave, frame, ui, frames, shotDir, args.Contains("--wounded"));
                 renderer.Scene.SceneChanged();
             }
         }
@@ -58,15 +67,16 @@ internal sealed class WorstWaveBench : IHarness
     /// <summary>The worst waves so far: the biggest crowd of walkers, and the boss wave.</summary>
     internal static readonly (string Name, int Enemies, bool Boss)[] Waves = [("walkers", Enemies, false), ("boss", 20, true)];
 
-    private static void Measure((string Name, int Enemies, bool Boss) wave, FramePainter renderer, InterfaceRenderer ui, int frames, string shotDir, bool wounded)
+    private static void Measure((string Name, int Enemies, bool Boss) wave, WindowFrame frame, InterfaceRenderer ui, int frames, string shotDir, bool wounded)
     {
+        var renderer = frame.Painter;
         var inv = CultureInfo.InvariantCulture;
-        var game = new BenchGame(CrowdScene.Builder(wave.Enemies, Shots, wave.Boss), seed: 7, bot: false);
+        var game = new BenchGame(CrowdScene.Builder(wave.Enemies, Shots, wave.Boss), seed: 7, bot: false, windowDevices: true);
         game.UntilCrowdReady();
         // The crowd's first seconds still settle (its fire builds up, the physics world and the routine
         // pools reach their working size): with only 120 frames first, whichever level was measured
         // first paid 0.5-1 ms a frame and tens of bytes more than the others.
-        for (var i = 0; i < 600; i++) Frame(game, renderer);
+        for (var i = 0; i < 600; i++) frame.Run(game);
         if (wounded) Wound(game.Scene);
         for (var level = 0; level < QualitySettings.Names.Count; level++)
         {
@@ -83,30 +93,30 @@ internal sealed class WorstWaveBench : IHarness
         for (var level = 0; level < QualitySettings.Names.Count; level++)
         {
             game.Services.Quality.Level = level;
-            for (var i = 0; i < 60; i++) Frame(game, renderer);
+            for (var i = 0; i < 60; i++) frame.Run(game);
             var times = new double[frames];
-            _drawBytes = 0;
-            _drawCpu = 0;
+            frame.Reset();
             var mainBefore = ThreadClock.Milliseconds();
-            var before = GC.GetAllocatedBytesForCurrentThread();
             var cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
             var glBefore = GlTraffic.Now;
             var clock = Stopwatch.StartNew();
+            // Read right around the frames: the process and clock objects above would count otherwise.
+            var before = GC.GetAllocatedBytesForCurrentThread();
             for (var i = 0; i < frames; i++)
             {
                 var start = Stopwatch.GetTimestamp();
-                Frame(game, renderer);
+                frame.Run(game);
                 times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             }
+            var bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames;
             clock.Stop();
             var gl = GlTraffic.Now - glBefore;
             var cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - cpuBefore).TotalMilliseconds / frames;
             var mainMs = (ThreadClock.Milliseconds() - mainBefore) / frames;
-            var drawMs = _drawCpu / frames;
-            var bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames;
+            var drawMs = frame.DrawCpu / frames;
             var fps = frames / clock.Elapsed.TotalSeconds;
             var name = QualitySettings.Names[level];
-            var drawing = _drawBytes / (double)frames;
+            var drawing = frame.Bytes.PerFrame(WindowFrame.Picture);
             Console.WriteLine(string.Format(inv, "{0,-8} {1,7:0.0} {2,10:0.00} {3,8:0.00} {4,8:0.00} {5,7:0.0} {6,8:0.00} {7,8:0.00} {8,9:0.0} {9,16:0.0}",
                 name, fps, Stats.Median(times), Stats.Percentile(times, 0.99), times.Max(), cpuMs, mainMs, drawMs, bytes, drawing));
             var key = LevelKey(wave.Name, name);
@@ -117,6 +127,9 @@ internal sealed class WorstWaveBench : IHarness
             Stats.Result(key + ".fps", fps);
             Stats.Result(key + ".p99ms", Stats.Percentile(times, 0.99));
             Stats.Result(key + ".bytes", bytes);
+            Stats.Result(key + ".stepBytes", frame.Bytes.PerFrame(WindowFrame.Step));
+            Stats.Result(key + ".frameEndBytes", frame.Bytes.PerFrame(WindowFrame.FrameEnd));
+            frame.Bytes.Print("  ");
             Interface(game, renderer, ui, name, key, gl, frames);
         }
     }
@@ -176,20 +189,21 @@ internal sealed class WorstWaveBench : IHarness
     }
 
     /// <summary>The first frames of a fresh process at High: the bot leaves the menu and fights.</summary>
-    private static void ColdStart(FramePainter renderer, int frames)
+    private static void ColdStart(WindowFrame frame, int frames)
     {
         var game = new BenchGame(ArenaScene.Build, seed: 7, bot: true);
         game.Services.Quality.Level = 2;
         var times = new double[frames];
         // The main thread's own CPU time per frame as well: the compiler's hitches show in it, a busy machine's waits do not.
         var cpu = new double[frames];
+        frame.Reset();
         for (var i = 0; i < frames; i++)
         {
             var start = Stopwatch.GetTimestamp();
             var cpuStart = ThreadClock.Milliseconds();
             // Stepping while a picture is shown, the window steps the scene once before its first picture.
-            if (i == 0 && _stepWhileShown) game.Tick();
-            Frame(game, renderer);
+            if (i == 0 && frame.StepWhileShown) game.Tick();
+            frame.Run(game);
             times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             cpu[i] = ThreadClock.Milliseconds() - cpuStart;
         }
@@ -201,37 +215,10 @@ internal sealed class WorstWaveBench : IHarness
         Stats.Result("window.cold.firstMs", times[0]);
         Stats.Result("window.cold.maxAfterFirstMs", afterFirst.Max());
         Stats.Result("window.cold.framesOver33", afterFirst.Count(t => t > 33));
+        // A fresh game's first frames: what the picture still builds or grows on first use shows here.
+        Stats.Result("window.cold.pictureBytes", frame.Bytes.PerFrame(WindowFrame.Picture));
+        frame.Bytes.Print("  ");
     }
-
-    // Bytes allocated and main-thread CPU milliseconds spent by drawing alone (scene and interface, and handing the picture over), apart from the game's step.
-    private static long _drawBytes;
-    private static double _drawCpu;
-    private static bool _stepWhileShown;
 
     private static string LevelKey(string wave, string level) => $"window.{wave}.{level.ToLowerInvariant()}";
-
-    /// <summary>
-    /// One frame in the window's order: on a driver that rasterises on the CPU, the picture drawn and
-    /// handed over, the next frame's step while the driver finishes it, then the swap; elsewhere the
-    /// step first. Drawing time leaves the step out.
-    /// </summary>
-    private static void Frame(BenchGame game, FramePainter renderer)
-    {
-        if (!_stepWhileShown) game.Tick();
-        var cpu = ThreadClock.Milliseconds();
-        Raylib.BeginDrawing();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        renderer.Draw(game.Scene);
-        _drawBytes += GC.GetAllocatedBytesForCurrentThread() - before;
-        var stepCpu = 0.0;
-        if (_stepWhileShown)
-        {
-            GpuFlush.Frame();
-            var step = ThreadClock.Milliseconds();
-            game.Tick();
-            stepCpu = ThreadClock.Milliseconds() - step;
-        }
-        Raylib.EndDrawing();
-        _drawCpu += ThreadClock.Milliseconds() - cpu - stepCpu;
-    }
 }

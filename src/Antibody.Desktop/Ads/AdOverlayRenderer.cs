@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Antibody.Desktop.Interface;
 using Antibody.Desktop.Rendering;
@@ -17,6 +16,7 @@ internal sealed class AdOverlayRenderer(UiPainter painter)
     private static readonly Platform.Core.Color PanelColor = Platform.Core.Color.FromHex("#0B141C");
     private static readonly Platform.Core.Color Ink = Platform.Core.Color.FromHex("#E8FBFF");
     private static readonly Platform.Core.Color Muted = Platform.Core.Color.FromHex("#8FA9B8");
+    private readonly AdCountdownText _countdown = new();
 
     public static float Scale(int height) => height / Canvas.ReferenceHeight;
 
@@ -74,7 +74,7 @@ internal sealed class AdOverlayRenderer(UiPainter painter)
 
         if (ad.Kind == FullScreenAdKind.RewardedVideo) DrawVideoBar(ad, card, s);
         else if (!ad.CanClose)
-            painter.Text(string.Create(CultureInfo.InvariantCulture, $"Close in {ad.SecondsLeft}"), CloseButton(width, height) with { X = card.X + card.Width - 140f * s, Width = 124f * s },
+            painter.Text(_countdown.Of(ad), CloseButton(width, height) with { X = card.X + card.Width - 140f * s, Width = 124f * s },
                 16f * s, GpuConvert.ToRl(Muted), TextAlign.Right, false);
         if (ad.CanClose) DrawCloseButton(CloseButton(width, height));
     }
@@ -84,10 +84,7 @@ internal sealed class AdOverlayRenderer(UiPainter painter)
         var bar = new Rectangle(card.X + 40f * s, card.Y + card.Height - 70f * s, card.Width - 80f * s, 12f * s);
         painter.Panel(bar, new RlColor(22, 49, 63, 255), 6f * s);
         painter.FilledPanel(bar, GpuConvert.ToRl(ad.Card.Accent), 6f * s, FillMethod.Horizontal, ad.Progress);
-        var text = ad.RewardEarned
-            ? string.Create(CultureInfo.InvariantCulture, $"{ad.RewardText} added — close to continue")
-            : string.Create(CultureInfo.InvariantCulture, $"Watch to the end for {ad.RewardText} ({ad.SecondsLeft} s) — closing now forfeits them");
-        painter.Text(text, new Rectangle(bar.X, bar.Y + 18f * s, bar.Width, 28f * s), 17f * s, GpuConvert.ToRl(Ink), TextAlign.Center, false);
+        painter.Text(_countdown.Of(ad), new Rectangle(bar.X, bar.Y + 18f * s, bar.Width, 28f * s), 17f * s, GpuConvert.ToRl(Ink), TextAlign.Center, false);
     }
 
     private void DrawCloseButton(Rectangle r)

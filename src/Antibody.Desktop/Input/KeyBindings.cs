@@ -6,14 +6,18 @@ namespace Antibody.Desktop.Input;
 /// <summary>The keyboard key behind each of the engine's keys.</summary>
 internal static class KeyBindings
 {
-    public static IReadOnlyList<(Key Key, KeyboardKey Device)> All { get; } = Build();
+    private static readonly (Key Key, KeyboardKey Device)[] Bindings = Build();
+    private static readonly Dictionary<KeyboardKey, Key> ByDevice = Bindings.ToDictionary(b => b.Device, b => b.Key);
 
-    private static readonly Dictionary<KeyboardKey, Key> ByDevice = All.ToDictionary(b => b.Device, b => b.Key);
+    // A span, so the device read's loop over it every frame allocates nothing at any stage of the
+    // code's compiling: a loop over a list interface boxes its enumerator wherever the compiler
+    // cannot see the list behind it.
+    public static ReadOnlySpan<(Key Key, KeyboardKey Device)> All => Bindings;
 
     /// <summary>The engine's key for a keyboard key, if the game reads that key at all.</summary>
     public static bool TryGetKey(KeyboardKey device, out Key key) => ByDevice.TryGetValue(device, out key);
 
-    private static List<(Key, KeyboardKey)> Build()
+    private static (Key, KeyboardKey)[] Build()
     {
         var list = new List<(Key, KeyboardKey)>();
         for (var i = 0; i < 26; i++) list.Add((Key.A + i, KeyboardKey.A + i));
@@ -32,6 +36,6 @@ internal static class KeyBindings
             (Key.LeftControl, KeyboardKey.LeftControl), (Key.RightControl, KeyboardKey.RightControl),
             (Key.LeftAlt, KeyboardKey.LeftAlt), (Key.RightAlt, KeyboardKey.RightAlt),
         });
-        return list;
+        return [.. list];
     }
 }

@@ -154,7 +154,8 @@ internal sealed class UiPainter(FontSet fonts)
         if (text.Length == 0 || size < 1f || color.A == 0) return;
         var font = bold ? fonts.Bold : fonts.Regular;
         var spacing = size * 0.01f;
-        var extent = Raylib.MeasureTextEx(font, text, size, spacing);
+        var encoded = _text.Encode(text);
+        var extent = _text.Measure(font, encoded, size, spacing);
         var x = align switch
         {
             TextAlign.Left => r.X,
@@ -166,7 +167,7 @@ internal sealed class UiPainter(FontSet fonts)
         // A glyph's quad may reach past its advance and the line's height by its padding and a little more.
         var margin = size * 0.25f + font.GlyphPadding * size / font.BaseSize;
         var bounds = Grow(new Rectangle(at, extent), margin);
-        if (!OffScreen(bounds)) _text.Add(font, text, at, size, spacing, color, bounds);
+        if (!OffScreen(bounds)) _text.Add(font, encoded, at, size, spacing, color, bounds);
     }
 
     /// <summary>

@@ -21,12 +21,14 @@ internal sealed class FrameDraws
     public PixelRays Rays;
     public float Rim;
     public bool Glow;
-    public readonly List<MeshDraw> Opaque = new();
+    // The lists start with room for the worst waves (60 walkers under 300 shots draw about 380 opaque
+    // meshes in 12-26 groups, the boss wave about 20 transparent ones), so no fight grows them.
+    public readonly List<MeshDraw> Opaque = new(1024);
 
     /// <summary>The opaque meshes grouped by mesh and emission, each group drawn at once from its packed matrices.</summary>
-    public readonly List<InstanceGroup> OpaqueGroups = new();
-    public readonly List<Matrix4x4> Instances = new();
-    public readonly List<MeshDraw> Transparent = new();
+    public readonly List<InstanceGroup> OpaqueGroups = new(64);
+    public readonly List<Matrix4x4> Instances = new(1024);
+    public readonly List<MeshDraw> Transparent = new(128);
     public readonly QuadStream Shadows = new();
     public readonly QuadStream Ribbons = new();
     public readonly QuadStream Particles = new();

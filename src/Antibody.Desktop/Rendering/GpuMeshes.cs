@@ -11,7 +11,9 @@ namespace Antibody.Desktop.Rendering;
 internal sealed unsafe class GpuMeshes : IDisposable
 {
     private readonly Dictionary<(PrimitiveMesh, int), (RlMesh Mesh, float Reach)> _primitives = new();
-    private readonly Dictionary<EngineMesh, RlMesh> _custom = new(ReferenceEqualityComparer.Instance);
+    // Room for every built mesh the arena draws (about 40 after a second run's load), so a mesh first drawn
+    // well into a run, the blobs' at wave 5 say, does not grow the table.
+    private readonly Dictionary<EngineMesh, RlMesh> _custom = new(128, ReferenceEqualityComparer.Instance);
     private readonly Dictionary<RoundImpostor, RlMesh> _impostors = new();
 
     /// <summary>A primitive at a detail level, and how far it reaches from its centre (see <see cref="EngineMesh.Reach"/>).</summary>

@@ -9,9 +9,9 @@ namespace Antibody.Desktop.Rendering;
 /// </summary>
 internal sealed class QuadStream
 {
-    // Room from the start for a crowd's worth (60 walkers' shadows, a wave's trails and bursts), so a busy
-    // moment well into a fight does not grow the arrays.
-    private const int QuadsAhead = 256;
+    // Room from the start for the worst waves' (60 walkers' shadows, the ribbons of 300 shots' trails and
+    // their glow, about 1 000 quads, bursts and halos), so a busy moment well into a fight does not grow the arrays.
+    private const int QuadsAhead = 1024;
 
     private Vector3[] _corners = new Vector3[QuadsAhead * 4];
     private RlColor[] _colors = new RlColor[QuadsAhead * 4];

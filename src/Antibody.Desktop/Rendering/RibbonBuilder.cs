@@ -17,10 +17,13 @@ internal sealed class RibbonBuilder
     private const float Straight = 0.02f;
     private const float SameColour = 0.5f / 255f;
 
-    private readonly List<Vector3> _points = new();
-    private readonly List<float> _widths = new();
-    private readonly List<Platform.Core.Color> _colors = new();
-    private readonly List<int> _kept = new();
+    // Room for the longest trail (under half a second of points at 120 a second) from the start.
+    private const int PointsAhead = 64;
+
+    private readonly List<Vector3> _points = new(PointsAhead);
+    private readonly List<float> _widths = new(PointsAhead);
+    private readonly List<Platform.Core.Color> _colors = new(PointsAhead);
+    private readonly List<int> _kept = new(PointsAhead);
 
     public void Clear()
     {

@@ -47,6 +47,7 @@ internal sealed class ArenaKit
         ];
         foreach (var (template, copies) in reserve) Scene.FillPool(template, copies);
         Scene.Routines.Reserve(RoutinesAhead);
+        Scene.ReserveForParked();
         Scene.Physics.ReserveForHeldBodies();
     }
 

@@ -60,8 +60,10 @@ public sealed class Manager : Component
     /// <summary>Spawned once for each enemy a wave sends (its health bar, edge arrow and spawn marker): built ahead with the wave's enemies.</summary>
     internal Template[] EnemyParts { get; set; } = [];
 
-    // Releases of enemies that have ended, started again for the next ones.
+    // Releases of enemies that have ended, started again for the next ones; each wave start makes the
+    // spares its cycles can run at once (two cycles' worth where one cycle's releases end as the next begin).
     private readonly Stack<Release> _releases = Release.Spares();
+    private readonly Stack<Spawning> _spawnings = Spawning.Spares();
     private readonly Stack<WaveCountdown> _countdowns = WaveCountdown.Spares();
     private static readonly NumberTexts WaveTexts = new("Wave: ");
 
@@ -187,6 +189,7 @@ public sealed class Manager : Component
             if (blobManager is not null) Spawn(blobManager, Vector3.Zero, Quaternion.Identity);
         }
 
+        Release.Stock(_releases, 2 * wave);
         waveEnd = false;
         if (wave_text is not null) wave_text.Text = WaveTexts.Of(wave);
     }
@@ -336,17 +339,32 @@ public sealed class Manager : Component
 
     public IEnumerator<Wait> SetSpawnPoint()
     {
-        while (true)
+        var spawning = Spawning.Take(_spawnings);
+        spawning.Owner = this;
+        return spawning;
+    }
+
+    /// <summary>The run's spawning: every cycle, as many of the queued enemies as the wave's number, each released at a free point.</summary>
+    private sealed class Spawning : ReusableRoutine<Spawning>
+    {
+        public Manager? Owner;
+
+        protected override bool Step(int step, out Wait wait)
         {
-            for (var i = 0; i < wave && EnemyStoreList.Count > 0; i++)
+            var owner = Owner!;
+            var queued = owner.EnemyStoreList;
+            for (var i = 0; i < owner.wave && queued.Count > 0; i++)
             {
-                var point = FreePoint();
-                var pick = Random.Range(0, EnemyStoreList.Count);
-                StartRoutine(SpawnEnemy(EnemyStoreList[pick], point));
-                EnemyStoreList.RemoveAt(pick);
+                var point = owner.FreePoint();
+                var pick = owner.Random.Range(0, queued.Count);
+                owner.StartRoutine(owner.SpawnEnemy(queued[pick], point));
+                queued.RemoveAt(pick);
             }
-            yield return Wait.Seconds(SpawnCycle);
+            wait = Wait.Seconds(SpawnCycle);
+            return true;
         }
+
+        protected override void Ended() => Owner = null;
     }
 
     public IEnumerator<Wait> SpawnEnemy(Template enemy, Vector3 position)

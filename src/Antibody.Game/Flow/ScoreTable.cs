@@ -6,6 +6,9 @@ public static class ScoreTable
     // By kill-counter index: walker, tanker, charger, gunner, blob, virus.
     private static readonly int[] PerKill = [50, 100, 150, 200, 1000, 3000];
 
+    /// <summary>Every score short of the largest is a whole number of these: each kill's price and each wave's points are.</summary>
+    public const int Step = 50;
+
     public static int WavePoints(int wavesCleared) => Saturating.Multiply(Saturating.Multiply(wavesCleared, wavesCleared), 100);
 
     public static int KillPoints(int killIndex, int count) => Saturating.Multiply(count, PerKill[killIndex]);

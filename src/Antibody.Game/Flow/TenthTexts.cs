@@ -25,6 +25,13 @@ public sealed class TenthTexts(int size = 10240)
         return _texts[key] ??= new string(text);
     }
 
+    /// <summary>Makes the text of every tenth from 0 to <paramref name="upTo"/> now, so a value shown later in that range makes none.</summary>
+    public void Prepare(float upTo)
+    {
+        var last = Math.Min((long)MathF.Floor(upTo * 10f), _texts.Length - 1);
+        for (var tenths = 0; tenths <= last; tenths++) Of(tenths / 10f);
+    }
+
     /// <summary>The number of tenths a text such as "57.3" reads as, or −1 for any other shape of text.</summary>
     private static int Tenths(ReadOnlySpan<char> text)
     {

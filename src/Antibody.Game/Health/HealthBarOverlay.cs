@@ -45,8 +45,14 @@ public sealed class HealthBarOverlay : Component
 
     public void SetLevel(int lv)
     {
-        if (LevelText is not null) LevelText.Text = lv > 0 ? new string('I', lv) : "";
+        if (LevelText is not null) LevelText.Text = LevelMark(lv);
     }
+
+    // Every enemy of a wave shows the same mark: each is made once and shared.
+    private static readonly string?[] LevelMarks = new string?[64];
+
+    private static string LevelMark(int lv) =>
+        lv <= 0 ? "" : lv < LevelMarks.Length ? LevelMarks[lv] ??= new string('I', lv) : new string('I', lv);
 
     private void Show(bool shown)
     {

@@ -48,6 +48,13 @@ public abstract class Pickup : Component
 
     protected override void OnReuse() => _looks.Clear();
 
+    // Room for the looks its creation lists, as the copy is built.
+    protected override void ReserveAhead()
+    {
+        GameObject.GetComponentsInChildren(_looks, includeInactive: true);
+        _looks.Clear();
+    }
+
     public override void OnCreate()
     {
         if (countdown) StartCountdown();

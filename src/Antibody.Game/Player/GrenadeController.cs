@@ -56,10 +56,12 @@ public sealed class GrenadeController : Component
     public AudioClip? peepSound;
 
     private GameObject? _ring;
-    // The blast's scratch, cleared by every blast before it is read.
-    [KeptOnReuse] private readonly List<Collider> _reached = new();
-    [KeptOnReuse] private readonly HashSet<HealthSystem> _hurt = new();
-    [KeptOnReuse] private readonly HashSet<Rigidbody> _pushed = new();
+    // The blast's scratch, cleared by every blast before it is read, made with room for a crowd's worth
+    // of colliders as the copy is built, so a copy's first blast in a wave grows none of it.
+    private const int BlastRoom = 128;
+    [KeptOnReuse] private readonly List<Collider> _reached = new(BlastRoom);
+    [KeptOnReuse] private readonly HashSet<HealthSystem> _hurt = new(BlastRoom);
+    [KeptOnReuse] private readonly HashSet<Rigidbody> _pushed = new(BlastRoom);
     [KeptOnReuse] private readonly Stack<Blinking> _blinkings = Blinking.Spares();
 
     public override void OnCreate()

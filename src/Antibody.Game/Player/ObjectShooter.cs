@@ -97,6 +97,9 @@ public sealed class ObjectShooter : Component
         if (AmmoMaxText is not null) AmmoMaxText.Text = UnlimitedMax;
         if (ammoBar is not null) ammoBar.FillAmount = 1f;
         Tint();
+        // The ammo counts a run shows, every one of them made as the arena loads rather than at its first shot.
+        NumberTexts.Plain.Prepare(long.MaxValue);
+        Maxima.Prepare(long.MaxValue);
     }
 
     protected override void OnFrame()

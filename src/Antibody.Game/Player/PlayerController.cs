@@ -124,6 +124,8 @@ public sealed class PlayerController : Component
     {
         PlayClickSound();
         currentEnergy = maxEnergy;
+        // The energy label shows tenths as the shield drains and the energy refills: all made before play.
+        EnergyTexts.Prepare(maxEnergy);
         RefreshEnergy();
         if (!fillEnergyRoutine.IsRunning) fillEnergyRoutine = StartRoutine(FillEnergy(TickSeconds));
     }

@@ -14,9 +14,14 @@ public sealed class FPSCounter : Component
     public float deltaTime;
     public Label? FPSText;
 
-    // The label is rewritten only when the shown number changes, and each rate's text is made once.
-    private static readonly NumberTexts Rates = new("(", " FPS)");
+    // The label is rewritten only when the shown number changes, and each rate's text is made once:
+    // those up to a thousand as the display is built, the rarer ones above (a window without vsync
+    // on a fast card) the first time they show.
+    private const int PreparedRates = 1000;
+    private static readonly NumberTexts Rates = new("(", " FPS)", size: 10_000);
     private long _shown = -1;
+
+    protected override void OnSpawn() => Rates.Prepare(PreparedRates);
 
     protected override void OnFrame()
     {

@@ -39,6 +39,9 @@ internal sealed class BuiltTree
         {
             _built[i] = components[i].CopyAsBuilt();
             _resets[i] = ComponentReset.For(components[i].GetType());
+            // A copier is compiled at its first call: that call is made here, copying the built values onto
+            // themselves, as the copy is built rather than at its first reuse in play.
+            _resets[i].Copy(_built[i], _built[i]);
         }
         _materials = materials;
         _builtMaterials = Array.ConvertAll(materials, static m => m.Clone());

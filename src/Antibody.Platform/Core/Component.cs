@@ -76,10 +76,11 @@ public abstract class Component
     protected internal virtual void OnReuse() { }
 
     /// <summary>
-    /// Runs once on each component of a pooled copy as it is built, before its first life: an engine component
-    /// makes the room it will fill as it lives (a trail's points, an effect's particles), so no life of the copy grows it.
+    /// Runs once on each component of a pooled copy as it is built, before its first life: a component
+    /// makes the room it will fill as it lives (a trail's points, an effect's particles, a character's
+    /// colours), so no life of the copy grows it.
     /// </summary>
-    internal virtual void ReserveAhead() { }
+    protected internal virtual void ReserveAhead() { }
 
     /// <summary>Called when <see cref="Enabled"/> flips; engine components (colliders, renderers) react to it.</summary>
     private protected virtual void EnabledChanged() { }

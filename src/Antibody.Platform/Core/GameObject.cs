@@ -1,3 +1,5 @@
+using Antibody.Platform.Interface;
+
 namespace Antibody.Platform.Core;
 
 /// <summary>A node of the scene: name, tag, layer, active flag, a transform and components.</summary>
@@ -7,6 +9,10 @@ public sealed class GameObject
     private string _tag;
     private string _name;
     private bool _activeSelf = true;
+    // Whether this object and every object above it are switched on, kept as switches and parents
+    // change: the crowd's components ask every frame, and walking up the chain each time was a
+    // noticeable part of a frame.
+    private bool _activeChain = true;
 
     internal GameObject(Scene scene, string name, string tag, int id)
     {
@@ -34,6 +40,14 @@ public sealed class GameObject
 
     /// <summary>The component list itself, so the engine's loops walk it without an enumerator allocation.</summary>
     internal List<Component> ComponentList => _components;
+
+    /// <summary>
+    /// The object's interface rectangle and canvas, if it has them (the first of each), noted as they are
+    /// added: the interface lays out every element on show each frame, and looking through each one's
+    /// components for them was most of that walk's cost. Components leave only with their object.
+    /// </summary>
+    internal UiRect? LayoutRect { get; private set; }
+    internal Canvas? LayoutCanvas { get; private set; }
 
     /// <summary>True once <see cref="Scene.Remove(GameObject)"/> has been asked for this object or one of its current ancestors.</summary>
     public bool IsRemovalPending
@@ -90,14 +104,16 @@ public sealed class GameObject
 
     public bool ActiveSelf => _activeSelf;
 
-    public bool ActiveInHierarchy
+    public bool ActiveInHierarchy => _activeChain && !IsRemoved;
+
+    /// <summary>Works out again whether the chain above is switched on, after this object's switch or parent changed; children follow when it did change.</summary>
+    internal void RefreshActiveChain()
     {
-        get
-        {
-            for (var t = Transform; t is not null; t = t.Parent)
-                if (!t.GameObject._activeSelf) return false;
-            return !IsRemoved;
-        }
+        var chain = _activeSelf && Transform.Parent is not { GameObject._activeChain: false };
+        if (chain == _activeChain) return;
+        _activeChain = chain;
+        var children = Transform.ChildList;
+        for (var i = 0; i < children.Count; i++) children[i].GameObject.RefreshActiveChain();
     }
 
     public void SetActive(bool active)
@@ -107,6 +123,7 @@ public sealed class GameObject
         if (_activeSelf == active || IsRemoved) return;
         var was = ActiveInHierarchy;
         _activeSelf = active;
+        RefreshActiveChain();
         HierarchyActivationChanged(was);
     }
 
@@ -118,6 +135,8 @@ public sealed class GameObject
         var c = new T();
         _components.Add(c);
         c.Attach(this);
+        if (c is UiRect rect) LayoutRect ??= rect;
+        else if (c is Canvas canvas) LayoutCanvas ??= canvas;
         Scene.ComponentAdded(c);
         return c;
     }
@@ -187,6 +206,7 @@ public sealed class GameObject
         _tag = tag;
         Layer = layer;
         _activeSelf = active;
+        RefreshActiveChain();
         IsRemoved = false;
         QueuedForRemoval = false;
     }

@@ -48,6 +48,24 @@ internal sealed class HookGuard
             return true;
         }, hook);
 
+    /// <summary>
+    /// Calls a component's per-frame hook, or its per-physics-step one. These run for every running
+    /// component every frame, a crowd's thousands of them, so they are called straight rather than
+    /// through the general calls' delegates.
+    /// </summary>
+    public void Step(Component c, bool physics)
+    {
+        try
+        {
+            if (physics) c.OnPhysicsStep();
+            else c.OnFrame();
+        }
+        catch (Exception e) when (_policy == HookErrors.LogAndContinue)
+        {
+            Report(c, physics ? nameof(Component.OnPhysicsStep) : nameof(Component.OnFrame), e);
+        }
+    }
+
     private void Report(object target, string hook, Exception e)
     {
         var (source, where) = Describe(target, ref hook);

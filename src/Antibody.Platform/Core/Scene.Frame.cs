@@ -33,7 +33,7 @@ public sealed partial class Scene
             for (var i = 0; i < count; i++)
             {
                 var c = _stepHooks[i];
-                if (c.Stage == ComponentStage.Running && c.IsActiveAndEnabled) Hooks.Run(c, static c => c.OnPhysicsStep(), nameof(Component.OnPhysicsStep));
+                if (c.Stage == ComponentStage.Running && c.IsActiveAndEnabled) Hooks.Step(c, physics: true);
             }
             Physics.Step(GameTime.FixedStep);
             Physics.DispatchEvents();
@@ -52,7 +52,7 @@ public sealed partial class Scene
         for (var i = 0; i < count; i++)
         {
             var c = _frameHooks[i];
-            if (c.Stage == ComponentStage.Running && c.IsActiveAndEnabled) Hooks.Run(c, static c => c.OnFrame(), nameof(Component.OnFrame));
+            if (c.Stage == ComponentStage.Running && c.IsActiveAndEnabled) Hooks.Step(c, physics: false);
         }
     }
 }

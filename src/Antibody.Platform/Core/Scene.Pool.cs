@@ -60,6 +60,42 @@ public sealed partial class Scene
         while (ParkedCount(template) < copies && !_builtFresh.Contains(template) && BuildAhead(template) is { } tree) Park(tree);
     }
 
+    /// <summary>
+    /// Gives the scene's own lists room for every parked copy alive at once beside what lives now: its
+    /// hook lists, its creation and removal queues, its timed removals and the pools themselves. Called
+    /// once the pools are filled, so a wave that brings every copy out grows none of them.
+    /// </summary>
+    public void ReserveForParked()
+    {
+        int objects = 0, components = 0, frameHooks = 0, stepHooks = 0, bodies = 0, colliders = 0;
+        foreach (var stack in _parked.Values)
+        {
+            // Copies built beyond a pool's fill, while all of it was out, come back to it as well.
+            stack.EnsureCapacity(2 * stack.Count);
+            foreach (var tree in stack)
+            {
+                objects += tree.Objects.Length;
+                components += tree.Components.Length;
+                foreach (var c in tree.Components)
+                {
+                    if (c is Rigidbody) bodies++;
+                    else if (c is Collider) colliders++;
+                    var hooks = HookTable.For(c.GetType());
+                    if (hooks.Frame) frameHooks++;
+                    if (hooks.Step) stepHooks++;
+                }
+            }
+        }
+        _frameHooks.EnsureCapacity(_frameHooks.Count + frameHooks);
+        _stepHooks.EnsureCapacity(_stepHooks.Count + stepHooks);
+        _createQueue.EnsureCapacity(components);
+        _pendingSpawn.EnsureCapacity(components);
+        _removeQueue.EnsureCapacity(objects);
+        _delayedRemovals.EnsureCapacity(objects);
+        _leaving.EnsureCapacity(objects);
+        Physics.ReserveForParked(bodies, colliders);
+    }
+
     private BuiltTree? BuildAhead(Template template)
     {
         // A spawn numbers a copy afresh, so the numbers it takes now are handed out again: filling a pool moves no live numbers.
@@ -107,8 +143,13 @@ public sealed partial class Scene
         if (built is not null && built.Objects.Length != objectsMade) (built, refusal) = (null, "its recipe makes objects outside its tree");
         if (built is not null)
         {
-            // A pooled copy is built once for many lives: it makes the room those lives need now.
-            foreach (var c in built.Components) c.ReserveAhead();
+            // A pooled copy is built once for many lives: it makes the room those lives need now, and
+            // looks up which hooks its components' types have, which a type's first creation would.
+            foreach (var c in built.Components)
+            {
+                HookTable.For(c.GetType());
+                c.ReserveAhead();
+            }
             return built;
         }
         _builtFresh.Add(template);

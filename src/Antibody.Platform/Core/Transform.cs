@@ -4,7 +4,9 @@ namespace Antibody.Platform.Core;
 
 /// <summary>
 /// Placement of a scene object: local position, rotation and scale relative to the parent.
-/// World values are derived through the parent chain on each read; chains are short in this game.
+/// The world position, rotation, scale and matrix are worked out through the parent chain when first
+/// read after a change and kept until the placement or the chain changes again: the renderer, the
+/// interface and physics read them many times a frame, far more often than anything moves.
 /// </summary>
 public sealed class Transform
 {
@@ -12,6 +14,18 @@ public sealed class Transform
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
+
+    // Kept world values, good while _stale is false. A clean transform always has a clean parent, so a
+    // stale one's whole subtree is stale and marking stops there. _childrenStale says every child is
+    // already stale, so a body that physics moves every step, and whose children nobody read in
+    // between, marks nothing below itself.
+    private Vector3 _position;
+    private Quaternion _rotation = Quaternion.Identity;
+    private Vector3 _lossyScale = Vector3.One;
+    private Matrix4x4 _localToWorld = Matrix4x4.Identity;
+    private bool _stale;
+    private bool _childrenStale;
+    private bool _matrixStale;
 
     internal Transform(GameObject owner) => GameObject = owner;
 
@@ -32,6 +46,7 @@ public sealed class Transform
         set
         {
             if (!MathX.IsFinite(value)) throw Refused("position", value);
+            if (!Same(value, _localPosition)) MarkStale();
             _localPosition = value;
             Changed();
         }
@@ -44,6 +59,7 @@ public sealed class Transform
         {
             var q = Quaternion.Normalize(value);
             if (!MathX.IsFinite(q)) throw Refused("rotation", value);
+            if (!Same(q, _localRotation)) MarkStale();
             _localRotation = q;
             Changed();
         }
@@ -55,6 +71,7 @@ public sealed class Transform
         set
         {
             if (!MathX.IsFinite(value)) throw Refused("scale", value);
+            if (!Same(value, _localScale)) MarkStale();
             _localScale = value;
             Changed();
         }
@@ -62,18 +79,33 @@ public sealed class Transform
 
     public Vector3 Position
     {
-        get => Parent is null ? _localPosition : Parent.TransformPoint(_localPosition);
+        get
+        {
+            if (_stale) Refresh();
+            return _position;
+        }
         set => LocalPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
     }
 
     public Quaternion Rotation
     {
-        get => Parent is null ? _localRotation : Quaternion.Normalize(Parent.Rotation * _localRotation);
+        get
+        {
+            if (_stale) Refresh();
+            return _rotation;
+        }
         set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
 
     /// <summary>World scale, ignoring any skew a rotated parent would add.</summary>
-    public Vector3 LossyScale => Parent is null ? _localScale : Parent.LossyScale * _localScale;
+    public Vector3 LossyScale
+    {
+        get
+        {
+            if (_stale) Refresh();
+            return _lossyScale;
+        }
+    }
 
     public Vector3 EulerAngles
     {
@@ -125,6 +157,8 @@ public sealed class Transform
         old?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
+        GameObject.RefreshActiveChain();
+        MarkStale();
         GameObject.Scene.ParentChanged(GameObject, old, parent);
 
         if (keepWorld)
@@ -191,8 +225,19 @@ public sealed class Transform
     public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
 
     /// <summary>World matrix in the row-vector convention of System.Numerics (v * M).</summary>
-    public Matrix4x4 LocalToWorld =>
-        Matrix4x4.CreateScale(LossyScale) * Matrix4x4.CreateFromQuaternion(Rotation) * Matrix4x4.CreateTranslation(Position);
+    public Matrix4x4 LocalToWorld
+    {
+        get
+        {
+            if (_stale) Refresh();
+            if (_matrixStale)
+            {
+                _localToWorld = Matrix4x4.CreateScale(_lossyScale) * Matrix4x4.CreateFromQuaternion(_rotation) * Matrix4x4.CreateTranslation(_position);
+                _matrixStale = false;
+            }
+            return _localToWorld;
+        }
+    }
 
     public bool IsChildOf(Transform other)
     {
@@ -207,6 +252,7 @@ public sealed class Transform
         _localPosition = position;
         _localRotation = rotation;
         _localScale = scale;
+        MarkStale();
     }
 
     /// <summary>Puts back a pooled copy's built parent and children (parts that left on their own rejoin it).</summary>
@@ -215,13 +261,64 @@ public sealed class Transform
         Parent = parent;
         _children.Clear();
         _children.AddRange(children);
+        GameObject.RefreshActiveChain();
+        // The children handed back may have been read while they were away, so none is taken for stale.
+        _childrenStale = false;
+        MarkSubtree();
     }
 
     internal void DetachFromParent()
     {
         Parent?._children.Remove(this);
         Parent = null;
+        GameObject.RefreshActiveChain();
+        MarkStale();
     }
+
+    /// <summary>World values for the present placement, worked out exactly as from the root: the parent's own kept values first.</summary>
+    private void Refresh()
+    {
+        var parent = Parent;
+        if (parent is null)
+        {
+            _position = _localPosition;
+            _rotation = _localRotation;
+            _lossyScale = _localScale;
+        }
+        else
+        {
+            if (parent._stale) parent.Refresh();
+            _lossyScale = parent._lossyScale * _localScale;
+            _position = parent._position + Vector3.Transform(_localPosition * parent._lossyScale, parent._rotation);
+            _rotation = Quaternion.Normalize(parent._rotation * _localRotation);
+            parent._childrenStale = false;
+        }
+        _stale = false;
+        _matrixStale = true;
+    }
+
+    private void MarkStale()
+    {
+        if (!_stale) MarkSubtree();
+    }
+
+    private void MarkSubtree()
+    {
+        _stale = true;
+        if (_childrenStale) return;
+        _childrenStale = true;
+        for (var i = 0; i < _children.Count; i++) _children[i].MarkStale();
+    }
+
+    // Bit for bit, so a write of the very value already held (physics putting back a body that did not
+    // move) keeps the subtree's kept values, and a change of a zero's sign still counts as a change.
+    private static bool Same(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
+
+    private static bool Same(Quaternion a, Quaternion b) =>
+        Same(new Vector3(a.X, a.Y, a.Z), new Vector3(b.X, b.Y, b.Z)) && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
 
     // Counted so the physics layer brings its poses up to date before a query only after something moved.
     private void Changed() => GameObject.Scene.Physics.PoseChanges++;

@@ -18,6 +18,9 @@ public sealed class InterfaceSystem
     private readonly List<Button> _buttons = new();
     private readonly List<Joystick> _joysticks = new();
     private readonly Dictionary<int, PointerState> _pointers = new();
+    // A released pointer's state serves the next press: every press of the mouse, each shot fired with
+    // it too, made a new one.
+    private readonly Stack<PointerState> _spareStates = new();
     private readonly FocusNavigator _focus = new();
     private bool _sortDirty;
     private bool _mouseReleasedFromControl;
@@ -123,10 +126,8 @@ public sealed class InterfaceSystem
     {
         if (_pointers.ContainsKey(id)) Release(id, pos);
         var target = HitTest(pos);
-        var state = new PointerState { Target = target };
-        state.Event.FingerId = id == MousePointer ? 0 : id;
-        state.Event.Position = pos;
-        state.Event.PressPosition = pos;
+        var state = _spareStates.Count > 0 ? _spareStates.Pop() : new PointerState();
+        state.Begin(target, id == MousePointer ? 0 : id, pos);
         _pointers[id] = state;
         if (target is null) return;
         state.DownHandler = Handler<IPointerDownHandler>(target);
@@ -154,7 +155,20 @@ public sealed class InterfaceSystem
 
     private void Release(int id, Vector2 pos)
     {
-        if (!_pointers.Remove(id, out var state) || state.Target is null) return;
+        if (!_pointers.Remove(id, out var state)) return;
+        try
+        {
+            Released(id, pos, state);
+        }
+        finally
+        {
+            _spareStates.Push(state);
+        }
+    }
+
+    private void Released(int id, Vector2 pos, PointerState state)
+    {
+        if (state.Target is null) return;
         if (id == MousePointer) _mouseReleasedFromControl = true;
         var e = state.Event;
         e.Delta = pos - e.Position;
@@ -261,16 +275,10 @@ public sealed class InterfaceSystem
         for (var i = 0; i < children.Count; i++)
         {
             var child = children[i];
-            if (!child.GameObject.ActiveSelf) continue;
-            UiRect? rect = null;
-            Canvas? canvas = null;
-            var components = child.GameObject.ComponentList;
-            for (var k = 0; k < components.Count; k++)
-            {
-                var c = components[k];
-                if (rect is null && c is UiRect r && !c.IsRemoved) rect = r;
-                else if (canvas is null && c is Canvas l && !c.IsRemoved) canvas = l;
-            }
+            var go = child.GameObject;
+            if (!go.ActiveSelf) continue;
+            var rect = go.LayoutRect is { IsRemoved: false } r ? r : null;
+            var canvas = go.LayoutCanvas is { IsRemoved: false } l ? l : null;
             rect?.Relayout(size, pivot);
             if (child.ChildCount > 0) Relayout(child, canvas?.Size ?? rect?.Size ?? Vector2.Zero, rect?.Pivot ?? Centre);
         }
@@ -295,5 +303,16 @@ public sealed class InterfaceSystem
         public Component? DragHandler;
         public bool Dragging;
         public readonly PointerEvent Event = new();
+
+        /// <summary>A new press at <paramref name="at"/>: nothing of an earlier one is left.</summary>
+        public void Begin(GameObject? target, int finger, Vector2 at)
+        {
+            Target = target;
+            DownHandler = DragHandler = null;
+            Dragging = false;
+            Event.FingerId = finger;
+            Event.Position = Event.PressPosition = at;
+            Event.Delta = Vector2.Zero;
+        }
     }
 }

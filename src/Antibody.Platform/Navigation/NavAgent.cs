@@ -32,7 +32,13 @@ public sealed class NavAgent : Component
     /// <summary>Times a path has been searched for; the cache keeps this low while the destination holds still.</summary>
     public int Searches { get; private set; }
 
+    // Corners a path round the arena's few obstacles keeps, with room to spare.
+    private const int PathRoom = 16;
+
     protected internal override void OnReuse() => _path.Clear();
+
+    /// <summary>A pooled copy's path has room for a path's corners before its first search.</summary>
+    protected internal override void ReserveAhead() => _path.EnsureCapacity(PathRoom);
 
     public override void OnCreate()
     {

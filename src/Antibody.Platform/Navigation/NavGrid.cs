@@ -13,7 +13,6 @@ public sealed class NavGrid
     private readonly List<Collider> _touching = new();
     private bool[] _blocked = [];
     private bool _baked;
-    private NavPathfinder? _paths;
 
     public NavGrid(PhysicsWorld physics, Vector2 min, Vector2 max, float cellSize, float agentRadius, float probeHeight, int obstacleMask)
     {
@@ -25,6 +24,7 @@ public sealed class NavGrid
         AgentRadius = agentRadius;
         ProbeHeight = probeHeight;
         ObstacleMask = obstacleMask;
+        Paths = new NavPathfinder(this);
     }
 
     public Vector2 Min { get; }
@@ -40,7 +40,7 @@ public sealed class NavGrid
     /// The path search every agent on this grid uses: searches run one at a time on the frame loop, so
     /// one set of working arrays serves them all instead of one per agent spawned.
     /// </summary>
-    public NavPathfinder Paths => _paths ??= new NavPathfinder(this);
+    public NavPathfinder Paths { get; }
 
     /// <summary>Reads the static colliders again, for a scene whose obstacles have changed.</summary>
     public void Bake()

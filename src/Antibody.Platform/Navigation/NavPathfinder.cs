@@ -11,14 +11,24 @@ public sealed class NavPathfinder
     private const float Diagonal = 1.41421356f;
 
     private readonly NavGrid _grid;
-    private readonly PriorityQueue<int, float> _open = new();
-    private float[] _cost = [];
-    private int[] _came = [];
-    private int[] _stamp = [];
+    private readonly PriorityQueue<int, float> _open;
+    private readonly float[] _cost;
+    private readonly int[] _came;
+    private readonly int[] _stamp;
     private int _search;
-    private readonly List<int> _cells = new();
+    private readonly List<int> _cells;
 
-    public NavPathfinder(NavGrid grid) => _grid = grid;
+    /// <summary>Made with its grid, as the scene loads: the working arrays and lists have room for every cell from the start, so no search in play grows them.</summary>
+    public NavPathfinder(NavGrid grid)
+    {
+        _grid = grid;
+        var cells = grid.CellCount;
+        _cost = new float[cells];
+        _came = new int[cells];
+        _stamp = new int[cells];
+        _open = new PriorityQueue<int, float>(cells);
+        _cells = new List<int>(cells);
+    }
 
     /// <summary>Whether a walk from one point to another exists on the grid.</summary>
     public bool HasPath(Vector3 from, Vector3 to) => Search(from, to);
@@ -62,7 +72,8 @@ public sealed class NavPathfinder
         var start = _grid.CellAt(from) is var s && s >= 0 && _grid.IsWalkable(s) ? s : _grid.NearestWalkable(from);
         var goal = _grid.CellAt(to) is var g && g >= 0 && _grid.IsWalkable(g) ? g : -1;
         if (start < 0 || goal < 0) return false;
-        Prepare();
+        // A new stamp marks every cell unvisited at once.
+        _search++;
 
         _open.Clear();
         Visit(start, 0f, -1);
@@ -90,19 +101,6 @@ public sealed class NavPathfinder
             }
         }
         return false;
-    }
-
-    private void Prepare()
-    {
-        var n = _grid.CellCount;
-        if (_cost.Length != n)
-        {
-            _cost = new float[n];
-            _came = new int[n];
-            _stamp = new int[n];
-            _search = 0;
-        }
-        _search++;
     }
 
     private void Visit(int cell, float cost, int came)

@@ -102,7 +102,7 @@ public abstract class Collider : Component
     /// A pooled copy's collider makes its shape as it is built, placed as on a body of its own object, so
     /// its first life takes it as a later life takes its last one (numbered anew when it goes into the solver).
     /// </summary>
-    internal override void ReserveAhead()
+    protected internal override void ReserveAhead()
     {
         var geometry = CurrentGeometry();
         if (SpareShape is null && geometry.IsUsable) SpareShape = new ColliderShape(this, geometry, Center * Transform.LossyScale, geometry.Turn);

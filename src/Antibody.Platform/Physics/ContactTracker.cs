@@ -11,47 +11,54 @@ namespace Antibody.Platform.Physics;
 /// </summary>
 internal sealed class ContactTracker(World world)
 {
-    private readonly Dictionary<ulong, ContactEpisode> _episodes = new();
-    private readonly List<ulong> _ended = new();
+    // The episodes side by side, so the look at every one after each step walks a plain array (a
+    // crowd pressed together holds thousands); the map gives a pair's place in it.
+    private ContactEpisode[] _episodes = new ContactEpisode[64];
+    private int _count;
+    private readonly Dictionary<ulong, int> _slots = new();
+
+    /// <summary>Room for <paramref name="episodes"/> episodes at once, so a crowd's contacts grow nothing in play.</summary>
+    public void Reserve(int episodes)
+    {
+        if (_episodes.Length < episodes) Array.Resize(ref _episodes, episodes);
+        _slots.EnsureCapacity(episodes);
+    }
 
     /// <summary>The solver began a contact between the two: true when it starts a new episode, false while one goes on.</summary>
     public bool Begin(Collider a, Collider b)
     {
-        ref var episode = ref CollectionsMarshal.GetValueRefOrAddDefault(_episodes, PairKeys.Of(a, b), out var exists);
+        var key = PairKeys.Of(a, b);
+        ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(_slots, key, out var exists);
         if (exists)
         {
-            episode.ApartSteps = 0;
+            _episodes[slot].ApartSteps = 0;
             return false;
         }
-        episode = new ContactEpisode(a, b);
+        if (_count == _episodes.Length) Array.Resize(ref _episodes, _count * 2);
+        slot = _count;
+        _episodes[_count++] = new ContactEpisode(key, a, b);
         a.ContactCount++;
         b.ContactCount++;
         return true;
     }
 
     /// <summary>Whether the two have begun a contact and not parted since.</summary>
-    public bool Holds(Collider a, Collider b) => _episodes.ContainsKey(PairKeys.Of(a, b));
+    public bool Holds(Collider a, Collider b) => _slots.ContainsKey(PairKeys.Of(a, b));
 
     /// <summary>After each step: ends the episodes of pairs that have parted or left the world.</summary>
     public void Update()
     {
-        _ended.Clear();
-        foreach (var key in _episodes.Keys)
-        {
-            ref var episode = ref CollectionsMarshal.GetValueRefOrNullRef(_episodes, key);
-            if (HasParted(ref episode)) _ended.Add(key);
-        }
-        foreach (var key in _ended) Drop(key);
+        // From the back, so the episode moved into an ended one's place has already been looked at.
+        for (var i = _count - 1; i >= 0; i--)
+            if (HasParted(ref _episodes[i])) Drop(i);
     }
 
     /// <summary>Ends every episode of a collider that leaves the world, so it begins anew when it comes back.</summary>
     public void Forget(Collider c)
     {
         if (c.ContactCount == 0) return;
-        _ended.Clear();
-        foreach (var (key, episode) in _episodes)
-            if (episode.A == c || episode.B == c) _ended.Add(key);
-        foreach (var key in _ended) Drop(key);
+        for (var i = _count - 1; i >= 0; i--)
+            if (_episodes[i].A == c || _episodes[i].B == c) Drop(i);
     }
 
     private bool HasParted(ref ContactEpisode episode)
@@ -66,10 +73,18 @@ internal sealed class ContactTracker(World world)
         return false;
     }
 
-    private void Drop(ulong key)
+    private void Drop(int i)
     {
-        _episodes.Remove(key, out var episode);
+        ref var episode = ref _episodes[i];
         episode.A.ContactCount--;
         episode.B.ContactCount--;
+        _slots.Remove(episode.Key);
+        var last = --_count;
+        if (i != last)
+        {
+            episode = _episodes[last];
+            _slots[episode.Key] = i;
+        }
+        _episodes[last] = default;
     }
 }

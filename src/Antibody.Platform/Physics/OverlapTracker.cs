@@ -34,6 +34,14 @@ internal sealed class OverlapTracker(LayerMatrix layers)
     // Per layer, the sorted bucket's long boxes (a floor, the arena's walls), looked at on their own.
     private readonly List<int>[] _long = CreateLongLists();
 
+    /// <summary>Room for <paramref name="pairs"/> overlapping pairs at once, so a crowd under fire grows nothing in play.</summary>
+    public void Reserve(int pairs)
+    {
+        _pairs.EnsureCapacity(pairs);
+        _found.EnsureCapacity(pairs);
+        _ended.EnsureCapacity(pairs);
+    }
+
     public void Detect(SlotList<Collider> colliders, PhysicsEvents events)
     {
         _found.Clear();

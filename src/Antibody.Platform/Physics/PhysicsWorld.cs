@@ -27,6 +27,7 @@ public sealed partial class PhysicsWorld
     private readonly ContactTracker _contacts;
     private readonly OverlapTracker _overlaps;
     private readonly CircleOverlapTracker _circles = new();
+    private readonly PairTable _pairTable;
     private bool _ownersDirty;
     // Counts re-parenting and bodies joining or leaving: either may hand a collider to another owner.
     private int _structure;
@@ -45,6 +46,7 @@ public sealed partial class PhysicsWorld
             BroadPhaseFilter = new SolidPairFilter(CollisionMatrix),
         };
         _world.DynamicTree.Filter = new PotentialPairFilter().MayCollide;
+        _pairTable = new PairTable(_world.DynamicTree);
         _world.Gravity = Gravity;
         _onBeginCollide = OnBeginCollide;
         _contacts = new ContactTracker(_world);
@@ -144,6 +146,7 @@ public sealed partial class PhysicsWorld
 
         _begun.Clear();
         _begunSet.Clear();
+        _pairTable.Fit();
         _world.Step(dt, false);
 
         MoveSensed(dt);
@@ -291,6 +294,7 @@ public sealed partial class PhysicsWorld
         else
         {
             host = _world.CreateRigidBody();
+            RoomForStaticContacts(host);
             host.MotionType = MotionType.Static;
             host.Friction = 0f;
             host.Restitution = 0f;

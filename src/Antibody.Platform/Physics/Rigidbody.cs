@@ -1,8 +1,10 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Jitter2.Collision;
+using Jitter2.DataStructures;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using Jitter2.Unmanaged;
 using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Antibody.Platform.Physics;
@@ -155,9 +157,8 @@ public sealed partial class Rigidbody : Component
         Kind = BodyKind.Pending;
     }
 
-    // A pooled copy's Jitter2 body while the copy waits in its pool: kept in the world, awake, still and without shapes.
+    // A pooled copy's Jitter2 body while the copy waits in its pool: kept in the world, asleep, still and without shapes.
     [KeptOnReuse] private JBody? _parked;
-    [KeptOnReuse] private TimeSpan _parkedSleep;
 
     /// <summary>Gives the body a Jitter2 body where the last step left it.</summary>
     internal void CreateBody(Jitter2.World world)
@@ -177,8 +178,10 @@ public sealed partial class Rigidbody : Component
     {
         if (Body is not null)
         {
-            // A pooled copy leaving keeps its body for its next life; anything else lets it go.
-            if (kind == BodyKind.Out && GameObject.Built is not null && _parked is null && Body.Shapes.Count == 0) Park(Body);
+            // A pooled copy keeps its body for its next life as it leaves, and as it stops needing the solver
+            // (a dying enemy's last solid part switched off): its next life, or its return to the solver,
+            // takes it back instead of making one. Anything else lets it go.
+            if (kind is BodyKind.Out or BodyKind.Sensor && GameObject.Built is not null && _parked is null && Body.Shapes.Count == 0) Park(Body);
             else world.Remove(Body);
         }
         Body = null;
@@ -186,8 +189,9 @@ public sealed partial class Rigidbody : Component
     }
 
     /// <summary>
-    /// Parks the body: still awake, so that its next life's shapes join the broadphase awake as a new
-    /// body's do, but weightless, at rest and kept from falling asleep.
+    /// Parks the body asleep, at rest and weightless, so the solver passes it by until its next life.
+    /// Without shapes it has no contacts and is an island of its own, so putting that island to sleep
+    /// touches no other body (a body still joined to others would be left awake).
     /// </summary>
     private void Park(JBody body)
     {
@@ -195,10 +199,8 @@ public sealed partial class Rigidbody : Component
         body.AffectedByGravity = false;
         body.Velocity = Vector3.Zero;
         body.AngularVelocity = Vector3.Zero;
-        _parkedSleep = body.DeactivationTime;
-        body.DeactivationTime = TimeSpan.MaxValue;
-        // One that had come to rest wakes by the next step.
-        body.SetActivationState(true);
+        if (body.Island.Bodies.Count == 1) body.World.ForceSleepIsland(body.Island);
+        else body.SetActivationState(true);
         _parked = body;
     }
 
@@ -212,23 +214,42 @@ public sealed partial class Rigidbody : Component
         _parked = null;
         if (body is null || body.World != world || !body.IsValid) return null;
         Jitter2.World.RequestId();
-        body.DeactivationTime = _parkedSleep;
         // At rest, with no speed handed on from its last step into its first, as a new body.
         ref var data = ref body.Data;
         data.Velocity = default;
         data.AngularVelocity = default;
         data.DeltaVelocity = default;
         data.DeltaAngularVelocity = default;
-        // Its time at rest starts again from nothing, as a new body's does.
-        body.SetActivationState(true);
+        Wake(world, body);
         return body;
     }
+
+    /// <summary>
+    /// Wakes a parked body at once, as a new body is born awake: Jitter2's own waking waits for the next
+    /// step's narrow phase, so a body woken that way would miss its first step's contacts and file its
+    /// shapes in the broadphase asleep. Its time at rest starts again from nothing, as a new body's does.
+    /// </summary>
+    private static void Wake(Jitter2.World world, JBody body)
+    {
+        body.SetActivationState(true);
+        if (body.IsActive) return;
+        body.Data.IsActive = true;
+        BodyStore(world).MoveToActive(body.Handle);
+        BodySet(world).MoveToActive(body);
+    }
+
+    // Jitter2 2.13.0's own stores of bodies (their data and the bodies themselves, awake ones first); JitterFieldTests fails when they move.
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "memRigidBodies")]
+    internal static extern ref PartitionedBuffer<RigidBodyData> BodyStore(Jitter2.World world);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "bodies")]
+    internal static extern ref PartitionedSet<JBody> BodySet(Jitter2.World world);
 
     /// <summary>
     /// A pooled copy's body that the solver will carry (it has a solid part, or the solver moves it) is
     /// made as the copy is built and parked, so its first life makes none either.
     /// </summary>
-    internal override void ReserveAhead()
+    protected internal override void ReserveAhead()
     {
         if (_parked is not null || !(SolverMovesIt || HasSolidPart())) return;
         Park(MakeBody(GameObject.Scene.Physics.Solver));

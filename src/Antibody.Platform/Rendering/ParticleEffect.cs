@@ -113,7 +113,7 @@ public sealed class ParticleEffect : Component
     /// Room for as many particles as can be alive at once at the highest quality: the burst (again at each
     /// turn of a loop, for as long as a particle lives) and what the rate emits over one lifetime.
     /// </summary>
-    internal override void ReserveAhead()
+    protected internal override void ReserveAhead()
     {
         const float most = HighQuality;
         var life = MathF.Max(0f, LifetimeMax);

@@ -42,7 +42,7 @@ public sealed class TrailRenderer : Component
     /// <summary>How many points the trail holds before its list must grow.</summary>
     internal int Room => _points.Capacity;
 
-    internal override void ReserveAhead() => _points.EnsureCapacity((int)MathF.Ceiling(MathF.Max(0f, Duration) * ReservedFrameRate) + 2);
+    protected internal override void ReserveAhead() => _points.EnsureCapacity((int)MathF.Ceiling(MathF.Max(0f, Duration) * ReservedFrameRate) + 2);
 
     protected internal override void OnReuse() => _points.Clear();
 

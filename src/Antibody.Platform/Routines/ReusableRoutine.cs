@@ -29,6 +29,16 @@ public abstract class ReusableRoutine<TSelf> : IEnumerator<Wait> where TSelf : R
         return spares;
     }
 
+    /// <summary>
+    /// Makes spares at a quiet moment (a wave's start) until <paramref name="spares"/> holds <paramref name="count"/>,
+    /// for runs of it about to overlap more than before, with room for as many again coming back.
+    /// </summary>
+    public static void Stock(Stack<TSelf> spares, int count)
+    {
+        spares.EnsureCapacity(2 * count);
+        while (spares.Count < count) spares.Push(new TSelf());
+    }
+
     /// <summary>A spare from <paramref name="spares"/> (or a new one), set to run from its first step; it goes back there when it ends.</summary>
     public static TSelf Take(Stack<TSelf> spares)
     {

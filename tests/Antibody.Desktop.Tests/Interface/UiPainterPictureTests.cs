@@ -278,6 +278,39 @@ public sealed class UiPainterPictureTests(UiPainterPictureTests.PaintWindow wind
         PaintWindow.AssertSame(atOnce, heldBack);
     }
 
+    [Theory]
+    [InlineData("Wave: 10", 1)]
+    [InlineData("∞ × — ★ ✓ ▶ … é", 1)]
+    // Enough texts held back at once to outgrow the buffer they are kept in.
+    [InlineData("Score 123456789 — combo ×12", 240)]
+    public void Text_looks_as_raylib_draws_the_same_string_where_the_painter_places_it(string text, int copies)
+    {
+        if (!window.IsOpen) return;
+        var painter = window.Painter;
+        var font = painter.Fonts.Regular;
+        const float size = 14f;
+        var spacing = size * 0.01f;
+        Rectangle Place(int i) => new(2 + i % 3, 4 + i % 100, 190, 20);
+
+        var painted = window.Paint(() =>
+        {
+            for (var i = 0; i < copies; i++) painter.Text(text, Place(i), size, Cyan, TextAlign.Left, false);
+            painter.Finish();
+        });
+        var raylibs = window.Paint(() =>
+        {
+            var extent = Raylib.MeasureTextEx(font, text, size, spacing);
+            for (var i = 0; i < copies; i++)
+            {
+                var r = Place(i);
+                Raylib.DrawTextEx(font, text, new Vector2(MathF.Round(r.X), MathF.Round(r.Y + (r.Height - extent.Y) * 0.5f)), size, spacing, Cyan);
+            }
+        });
+
+        Assert.True(PaintWindow.Covered(painted) > 0);
+        PaintWindow.AssertSame(raylibs, painted);
+    }
+
     /// <summary>A small window, opened once for these tests where there is a display, that paints strokes over black and reads the pixels back.</summary>
     public sealed class PaintWindow : IDisposable
     {

@@ -21,11 +21,30 @@ public class NumberTextsTests
         Assert.Equal(expected, texts.Of(value));
     }
 
+    [Theory]
+    [InlineData(0L, "0")]
+    [InlineData(12_350L, "12,350")]
+    [InlineData(12_345L, "12,345")] // between two steps: still the right text
+    [InlineData(102_350L, "102,350")]
+    [InlineData(102_400L, "102,400")] // past the cache
+    [InlineData(2_147_483_647L, "2,147,483,647")]
+    public void Stepped_grouped_texts_read_as_the_number_in_their_format(long value, string expected)
+    {
+        var texts = new NumberTexts(size: 2048, step: 50, format: "N0");
+        texts.Prepare(102_400);
+        Assert.Equal(expected, texts.Of(value));
+        Assert.Equal(expected, texts.Of(value));
+    }
+
     [Fact]
     public void A_cached_number_is_handed_out_again_without_a_new_string()
     {
         var texts = new NumberTexts("/");
         Assert.Same(texts.Of(42), texts.Of(42));
+        var scores = new NumberTexts(size: 8, step: 50, format: "N0");
+        scores.Prepare(1000);
+        Assert.Same(scores.Of(350), scores.Of(350));
+        Assert.NotSame(scores.Of(400), scores.Of(400));
     }
 
     [Theory]

@@ -135,7 +135,7 @@ public sealed class SettingControllerTests
         Assert.Equal(4, screen.Runner.Audio.Count("click"));
     }
 
-    public static TheoryData<float, string> SteadyRates => new() { { 1f / 30f, "(30 FPS)" }, { 1f / 60f, "(60 FPS)" }, { 1f / 144f, "(144 FPS)" } };
+    public static TheoryData<float, string> SteadyRates => new() { { 1f / 30f, "(30 FPS)" }, { 1f / 60f, "(60 FPS)" }, { 1f / 144f, "(144 FPS)" }, { 1f / 2500f, "(2500 FPS)" } };
 
     [Theory]
     [MemberData(nameof(SteadyRates))]

@@ -327,6 +327,95 @@ public class PoolTests
         Assert.Equal(bodies - 1, scene.Physics.Solver.RigidBodies.Count);
     }
 
+    // Moved only by the game, like an enemy: the solver has nothing to do for it once its solid part is off.
+    private static readonly Template Slug = Pooled("Slug", static (_, go) =>
+    {
+        var body = go.AddComponent<Rigidbody>();
+        body.UseGravity = false;
+        body.FreezeRotation = true;
+        go.AddComponent<BoxCollider>();
+    });
+
+    [Fact]
+    public void A_copy_whose_solid_part_is_switched_off_keeps_its_solver_body_for_its_return_and_its_next_life()
+    {
+        var run = Scenes.Empty();
+        var scene = run.Scene;
+        var world = scene.Physics.Solver;
+        var first = scene.Spawn(Slug);
+        run.Step(3);
+        var rb = first.GetComponent<Rigidbody>()!;
+        var body = rb.Body;
+        var bodies = world.RigidBodies.Count;
+
+        // As a dying enemy's collider is switched off: the body leaves the solver, parked instead of let go.
+        first.GetComponent<BoxCollider>()!.Enabled = false;
+        run.Step();
+        Assert.Null(rb.Body);
+        Assert.Equal(bodies, world.RigidBodies.Count);
+        first.GetComponent<BoxCollider>()!.Enabled = true;
+        run.Step();
+        Assert.Same(body, rb.Body);
+
+        first.GetComponent<BoxCollider>()!.Enabled = false;
+        run.Step();
+        scene.Remove(first);
+        run.Step();
+        var second = scene.Spawn(Slug);
+        run.Step();
+        Assert.Same(first, second);
+        Assert.Same(body, second.GetComponent<Rigidbody>()!.Body);
+        Assert.Equal(bodies, world.RigidBodies.Count);
+    }
+
+    [Fact]
+    public void A_parked_body_sleeps_and_wakes_for_its_next_life_in_time_for_that_lifes_first_step()
+    {
+        var pooled = Respawn(pooling: true);
+        var fresh = Respawn(pooling: false);
+
+        // Kept for its next life, the body costs the solver no more than a body let go.
+        Assert.Equal(fresh.AwakeBefore - 1, fresh.AwakeWhileAway);
+        Assert.Equal(pooled.AwakeBefore - 1, pooled.AwakeWhileAway);
+        Assert.Equal(fresh.Track, pooled.Track);
+        Assert.StartsWith("contact", pooled.Track[0], StringComparison.Ordinal);
+    }
+
+    /// <summary>
+    /// A crate lives, goes and, a few steps later, is spawned again pressed into a wall; records how
+    /// many bodies the solver moves before and while it is away, and the new copy's first steps.
+    /// </summary>
+    private static (int AwakeBefore, int AwakeWhileAway, string[] Track) Respawn(bool pooling)
+    {
+        var run = Scenes.Empty(frameTime: 0.02f, seed: 5);
+        var scene = run.Scene;
+        scene.Pooling = pooling;
+        var world = scene.Physics.Solver;
+        scene.Create("Wall").AddComponent<BoxCollider>().Size = new Vector3(4f, 4f, 0.5f);
+        var first = scene.Spawn(Crate, new Vector3(0, 0, -3), Quaternion.Identity);
+        run.Step(3);
+        var awakeBefore = world.RigidBodies.ActiveCount;
+        scene.Remove(first);
+        run.Step(3);
+        var awakeWhileAway = world.RigidBodies.ActiveCount;
+
+        var second = scene.Spawn(Crate, new Vector3(0.1f, 0.2f, -0.6f), Quaternion.Identity);
+        var notes = second.GetComponent<ContactNotes>() ?? second.AddComponent<ContactNotes>();
+        var track = new List<string>();
+        for (var i = 0; i < 3; i++)
+        {
+            run.Step();
+            track.Add($"{notes.Last} {second.Transform.Position}");
+        }
+        return (awakeBefore, awakeWhileAway, track.ToArray());
+    }
+
+    private sealed class ContactNotes : Component
+    {
+        public string Last = "none";
+        protected internal override void OnContact(Contact contact) => Last = $"contact at {contact.Point}";
+    }
+
     public static TheoryData<string, Action<Scene, GameObject>> Reshaped => new()
     {
         { "a child moved out", static (scene, go) => go.Transform.GetChild(0)!.SetParent(null) },

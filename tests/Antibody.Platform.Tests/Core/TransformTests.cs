@@ -205,6 +205,70 @@ public class TransformTests
         Assert.Equal(parentActive, child.ActiveInHierarchy);
     }
 
+    public static TheoryData<string, Action<Scene, GameObject, GameObject, GameObject>> SwitchesAndMoves => new()
+    {
+        { "top switched off, then on", static (_, top, _, _) =>
+            {
+                top.SetActive(false);
+                top.SetActive(true);
+            } },
+        { "middle off, top off, middle on, top on", static (_, top, middle, _) =>
+            {
+                middle.SetActive(false);
+                top.SetActive(false);
+                middle.SetActive(true);
+                top.SetActive(true);
+            } },
+        { "bottom moved under a switched-off object and out to the root", static (scene, _, _, bottom) =>
+            {
+                var off = scene.Create("Off");
+                off.SetActive(false);
+                bottom.Transform.SetParent(off.Transform);
+                bottom.Transform.SetParent(null);
+            } },
+        { "middle moved with its child under a switched-off object and back", static (scene, top, middle, _) =>
+            {
+                var off = scene.Create("Off");
+                off.SetActive(false);
+                middle.Transform.SetParent(off.Transform);
+                off.SetActive(true);
+                off.SetActive(false);
+                middle.Transform.SetParent(top.Transform);
+            } },
+        { "top switched off while the bottom is off", static (_, top, _, bottom) =>
+            {
+                bottom.SetActive(false);
+                top.SetActive(false);
+                bottom.SetActive(true);
+            } },
+        { "middle removed", static (scene, _, middle, _) => scene.Remove(middle) },
+    };
+
+    [Theory]
+    [MemberData(nameof(SwitchesAndMoves))]
+    public void Whether_an_object_is_active_in_the_hierarchy_follows_every_switch_and_move_above_it(string what, Action<Scene, GameObject, GameObject, GameObject> change)
+    {
+        var runner = Scenes.Empty();
+        var scene = runner.Scene;
+        var top = scene.Create("Top");
+        var middle = scene.Create("Middle", top.Transform);
+        var bottom = scene.Create("Bottom", middle.Transform);
+        var below = scene.Create("Below", bottom.Transform);
+
+        change(scene, top, middle, bottom);
+        runner.Step();
+
+        foreach (var go in new[] { top, middle, bottom, below })
+            Assert.True(go.ActiveInHierarchy == SwitchedOnUpTheChain(go), $"{what}: {go.Name} reads {go.ActiveInHierarchy}");
+    }
+
+    private static bool SwitchedOnUpTheChain(GameObject go)
+    {
+        for (var t = go.Transform; t is not null; t = t.Parent)
+            if (!t.GameObject.ActiveSelf) return false;
+        return !go.IsRemoved;
+    }
+
     [Fact]
     public void Components_are_found_on_the_object_its_children_and_its_parents()
     {

@@ -165,6 +165,33 @@ public class PointerDispatchTests
         Assert.Equal(["down 0 (640, 360)", "begin (650, 360)", "drag (650, 360)", "drag (1140, 660)", "end (1140, 660)", "up"], pad.Events);
     }
 
+    /// <summary>
+    /// Presses one after another start afresh, whatever the one before did: a press on a pad released
+    /// over a button clicked just before is no click, and a press that does not move is no drag.
+    /// </summary>
+    [Fact]
+    public void A_press_keeps_nothing_of_the_one_before()
+    {
+        var ui = new Ui();
+        var clicks = new List<string>();
+        var canvas = ui.Canvas("Canvas").Transform;
+        ui.Button("Play", canvas, clicks, new Vector2(300, 0));
+        var pad = ui.Control<DragPad>("Pad", canvas, new Vector2(-300, 0), new Vector2(200, 200));
+        var onPad = Centre + new Vector2(-300, 0);
+        var onPlay = Centre + new Vector2(300, 0);
+
+        ui.Mouse(onPlay, held: true);
+        ui.Mouse(onPlay, held: false);
+        ui.Mouse(onPad, held: true);
+        ui.Mouse(onPad + new Vector2(30, 0), held: true);
+        ui.Mouse(onPlay, held: false);
+        ui.Mouse(onPad, held: true);
+        ui.Mouse(onPad, held: false);
+
+        Assert.Equal(["Play"], clicks);
+        Assert.Equal(["down 0 (340, 360)", "begin (370, 360)", "drag (370, 360)", "end (940, 360)", "up", "down 0 (340, 360)", "up"], pad.Events);
+    }
+
     [Fact]
     public void A_touch_goes_to_the_control_under_it_with_its_own_number()
     {

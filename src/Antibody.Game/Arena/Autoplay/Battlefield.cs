@@ -25,19 +25,23 @@ internal sealed class Battlefield
     /// <summary>A charger is a danger along its line through the blink and the first part of the dash.</summary>
     private const float ChargeDanger = ChargerController.EyeToggles * ChargerController.BlinkInterval + 0.35f;
 
-    private readonly List<GameObject> _found = new();
-    private readonly List<Foe> _foes = new();
-    private readonly List<Vector3> _markers = new();
-    private readonly List<Vector3> _incoming = new();
-    private readonly List<(Vector3 Centre, float Radius)> _puddles = new();
-    private readonly List<(Vector3 Position, Vector3 Velocity)> _shots = new();
-    private readonly List<Sweep> _sweeps = new();
-    private readonly Dictionary<int, Vector3> _lastSeen = new();
-    private readonly Dictionary<int, Vector3> _seenNow = new();
-    private readonly Dictionary<int, double> _chargeStarts = new();
-    private readonly Dictionary<int, double> _chargingNow = new();
-    private Dictionary<int, Parts> _parts = new();
-    private Dictionary<int, Parts> _partsNow = new();
+    /// <summary>Things of one kind the bot may see at once (a wave's crowd, the shots and marks about it), with room to spare: its lists are made that big, so a crowd growing in a wave grows none of them.</summary>
+    internal const int Room = 256;
+
+    private readonly List<GameObject> _found = new(Room);
+    private readonly List<Foe> _foes = new(Room);
+    private readonly List<Vector3> _markers = new(Room);
+    private readonly List<Vector3> _incoming = new(Room);
+    private readonly List<(Vector3 Centre, float Radius)> _puddles = new(Room);
+    private readonly List<(Vector3 Position, Vector3 Velocity)> _shots = new(Room);
+    private readonly List<Sweep> _sweeps = new(Room);
+    // Each pair is this frame's and the last's, swapped as a look ends.
+    private Dictionary<int, Vector3> _lastSeen = new(Room);
+    private Dictionary<int, Vector3> _seenNow = new(Room);
+    private Dictionary<int, double> _chargeStarts = new(Room);
+    private Dictionary<int, double> _chargingNow = new(Room);
+    private Dictionary<int, Parts> _parts = new(Room);
+    private Dictionary<int, Parts> _partsNow = new(Room);
 
     /// <summary>
     /// The parts of an enemy the bot reads, looked up once while the enemy lives: an object keeps its
@@ -105,10 +109,8 @@ internal sealed class Battlefield
             if (parts.Virus is { } boss) SeeLaser(boss);
         }
         (_parts, _partsNow) = (_partsNow, _parts);
-        _lastSeen.Clear();
-        foreach (var kv in _seenNow) _lastSeen[kv.Key] = kv.Value;
-        _chargeStarts.Clear();
-        foreach (var kv in _chargingNow) _chargeStarts[kv.Key] = kv.Value;
+        (_lastSeen, _seenNow) = (_seenNow, _lastSeen);
+        (_chargeStarts, _chargingNow) = (_chargingNow, _chargeStarts);
 
         _found.Clear();
         scene.FindAllWithTag(Tags.Slime, _found);

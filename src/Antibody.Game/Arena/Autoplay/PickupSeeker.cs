@@ -17,7 +17,7 @@ internal sealed class PickupSeeker
     private const float LowShare = 0.4f;
     private const float WalkRange = 14f;
 
-    private readonly List<GameObject> _found = new();
+    private readonly List<GameObject> _found = new(Battlefield.Room);
 
     public Vector3? Goal(Scene scene, Vector3 me, ObjectShooter gun, HealthSystem? health)
     {

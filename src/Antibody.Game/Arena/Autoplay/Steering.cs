@@ -47,9 +47,14 @@ internal sealed class Steering
 
     private Vector3 _heading;
 
-    // Where each foe and shot will be at each look-ahead, worked out once a frame rather than once per heading.
-    private Vector3[] _foesAhead = [];
-    private Vector3[] _shotsAhead = [];
+    // Where each foe and shot will be at each look-ahead, worked out once a frame rather than once per
+    // heading; each foe beside the room it takes, so the search over a crowd reads one small record a foe.
+    private Ahead[] _foesAhead = new Ahead[Battlefield.Room * LookAhead.Length];
+    private Vector3[] _shotsAhead = new Vector3[Battlefield.Room * LookAhead.Length];
+    // The foes winding up a charge, in the crowd's order: few, and the only ones with a line to leave.
+    private readonly List<int> _chargers = new(Battlefield.Room);
+
+    private readonly record struct Ahead(Vector3 At, float Radius, bool Splits);
 
     public void Reset() => _heading = Vector3.Zero;
 
@@ -88,14 +93,18 @@ internal sealed class Steering
     {
         var foes = field.Foes;
         var shots = field.Shots;
-        if (_foesAhead.Length < foes.Length * LookAhead.Length) _foesAhead = new Vector3[foes.Length * LookAhead.Length * 2];
+        if (_foesAhead.Length < foes.Length * LookAhead.Length) _foesAhead = new Ahead[foes.Length * LookAhead.Length * 2];
         if (_shotsAhead.Length < shots.Length * LookAhead.Length) _shotsAhead = new Vector3[shots.Length * LookAhead.Length * 2];
         for (var k = 0; k < LookAhead.Length; k++)
         {
             var ahead = LookAhead[k];
-            for (var j = 0; j < foes.Length; j++) _foesAhead[k * foes.Length + j] = foes[j].Position + foes[j].Velocity * ahead;
+            for (var j = 0; j < foes.Length; j++)
+                _foesAhead[k * foes.Length + j] = new Ahead(foes[j].Position + foes[j].Velocity * ahead, foes[j].Radius, foes[j].Splits);
             for (var j = 0; j < shots.Length; j++) _shotsAhead[k * shots.Length + j] = shots[j].Position + shots[j].Velocity * ahead;
         }
+        _chargers.Clear();
+        for (var j = 0; j < foes.Length; j++)
+            if (foes[j].ChargeLine != Vector3.Zero) _chargers.Add(j);
     }
 
     private float HeadingCost(Vector3 me, Vector3 dir, float speed, Battlefield field, Foe? target, Vector3? fetch)
@@ -108,11 +117,9 @@ internal sealed class Steering
         {
             var ahead = LookAhead[k];
             var p = me + dir * speed * ahead;
-            var foesAhead = _foesAhead.AsSpan(k * foes.Length, foes.Length);
-            for (var j = 0; j < foes.Length; j++)
+            foreach (ref readonly var f in _foesAhead.AsSpan(k * foes.Length, foes.Length))
             {
-                ref readonly var f = ref foes[j];
-                var gap = MathF.Max(Foe.Flat(p - foesAhead[j]).Length() - f.Radius, MinGap);
+                var gap = MathF.Max(Foe.Flat(p - f.At).Length() - f.Radius, MinGap);
                 cost += 1f / (gap * gap);
                 // Blobs and bosses come in numbers and split where they die: keep well back from them.
                 if (f.Splits && gap < Standoff) cost += (Standoff - gap) * (Standoff - gap) * StandoffWeight;
@@ -128,11 +135,10 @@ internal sealed class Steering
                 var gap = Foe.Flat(p - m).Length();
                 if (gap < MarkerBerth) cost += (MarkerBerth - gap) * MarkerWeight;
             }
-            foreach (ref readonly var f in foes)
+            // Only a charger winding up has a line to keep out of.
+            foreach (var j in _chargers)
             {
-                // Only a charger winding up has a line to keep out of.
-                if (f.ChargeLine == Vector3.Zero) continue;
-                var gap = f.ChargeGap(p, ChargeReach);
+                var gap = foes[j].ChargeGap(p, ChargeReach);
                 if (gap < ChargeBerth) cost += (ChargeBerth - gap) * ChargeWeight;
             }
             foreach (var shot in _shotsAhead.AsSpan(k * shots.Length, shots.Length))

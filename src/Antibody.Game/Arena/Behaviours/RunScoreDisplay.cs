@@ -1,4 +1,3 @@
-using System.Globalization;
 using Antibody.Game.Flow;
 using Antibody.Platform;
 
@@ -14,9 +13,15 @@ public sealed class RunScoreDisplay : Component
     public Label? scoreText;
     public Label? killsText;
 
+    // The score's texts, thousands grouped, made as the arena loads up to a score few runs pass.
+    private const int ScoresAhead = 2048;
+    private static readonly NumberTexts ScoreTexts = new(size: ScoresAhead, step: ScoreTable.Step, format: "N0");
+
     private readonly int[] _kills = new int[Manager.KillKinds];
     private int _shownScore = -1;
     private int _shownKills = -1;
+
+    public override void OnCreate() => ScoreTexts.Prepare((long)ScoresAhead * ScoreTable.Step);
 
     protected override void OnFrame()
     {
@@ -25,7 +30,7 @@ public sealed class RunScoreDisplay : Component
         var kills = 0;
         foreach (var k in _kills) kills += k;
         var score = ScoreTable.Total(manager.WavesCleared, _kills);
-        if (score != _shownScore && scoreText is not null) scoreText.Text = score.ToString("N0", CultureInfo.InvariantCulture);
+        if (score != _shownScore && scoreText is not null) scoreText.Text = ScoreTexts.Of(score);
         if (kills != _shownKills && killsText is not null) killsText.Text = NumberTexts.Plain.Of(kills);
         _shownScore = score;
         _shownKills = kills;
