@@ -67,7 +67,7 @@ public sealed partial class Scene
     /// </summary>
     public void ReserveForParked()
     {
-        int objects = 0, components = 0, frameHooks = 0, stepHooks = 0;
+        int objects = 0, components = 0, frameHooks = 0, stepHooks = 0, bodies = 0, colliders = 0;
         foreach (var stack in _parked.Values)
         {
             // Copies built beyond a pool's fill, while all of it was out, come back to it as well.
@@ -78,6 +78,8 @@ public sealed partial class Scene
                 components += tree.Components.Length;
                 foreach (var c in tree.Components)
                 {
+                    if (c is Rigidbody) bodies++;
+                    else if (c is Collider) colliders++;
                     var hooks = HookTable.For(c.GetType());
                     if (hooks.Frame) frameHooks++;
                     if (hooks.Step) stepHooks++;
@@ -91,6 +93,7 @@ public sealed partial class Scene
         _removeQueue.EnsureCapacity(objects);
         _delayedRemovals.EnsureCapacity(objects);
         _leaving.EnsureCapacity(objects);
+        Physics.ReserveForParked(bodies, colliders);
     }
 
     private BuiltTree? BuildAhead(Template template)

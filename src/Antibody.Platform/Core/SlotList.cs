@@ -63,6 +63,9 @@ internal sealed class SlotList<T> : IReadOnlyList<T> where T : class
 
     public bool Contains(T item) => _slot(item) != 0;
 
+    /// <summary>Room for <paramref name="count"/> items without growing; the items and their order stay as they are.</summary>
+    public void EnsureCapacity(int count) => _items.EnsureCapacity(count);
+
     public void Clear()
     {
         foreach (var item in _items)

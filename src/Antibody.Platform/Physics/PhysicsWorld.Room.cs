@@ -55,6 +55,15 @@ public sealed partial class PhysicsWorld
         _queryHits.EnsureCapacity(tree.Proxies.Count + bodies);
     }
 
+    /// <summary>Room in the world's own lists for the bodies and colliders of every parked copy joining at once.</summary>
+    internal void ReserveForParked(int bodies, int colliders)
+    {
+        _bodies.EnsureCapacity(_bodies.Count + bodies);
+        _colliders.EnsureCapacity(_colliders.Count + colliders);
+        _sensed.EnsureCapacity(_sensed.Count + colliders);
+        _dirty.EnsureCapacity(_colliders.Count + colliders);
+    }
+
     // The arena's walls and obstacles meet the whole crowd: each of their bodies, whether made before the
     // room is given or after (a static collider gets its body as it first joins a step), has room for a
     // contact with every body.
