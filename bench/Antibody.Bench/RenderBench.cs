@@ -190,7 +190,7 @@ internal sealed class RenderBench : IHarness
                 {
                     Clock?.Begin();
                     Group(f, g, all);
-                    Clock?.End("opaque: " + RenderCensus.Category(f.Opaque[g.Start]));
+                    Clock?.End("opaque: " + RenderCensus.Category(f.Opaque[g.First]));
                 }
             }
         }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using RlColor = Raylib_cs.Color;
 
 namespace Antibody.Desktop.Rendering;
@@ -10,19 +11,12 @@ namespace Antibody.Desktop.Rendering;
 /// depth test runs before shading). Within a group the copies go smallest first as well: the dish's
 /// floor, drawn before the wide rim beneath it, hides most of the rim instead of being shaded over it. Each copy's colour rides in the bottom row of its matrix, which is 0, 0, 0, 1
 /// for any placement; the instanced shader reads it and puts the row back.
+/// The draws are sorted by small keys that point back at them, not moved themselves: a draw is a
+/// large record, and sorting copies whatever it sorts many times over.
 /// </summary>
-internal static class InstancePacking
+internal sealed class InstancePacking
 {
-    private static readonly Comparison<MeshDraw> ByGroup = static (a, b) =>
-    {
-        var c = a.Mesh.VaoId.CompareTo(b.Mesh.VaoId);
-        if (c == 0) c = a.Lit.CompareTo(b.Lit);
-        if (c == 0) c = a.Emission.X.CompareTo(b.Emission.X);
-        if (c == 0) c = a.Emission.Y.CompareTo(b.Emission.Y);
-        return c != 0 ? c : a.Emission.Z.CompareTo(b.Emission.Z);
-    };
-
-    private static readonly Comparison<MeshDraw> ByGroupSmallestFirst = static (a, b) =>
+    private static readonly Comparison<Key> ByGroupSmallestFirst = static (a, b) =>
     {
         var c = ByGroup(a, b);
         return c != 0 ? c : a.Pixels.CompareTo(b.Pixels);
@@ -30,24 +24,50 @@ internal static class InstancePacking
 
     private static readonly Comparison<InstanceGroup> SmallestFirst = static (a, b) => a.Pixels.CompareTo(b.Pixels);
 
-    /// <summary>Sorts <paramref name="opaque"/> into groups, smallest on screen first, and writes each group's packed matrices.</summary>
-    public static void Group(List<MeshDraw> opaque, List<InstanceGroup> groups, List<Matrix4x4> instances)
+    private readonly List<Key> _keys = new();
+
+    /// <summary>
+    /// Groups <paramref name="opaque"/>, smallest on screen first, and writes each group's packed matrices; the draws
+    /// themselves stay in their order. Copies that tie on every key keep the order a sort of the draws would give them.
+    /// </summary>
+    public void Group(List<MeshDraw> opaque, List<InstanceGroup> groups, List<Matrix4x4> instances)
     {
-        opaque.Sort(ByGroupSmallestFirst);
-        for (var i = 0; i < opaque.Count;)
+        _keys.Clear();
+        for (var i = 0; i < opaque.Count; i++)
         {
-            var first = opaque[i];
+            var d = opaque[i];
+            _keys.Add(new Key(d.Mesh.VaoId, d.Lit, d.Emission, d.Pixels, i));
+        }
+        var keys = CollectionsMarshal.AsSpan(_keys);
+        keys.Sort(ByGroupSmallestFirst);
+        for (var i = 0; i < keys.Length;)
+        {
+            var first = keys[i];
             var start = instances.Count;
             var pixels = 0f;
-            for (; i < opaque.Count && ByGroup(first, opaque[i]) == 0; i++)
+            for (; i < keys.Length && ByGroup(first, keys[i]) == 0; i++)
             {
-                instances.Add(Pack(opaque[i].Matrix, opaque[i].Color));
-                pixels = MathF.Max(pixels, opaque[i].Pixels);
+                var d = opaque[keys[i].Draw];
+                instances.Add(Pack(d.Matrix, d.Color));
+                pixels = MathF.Max(pixels, d.Pixels);
             }
-            groups.Add(new InstanceGroup(first.Mesh, first.Emission, first.Lit, start, instances.Count - start, pixels, first.Impostor));
+            var shown = opaque[first.Draw];
+            groups.Add(new InstanceGroup(shown.Mesh, shown.Emission, shown.Lit, start, instances.Count - start, pixels, shown.Impostor, first.Draw));
         }
         groups.Sort(SmallestFirst);
     }
+
+    private static int ByGroup(in Key a, in Key b)
+    {
+        var c = a.Vao.CompareTo(b.Vao);
+        if (c == 0) c = a.Lit.CompareTo(b.Lit);
+        if (c == 0) c = a.Emission.X.CompareTo(b.Emission.X);
+        if (c == 0) c = a.Emission.Y.CompareTo(b.Emission.Y);
+        return c != 0 ? c : a.Emission.Z.CompareTo(b.Emission.Z);
+    }
+
+    /// <summary>What a draw is grouped and ordered by, and where it is in the frame's list.</summary>
+    private readonly record struct Key(uint Vao, bool Lit, Vector3 Emission, float Pixels, int Draw);
 
     public static Matrix4x4 Pack(Matrix4x4 m, RlColor c)
     {

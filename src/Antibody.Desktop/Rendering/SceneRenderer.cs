@@ -29,6 +29,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly SoftTextures _textures = new();
     private readonly FrameDraws _frame = new();
     private readonly RibbonBuilder _ribbon = new();
+    private readonly InstancePacking _packing = new();
+    // Those that show this frame, found in a first pass (room for a crowd's worth from the start).
+    private readonly List<MeshRenderer> _shown = new(1024);
+    private readonly List<TrailRenderer> _shownTrails = new(512);
     // Below this many copies a group is drawn one by one: an instanced draw sets up a buffer of its own.
     internal const int MinInstanced = 3;
 
@@ -90,10 +94,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var right = cam.Transform.Right;
         var up = cam.Transform.Up;
         var view = new ViewVolume(cam.ViewMatrix * cam.ProjectionMatrix);
+        // The scene's renderers lie all over memory, and after the last picture little of them is still in the caches:
+        // a first short pass finds those that show, so the first reads of their objects overlap one another instead of
+        // each waiting its turn inside the long per-mesh work. Trails are found the same way.
         var renderers = scene.Renderers;
-        for (var i = 0; i < renderers.Count; i++) CollectMesh(renderers[i], scene.Time, eye, focal, q, right, up, view);
+        _shown.Clear();
+        for (var i = 0; i < renderers.Count; i++)
+            if (renderers[i].IsActiveAndEnabled) _shown.Add(renderers[i]);
+        for (var i = 0; i < _shown.Count; i++) CollectMesh(_shown[i], scene.Time, eye, focal, q, right, up, view);
         f.Transparent.Sort(BackToFront);
-        InstancePacking.Group(f.Opaque, f.OpaqueGroups, f.Instances);
+        _packing.Group(f.Opaque, f.OpaqueGroups, f.Instances);
         CollectRibbons(scene, eye, view);
         CollectParticles(scene, right, up);
         f.Vignette = Vignette(scene);
@@ -101,8 +111,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void CollectMesh(MeshRenderer r, GameTime time, Vector3 eye, float focal, QualityProfile q, Vector3 right, Vector3 up, ViewVolume view)
     {
-        if (!r.IsActiveAndEnabled) return;
-        var world = DrawnWorld(r.Transform, time);
+        var world = DrawnWorld(r, time);
         var at = world.Translation;
         var depth = Vector3.DistanceSquared(at, eye);
         var s = r.Transform.LossyScale;
@@ -167,9 +176,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// between its last two steps, by the share of a step game time has run past the last one, so
     /// shots glide at any display rate instead of jumping 50 times a second.
     /// </summary>
-    internal static Matrix4x4 DrawnWorld(Transform t, GameTime time)
+    internal static Matrix4x4 DrawnWorld(MeshRenderer r, GameTime time)
     {
-        var body = CarryingBody(t);
+        var t = r.Transform;
+        var body = Carrying(r.NearestBody);
         if (body is null) return t.LocalToWorld;
         var (position, rotation) = body.InterpolatedPose(time.PhysicsInterpolation);
         // A body's own object (every shot) takes only its scale from the transform; its world placement is not needed.
@@ -180,21 +190,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return world;
     }
 
-    private static Vector3 DrawnPosition(Transform t, GameTime time)
+    private static Vector3 DrawnPosition(Transform t, Rigidbody? nearest, GameTime time)
     {
-        var body = CarryingBody(t);
+        var body = Carrying(nearest);
         return body is null ? t.Position : t.Position + body.InterpolatedPose(time.PhysicsInterpolation).Position - body.Transform.Position;
     }
 
-    private static Rigidbody? CarryingBody(Transform t)
-    {
-        for (var p = t; p is not null; p = p.Parent)
-        {
-            var body = p.GameObject.GetComponent<Rigidbody>();
-            if (body is not null) return body is { IsMovedByPhysics: true, IsKinematic: false } && body.IsActiveAndEnabled ? body : null;
-        }
-        return null;
-    }
+    /// <summary>The nearest body above an object carries what it draws only while physics alone moves it.</summary>
+    private static Rigidbody? Carrying(Rigidbody? nearest) =>
+        nearest is { IsMovedByPhysics: true, IsKinematic: false } && nearest.IsActiveAndEnabled ? nearest : null;
 
     /// <summary>Lines and trails, each turned into its ribbon once; the glow pass takes a wider, fainter copy of the same strip.</summary>
     private void CollectRibbons(Scene scene, Vector3 eye, ViewVolume view)
@@ -214,10 +218,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (_ribbon.Shows(view, GlowWidth)) _ribbon.Emit(eye, _frame.Ribbons, _frame.Glow && line.Emissive ? _frame.GlowRibbons : null, GlowWidth, GlowAlpha);
         }
         var trails = scene.Trails;
+        _shownTrails.Clear();
         for (var k = 0; k < trails.Count; k++)
+            if (trails[k].IsActiveAndEnabled && trails[k].Points.Count > 0) _shownTrails.Add(trails[k]);
+        for (var k = 0; k < _shownTrails.Count; k++)
         {
-            var trail = trails[k];
-            if (!trail.IsActiveAndEnabled || trail.Points.Count == 0) continue;
+            var trail = _shownTrails[k];
             _ribbon.Clear();
             for (var i = 0; i < trail.Points.Count; i++)
             {
@@ -225,7 +231,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 _ribbon.Add(trail.Points[i].Point, MathX.Lerp(trail.StartWidth, trail.EndWidth, age), Platform.Core.Color.Lerp(trail.StartColor, trail.EndColor, age));
             }
             // The head ends where the object is drawn, so the ribbon neither lags behind the shot nor runs ahead of it.
-            if (trail.Emitting) _ribbon.EndAt(DrawnPosition(trail.Transform, scene.Time), trail.StartWidth, trail.StartColor);
+            if (trail.Emitting) _ribbon.EndAt(DrawnPosition(trail.Transform, trail.NearestBody, scene.Time), trail.StartWidth, trail.StartColor);
             if (_ribbon.Shows(view, GlowWidth)) _ribbon.Emit(eye, _frame.Ribbons, _frame.Glow ? _frame.GlowRibbons : null, GlowWidth, GlowAlpha);
         }
     }

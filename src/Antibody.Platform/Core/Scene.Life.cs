@@ -4,6 +4,7 @@ public sealed partial class Scene
 {
     internal void ComponentAdded(Component c)
     {
+        if (c is Rigidbody) NearestBody.ForgetBelow(c.GameObject);
         if (_buildDepth > 0) _pendingSpawn.Add(c);
         else if (c.GameObject.ActiveInHierarchy) SpawnComponent(c);
     }

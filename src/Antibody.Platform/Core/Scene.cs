@@ -204,6 +204,7 @@ public sealed partial class Scene
         if (from is null && to is not null) _roots.Remove(go);
         else if (from is not null && to is null && !go.IsRemoved) _roots.Add(go);
         _parentChanges++;
+        NearestBody.ForgetBelow(go);
         if (!_buildingAhead) Physics.HierarchyChanged();
     }
 

@@ -30,7 +30,7 @@ public class BodyInterpolationTests
         for (var i = 0; i < 60; i++)
         {
             runner.Step();
-            drawn.Add(SceneRenderer.DrawnWorld(shot.Transform, runner.Scene.Time).Translation.X);
+            drawn.Add(SceneRenderer.DrawnWorld(shot.GetComponent<MeshRenderer>()!, runner.Scene.Time).Translation.X);
             raw.Add(shot.Transform.Position.X);
         }
         var steps = drawn.Zip(drawn.Skip(1), (a, b) => b - a).ToArray();
@@ -55,7 +55,7 @@ public class BodyInterpolationTests
         {
             walker.Transform.Position += new Vector3(0.05f, 0, 0);
             runner.Step();
-            Assert.Equal(walker.Transform.Position.X, SceneRenderer.DrawnWorld(walker.Transform, runner.Scene.Time).Translation.X, 4);
+            Assert.Equal(walker.Transform.Position.X, SceneRenderer.DrawnWorld(walker.GetComponent<MeshRenderer>()!, runner.Scene.Time).Translation.X, 4);
         }
     }
 }

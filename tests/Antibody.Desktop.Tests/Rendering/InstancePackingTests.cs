@@ -27,7 +27,7 @@ public class InstancePackingTests
         var groups = new List<InstanceGroup>();
         var instances = new List<Matrix4x4>();
 
-        InstancePacking.Group(opaque, groups, instances);
+        new InstancePacking().Group(opaque, groups, instances);
 
         Assert.Equal(4, groups.Count);
         Assert.Equal(opaque.Count, groups.Sum(g => g.Count));
@@ -42,6 +42,7 @@ public class InstancePackingTests
             var source = opaque.Single(d => d.Matrix.M14 == matrix.M14);
             Assert.Equal((source.Mesh.VaoId, source.Emission, source.Lit), (g.Mesh.VaoId, g.Emission, g.Lit));
         }
+        Assert.All(groups, g => Assert.Equal(instances[g.Start], InstancePacking.Pack(opaque[g.First].Matrix, opaque[g.First].Color)));
     }
 
     [Fact]
@@ -51,7 +52,7 @@ public class InstancePackingTests
         var opaque = new List<MeshDraw> { Sized(1, 900f), Sized(2, 40f), Sized(3, 6f), Sized(2, 55f), Sized(4, 300f) };
         var groups = new List<InstanceGroup>();
 
-        InstancePacking.Group(opaque, groups, new List<Matrix4x4>());
+        new InstancePacking().Group(opaque, groups, new List<Matrix4x4>());
 
         Assert.Equal(new uint[] { 3, 2, 4, 1 }, groups.Select(g => g.Mesh.VaoId));
         Assert.Equal(55f, groups[1].Pixels);
@@ -65,7 +66,7 @@ public class InstancePackingTests
         var opaque = pixels.Select((p, i) => Draw(5, new Vector3(i, 0, 0), new RlColor(1, 2, 3, 255), Vector3.Zero) with { Pixels = p }).ToList();
         var instances = new List<Matrix4x4>();
 
-        InstancePacking.Group(opaque, new List<InstanceGroup>(), instances);
+        new InstancePacking().Group(opaque, new List<InstanceGroup>(), instances);
 
         Assert.Equal(new[] { 1f, 2f, 0f }, instances.Select(m => InstancePacking.Unpack(m).Matrix.M14));
     }
