@@ -30,6 +30,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly FrameDraws _frame = new();
     private readonly RibbonBuilder _ribbon = new();
     private readonly InstancePacking _packing = new();
+    // Those that show this frame, found in a first pass (room for a crowd's worth from the start).
+    private readonly List<MeshRenderer> _shown = new(1024);
+    private readonly List<TrailRenderer> _shownTrails = new(512);
     // Below this many copies a group is drawn one by one: an instanced draw sets up a buffer of its own.
     internal const int MinInstanced = 3;
 
@@ -91,8 +94,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var right = cam.Transform.Right;
         var up = cam.Transform.Up;
         var view = new ViewVolume(cam.ViewMatrix * cam.ProjectionMatrix);
+        // The scene's renderers lie all over memory, and after the last picture little of them is still in the caches:
+        // a first short pass finds those that show, so the first reads of their objects overlap one another instead of
+        // each waiting its turn inside the long per-mesh work. Trails are found the same way.
         var renderers = scene.Renderers;
-        for (var i = 0; i < renderers.Count; i++) CollectMesh(renderers[i], scene.Time, eye, focal, q, right, up, view);
+        _shown.Clear();
+        for (var i = 0; i < renderers.Count; i++)
+            if (renderers[i].IsActiveAndEnabled) _shown.Add(renderers[i]);
+        for (var i = 0; i < _shown.Count; i++) CollectMesh(_shown[i], scene.Time, eye, focal, q, right, up, view);
         f.Transparent.Sort(BackToFront);
         _packing.Group(f.Opaque, f.OpaqueGroups, f.Instances);
         CollectRibbons(scene, eye, view);
@@ -102,7 +111,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void CollectMesh(MeshRenderer r, GameTime time, Vector3 eye, float focal, QualityProfile q, Vector3 right, Vector3 up, ViewVolume view)
     {
-        if (!r.IsActiveAndEnabled) return;
         var world = DrawnWorld(r, time);
         var at = world.Translation;
         var depth = Vector3.DistanceSquared(at, eye);
@@ -210,10 +218,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (_ribbon.Shows(view, GlowWidth)) _ribbon.Emit(eye, _frame.Ribbons, _frame.Glow && line.Emissive ? _frame.GlowRibbons : null, GlowWidth, GlowAlpha);
         }
         var trails = scene.Trails;
+        _shownTrails.Clear();
         for (var k = 0; k < trails.Count; k++)
+            if (trails[k].IsActiveAndEnabled && trails[k].Points.Count > 0) _shownTrails.Add(trails[k]);
+        for (var k = 0; k < _shownTrails.Count; k++)
         {
-            var trail = trails[k];
-            if (!trail.IsActiveAndEnabled || trail.Points.Count == 0) continue;
+            var trail = _shownTrails[k];
             _ribbon.Clear();
             for (var i = 0; i < trail.Points.Count; i++)
             {

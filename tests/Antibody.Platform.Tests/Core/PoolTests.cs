@@ -369,6 +369,41 @@ public class PoolTests
     }
 
     [Fact]
+    public void A_copy_of_many_parts_takes_them_all_off_its_body_as_it_goes_and_back_onto_it_in_its_next_life()
+    {
+        var crate = Pooled("Crate of Parts", static (scene, go) =>
+        {
+            go.AddComponent<Rigidbody>().UseGravity = false;
+            go.AddComponent<BoxCollider>();
+            for (var i = 0; i < 3; i++)
+            {
+                var part = scene.Create("Part" + i, go.Transform);
+                part.Transform.LocalPosition = new Vector3(i - 1, 1, 0);
+                part.AddComponent<SphereCollider>();
+            }
+        });
+        var run = Scenes.Empty();
+        var scene = run.Scene;
+        var first = scene.Spawn(crate);
+        run.Step(3);
+        var rigidbody = first.GetComponent<Rigidbody>()!;
+        var body = rigidbody.Body;
+        scene.Remove(first);
+        run.Step();
+        Assert.Empty(rigidbody.Parts);
+
+        var second = scene.Spawn(crate);
+        run.Step();
+        var parts = new List<Collider>();
+        second.GetComponentsInChildren(parts);
+        Assert.Same(first, second);
+        Assert.Same(body, second.GetComponent<Rigidbody>()!.Body);
+        Assert.All(parts, p => Assert.Same(body, p.Shape!.RigidBody));
+        Assert.Equal(4, body!.Shapes.Count);
+        Assert.Equal(parts.OrderBy(static p => p.Order), rigidbody.Parts.OrderBy(static p => p.Order));
+    }
+
+    [Fact]
     public void A_parked_body_sleeps_and_wakes_for_its_next_life_in_time_for_that_lifes_first_step()
     {
         var pooled = Respawn(pooling: true);
