@@ -174,14 +174,22 @@ public sealed partial class PhysicsWorld
     {
         if (!rb.InWorld) return;
         if (rb.Kind == BodyKind.Pending) _pending.Remove(rb);
-        if (rb.Parts > 0)
-            foreach (var c in _colliders)
-                if (c.Owner == rb) Detach(c, leaves: false);
+        if (rb.Parts.Count > 0) DetachParts(rb);
         if (rb.Body is not null) rb.Body.BeginCollide -= _onBeginCollide;
         rb.DestroyBody(_world, BodyKind.Out);
         _ownersDirty = true;
         _structure++;
     }
+
+    /// <summary>Takes a leaving body's parts off it in the order of the world's colliders, the order every other walk over them takes.</summary>
+    private void DetachParts(Rigidbody rb)
+    {
+        var parts = rb.Parts;
+        if (parts.Count > 1) parts.Sort(BySlot);
+        for (var i = parts.Count - 1; i >= 0; i--) Detach(parts[0], leaves: false);
+    }
+
+    private static readonly Comparison<Collider> BySlot = static (a, b) => a.PhysicsSlot.CompareTo(b.PhysicsSlot);
 
     private void OnBeginCollide(Arbiter arbiter)
     {
@@ -313,7 +321,7 @@ public sealed partial class PhysicsWorld
         c.BuiltGeometry = geometry;
         c.BuiltOffset = offset;
         c.BuiltTurn = turn;
-        if (owner is not null) owner.Parts++;
+        owner?.Parts.Add(c);
         c.BuiltSolid = false;
         CountSolid(c);
         if (host is null)
@@ -352,7 +360,7 @@ public sealed partial class PhysicsWorld
         else if (c.Host is null) c.SpareShape = c.Shape;
         if (c.Owner is { } owner)
         {
-            owner.Parts--;
+            owner.Parts.Remove(c);
             if (c.BuiltSolid) owner.SolidParts--;
         }
         c.Shape = null;

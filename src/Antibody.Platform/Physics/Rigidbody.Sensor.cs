@@ -12,8 +12,12 @@ public sealed partial class Rigidbody
     /// <summary>True while the body is in the world and so owns the colliders below it.</summary>
     internal bool InWorld => Kind != BodyKind.Out;
 
-    /// <summary>Colliders attached to the body, and how many of them are solid.</summary>
-    internal int Parts;
+    /// <summary>
+    /// Colliders attached to the body, and how many of them are solid. The body keeps its own list so
+    /// that leaving the world finds its parts at once: walking every collider for them, once for each
+    /// of a thousand shots going, was a sixth of a frame. Empty whenever the body is out of the world.
+    /// </summary>
+    [KeptOnReuse] internal readonly List<Collider> Parts = new();
 
     internal int SolidParts;
 

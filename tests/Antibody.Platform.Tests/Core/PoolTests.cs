@@ -369,6 +369,41 @@ public class PoolTests
     }
 
     [Fact]
+    public void A_copy_of_many_parts_takes_them_all_off_its_body_as_it_goes_and_back_onto_it_in_its_next_life()
+    {
+        var crate = Pooled("Crate of Parts", static (scene, go) =>
+        {
+            go.AddComponent<Rigidbody>().UseGravity = false;
+            go.AddComponent<BoxCollider>();
+            for (var i = 0; i < 3; i++)
+            {
+                var part = scene.Create("Part" + i, go.Transform);
+                part.Transform.LocalPosition = new Vector3(i - 1, 1, 0);
+                part.AddComponent<SphereCollider>();
+            }
+        });
+        var run = Scenes.Empty();
+        var scene = run.Scene;
+        var first = scene.Spawn(crate);
+        run.Step(3);
+        var rigidbody = first.GetComponent<Rigidbody>()!;
+        var body = rigidbody.Body;
+        scene.Remove(first);
+        run.Step();
+        Assert.Empty(rigidbody.Parts);
+
+        var second = scene.Spawn(crate);
+        run.Step();
+        var parts = new List<Collider>();
+        second.GetComponentsInChildren(parts);
+        Assert.Same(first, second);
+        Assert.Same(body, second.GetComponent<Rigidbody>()!.Body);
+        Assert.All(parts, p => Assert.Same(body, p.Shape!.RigidBody));
+        Assert.Equal(4, body!.Shapes.Count);
+        Assert.Equal(parts.OrderBy(static p => p.Order), rigidbody.Parts.OrderBy(static p => p.Order));
+    }
+
+    [Fact]
     public void A_parked_body_sleeps_and_wakes_for_its_next_life_in_time_for_that_lifes_first_step()
     {
         var pooled = Respawn(pooling: true);
@@ -440,6 +475,50 @@ public class PoolTests
 
         Assert.Equal(0, scene.ParkedCount(Spark));
         Assert.NotSame(first, scene.Spawn(Spark));
+    }
+
+    /// <summary>A lamp whose bulb is built switched off, with a glow beneath the bulb.</summary>
+    private static readonly Template Lamp = Pooled("Lamp", static (scene, go) =>
+    {
+        var bulb = scene.Create("Bulb", go.Transform);
+        bulb.SetActive(false);
+        scene.Create("Glow", bulb.Transform);
+    });
+
+    public static TheoryData<string, Action<Scene, GameObject>> LampLives => new()
+    {
+        { "the bulb switched on", static (_, lamp) => lamp.Transform.GetChild(0)!.GameObject.SetActive(true) },
+        { "the lamp switched off", static (_, lamp) => lamp.SetActive(false) },
+        { "the glow gone on its own", static (scene, lamp) => scene.Remove(lamp.Transform.GetChild(0)!.GetChild(0)!.GameObject) },
+        { "the bulb switched on and the glow gone on its own", static (scene, lamp) =>
+            {
+                var bulb = lamp.Transform.GetChild(0)!.GameObject;
+                bulb.SetActive(true);
+                scene.Remove(bulb.Transform.GetChild(0)!.GameObject);
+            } },
+    };
+
+    [Theory]
+    [MemberData(nameof(LampLives))]
+    public void A_reused_copy_is_active_in_the_hierarchy_part_by_part_as_built(string life, Action<Scene, GameObject> live)
+    {
+        var run = Scenes.Empty();
+        var scene = run.Scene;
+        var first = scene.Spawn(Lamp);
+        run.Step();
+        live(scene, first);
+        run.Step();
+        scene.Remove(first);
+        run.Step();
+
+        var second = scene.Spawn(Lamp);
+        Assert.Same(first, second);
+        var bulb = second.Transform.GetChild(0)!.GameObject;
+        var glow = bulb.Transform.GetChild(0)!.GameObject;
+        Assert.True((second.ActiveInHierarchy, bulb.ActiveInHierarchy, glow.ActiveInHierarchy) == (true, false, false),
+            $"after {life}: lamp, bulb and glow read {(second.ActiveInHierarchy, bulb.ActiveInHierarchy, glow.ActiveInHierarchy)}");
+        bulb.SetActive(true);
+        Assert.True(glow.ActiveInHierarchy, $"after {life}: the glow stays off with its bulb switched on");
     }
 
     [Fact]
