@@ -25,11 +25,25 @@ internal sealed partial class AllocationNames : EventListener
     public static bool On => Environment.GetEnvironmentVariable(Flag) == "1";
 
     /// <summary>
+    /// For a harness that names what it allocates when asked (<c>--names</c>), or <paramref name="always"/>:
+    /// true once it has run itself again with the events on, so the caller only returns.
+    /// </summary>
+    public static bool RanAgain(string harness, string[] args, bool always = false)
+    {
+        if (On || !(always || args.Contains("--names"))) return false;
+        Environment.ExitCode = Rerun(harness, args);
+        return true;
+    }
+
+    /// <summary>A listener in the run with the events on, none otherwise.</summary>
+    public static AllocationNames? IfOn() => On ? new AllocationNames() : null;
+
+    /// <summary>
     /// Runs a harness again with the allocation events on from the start, under the game's compile
     /// settings (so a rarely run line is compiled as the game compiles it, not boxing as a first quick
     /// compile does); returns its exit code.
     /// </summary>
-    public static int Rerun(string harness, string[] args)
+    private static int Rerun(string harness, string[] args)
     {
         var info = GameRuntime.Child([harness, .. args]);
         var trace = Path.Combine(Path.GetTempPath(), $"antibody-allocs-{Environment.ProcessId}.nettrace");

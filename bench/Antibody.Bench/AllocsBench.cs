@@ -18,11 +18,7 @@ internal sealed class AllocsBench : IHarness
 
     public void Run(string[] args)
     {
-        if (!AllocationNames.On)
-        {
-            Environment.ExitCode = AllocationNames.Rerun(Name, args);
-            return;
-        }
+        if (AllocationNames.RanAgain(Name, args, always: true)) return;
         var frames = Stats.Option(args, "--frames", 20000);
         var top = Stats.Option(args, "--top", 25);
         var each = Stats.Option(args, "--each", 20);

@@ -15,12 +15,15 @@ namespace Antibody.Bench;
 /// our scene walking, sorting or ordering code. Wall time per frame, and the main thread's share
 /// before the picture goes to the display (the cost that stays when a real GPU does the pixels),
 /// and all threads' CPU time per frame (ours and the software renderer's), which a busy machine
-/// does not inflate the way it does wall time.
+/// does not inflate the way it does wall time. The two take turns in short blocks, so a shift in the
+/// machine's load during a run weighs on both alike.
 /// <c>xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Antibody.Bench -- render [frames]</c>
 /// </summary>
 internal sealed class RenderBench : IHarness
 {
     private const int WarmUp = 30;
+    private const int Blocks = 6;
+    private const int BlockWarmUp = 10;
 
     public string Name => "render";
 
@@ -31,7 +34,7 @@ internal sealed class RenderBench : IHarness
         var game = new BenchGame(CrowdScene.Builder(WorstWaveBench.Enemies, WorstWaveBench.Shots), seed: 7, bot: false);
         game.UntilCrowdReady();
         for (var i = 0; i < 120; i++) game.Tick();
-        Console.WriteLine($"render: one frame of the worst wave ({WorstWaveBench.Enemies} walkers, {WorstWaveBench.Shots} shots), {BenchWindow.Width}x{BenchWindow.Height}, {frames} frames each after {WarmUp}");
+        Console.WriteLine($"render: one frame of the worst wave ({WorstWaveBench.Enemies} walkers, {WorstWaveBench.Shots} shots), {BenchWindow.Width}x{BenchWindow.Height}, {frames} frames each, ours and the anchor taking turns in {Blocks} blocks");
         Console.WriteLine($"{"level",-8} {"meshes",7} {"calls",6} {"quads",6} {"ours fps",9} {"anchor fps",11} {"wall ratio",11} {"ours main",10} {"anchor main",12} {"main ratio",11} {"ours all",9} {"anchor all",11} {"all ratio",10}");
         var census = new List<(string, FrameDraws)>();
         var passes = new List<(string, PassClock)>();
@@ -48,9 +51,7 @@ internal sealed class RenderBench : IHarness
             for (var level = 0; level < QualitySettings.Names.Count; level++)
             {
                 game.Services.Quality.Level = level;
-                var ours = Measure(frames, () => renderer.Draw(game.Scene));
-                var list = renderer.LastFrame.Copy();
-                var bare = Measure(frames, () => anchor.Replay(list));
+                var (ours, bare, list) = Alternate(frames, () => renderer.Draw(game.Scene), renderer, anchor);
                 var quads = list.Shadows.Count + list.Ribbons.Count + list.Particles.Count + list.Halos.Count + list.GlowRibbons.Count;
                 var name = QualitySettings.Names[level];
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -80,8 +81,29 @@ internal sealed class RenderBench : IHarness
     private static int Calls(FrameDraws f) =>
         f.Transparent.Count + f.OpaqueGroups.Sum(g => g.Instanced ? 1 : g.Count);
 
+    /// <summary>
+    /// Ours and the anchor (replaying ours's draw list) take turns in short blocks, each after a few unmeasured frames, so
+    /// a change in the machine's load during the run falls on both alike instead of on whichever ran at the time.
+    /// </summary>
+    private static ((double Wall, double Cpu, double All) Ours, (double Wall, double Cpu, double All) Anchor, FrameDraws List) Alternate(
+        int frames, Action ours, SceneRenderer renderer, Anchor anchor)
+    {
+        (double Wall, double Cpu, double All) a = default, b = default;
+        FrameDraws? list = null;
+        var block = Math.Max(1, frames / Blocks);
+        for (var i = 0; i < Blocks; i++)
+        {
+            var o = Measure(block, ours, BlockWarmUp);
+            list ??= renderer.LastFrame.Copy();
+            var r = Measure(block, () => anchor.Replay(list), BlockWarmUp);
+            a = (a.Wall + o.Wall / Blocks, a.Cpu + o.Cpu / Blocks, a.All + o.All / Blocks);
+            b = (b.Wall + r.Wall / Blocks, b.Cpu + r.Cpu / Blocks, b.All + r.All / Blocks);
+        }
+        return (a, b, list!);
+    }
+
     /// <summary>Milliseconds per frame: the whole frame (wall), and the part before the picture is handed to the display.</summary>
-    private static (double Wall, double Cpu, double All) Measure(int frames, Action draw)
+    private static (double Wall, double Cpu, double All) Measure(int frames, Action draw, int warmUp = WarmUp)
     {
         var submit = new Stopwatch();
         void Frame()
@@ -93,7 +115,7 @@ internal sealed class RenderBench : IHarness
             submit.Stop();
             Raylib.EndDrawing();
         }
-        for (var i = 0; i < WarmUp; i++) Frame();
+        for (var i = 0; i < warmUp; i++) Frame();
         submit.Reset();
         var all = Process.GetCurrentProcess().TotalProcessorTime;
         var clock = Stopwatch.StartNew();

@@ -23,12 +23,8 @@ internal sealed class ScreensBench : IHarness
 
     public void Run(string[] args)
     {
-        if (args.Contains("--names") && !AllocationNames.On)
-        {
-            Environment.ExitCode = AllocationNames.Rerun(Name, args);
-            return;
-        }
-        using var names = AllocationNames.On ? new AllocationNames() : null;
+        if (AllocationNames.RanAgain(Name, args)) return;
+        using var names = AllocationNames.IfOn();
         var frames = Stats.Option(args, "--frames", 300);
         BenchWindow.Open("Antibody screens");
         var log = new CollectingLog();

@@ -32,12 +32,8 @@ internal sealed class WorstWaveBench : IHarness
 
     public void Run(string[] args)
     {
-        if (args.Contains("--names") && !AllocationNames.On)
-        {
-            Environment.ExitCode = AllocationNames.Rerun(Name, args);
-            return;
-        }
-        using var names = AllocationNames.On ? new AllocationNames() : null;
+        if (AllocationNames.RanAgain(Name, args)) return;
+        using var names = AllocationNames.IfOn();
         var frames = Stats.Option(args, "--frames", 600);
         var at = Array.IndexOf(args, "--shots");
         var shotDir = at >= 0 && at + 1 < args.Length ? args[at + 1] : "/tmp";

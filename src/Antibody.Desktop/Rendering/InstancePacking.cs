@@ -24,7 +24,8 @@ internal sealed class InstancePacking
 
     private static readonly Comparison<InstanceGroup> SmallestFirst = static (a, b) => a.Pixels.CompareTo(b.Pixels);
 
-    private readonly List<Key> _keys = new();
+    // As much room as the frame's list of opaque draws starts with, so no fight grows it.
+    private readonly List<Key> _keys = new(1024);
 
     /// <summary>
     /// Groups <paramref name="opaque"/>, smallest on screen first, and writes each group's packed matrices; the draws

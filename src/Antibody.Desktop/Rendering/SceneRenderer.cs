@@ -30,8 +30,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly FrameDraws _frame = new();
     private readonly RibbonBuilder _ribbon = new();
     private readonly InstancePacking _packing = new();
-    // Those that show this frame, found in a first pass (room for a crowd's worth from the start).
+    // Those that show this frame and where each mesh is drawn, found in passes of their own (room for a crowd's worth from the start).
     private readonly List<MeshRenderer> _shown = new(1024);
+    private readonly List<Matrix4x4> _worlds = new(1024);
     private readonly List<TrailRenderer> _shownTrails = new(512);
     // Below this many copies a group is drawn one by one: an instanced draw sets up a buffer of its own.
     internal const int MinInstanced = 3;
@@ -95,13 +96,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var up = cam.Transform.Up;
         var view = new ViewVolume(cam.ViewMatrix * cam.ProjectionMatrix);
         // The scene's renderers lie all over memory, and after the last picture little of them is still in the caches:
-        // a first short pass finds those that show, so the first reads of their objects overlap one another instead of
-        // each waiting its turn inside the long per-mesh work. Trails are found the same way.
+        // short passes find those that show, then where each is drawn, so the first reads of their objects, transforms
+        // and bodies overlap one another instead of each waiting its turn inside the long per-mesh work. Trails are
+        // found the same way.
         var renderers = scene.Renderers;
         _shown.Clear();
         for (var i = 0; i < renderers.Count; i++)
             if (renderers[i].IsActiveAndEnabled) _shown.Add(renderers[i]);
-        for (var i = 0; i < _shown.Count; i++) CollectMesh(_shown[i], scene.Time, eye, focal, q, right, up, view);
+        _worlds.Clear();
+        for (var i = 0; i < _shown.Count; i++) _worlds.Add(DrawnWorld(_shown[i], scene.Time));
+        for (var i = 0; i < _shown.Count; i++) CollectMesh(_shown[i], _worlds[i], eye, focal, q, right, up, view);
         f.Transparent.Sort(BackToFront);
         _packing.Group(f.Opaque, f.OpaqueGroups, f.Instances);
         CollectRibbons(scene, eye, view);
@@ -109,9 +113,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         f.Vignette = Vignette(scene);
     }
 
-    private void CollectMesh(MeshRenderer r, GameTime time, Vector3 eye, float focal, QualityProfile q, Vector3 right, Vector3 up, ViewVolume view)
+    private void CollectMesh(MeshRenderer r, Matrix4x4 world, Vector3 eye, float focal, QualityProfile q, Vector3 right, Vector3 up, ViewVolume view)
     {
-        var world = DrawnWorld(r, time);
         var at = world.Translation;
         var depth = Vector3.DistanceSquared(at, eye);
         var s = r.Transform.LossyScale;

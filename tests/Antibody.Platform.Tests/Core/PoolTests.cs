@@ -477,6 +477,50 @@ public class PoolTests
         Assert.NotSame(first, scene.Spawn(Spark));
     }
 
+    /// <summary>A lamp whose bulb is built switched off, with a glow beneath the bulb.</summary>
+    private static readonly Template Lamp = Pooled("Lamp", static (scene, go) =>
+    {
+        var bulb = scene.Create("Bulb", go.Transform);
+        bulb.SetActive(false);
+        scene.Create("Glow", bulb.Transform);
+    });
+
+    public static TheoryData<string, Action<Scene, GameObject>> LampLives => new()
+    {
+        { "the bulb switched on", static (_, lamp) => lamp.Transform.GetChild(0)!.GameObject.SetActive(true) },
+        { "the lamp switched off", static (_, lamp) => lamp.SetActive(false) },
+        { "the glow gone on its own", static (scene, lamp) => scene.Remove(lamp.Transform.GetChild(0)!.GetChild(0)!.GameObject) },
+        { "the bulb switched on and the glow gone on its own", static (scene, lamp) =>
+            {
+                var bulb = lamp.Transform.GetChild(0)!.GameObject;
+                bulb.SetActive(true);
+                scene.Remove(bulb.Transform.GetChild(0)!.GameObject);
+            } },
+    };
+
+    [Theory]
+    [MemberData(nameof(LampLives))]
+    public void A_reused_copy_is_active_in_the_hierarchy_part_by_part_as_built(string life, Action<Scene, GameObject> live)
+    {
+        var run = Scenes.Empty();
+        var scene = run.Scene;
+        var first = scene.Spawn(Lamp);
+        run.Step();
+        live(scene, first);
+        run.Step();
+        scene.Remove(first);
+        run.Step();
+
+        var second = scene.Spawn(Lamp);
+        Assert.Same(first, second);
+        var bulb = second.Transform.GetChild(0)!.GameObject;
+        var glow = bulb.Transform.GetChild(0)!.GameObject;
+        Assert.True((second.ActiveInHierarchy, bulb.ActiveInHierarchy, glow.ActiveInHierarchy) == (true, false, false),
+            $"after {life}: lamp, bulb and glow read {(second.ActiveInHierarchy, bulb.ActiveInHierarchy, glow.ActiveInHierarchy)}");
+        bulb.SetActive(true);
+        Assert.True(glow.ActiveInHierarchy, $"after {life}: the glow stays off with its bulb switched on");
+    }
+
     [Fact]
     public void A_removal_timed_for_an_earlier_life_of_a_reused_copy_does_not_reach_it()
     {

@@ -36,8 +36,9 @@ public class WorldPlacementTests
             Other.LocalScale = new Vector3(0.5f, 2f, 0.5f);
         }
 
+        /// <summary>Deepest first, so each read of a child works through a parent chain still stale above it.</summary>
         public IEnumerable<Transform> All() =>
-            new[] { Grandparent, Parent, Child, Other, Walker, Leg, Foot }.OfType<Transform>();
+            new[] { Foot, Leg, Walker, Other, Child, Parent, Grandparent }.OfType<Transform>();
 
         public void SpawnWalker(Vector3 at, float heading)
         {
