@@ -36,6 +36,29 @@ internal sealed class ObjectIndex
         Bucket(_byName, to, NameSlot).Add(go);
     }
 
+    /// <summary>Room in the lookups for every one of <paramref name="objects"/> listed at once beside what they hold now.</summary>
+    public void Reserve(IEnumerable<GameObject> objects)
+    {
+        var tags = new Dictionary<string, int>();
+        var names = new Dictionary<string, int>();
+        foreach (var go in objects)
+        {
+            tags[go.Tag] = tags.GetValueOrDefault(go.Tag) + 1;
+            names[go.Name] = names.GetValueOrDefault(go.Name) + 1;
+        }
+        Reserve(_byTag, tags, TagSlot);
+        Reserve(_byName, names, NameSlot);
+    }
+
+    private static void Reserve(Dictionary<string, SlotList<GameObject>> map, Dictionary<string, int> more, SlotOf<GameObject> slot)
+    {
+        foreach (var (key, count) in more)
+        {
+            var list = Bucket(map, key, slot);
+            list.EnsureCapacity(list.Count + count);
+        }
+    }
+
     // Concrete lists, so the lookups walk them by index without an enumerator allocation.
     public SlotList<GameObject> WithTag(string tag) => _byTag.TryGetValue(tag, out var list) ? list : None;
 

@@ -51,6 +51,9 @@ internal sealed class RootList : IReadOnlyList<GameObject>
         if (_gaps >= MinGapsToCompact && _gaps * 2 >= _slots.Count) Compact();
     }
 
+    /// <summary>Room for <paramref name="count"/> roots without growing; the roots and their order stay as they are.</summary>
+    public void EnsureCapacity(int count) => _slots.EnsureCapacity(count);
+
     public void Clear()
     {
         foreach (var go in _slots)

@@ -62,12 +62,15 @@ public sealed partial class Scene
 
     /// <summary>
     /// Gives the scene's own lists room for every parked copy alive at once beside what lives now: its
-    /// hook lists, its creation and removal queues, its timed removals and the pools themselves. Called
-    /// once the pools are filled, so a wave that brings every copy out grows none of them.
+    /// hook lists, its creation and removal queues, its timed removals, its roots, its lookups by tag and
+    /// name, its lists of renderers and the pools themselves. Called once the pools are filled, so a wave
+    /// that brings every copy out grows none of them.
     /// </summary>
     public void ReserveForParked()
     {
         int objects = 0, components = 0, frameHooks = 0, stepHooks = 0, bodies = 0, colliders = 0;
+        int meshes = 0, trails = 0, effects = 0, lines = 0, trees = 0;
+        var parkedObjects = new List<GameObject>();
         foreach (var stack in _parked.Values)
         {
             // Copies built beyond a pool's fill, while all of it was out, come back to it as well.
@@ -75,11 +78,20 @@ public sealed partial class Scene
             foreach (var tree in stack)
             {
                 objects += tree.Objects.Length;
+                parkedObjects.AddRange(tree.Objects);
+                trees++;
                 components += tree.Components.Length;
                 foreach (var c in tree.Components)
                 {
-                    if (c is Rigidbody) bodies++;
-                    else if (c is Collider) colliders++;
+                    switch (c)
+                    {
+                        case Rigidbody: bodies++; break;
+                        case Collider: colliders++; break;
+                        case MeshRenderer: meshes++; break;
+                        case TrailRenderer: trails++; break;
+                        case ParticleEffect: effects++; break;
+                        case LineRenderer: lines++; break;
+                    }
                     var hooks = HookTable.For(c.GetType());
                     if (hooks.Frame) frameHooks++;
                     if (hooks.Step) stepHooks++;
@@ -93,6 +105,13 @@ public sealed partial class Scene
         _removeQueue.EnsureCapacity(objects);
         _delayedRemovals.EnsureCapacity(objects);
         _leaving.EnsureCapacity(objects);
+        _roots.EnsureCapacity(_roots.Count + trees);
+        Index.Reserve(parkedObjects);
+        // What the picture is drawn from: every renderer of the parked copies can show at once.
+        RendererList.EnsureCapacity(RendererList.Count + meshes);
+        TrailList.EnsureCapacity(TrailList.Count + trails);
+        ParticleList.EnsureCapacity(ParticleList.Count + effects);
+        LineList.EnsureCapacity(LineList.Count + lines);
         Physics.ReserveForParked(bodies, colliders);
     }
 
