@@ -77,11 +77,13 @@ public sealed class HealthSystem : Component
     // A boss of a boss family: its hit points come from its generation, and its own death step splits it.
     private BossController? _boss;
 
-    // A colour of each renderer, normal and lighter, read on creation.
+    // A colour of each renderer, normal and lighter, read on creation; the boss's big body takes
+    // far more blinks at once than anyone else.
     protected override void ReserveAhead()
     {
         colorNormal.EnsureCapacity(renderer.Length);
         colorLighter.EnsureCapacity(renderer.Length);
+        if (type == Type.Virus) HitBlink.Stock(_blinks, HitBlink.OverlappingOnBoss);
     }
 
     // The colours are read again from the renderers on creation.

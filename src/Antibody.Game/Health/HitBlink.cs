@@ -12,6 +12,9 @@ internal sealed class HitBlink : ReusableRoutine<HitBlink>
     /// <summary>Blinks a body can have running at once under the heaviest fire of a crowd (300 shots at 60 walkers).</summary>
     internal const int Overlapping = 8;
 
+    /// <summary>Blinks the virus boss's body can have running at once under the same fire: it is the largest target.</summary>
+    internal const int OverlappingOnBoss = 32;
+
     internal HealthSystem? Owner;
     internal float WaitTime;
 

@@ -37,6 +37,9 @@ public sealed class Transform
     internal List<Transform> ChildList => _children;
     public int ChildCount => _children.Count;
 
+    /// <summary>Room for <paramref name="count"/> children, for a container that fills in play.</summary>
+    public void ReserveChildren(int count) => _children.EnsureCapacity(count);
+
     // A pose that is not a number would reach the physics library and every child; it is refused and
     // the object stays where it was. The exception makes it the fault of the component that set it:
     // the scene logs it once and goes on with the frame.

@@ -102,8 +102,9 @@ public sealed partial class PhysicsWorld
     internal const string IslandSearch = "Jitter2.Collision.IslandHelper";
     internal static readonly string[] IslandSearchLists = ["LeftSearchQueue", "RightSearchQueue", "VisitedBodiesLeft", "VisitedBodiesRight"];
 
-    // Bodies a cluster of the crowd leaning on each other holds, with room to spare.
-    private const int IslandRoom = 16;
+    // Bodies a cluster of the crowd leaning on each other holds, with room to spare: the boss wave's
+    // walkers pressing round the player and the boss make one island of more than 17.
+    private const int IslandRoom = 32;
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "islandPool")]
     internal static extern ref Stack<Island> IslandPool(World world);

@@ -16,8 +16,13 @@ public sealed partial class Rigidbody
     /// Colliders attached to the body, and how many of them are solid. The body keeps its own list so
     /// that leaving the world finds its parts at once: walking every collider for them, once for each
     /// of a thousand shots going, was a sixth of a frame. Empty whenever the body is out of the world.
+    /// Made with the room its first part would give it, so a pooled copy whose parts first attach in
+    /// the middle of a wave grows nothing then.
     /// </summary>
-    [KeptOnReuse] internal readonly List<Collider> Parts = new();
+    [KeptOnReuse] internal readonly List<Collider> Parts = new(PartsRoom);
+
+    // A body's colliders: one for almost every body, a few for the largest.
+    private const int PartsRoom = 4;
 
     internal int SolidParts;
 

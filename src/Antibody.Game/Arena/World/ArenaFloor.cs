@@ -17,6 +17,9 @@ internal static class ArenaFloor
     private const float NavCell = 0.75f;
     private const float NavAgentRadius = 0.55f;
 
+    // Pickups lying in the arena at once, with room to spare.
+    private const int PickupRoom = 64;
+
     public static void Build(Scene scene)
     {
         var ground = scene.Create("Floor", tag: Tags.Ground);
@@ -53,7 +56,8 @@ internal static class ArenaFloor
         Wall(scene, "Wall East", new Vector3(reach, 0, 0), new Vector3(WallThickness, WallHeight, length));
         Wall(scene, "Wall West", new Vector3(-reach, 0, 0), new Vector3(WallThickness, WallHeight, length));
 
-        scene.Create(SceneNames.AmmoContainer);
+        // Dropped pickups lie under one container; its room is made now, not as the first drops land.
+        scene.Create(SceneNames.AmmoContainer).Transform.ReserveChildren(PickupRoom);
     }
 
     private static void Wall(Scene scene, string name, Vector3 position, Vector3 size)
