@@ -94,7 +94,7 @@ internal sealed class PairTable(DynamicTree tree)
     }
 
     /// <summary>A pair's place in the table as Jitter2 hashes it: its two node numbers, the smaller first, combined.</summary>
-    internal static int Hash(long pair) => HashCode.Combine((int)pair, (int)(pair >> 32));
+    private static int Hash(long pair) => HashCode.Combine((int)pair, (int)(pair >> 32));
 
     /// <summary>A table's slots as what each is: a pair's two node numbers in one 64-bit value, zero when empty.</summary>
     internal static Span<long> Pairs(Array table) =>
