@@ -85,9 +85,6 @@ public abstract class Component
     /// <summary>Called when <see cref="Enabled"/> flips; engine components (colliders, renderers) react to it.</summary>
     private protected virtual void EnabledChanged() { }
 
-    /// <summary>The object's parent chain changed, or a body was added on it or above it (see <see cref="NearestBody"/>).</summary>
-    internal virtual void BodyAboveChanged() { }
-
     /// <summary>Called when the object's active-in-hierarchy state flips.</summary>
     private protected virtual void ActivationChanged(bool active) { }
 

@@ -1,4 +1,5 @@
 using Antibody.Platform.Interface;
+using Antibody.Platform.Physics;
 
 namespace Antibody.Platform.Core;
 
@@ -13,6 +14,7 @@ public sealed class GameObject
     // change: the crowd's components ask every frame, and walking up the chain each time was a
     // noticeable part of a frame.
     private bool _activeChain = true;
+    private NearestBody _nearestBody;
 
     internal GameObject(Scene scene, string name, string tag, int id)
     {
@@ -48,6 +50,15 @@ public sealed class GameObject
     /// </summary>
     internal UiRect? LayoutRect { get; private set; }
     internal Canvas? LayoutCanvas { get; private set; }
+
+    /// <summary>
+    /// The body on this object, or else on its closest parent that has one, kept between reads: the
+    /// renderers draw their object where that body is drawn, every frame.
+    /// </summary>
+    internal Rigidbody? NearestBody => _nearestBody.Of(Transform);
+
+    /// <summary>The chain above changed or a body joined it (see <see cref="Physics.NearestBody.ForgetBelow"/>): the next read looks again.</summary>
+    internal void ForgetNearestBody() => _nearestBody.Forget();
 
     /// <summary>True once <see cref="Scene.Remove(GameObject)"/> has been asked for this object or one of its current ancestors.</summary>
     public bool IsRemovalPending
@@ -207,6 +218,8 @@ public sealed class GameObject
         Layer = layer;
         _activeSelf = active;
         RefreshActiveChain();
+        // Parts that left the copy on their own come back to it without a parent change.
+        _nearestBody.Forget();
         IsRemoved = false;
         QueuedForRemoval = false;
     }

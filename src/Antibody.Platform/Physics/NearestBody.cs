@@ -2,9 +2,9 @@ namespace Antibody.Platform.Physics;
 
 /// <summary>
 /// The body nearest above an object (on the object itself, or else on the closest parent that has one), found
-/// once and kept, for what reads it every frame (a renderer drawing its object where the body is drawn). Its
-/// holder forgets it when it joins the scene (a pooled copy comes back with its built parts) and when the
-/// object's parent chain or the bodies on it change (<see cref="ForgetBelow"/>).
+/// once and kept, for what reads it every frame (a renderer drawing its object where the body is drawn). The
+/// object holds it and forgets it as a pooled copy comes back with its built parts, and when its parent chain
+/// or the bodies on it change (<see cref="ForgetBelow"/>).
 /// </summary>
 internal struct NearestBody
 {
@@ -28,13 +28,12 @@ internal struct NearestBody
     }
 
     /// <summary>
-    /// The parent chain of <paramref name="go"/> or the bodies on it changed: every holder on it and below it
-    /// looks again on its next read. Called at the change, so a frame's reads never walk the chain.
+    /// The parent chain of <paramref name="go"/> or the bodies on it changed: it and every object below it
+    /// look again on their next read. Called at the change, so a frame's reads never walk the chain.
     /// </summary>
     public static void ForgetBelow(GameObject go)
     {
-        var components = go.ComponentList;
-        for (var i = 0; i < components.Count; i++) components[i].BodyAboveChanged();
+        go.ForgetNearestBody();
         var children = go.Transform.ChildList;
         for (var i = 0; i < children.Count; i++) ForgetBelow(children[i].GameObject);
     }

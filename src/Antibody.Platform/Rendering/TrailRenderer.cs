@@ -5,20 +5,13 @@ namespace Antibody.Platform.Rendering;
 /// <summary>A fading ribbon of the points its object passed through in the last <see cref="Duration"/> seconds of game time.</summary>
 public sealed class TrailRenderer : Component
 {
-    internal override void JoinScene(Scene scene)
-    {
-        _body.Forget();
-        scene.TrailList.Add(this);
-    }
-
+    internal override void JoinScene(Scene scene) => scene.TrailList.Add(this);
     internal override void LeaveScene(Scene scene) => scene.TrailList.Remove(this);
-    internal override void BodyAboveChanged() => _body.Forget();
 
     /// <inheritdoc cref="MeshRenderer.NearestBody"/>
-    public Rigidbody? NearestBody => _body.Of(Transform);
+    public Rigidbody? NearestBody => GameObject.NearestBody;
 
     [KeptOnReuse] private readonly List<(Vector3 Point, double Time)> _points = new();
-    [KeptOnReuse] private NearestBody _body;
 
     public float Duration = 0.3f;
     public float StartWidth = 0.2f;
